@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Bitewater.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. Hosts write what the devices say at any time; the world latches
+/// it at the start of each frame, so a key pressed mid-frame counts as pressed in the next one.
+/// Axes: "Horizontal" and "Vertical" (-1..1, fed through the steering stick when one is in the
+/// scene), "Mouse X", "Mouse Y" and "Mouse ScrollWheel". Keys by name, case-insensitive.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScroll = "Mouse ScrollWheel";
+
+    private sealed class KeyState { public bool Next, Down, WasDown; }
+
+    private readonly Dictionary<string, KeyState> _keys = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _nextAxes = new(StringComparer.Ordinal);
+    private readonly List<KeyState> _keyList = new();
+
+    public InputState()
+    {
+        foreach (var a in new[] { Horizontal, Vertical, MouseX, MouseY, MouseScroll })
+        {
+            _axes[a] = 0f;
+            _nextAxes[a] = 0f;
+        }
+    }
+
+    /// <summary>Mouse position in UI units (see <see cref="UI.UiSystem.CanvasSize"/>).</summary>
+    public Vector2 Pointer { get; set; }
+    public bool PointerDown { get; set; }
+
+    /// <summary>Asked for by free-look tools; the desktop hides and captures the cursor.</summary>
+    public bool CursorLocked { get; set; }
+
+    // ---- host side ----------------------------------------------------------------------
+
+    public void SetKey(string name, bool down) => Key(name).Next = down;
+
+    /// <summary>Sets an axis for the next frame; values are clamped to -1..1 for the stick axes.</summary>
+    public void SetAxis(string name, float value)
+    {
+        if (name == Horizontal || name == Vertical) value = Math.Clamp(value, -1f, 1f);
+        _nextAxes[name] = value;
+    }
+
+    /// <summary>Releases every key, e.g. when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in _keyList) k.Next = false;
+    }
+
+    internal void Latch()
+    {
+        foreach (var k in _keyList)
+        {
+            k.WasDown = k.Down;
+            k.Down = k.Next;
+        }
+        foreach (var (name, v) in _nextAxes) _axes[name] = v;
+        // Mouse motion and the wheel are per-frame deltas; they must not repeat.
+        _nextAxes[MouseX] = 0f;
+        _nextAxes[MouseY] = 0f;
+        _nextAxes[MouseScroll] = 0f;
+    }
+
+    /// <summary>Stick axes set straight from game code within the frame (the steering stick does this).</summary>
+    public void SetAxisNow(string name, float value)
+    {
+        if (name == Horizontal || name == Vertical) value = Math.Clamp(value, -1f, 1f);
+        _axes[name] = value;
+        _nextAxes[name] = value;
+    }
+
+    // ---- game side ----------------------------------------------------------------------
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool IsKeyDown(string name) => _keys.TryGetValue(name, out var k) && k.Down;
+    public bool WasKeyPressed(string name) => _keys.TryGetValue(name, out var k) && k.Down && !k.WasDown;
+    public bool WasKeyReleased(string name) => _keys.TryGetValue(name, out var k) && !k.Down && k.WasDown;
+
+    private KeyState Key(string name)
+    {
+        if (!_keys.TryGetValue(name, out var k))
+        {
+            k = new KeyState();
+            _keys[name] = k;
+            _keyList.Add(k);
+        }
+        return k;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Bitewater.Engine.Logging;
+
+/// <summary>
+/// Decimal text of small integers without allocating on every call; per-frame displays
+/// (kill counters, timers) show the same few numbers over and over.
+/// </summary>
+public static class IntText
+{
+    private const int Low = -999, High = 9999;
+    private static readonly string?[] Cache = new string?[High - Low + 1];
+
+    public static string Of(int value)
+    {
+        if (value < Low || value > High) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ref var slot = ref Cache[value - Low];
+        return slot ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,44 @@
+namespace Bitewater.Engine.Timing;
+
+/// <summary>
+/// The game's time, advanced only by the host through <see cref="World.Frame"/>; game code never
+/// reads the wall clock. Game time is real frame time times <see cref="TimeScale"/>.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public const float PhysicsStep = 0.02f;
+
+    /// <summary>Game seconds of the current frame (scaled).</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Inside a physics step this is the step length; elsewhere the frame's game time.</summary>
+    public float StepDeltaTime => InPhysicsStep ? PhysicsStep : DeltaTime;
+
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Game seconds since the run began.</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>Real seconds since the run began.</summary>
+    public double UnscaledTime { get; internal set; }
+
+    /// <summary>Game seconds since the current scene was loaded.</summary>
+    public double TimeSinceSceneLoad => Time - SceneLoadedAt;
+
+    internal double SceneLoadedAt;
+
+    public long FrameCount { get; internal set; }
+
+    private float _timeScale = 1f;
+
+    /// <summary>Multiplies real time into game time; 0 stops everything that runs on game time.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
+    }
+}

@@ -1,0 +1,63 @@
+namespace Bitewater.Engine.UI;
+
+public enum ButtonStyle { Primary, Secondary, Danger, Icon, Level }
+
+/// <summary>
+/// A button. A press calls <see cref="OnPress"/> when the button is shown, its behaviour enabled and
+/// it is interactable. <see cref="Label"/> and <see cref="Icon"/> are drawn on it.
+/// </summary>
+public sealed class UiButton : UiElement
+{
+    public bool Interactable { get; set; } = true;
+    public string Label { get; set; } = "";
+    public string? Icon { get; set; }
+    public ButtonStyle Style { get; set; } = ButtonStyle.Primary;
+    public float FontSize { get; set; } = 30f;
+
+    /// <summary>The keyboard key that presses it too (dialog buttons: "Enter", "Escape").</summary>
+    public string? Shortcut { get; set; }
+
+    /// <summary>The operation this button calls.</summary>
+    public Action? OnPress { get; set; }
+
+    /// <summary>Called when the pointer goes down and up on the button (hold-to-act buttons).</summary>
+    public Action? OnDown { get; set; }
+    public Action? OnUp { get; set; }
+
+    /// <summary>Name of the bound operation, for tools and logs.</summary>
+    public string? Operation { get; private set; }
+
+    public bool IsHovered { get; internal set; }
+    public bool IsHeld { get; internal set; }
+
+    public bool CanPress => IsShown && Enabled && Interactable;
+
+    /// <summary>Binds the button to an operation of a behaviour, by name.</summary>
+    public UiButton Bind(Behaviours.Behaviour target, string operation)
+    {
+        var op = Behaviours.Operations.Find(target.GetType(), operation)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no operation '{operation}'.");
+        Operation = operation;
+        OnPress = () => op(target);
+        return this;
+    }
+
+    /// <summary>Binds it to an operation that takes one argument fixed in the layout.</summary>
+    public UiButton Bind<T>(Behaviours.Behaviour target, string operation, T argument)
+    {
+        var op = Behaviours.Operations.Find<T>(target.GetType(), operation)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no operation '{operation}({typeof(T).Name})'.");
+        Operation = operation;
+        OnPress = () => op(target, argument);
+        return this;
+    }
+
+    /// <summary>Presses the button as a click would; false when it ignores presses.</summary>
+    public bool Press()
+    {
+        if (!CanPress) return false;
+        World.Ui.NotifyPressed(this);
+        OnPress?.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Bitewater.Engine.Objects;
+
+namespace Bitewater.Engine.UI;
+
+/// <summary>
+/// The user interface of the world: the canvas size in UI units, pointer clicks routed to the
+/// topmost button, dialog shortcuts and the steering stick's feed.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private UiButton? _pointerTarget;
+    private bool _pointerWasDown;
+    private Vector2 _stickValue;
+    private bool _stickHeld;
+
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>Size of the canvas in UI units; the height stays 720 and the width follows the window's shape.</summary>
+    public Vector2 CanvasSize { get; set; } = new(1280, 720);
+
+    /// <summary>While set (a full-screen ad is up) the game's widgets get no input.</summary>
+    public bool InputBlocked { get; set; }
+
+    /// <summary>The last button that was pressed, by any means.</summary>
+    public UiButton? LastPressed { get; private set; }
+
+    internal void NotifyPressed(UiButton b) => LastPressed = b;
+
+    /// <summary>Sets the steering stick for the coming frames (held until told otherwise).</summary>
+    public void SetStick(Vector2 value, bool held)
+    {
+        _stickValue = value;
+        _stickHeld = held;
+    }
+
+    internal void Latch()
+    {
+        var stick = _world.FindBehaviour<VirtualStick>();
+        if (stick != null)
+        {
+            bool held = _stickHeld && !InputBlocked;
+            stick.Feed(held ? _stickValue : Vector2.Zero, held);
+        }
+        TrackPointer();
+    }
+
+    private void TrackPointer()
+    {
+        var input = _world.Input;
+        bool down = input.PointerDown && !InputBlocked;
+        var hovered = InputBlocked ? null : ButtonAt(input.Pointer);
+        if (_pointerTarget != null && _pointerTarget.Dead) _pointerTarget = null;
+        if (down && !_pointerWasDown)
+        {
+            _pointerTarget = hovered;
+            if (hovered != null && hovered.CanPress) { hovered.IsHeld = true; hovered.OnDown?.Invoke(); }
+        }
+        else if (!down && _pointerWasDown && _pointerTarget != null)
+        {
+            var t = _pointerTarget;
+            _pointerTarget = null;
+            bool wasHeld = t.IsHeld;
+            t.IsHeld = false;
+            if (wasHeld) t.OnUp?.Invoke();
+            if (t == hovered) t.Press();
+        }
+        _pointerWasDown = down;
+        SetHover(hovered);
+    }
+
+    private UiButton? _hovered;
+    private void SetHover(UiButton? b)
+    {
+        if (_hovered == b) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = b;
+        if (b != null) b.IsHovered = true;
+    }
+
+    /// <summary>The pressable button drawn topmost at the point, unless a dialog panel covers it.</summary>
+    public UiButton? ButtonAt(Vector2 point)
+    {
+        UiButton? found = null;
+        foreach (var r in _world.PersistentRoots) Walk(r, point, ref found);
+        foreach (var r in _world.SceneRoots) Walk(r, point, ref found);
+        return found != null && found.CanPress ? found : null;
+    }
+
+    private static void Walk(SceneObject o, Vector2 p, ref UiButton? found)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        foreach (var b in o.Behaviours)
+        {
+            if (b is UiButton button && button.Enabled && button.ScreenRect().Contains(p)) found = button;
+            else if (b is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
+        }
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), p, ref found);
+    }
+
+    /// <summary>A click at a point of the canvas: presses the button there, if any.</summary>
+    public bool Click(Vector2 point)
+    {
+        if (InputBlocked) return false;
+        var b = ButtonAt(point);
+        return b != null && b.Press();
+    }
+
+    /// <summary>Presses the button on the shown object of that name; false if there is none or it ignores presses.</summary>
+    public bool Press(string objectName)
+    {
+        if (InputBlocked) return false;
+        var o = _world.Find(objectName);
+        var b = o?.Get<UiButton>();
+        return b != null && b.Press();
+    }
+
+    /// <summary>Presses the topmost shown button whose shortcut is that key.</summary>
+    public bool PressShortcut(string key)
+    {
+        if (InputBlocked) return false;
+        UiButton? found = null;
+        foreach (var r in _world.PersistentRoots) WalkShortcut(r, key, ref found);
+        foreach (var r in _world.SceneRoots) WalkShortcut(r, key, ref found);
+        return found != null && found.Press();
+    }
+
+    private static void WalkShortcut(SceneObject o, string key, ref UiButton? found)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        foreach (var b in o.Behaviours)
+            if (b is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
+                found = button;
+        for (int i = 0; i < o.ChildCount; i++) WalkShortcut(o.GetChild(i), key, ref found);
+    }
+}

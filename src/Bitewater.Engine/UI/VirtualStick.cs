@@ -1,0 +1,51 @@
+using System.Numerics;
+using Bitewater.Engine.Input;
+
+namespace Bitewater.Engine.UI;
+
+/// <summary>
+/// The on-screen steering stick. Whatever steers (mouse drag, keys, gamepad, an input script)
+/// goes through it, so its three hooks fire alike: <see cref="Pressed"/> when a drag begins,
+/// <see cref="Dragged"/> on every frame of a drag, <see cref="Released"/> when it ends. It writes
+/// the axes "Horizontal" and "Vertical".
+/// </summary>
+public sealed class VirtualStick : UiElement
+{
+    public Vector2 Value { get; private set; }
+    public bool IsDragged { get; private set; }
+
+    public event Action? Pressed;
+    public event Action? Dragged;
+    public event Action? Released;
+
+    /// <summary>Applies this frame's stick position; <paramref name="held"/> false ends a drag.</summary>
+    public void Feed(Vector2 value, bool held)
+    {
+        if (!IsShown || !Enabled)
+        {
+            held = false;
+            value = Vector2.Zero;
+        }
+        if (value.LengthSquared() > 1f) value = Vector2.Normalize(value);
+        if (held)
+        {
+            Value = value;
+            World.Input.SetAxisNow(InputState.Horizontal, value.X);
+            World.Input.SetAxisNow(InputState.Vertical, value.Y);
+            if (!IsDragged)
+            {
+                IsDragged = true;
+                Pressed?.Invoke();
+            }
+            Dragged?.Invoke();
+        }
+        else if (IsDragged)
+        {
+            IsDragged = false;
+            Value = Vector2.Zero;
+            World.Input.SetAxisNow(InputState.Horizontal, 0f);
+            World.Input.SetAxisNow(InputState.Vertical, 0f);
+            Released?.Invoke();
+        }
+    }
+}

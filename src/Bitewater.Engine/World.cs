@@ -1,0 +1,494 @@
+using Bitewater.Engine.Audio;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Input;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Engine.Platform;
+using Bitewater.Engine.Scenes;
+using Bitewater.Engine.Settings;
+using Bitewater.Engine.Timing;
+using Bitewater.Engine.UI;
+
+namespace Bitewater.Engine;
+
+/// <summary>
+/// One running game: the loaded scene and the objects that survive loads, the clock, and the
+/// services behaviours use. The host drives it with <see cref="Frame"/> (or <see cref="Simulate"/>,
+/// drawing, then <see cref="FinishFrame"/>); the frame order is documented on <see cref="Behaviour"/>.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<Behaviour> _behaviours = new(512);
+    private readonly List<Behaviour> _pendingStart = new(128);
+    private readonly List<SceneObject> _persistentRoots = new();
+    private readonly List<SceneObject> _removals = new(64);
+    private readonly List<Behaviour> _scratch = new(64);
+    private double _physicsDebt;
+    private int _requestedLoad = -1;
+    private SceneLoadOperation? _backgroundLoad;
+    private bool _anyDead;
+    private int _building;
+
+    public World(SceneCatalog catalog, SettingsStore? settings = null, GameLog? log = null, IPlatform? platform = null)
+    {
+        Catalog = catalog;
+        Settings = settings ?? new SettingsStore();
+        Log = log ?? new GameLog();
+        Platform = platform ?? new HeadlessPlatform(Log);
+        Clock = new GameClock();
+        Routines = new RoutineRunner(Clock);
+        Calls = new CallScheduler(Clock);
+        Input = new InputState();
+        Audio = new AudioMixer();
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Scene = new Scene("(empty)", -1);
+    }
+
+    public SceneCatalog Catalog { get; }
+    public SettingsStore Settings { get; }
+    public GameLog Log { get; }
+    public IPlatform Platform { get; }
+    public GameClock Clock { get; }
+    public RoutineRunner Routines { get; }
+    public CallScheduler Calls { get; }
+    public InputState Input { get; }
+    public AudioMixer Audio { get; }
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+    public Scene Scene { get; private set; }
+
+    /// <summary>Real seconds a background load takes to reach 0.9; the loading bars need time to show.</summary>
+    public float BackgroundLoadSeconds { get; set; } = 1.2f;
+
+    /// <summary>Set by a quit request; the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsBuilding => _building > 0;
+
+    /// <summary>Every live root: objects that survive loads first, then the scene's, in creation order.</summary>
+    public IEnumerable<SceneObject> Roots
+    {
+        get
+        {
+            foreach (var r in _persistentRoots) if (!r.IsRemoved) yield return r;
+            foreach (var r in Scene.Roots) if (!r.IsRemoved) yield return r;
+        }
+    }
+
+    /// <summary>Roots for allocation-free walks (renderer, UI): survivors, then the scene's.</summary>
+    public IReadOnlyList<SceneObject> PersistentRoots => _persistentRoots;
+    public IReadOnlyList<SceneObject> SceneRoots => Scene.Roots;
+
+    // ---- objects ------------------------------------------------------------------------
+
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        Scene.Roots.Add(o);
+        if (parent != null) o.SetParent(parent);
+        return o;
+    }
+
+    /// <summary>Builds an object from a template into the scene now; it wakes at once.</summary>
+    public SceneObject Spawn(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
+    {
+        var o = template.Build(this, parent);
+        o.Position = position;
+        o.Rotation = rotation;
+        return o;
+    }
+
+    /// <summary>The first active object with that name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _persistentRoots) { var f = FindActive(r, name); if (f != null) return f; }
+        foreach (var r in Scene.Roots) { var f = FindActive(r, name); if (f != null) return f; }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var f = FindActive(o.GetChild(i), name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The first object with that name, shown or hidden, or null.</summary>
+    public SceneObject? FindIncludingHidden(string name)
+    {
+        foreach (var r in Roots)
+        {
+            if (r.Name == name) return r;
+            var d = r.FindDescendant(name);
+            if (d != null && !d.IsRemoved) return d;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var r in _persistentRoots) { var f = FindTagged(r, tag); if (f != null) return f; }
+        foreach (var r in Scene.Roots) { var f = FindTagged(r, tag); if (f != null) return f; }
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return null;
+        if (o.CompareTag(tag)) return o;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var f = FindTagged(o.GetChild(i), tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every active object carrying the tag.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var r in _persistentRoots) CollectTagged(r, tag, into);
+        foreach (var r in Scene.Roots) CollectTagged(r, tag, into);
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        if (o.CompareTag(tag)) into.Add(o);
+        for (int i = 0; i < o.ChildCount; i++) CollectTagged(o.GetChild(i), tag, into);
+    }
+
+    /// <summary>The first live behaviour of that kind anywhere, or null.</summary>
+    public T? FindBehaviour<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t && !b.Dead && b.Object.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    /// <summary>Calls the operation on every behaviour of the object that has one by that name.</summary>
+    public void SendMessage(SceneObject target, string operation)
+    {
+        _scratch.Clear();
+        _scratch.AddRange(target.Behaviours);
+        foreach (var b in _scratch)
+        {
+            if (b.Dead) continue;
+            Operations.Find(b.GetType(), operation)?.Invoke(b);
+        }
+    }
+
+    public void SendMessage<T>(SceneObject target, string operation, T argument)
+    {
+        _scratch.Clear();
+        _scratch.AddRange(target.Behaviours);
+        foreach (var b in _scratch)
+        {
+            if (b.Dead) continue;
+            var op = Operations.Find<T>(b.GetType(), operation);
+            if (op != null) op(b, argument);
+            else Operations.Find(b.GetType(), operation)?.Invoke(b);
+        }
+    }
+
+    /// <summary>Removes the object and its children at the end of the frame.</summary>
+    public void Remove(SceneObject o)
+    {
+        if (o.IsRemoved || _removals.Contains(o)) return;
+        _removals.Add(o);
+    }
+
+    public bool IsPendingRemoval(SceneObject o) => _removals.Contains(o);
+
+    // ---- behaviour lifecycle ------------------------------------------------------------
+
+    internal void Register(Behaviour b)
+    {
+        _behaviours.Add(b);
+        if (!IsBuilding && b.Object.ActiveInHierarchy) Wake(b);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.Woken || b.Dead) return;
+        b.Woken = true;
+        _pendingStart.Add(b);
+        try { b.OnWake(); }
+        catch (Exception e) { Report(b, "wake", e); }
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool wasActive)
+    {
+        bool isActive = o.ActiveInHierarchy;
+        if (isActive == wasActive) return;
+        if (isActive && !IsBuilding) WakeTree(o);
+        if (!isActive) Routines.StopOwnedBy(b => IsUnder(b.Object, o));
+    }
+
+    private void WakeTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        for (int i = 0; i < o.Behaviours.Count; i++) Wake(o.Behaviours[i]);
+        for (int i = 0; i < o.ChildCount; i++) WakeTree(o.GetChild(i));
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || b.Dead) { _pendingStart.RemoveAt(i--); continue; }
+            if (!b.IsLive) continue; // waits until enabled and shown
+            b.Started = true;
+            _pendingStart.RemoveAt(i--);
+            try { b.OnStart(); }
+            catch (Exception e) { Report(b, "start", e); }
+        }
+    }
+
+    private void Report(Behaviour b, string hook, Exception e) =>
+        Log.Write($"{b.GetType().Name} on '{b.Object.Name}' failed in {hook}: {e.GetType().Name}: {e.Message}");
+
+    // ---- the frame ----------------------------------------------------------------------
+
+    /// <summary>A whole frame without drawing: what the headless host and tests call.</summary>
+    public void Frame(float realDelta)
+    {
+        Simulate(realDelta);
+        FinishFrame();
+    }
+
+    /// <summary>Steps 1 to 3 of the frame: input, physics steps, frame hooks, routines and scheduled calls.</summary>
+    public void Simulate(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        Clock.FrameCount++;
+        Clock.UnscaledDeltaTime = realDelta;
+        Clock.DeltaTime = realDelta * Clock.TimeScale;
+        Clock.UnscaledTime += realDelta;
+        Clock.Time += Clock.DeltaTime;
+
+        Input.Latch();
+        Ui.Latch();
+        AdvanceBackgroundLoad(realDelta);
+        RunPendingStarts();
+
+        _physicsDebt += Clock.DeltaTime;
+        while (_physicsDebt >= GameClock.PhysicsStep - 1e-7)
+        {
+            _physicsDebt -= GameClock.PhysicsStep;
+            Clock.InPhysicsStep = true;
+            int n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _behaviours[i];
+                if (!b.Started || !b.IsLive) continue;
+                try { b.OnPhysicsStep(); }
+                catch (Exception e) { Report(b, "physics step", e); }
+            }
+            Physics.Step(GameClock.PhysicsStep);
+            Physics.DispatchEvents();
+            Routines.ResumePhysics();
+            Clock.InPhysicsStep = false;
+            RunPendingStarts();
+        }
+
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsLive) continue;
+            try { b.OnFrame(); }
+            catch (Exception e) { Report(b, "frame", e); }
+        }
+        Routines.ResumeFrame();
+        Calls.RunDue();
+    }
+
+    /// <summary>Steps 4 and 5, after drawing: end-of-frame routines, removals, scene loads, saving.</summary>
+    public void FinishFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        ApplyRemovals();
+        ApplySceneLoad();
+        if (_anyDead)
+        {
+            _anyDead = false;
+            _behaviours.RemoveAll(static b => b.Dead);
+        }
+        Settings.Save();
+    }
+
+    /// <summary>Tells every live behaviour that the application lost or regained focus.</summary>
+    public void NotifyAppPause(bool paused)
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Dead || !b.Woken) continue;
+            try { b.OnAppPause(paused); }
+            catch (Exception e) { Report(b, "app pause", e); }
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    private void ApplyRemovals()
+    {
+        if (_removals.Count == 0) return;
+        // A removal can trigger more removals from OnRemoved; take them in the same pass.
+        for (int i = 0; i < _removals.Count; i++) Kill(_removals[i], detach: true);
+        _removals.Clear();
+    }
+
+    private void Kill(SceneObject o, bool detach)
+    {
+        if (o.IsRemoved) return;
+        for (int i = 0; i < o.ChildCount; i++) Kill(o.GetChild(i), detach: false);
+        foreach (var b in o.Behaviours)
+        {
+            if (b.Dead) continue;
+            if (b.Woken)
+            {
+                try { b.OnRemoved(); }
+                catch (Exception e) { Report(b, "removal", e); }
+            }
+            b.Dead = true;
+            _anyDead = true;
+        }
+        o.IsRemoved = true;
+        Routines.StopOwnedBy(static b => b.Dead);
+        Calls.CancelOwnedBy(static b => b.Dead);
+        if (detach)
+        {
+            if (o.Parent != null) o.SetParent(null);
+            Scene.Roots.Remove(o);
+            _persistentRoots.Remove(o);
+        }
+    }
+
+    // ---- scenes -------------------------------------------------------------------------
+
+    /// <summary>Loads the scene at the end of this frame. An unknown name is refused with a log line.</summary>
+    public void LoadScene(string name)
+    {
+        int index = Catalog.IndexOf(name);
+        if (index < 0) { Log.Write($"Scene '{name}' is not in the build; load refused."); return; }
+        _requestedLoad = index;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (!Catalog.Contains(buildIndex)) { Log.Write($"Build index {buildIndex} is not in the build; load refused."); return; }
+        _requestedLoad = buildIndex;
+    }
+
+    /// <summary>Starts loading a scene in the background; null (with a log line) when it is not in the build.</summary>
+    public SceneLoadOperation? LoadSceneInBackground(string name)
+    {
+        int index = Catalog.IndexOf(name);
+        if (index < 0) { Log.Write($"Scene '{name}' is not in the build; load refused."); return null; }
+        _backgroundLoad = new SceneLoadOperation(index, BackgroundLoadSeconds);
+        return _backgroundLoad;
+    }
+
+    private void AdvanceBackgroundLoad(float realDelta)
+    {
+        var op = _backgroundLoad;
+        if (op == null || op.IsDone) return;
+        op.Elapsed += realDelta;
+        op.Progress = Math.Min(0.9f, 0.9f * op.Elapsed / op.Seconds);
+        if (op.Progress >= 0.9f && op.AllowActivation && _requestedLoad < 0) _requestedLoad = op.BuildIndex;
+    }
+
+    /// <summary>Loads the scene now, outside the frame: for hosts at start-up and for tests.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        _requestedLoad = buildIndex;
+        ApplySceneLoad();
+    }
+
+    public void LoadSceneNow(string name) => LoadSceneNow(Catalog.IndexOf(name) is var i and >= 0 ? i
+        : throw new ArgumentException($"Scene '{name}' is not in the build."));
+
+    /// <summary>Assembles objects into the current scene as one unit: they wake together when done.</summary>
+    public void Build(Action<World> assemble)
+    {
+        _building++;
+        try { assemble(this); }
+        finally
+        {
+            _building--;
+            if (_building == 0) WakeAllPending();
+        }
+    }
+
+    private void WakeAllPending()
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Woken && !b.Dead && b.Object.ActiveInHierarchy) Wake(b);
+        }
+    }
+
+    private void ApplySceneLoad()
+    {
+        if (_requestedLoad < 0) return;
+        int index = _requestedLoad;
+        _requestedLoad = -1;
+        var finished = _backgroundLoad;
+        _backgroundLoad = null;
+
+        foreach (var r in Scene.Roots)
+            if (r.SurvivesSceneLoads && !_persistentRoots.Contains(r)) _persistentRoots.Add(r);
+        foreach (var r in Scene.Roots)
+            if (!r.SurvivesSceneLoads) Kill(r, detach: false);
+        foreach (var r in _removals) Kill(r, detach: true);
+        _removals.Clear();
+        _behaviours.RemoveAll(static b => b.Dead);
+        _pendingStart.RemoveAll(static b => b.Dead);
+
+        Scene = new Scene(Catalog.NameOf(index), index);
+        Clock.SceneLoadedAt = Clock.Time;
+        _physicsDebt = 0;
+        try
+        {
+            Build(Catalog.BuilderOf(index));
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Scene '{Scene.Name}' could not be built: {e.Message}");
+            int fallback = Catalog.IndexOf(FallbackScene);
+            if (fallback >= 0 && fallback != index) { _requestedLoad = fallback; ApplySceneLoad(); }
+        }
+        if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
+    }
+
+    /// <summary>Where the game goes when a scene cannot be built.</summary>
+    public string FallbackScene { get; set; } = "MainMenu";
+
+    internal void OnReparented(SceneObject o, SceneObject? oldParent, SceneObject? newParent)
+    {
+        if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
+        if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
+    }
+
+    public void Dispose() => Log.Dispose();
+}

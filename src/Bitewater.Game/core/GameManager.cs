@@ -1,0 +1,45 @@
+namespace Bitewater.Game.Core;
+
+/// <summary>
+/// The one game-state object of the run: what the scenes hand each other and what the level rules
+/// share. Created on first use and never replaced; nothing of it is stored between runs.
+/// </summary>
+public sealed class GameManager
+{
+    private static GameManager? _instance;
+
+    public static GameManager Instance => _instance ??= new GameManager();
+
+    /// <summary>Forgets the instance so the next use starts a fresh run (tests and tools only).</summary>
+    internal static void ResetForNewRun() => _instance = null;
+
+    private GameManager() { }
+
+    public int currentLevel = 1;
+    public int LevelThreshold = 100;
+    public int NumOfEnemiesHit;
+    public int PlayerHealth = 50;
+    public bool pauseStatus;
+    public bool gameoverStatus;
+    public int currentCamera;
+    public bool isAttackPos = true;
+    public bool isGameStart;
+    public int selectedMode = 2;
+    public bool IsFirstTime = true;
+
+    /// <summary>Every field by name, for the state dump.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Fields()
+    {
+        yield return new(nameof(currentLevel), currentLevel);
+        yield return new(nameof(LevelThreshold), LevelThreshold);
+        yield return new(nameof(NumOfEnemiesHit), NumOfEnemiesHit);
+        yield return new(nameof(PlayerHealth), PlayerHealth);
+        yield return new(nameof(pauseStatus), pauseStatus);
+        yield return new(nameof(gameoverStatus), gameoverStatus);
+        yield return new(nameof(currentCamera), currentCamera);
+        yield return new(nameof(isAttackPos), isAttackPos);
+        yield return new(nameof(isGameStart), isGameStart);
+        yield return new(nameof(selectedMode), selectedMode);
+        yield return new(nameof(IsFirstTime), IsFirstTime);
+    }
+}

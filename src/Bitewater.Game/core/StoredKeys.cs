@@ -1,0 +1,21 @@
+namespace Bitewater.Game.Core;
+
+/// <summary>Every key the game keeps in the settings store between runs.</summary>
+public static class StoredKeys
+{
+    public const string IsFirstTime = AppConstants.IS_FIRST_TIME;
+    public const string TrackCounter = AppConstants.TRACK_COUNTER_STRING;
+    public const string RatingDialog = AppConstants.RATING_DIALOG;
+    public const string Fuel = AppConstants.Fuelvalue;
+    public const string Money = AppConstants.Moneyprefix;
+    public const string FirstTime = "FirstTime";
+    public const string SoundOn = "SoundOn";
+    public const string Survival = "Survival";
+    public const string Env = "Env";
+    public const string SceneToLoad = "VelSceneToLoadName";
+    public const string RatingDate = "RatingDate";
+    public const string ImageName = "ImageName";
+    public const string UpdownMovement = "UpdownMovement";
+    public const string Buttons = "Buttons";
+    public const string MinimapCameraHeight = "MinimapCameraHeight";
+}

@@ -1,0 +1,30 @@
+using Bitewater.Engine.Audio;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Frontend;
+
+/// <summary>The scene's holder of its six sound effects; applies the stored sound setting when it wakes.</summary>
+public sealed class SoundControllerInWholeGame : Behaviour
+{
+    /// <summary>The holder that woke last.</summary>
+    public static SoundControllerInWholeGame? Instance { get; private set; }
+
+    internal static void ResetForNewRun() => Instance = null;
+
+    public SoundSource EnemyDeadShoot = null!;
+    public SoundSource EnemyShoot = null!;
+    public SoundSource GameOverSound = null!;
+    public SoundSource WinSound = null!;
+    public SoundSource GameplaySound = null!;
+    public SoundSource UnderWaterMaleScream = null!;
+
+    protected override void OnWake()
+    {
+        Instance = this;
+        int soundOn = World.Settings.GetInt(StoredKeys.SoundOn);
+        World.Log.Write(soundOn);
+        // "SoundOn" holds 1 when sound is off.
+        World.Audio.Paused = soundOn != 0;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Numerics;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Timing;
+using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Bitewater.Game.Ads;
+using Bitewater.Game.Core;
+using Bitewater.Game.Frontend;
+
+namespace Bitewater.Game.Level;
+
+/// <summary>
+/// The rules of one level: the countdown (missions), the kill quota, the life bar, win and game
+/// over, the end-of-level and pause dialog, and the buttons of the dialog and the HUD.
+/// </summary>
+public sealed class Controller : Behaviour
+{
+    // ---- scene references ----
+    public List<SceneObject> cameraArray = new();
+    public SceneObject dialogBox = null!;
+    public SceneObject gameOverText = null!;
+    public SceneObject winText = null!;
+    public SceneObject pauseText = null!;
+    public SceneObject nextLevelBtn = null!;
+    public SceneObject MinMapCircle = null!;
+    public SceneObject LifeBar = null!;
+    public SceneObject TimeBar = null!;
+    public UiText KillText = null!;
+    public SceneObject helpDiag = null!;
+    public float LevelTime;
+
+    // ---- own state ----
+    public bool IsFirstTime;
+    public bool once = true;
+    public string? gameStatus;
+
+    private static readonly float[] LevelTimes = { 90, 120, 100, 135, 120, 150, 130, 150, 130, 150 };
+
+    private readonly WaitSeconds _dialogDelay = new(0.3f);
+    private readonly WaitSeconds _pauseDelay = new(0.5f);
+    private int _shownKills = int.MinValue, _shownQuota = int.MinValue;
+
+    private static GameManager Game => GameManager.Instance;
+    private bool Survival => World.Settings.GetInt(StoredKeys.Survival) == 1;
+
+    protected override void OnStart()
+    {
+        ADsCalling.Instance?.OnShowBanner(0);
+        IsFirstTime = true;
+        var g = Game;
+        g.NumOfEnemiesHit = 0;
+        g.PlayerHealth = 50;
+        World.Clock.TimeScale = 1f;
+        World.Audio.Paused = false;
+        g.currentCamera = 1;
+        g.pauseStatus = false;
+        g.gameoverStatus = false;
+        g.isGameStart = false;
+        g.isAttackPos = true;
+        dialogBox.Hide();
+        if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
+        ScheduleRepeating(nameof(GameTimer), 0f, 1f);
+    }
+
+    /// <summary>The once-a-second countdown tick.</summary>
+    public void GameTimer()
+    {
+        if (Survival)
+        {
+            LifeBar.Show();
+            TimeBar.Hide();
+            World.Log.Write("survival");
+            return;
+        }
+        LifeBar.Hide();
+        TimeBar.Show();
+        if (LevelTime >= 0) LevelTime -= 1;
+        var text = TimeBar.GetChild(0).Get<UiText>()!;
+        text.Text = TimeText.Of((int)LevelTime);
+        if (LevelTime <= 15 && LevelTime > 0) text.Color = UiColor.Red;
+        else if (LevelTime == 0 && IsFirstTime)
+        {
+            IsFirstTime = false;
+            gameOver();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var g = Game;
+        if (Survival)
+        {
+            World.Log.Write("Survival");
+            if (LifeFill() < 0.1f && IsFirstTime)
+            {
+                World.Log.Write("healthbar");
+                IsFirstTime = false;
+                gameOver();
+            }
+            return;
+        }
+        // Every frame with the quota met asks for a win 0.5 s on; only the first can act, so one
+        // pending request stands for all of them (they would pile up while game time is stopped).
+        if (g.NumOfEnemiesHit >= g.LevelThreshold && once && !IsScheduled(nameof(gameWin)))
+            Schedule(nameof(gameWin), 0.5f);
+        if (g.NumOfEnemiesHit != _shownKills || g.LevelThreshold != _shownQuota)
+        {
+            _shownKills = g.NumOfEnemiesHit;
+            _shownQuota = g.LevelThreshold;
+            KillText.Text = IntText.Of(_shownKills) + "/" + IntText.Of(_shownQuota);
+        }
+        if (LifeFill() < 0.1f && IsFirstTime)
+        {
+            IsFirstTime = false;
+            gameOver();
+        }
+    }
+
+    private float LifeFill() => LifeBar.GetChild(0).Get<UiImage>()!.FillAmount;
+
+    public void gameOver()
+    {
+        MinMapCircle.LocalScale = Vector3.Zero;
+        Game.gameoverStatus = true;
+        gameStatus = "gameover";
+        SoundControllerInWholeGame.Instance!.GameOverSound.Play();
+        showDialog("gameover");
+    }
+
+    public void gameWin()
+    {
+        if (!once) return;
+        once = false;
+        World.Log.Write("GameWin");
+        gameStatus = "win";
+        MinMapCircle.LocalScale = Vector3.Zero;
+        var g = Game;
+        g.gameoverStatus = true;
+        SoundControllerInWholeGame.Instance!.WinSound.Play();
+        g.currentLevel += 1;
+        int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
+        if (c <= 9 && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        showDialog("win");
+    }
+
+    public void showDialog(string which)
+    {
+        switch (which)
+        {
+            case "gameover":
+                gameOverText.Show(); winText.Hide(); pauseText.Hide(); nextLevelBtn.Hide();
+                StartRoutine(ShowDialouge(), nameof(ShowDialouge));
+                break;
+            case "win":
+                gameOverText.Hide(); winText.Show(); pauseText.Hide(); nextLevelBtn.Show();
+                if (Game.currentLevel == 11) nextLevelBtn.Hide();
+                World.Log.Write("Current Level " + IntText.Of(Game.currentLevel));
+                StartRoutine(ShowDialouge(), nameof(ShowDialouge));
+                break;
+            case "pause":
+                gameOverText.Hide(); winText.Hide(); pauseText.Show(); nextLevelBtn.Hide();
+                StartRoutine(ShowDialouge2(), nameof(ShowDialouge2));
+                break;
+        }
+    }
+
+    public bool isGamePaused() => Game.pauseStatus || Game.gameoverStatus;
+
+    private IEnumerator ShowDialouge()
+    {
+        yield return _dialogDelay;
+        ADsCalling.Instance?.OnInterstial(0);
+        dialogBox.Show();
+        StartRoutine(pause(), nameof(pause));
+    }
+
+    private IEnumerator pause()
+    {
+        yield return _pauseDelay;
+        World.Clock.TimeScale = 0f;
+    }
+
+    private IEnumerator ShowDialouge2()
+    {
+        yield return _pauseDelay;
+        ADsCalling.Instance?.OnInterstial(0);
+        dialogBox.Show();
+    }
+
+    // ---- buttons ----
+
+    public void pauseButton()
+    {
+        MinMapCircle.LocalScale = Vector3.Zero;
+        pauseGame();
+    }
+
+    public void pauseGame()
+    {
+        MinMapCircle.LocalScale = Vector3.Zero;
+        gameStatus = "pause";
+        showDialog("pause");
+    }
+
+    public void resumeBtn()
+    {
+        Game.pauseStatus = false;
+        World.Clock.TimeScale = 1f;
+        MinMapCircle.LocalScale = Vector3.One;
+        World.Audio.Paused = false;
+        dialogBox.Hide();
+    }
+
+    public void replayBtn()
+    {
+        if (gameStatus == "win") Game.currentLevel -= 1;
+        World.LoadScene(World.Scene.BuildIndex);
+    }
+
+    public void NextBtn() => World.LoadScene(Game.currentLevel + 1);
+
+    public void mainMenuBtn() => World.LoadScene("MainMenu");
+
+    public void showHelp()
+    {
+        MinMapCircle.LocalScale = Vector3.Zero;
+        World.Clock.TimeScale = 0f;
+        helpDiag.Show();
+    }
+
+    public void closeHelp()
+    {
+        MinMapCircle.LocalScale = Vector3.One;
+        World.Clock.TimeScale = 1f;
+        helpDiag.Hide();
+    }
+
+    public void onRewardedVideoCompleted()
+    {
+        var g = Game;
+        if (g.PlayerHealth <= 0) g.PlayerHealth = 25;
+        World.Clock.TimeScale = 1f;
+        g.gameoverStatus = false;
+        gameStatus = null;
+        winText.Show();
+        pauseText.Show();
+        nextLevelBtn.Show();
+        dialogBox.Hide();
+        IsFirstTime = true;
+    }
+
+    // ---- reached only by the scene's own events (messages) ----
+
+    private void SetCurrentCamera()
+    {
+        if (isGamePaused()) return;
+        var g = Game;
+        g.currentCamera += 1;
+        bool even = g.currentCamera % 2 == 0;
+        SetCamera(0, even);
+        SetCamera(1, !even);
+    }
+
+    private void SetCamera(int entry, bool on)
+    {
+        if (entry >= cameraArray.Count) return;
+        var cam = cameraArray[entry].Get<Camera>();
+        if (cam != null) cam.Enabled = on;
+    }
+
+    private void resetFinalDialog()
+    {
+        winText.Show();
+        gameOverText.Show();
+        pauseText.Show();
+        nextLevelBtn.Show();
+    }
+
+    private void stopEnvironment()
+    {
+        World.Log.Write("Stop Environment called!");
+        World.Clock.TimeScale = 0f;
+    }
+
+    private void resumeEnvironment() => World.Clock.TimeScale = 1f;
+}
