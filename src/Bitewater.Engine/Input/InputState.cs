@@ -16,7 +16,7 @@ public sealed class InputState
     public const string MouseY = "Mouse Y";
     public const string MouseScroll = "Mouse ScrollWheel";
 
-    private sealed class KeyState { public bool Next, Down, WasDown; }
+    private sealed class KeyState { public string Name = ""; public bool Next, Down, WasDown; }
 
     private readonly Dictionary<string, KeyState> _keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -86,11 +86,16 @@ public sealed class InputState
     public bool WasKeyPressed(string name) => _keys.TryGetValue(name, out var k) && k.Down && !k.WasDown;
     public bool WasKeyReleased(string name) => _keys.TryGetValue(name, out var k) && !k.Down && k.WasDown;
 
+    /// <summary>Keys that went down this frame, by index, for shortcut dispatch without allocating.</summary>
+    internal int KnownKeyCount => _keyList.Count;
+    internal string KnownKeyName(int i) => _keyList[i].Name;
+    internal bool KnownKeyPressed(int i) => _keyList[i].Down && !_keyList[i].WasDown;
+
     private KeyState Key(string name)
     {
         if (!_keys.TryGetValue(name, out var k))
         {
-            k = new KeyState();
+            k = new KeyState { Name = name };
             _keys[name] = k;
             _keyList.Add(k);
         }

@@ -1,7 +1,7 @@
 namespace Bitewater.Engine.Logging;
 
 /// <summary>
-/// The game's log: every line in order, echoed to standard output and to an optional file.
+/// The game's log: every line in order, echoed to standard output and to any files opened for it.
 /// Lines are kept in memory too, so tests and the state dump can read them back.
 /// </summary>
 public sealed class GameLog : IDisposable
@@ -11,7 +11,7 @@ public sealed class GameLog : IDisposable
 
     private readonly List<string> _lines = new(1024);
     private readonly object _gate = new();
-    private TextWriter? _file;
+    private readonly List<TextWriter> _files = new();
 
     public bool EchoToConsole { get; set; }
 
@@ -24,7 +24,8 @@ public sealed class GameLog : IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _file = new StreamWriter(path, append: false) { AutoFlush = true };
+        var w = new StreamWriter(path, append: false) { AutoFlush = true };
+        lock (_gate) _files.Add(w);
     }
 
     // Ad SDK callbacks write from their own threads, so lines are serialised here.
@@ -35,7 +36,7 @@ public sealed class GameLog : IDisposable
             if (_lines.Count >= MaxKeptLines) _lines.RemoveRange(0, MaxKeptLines / 2);
             _lines.Add(line);
             if (EchoToConsole) Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            for (int i = 0; i < _files.Count; i++) _files[i].WriteLine(line);
         }
         LineWritten?.Invoke(line);
     }
@@ -71,8 +72,8 @@ public sealed class GameLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            foreach (var f in _files) f.Dispose();
+            _files.Clear();
         }
     }
 }

@@ -44,6 +44,9 @@ public sealed class UiSystem
             stick.Feed(held ? _stickValue : Vector2.Zero, held);
         }
         TrackPointer();
+        var input = _world.Input;
+        for (int i = 0; i < input.KnownKeyCount; i++)
+            if (input.KnownKeyPressed(i)) PressShortcut(input.KnownKeyName(i));
     }
 
     private void TrackPointer()

@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Bitewater.Desktop.CommandLine;
+
+/// <summary>What the command line asks of this run.</summary>
+public sealed class Options
+{
+    public bool Headless;
+    public float FrameDt = 1f / 60f;
+    public string? Scene;
+    public int? SceneIndex;
+    public string? DataDir;
+    public float? Seconds;
+    public string? InputFile;
+    public bool Autoplay;
+    public string? LogFile;
+    public string? StateOut;
+    public List<(float At, string File)> Screenshots = new();
+    public string Ads = "fill";
+
+    public static readonly string[] AdModes = { "fill", "offline", "fail-first", "fail-all", "slow" };
+
+    /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--frame-dt":
+                    if (!PositiveFloat(Next(), out o.FrameDt)) return Fail(a, "needs a positive number of seconds", out error);
+                    break;
+                case "--seconds":
+                    if (!PositiveFloat(Next(), out float s)) return Fail(a, "needs a positive number of seconds", out error);
+                    o.Seconds = s;
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(a, "needs a scene name", out error);
+                    break;
+                case "--scene-index":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
+                        return Fail(a, "needs a build index (0 or more)", out error);
+                    o.SceneIndex = n;
+                    break;
+                case "--data-dir": if ((o.DataDir = Next()) == null) return Fail(a, "needs a folder", out error); break;
+                case "--input": if ((o.InputFile = Next()) == null) return Fail(a, "needs a file", out error); break;
+                case "--log": if ((o.LogFile = Next()) == null) return Fail(a, "needs a file", out error); break;
+                case "--state-out": if ((o.StateOut = Next()) == null) return Fail(a, "needs a file", out error); break;
+                case "--screenshot-at":
+                {
+                    string? v = Next();
+                    int colon = v?.IndexOf(':') ?? -1;
+                    if (v == null || colon <= 0 || colon == v.Length - 1
+                        || !float.TryParse(v[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0)
+                        return Fail(a, "needs SECONDS:FILE", out error);
+                    o.Screenshots.Add((at, v[(colon + 1)..]));
+                    break;
+                }
+                case "--ads":
+                {
+                    string? v = Next();
+                    if (v == null || Array.IndexOf(AdModes, v) < 0)
+                        return Fail(a, "needs one of " + string.Join(", ", AdModes), out error);
+                    o.Ads = v;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Scene != null && o.SceneIndex != null) { error = "--scene and --scene-index cannot both be given"; return null; }
+        return o;
+    }
+
+    private static Options? Fail(string option, string reason, out string error)
+    {
+        error = $"{option} {reason}";
+        return null;
+    }
+
+    private static bool PositiveFloat(string? text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && float.IsFinite(value);
+}

@@ -1,0 +1,47 @@
+using Bitewater.Desktop.CommandLine;
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Platform;
+using Bitewater.Engine.Settings;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Desktop.Hosting;
+
+/// <summary>What both hosts do before the first frame: the log, the settings store, the world, the first scene.</summary>
+public static class RunSetup
+{
+    public const string LogFileName = "bitewater.log";
+
+    public static GameLog CreateLog(Options o)
+    {
+        var log = new GameLog(echoToConsole: true);
+        string dataDir = DataDir(o);
+        Directory.CreateDirectory(dataDir);
+        log.OpenFile(Path.Combine(dataDir, LogFileName));
+        if (o.LogFile != null) log.OpenFile(o.LogFile);
+        return log;
+    }
+
+    public static string DataDir(Options o) => o.DataDir ?? SettingsStore.DefaultFolder();
+
+    public static World CreateWorld(Options o, GameLog log, IPlatform platform)
+    {
+        var settings = new SettingsStore(DataDir(o), log);
+        return GameApp.CreateWorld(settings, log, platform);
+    }
+
+    /// <summary>The build index to start in; null with a reason when the command line names no such scene.</summary>
+    public static int? StartIndex(Options o, World world, out string? error)
+    {
+        error = null;
+        if (o.Scene != null)
+        {
+            int i = world.Catalog.IndexOf(o.Scene);
+            if (i < 0) error = $"--scene: no scene named '{o.Scene}' (known: {string.Join(", ", world.Catalog.Names)})";
+            return i < 0 ? null : i;
+        }
+        int index = o.SceneIndex ?? 0;
+        if (!world.Catalog.Contains(index)) { error = $"--scene-index: no scene at {index} (0 to {world.Catalog.Count - 1})"; return null; }
+        return index;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Bitewater.Engine;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Desktop.Hosting;
+
+/// <summary>Writes the state of a run as JSON at exit, for tests and tools.</summary>
+public static class StateDump
+{
+    public static void Write(World world, string path)
+    {
+        using var stream = File.Create(path);
+        using var j = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        j.WriteStartObject();
+        j.WriteString("scene", world.Scene.Name);
+        j.WriteNumber("buildIndex", world.Scene.BuildIndex);
+        j.WriteNumber("timeScale", world.Clock.TimeScale);
+        j.WriteStartObject("game");
+        foreach (var (name, value) in GameManager.Instance.Fields()) WriteValue(j, name, value);
+        j.WriteEndObject();
+        j.WriteStartObject("settings");
+        foreach (var (name, value) in world.Settings.Entries()) WriteValue(j, name, value);
+        j.WriteEndObject();
+        j.WriteStartArray("objects");
+        foreach (var r in world.PersistentRoots) WriteObjects(j, r);
+        foreach (var r in world.SceneRoots) WriteObjects(j, r);
+        j.WriteEndArray();
+        j.WriteEndObject();
+    }
+
+    private static void WriteObjects(Utf8JsonWriter j, SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        UiText? text = o.Get<UiText>();
+        UiButton? button = o.Get<UiButton>();
+        UiImage? image = o.Get<UiImage>();
+        UiSlider? slider = o.Get<UiSlider>();
+        if (text != null || button != null || image != null || slider != null || o.Get<UiElement>() != null)
+        {
+            j.WriteStartObject();
+            j.WriteString("name", o.Name);
+            if (text != null) j.WriteString("text", text.Text);
+            else if (button != null) j.WriteString("text", button.Label);
+            if (image != null) j.WriteNumber("fill", image.FillAmount);
+            if (slider != null) j.WriteNumber("value", slider.Value);
+            if (button != null) j.WriteBoolean("interactable", button.Interactable && button.Enabled);
+            else if (slider != null) j.WriteBoolean("interactable", slider.Interactable);
+            j.WriteEndObject();
+        }
+        for (int i = 0; i < o.ChildCount; i++) WriteObjects(j, o.GetChild(i));
+    }
+
+    private static void WriteValue(Utf8JsonWriter j, string name, object value)
+    {
+        switch (value)
+        {
+            case int i: j.WriteNumber(name, i); break;
+            case float f: j.WriteNumber(name, f); break;
+            case bool b: j.WriteBoolean(name, b); break;
+            default: j.WriteString(name, value.ToString()); break;
+        }
+    }
+}

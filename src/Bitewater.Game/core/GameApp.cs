@@ -1,0 +1,33 @@
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Platform;
+using Bitewater.Engine.Settings;
+using Bitewater.Game.Ads;
+using Bitewater.Game.Frontend;
+using Bitewater.Game.Scenes;
+
+namespace Bitewater.Game.Core;
+
+/// <summary>Starts a run of the game on a host: the world with the build list, fresh game state.</summary>
+public static class GameApp
+{
+    public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform)
+    {
+        GameManager.ResetForNewRun();
+        SoundControllerInWholeGame.ResetForNewRun();
+        ADsCalling.ResetForNewRun();
+        return new World(BuildList.Create(), settings, log, platform);
+    }
+
+    /// <summary>
+    /// Starting in a scene other than the boot scene (command line, tests): the install gets its
+    /// first-run values as the boot scene would give them, and a mission level plays that mission,
+    /// as choosing it in the level selection would.
+    /// </summary>
+    public static void PrepareDirectStart(World world, int buildIndex)
+    {
+        if (buildIndex != BuildList.Boot) FirstRunDefaults.Apply(world.Settings);
+        int level = buildIndex - BuildList.FirstLevel + 1;
+        if (level >= 1 && level <= BuildList.MissionCount) GameManager.Instance.currentLevel = level;
+    }
+}

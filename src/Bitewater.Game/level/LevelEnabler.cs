@@ -1,0 +1,32 @@
+using Bitewater.Engine.Behaviours;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Level;
+
+/// <summary>Sets the kill quota of the level and picks the countdown or the life bar.</summary>
+public sealed class LevelEnabler : Behaviour
+{
+    /// <summary>Kills needed in mission levels 1 to 11.</summary>
+    private static readonly int[] Quotas = { 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6 };
+
+    /// <summary>The quota of a mission level, or null for a level outside the missions.</summary>
+    public static int? QuotaOf(int level) => level >= 1 && level <= Quotas.Length ? Quotas[level - 1] : null;
+
+    protected override void OnStart()
+    {
+        var controller = Get<Controller>()!;
+        var g = GameManager.Instance;
+        if (QuotaOf(g.currentLevel) is int quota)
+        {
+            controller.LifeBar.Hide();
+            controller.TimeBar.Show();
+            g.LevelThreshold = quota;
+        }
+        else
+        {
+            // Outside the missions the quota carries over from earlier in the run.
+            controller.LifeBar.Show();
+            controller.TimeBar.Hide();
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Bitewater.Engine;
+using Bitewater.Engine.Audio;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Bitewater.Game.Core;
+using Bitewater.Game.Frontend;
+using Bitewater.Game.Level;
+using static Bitewater.Game.Scenes.Widgets;
+
+namespace Bitewater.Game.Scenes;
+
+/// <summary>
+/// Assembles a level: its rules object "2DController", the two cameras, the HUD, the objective panel
+/// and the end-of-level dialog. Scenery and actors are added by the level's own content.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Hooks that later content (scenery, the shark, people) uses to fill a level.</summary>
+    public static event Action<World, LevelParts>? Populate;
+
+    public static void Build(World w, string levelName)
+    {
+        var parts = new LevelParts { LevelName = levelName };
+
+        BuildSounds(w);
+        BuildCameras(w, parts);
+        var controllerObject = w.Create("2DController");
+        var controller = controllerObject.Add<Controller>();
+        parts.Controller = controller;
+        controller.cameraArray.Add(parts.SecondCamera);
+        controller.cameraArray.Add(parts.ChaseCamera);
+
+        BuildHud(w, controller, parts);
+        BuildHelp(w, controller);
+        BuildDialog(w, controller);
+        controllerObject.Add<LevelEnabler>();
+        // Created after the controller so its hold on play is the one that stands at the first frame.
+        BuildObjective(w, parts);
+
+        Populate?.Invoke(w, parts);
+    }
+
+    private static void BuildSounds(World w)
+    {
+        var holder = w.Create("SoundController");
+        var s = holder.Add<SoundControllerInWholeGame>();
+        s.EnemyDeadShoot = Source(w, holder, "EnemyDeadShoot", "scream");
+        s.EnemyShoot = Source(w, holder, "EnemyShoot", "shot");
+        s.GameOverSound = Source(w, holder, "GameOverSound", "gameover");
+        s.WinSound = Source(w, holder, "WinSound", "win");
+        s.GameplaySound = Source(w, holder, "GameplaySound", "sea");
+        s.GameplaySound.Loop = true;
+        s.GameplaySound.PlayOnStart = true;
+        s.UnderWaterMaleScream = Source(w, holder, "UnderWaterMaleScream", "scream");
+    }
+
+    private static SoundSource Source(World w, SceneObject holder, string name, string clip)
+    {
+        var src = w.Create(name, holder).Add<SoundSource>();
+        src.Clip = clip;
+        return src;
+    }
+
+    private static void BuildCameras(World w, LevelParts parts)
+    {
+        var chase = w.Create("MainCamera");
+        chase.LocalPosition = new Vector3(0, 6, -12);
+        chase.LookAt(new Vector3(0, 0, 4));
+        chase.Add<Camera>();
+        parts.ChaseCamera = chase;
+
+        var second = w.Create("SecondCamera");
+        second.LocalPosition = new Vector3(0, 28, -22);
+        second.LookAt(Vector3.Zero);
+        second.Add<Camera>().Enabled = false;
+        parts.SecondCamera = second;
+    }
+
+    private static void BuildHud(World w, Controller c, LevelParts parts)
+    {
+        var time = Panel(w, "TimeBar", null, 0.5f, 0f, 0, 16, 200, 60);
+        Text(w, "TimeText", time, "01:30", 0.5f, 0.5f, 0, 0, 200, 60, 40);
+        c.TimeBar = time;
+
+        var life = Panel(w, "LifeBar", null, 0.5f, 0f, 0, 22, 320, 36);
+        var fill = Image(w, "LifeFill", life, 0f, 0.5f, 6, 0, 308, 24, new UiColor(90, 220, 110));
+        fill.Fill = FillMethod.Horizontal;
+        fill.CornerRadius = 10;
+        life.Hide();
+        c.LifeBar = life;
+
+        var kills = Panel(w, "KillPanel", null, 0f, 0f, 16, 16, 170, 60);
+        Image(w, "KillIcon", kills, 0f, 0.5f, 10, 0, 40, 40, Accent, "skull");
+        c.KillText = Text(w, "KillText", kills, "0/1", 1f, 0.5f, -12, 0, 110, 60, 36, TextAlign.Right);
+
+        var map = Image(w, "MiniMapCircle", null, 1f, 0f, -16, 16, 190, 190, new UiColor(20, 70, 110, 200), "minimap");
+        map.Object.LocalScale = Vector3.Zero;
+        c.MinMapCircle = map.Object;
+
+        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 64, 64, c, nameof(Controller.pauseButton), ButtonStyle.Icon, "Escape");
+        pause.Icon = "pause";
+        pause.Enabled = false;
+        var help = Button(w, "Help", null, "", 1f, 0f, -222, 92, 64, 64, c, nameof(Controller.showHelp), ButtonStyle.Icon, "H");
+        help.Icon = "help";
+        help.Enabled = false;
+
+        // Everything the player steers with appears when the objective panel is dismissed.
+        var controls = w.Create("Controls");
+        parts.Controls = controls;
+        var stickObject = w.Create("Joystick", controls);
+        var stickBase = stickObject.Add<UiImage>();
+        stickBase.Place(0f, 1f, 40, -40, 220, 220);
+        stickBase.Icon = "stick";
+        stickBase.Color = new UiColor(255, 255, 255, 90);
+        stickBase.Enabled = false;
+        var stick = stickObject.Add<VirtualStick>();
+        stick.Place(0f, 1f, 40, -40, 220, 220);
+        controls.Hide();
+    }
+
+    private static void BuildHelp(World w, Controller c)
+    {
+        var help = Panel(w, "HelpDialog", null, 0.5f, 0.5f, 0, 0, 640, 420, DialogBlue, blocks: true);
+        Text(w, "HelpTitle", help, "How to play", 0.5f, 0f, 0, 24, 600, 50, 40);
+        Text(w, "HelpBody", help, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
+            + "Bite people to meet the quota before the time runs out.", 0.5f, 0.5f, 0, -10, 600, 180, 24);
+        Button(w, "CloseHelp", help, "Back to the hunt", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.closeHelp), shortcut: "Escape");
+        help.Hide();
+        c.helpDiag = help;
+    }
+
+    private static void BuildDialog(World w, Controller c)
+    {
+        var box = Panel(w, "DialogBox", null, 0.5f, 0.5f, 0, 0, 600, 420, DialogBlue, blocks: true);
+        c.gameOverText = Text(w, "GameOverText", box, "Game Over", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
+        c.gameOverText.Get<UiText>()!.Color = new UiColor(255, 110, 90);
+        c.winText = Text(w, "WinText", box, "Mission Complete!", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
+        c.winText.Get<UiText>()!.Color = Accent;
+        c.pauseText = Text(w, "PauseText", box, "Paused", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
+        // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
+        Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, 110, 300, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 146, 300, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
+        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -36, 240, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
+        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -36, 240, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
+        c.dialogBox = box;
+    }
+
+    private static void BuildObjective(World w, LevelParts parts)
+    {
+        var panel = Panel(w, "ObjectivePanel", null, 0.5f, 0.5f, 0, 0, 620, 360, DialogBlue, blocks: true);
+        Text(w, "ObjectiveTitle", panel, "Mission", 0.5f, 0f, 0, 28, 580, 60, 48).Color = Accent;
+        int level = GameManager.Instance.currentLevel;
+        string goal = LevelEnabler.QuotaOf(level) is int q
+            ? $"Level {level}: bite {q} {(q == 1 ? "person" : "people")} before the clock runs out."
+            : "Survive: keep your life bar up and hunt.";
+        var objective = Text(w, "ObjectiveText", panel, goal, 0.5f, 0.5f, 0, -10, 560, 120, 28);
+        objective.Object.Add<AutoType>();
+        var script = panel.Add<MissionCancelScript>();
+        script.controls.Add(parts.Controls);
+        Button(w, "StartMission", panel, "Start", 0.5f, 1f, 0, -32, 280, 72, script, nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
+    }
+}
+
+/// <summary>What a level's content needs to reach while it fills the scene.</summary>
+public sealed class LevelParts
+{
+    public string LevelName = "";
+    public Level.Controller Controller = null!;
+    public SceneObject ChaseCamera = null!;
+    public SceneObject SecondCamera = null!;
+    /// <summary>The group that the objective panel shows on dismissal (stick, steering buttons).</summary>
+    public SceneObject Controls = null!;
+}

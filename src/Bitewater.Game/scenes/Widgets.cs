@@ -1,0 +1,63 @@
+using Bitewater.Engine;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+
+namespace Bitewater.Game.Scenes;
+
+/// <summary>Short hands for laying out the widgets of a scene.</summary>
+public static class Widgets
+{
+    public static readonly UiColor Ink = new(245, 248, 250);
+    public static readonly UiColor DialogBlue = new(14, 38, 62, 235);
+    public static readonly UiColor HudBack = new(8, 24, 40, 170);
+    public static readonly UiColor Accent = new(255, 196, 64);
+
+    public static SceneObject Panel(World w, string name, SceneObject? parent, float ax, float ay, float x, float y,
+        float width, float height, UiColor? color = null, bool blocks = false)
+    {
+        var o = w.Create(name, parent);
+        var p = o.Add<UiPanel>();
+        p.Place(ax, ay, x, y, width, height);
+        p.Color = color ?? HudBack;
+        p.BlocksInput = blocks;
+        return o;
+    }
+
+    public static UiText Text(World w, string name, SceneObject? parent, string text, float ax, float ay, float x, float y,
+        float width, float height, float size = 28f, TextAlign align = TextAlign.Center)
+    {
+        var o = w.Create(name, parent);
+        var t = o.Add<UiText>();
+        t.Place(ax, ay, x, y, width, height);
+        t.Text = text;
+        t.FontSize = size;
+        t.Align = align;
+        t.Color = Ink;
+        return t;
+    }
+
+    public static UiButton Button(World w, string name, SceneObject? parent, string label, float ax, float ay, float x, float y,
+        float width, float height, Behaviour target, string operation, ButtonStyle style = ButtonStyle.Primary, string? shortcut = null)
+    {
+        var o = w.Create(name, parent);
+        var b = o.Add<UiButton>();
+        b.Place(ax, ay, x, y, width, height);
+        b.Label = label;
+        b.Style = style;
+        b.Shortcut = shortcut;
+        b.Bind(target, operation);
+        return b;
+    }
+
+    public static UiImage Image(World w, string name, SceneObject? parent, float ax, float ay, float x, float y,
+        float width, float height, UiColor color, string? icon = null)
+    {
+        var o = w.Create(name, parent);
+        var i = o.Add<UiImage>();
+        i.Place(ax, ay, x, y, width, height);
+        i.Color = color;
+        i.Icon = icon;
+        return i;
+    }
+}
