@@ -57,6 +57,7 @@ public sealed class World : IDisposable
     public AudioMixer Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    public View.ScreenFader Fader { get; } = new();
     public Scene Scene { get; private set; }
 
     /// <summary>Real seconds a background load takes to reach 0.9; the loading bars need time to show.</summary>
@@ -318,6 +319,7 @@ public sealed class World : IDisposable
         }
         Routines.ResumeFrame();
         Calls.RunDue();
+        Fader.Advance(Clock.DeltaTime);
     }
 
     /// <summary>Steps 4 and 5, after drawing: end-of-frame routines, removals, scene loads, saving.</summary>

@@ -95,9 +95,13 @@ public static class LevelScene
         Image(w, "KillIcon", kills, 0f, 0.5f, 10, 0, 40, 40, Accent, "skull");
         c.KillText = Text(w, "KillText", kills, "0/1", 1f, 0.5f, -12, 0, 110, 60, 36, TextAlign.Right);
 
-        var map = Image(w, "MiniMapCircle", null, 1f, 0f, -16, 16, 190, 190, new UiColor(20, 70, 110, 200), "minimap");
-        map.Object.LocalScale = Vector3.Zero;
-        c.MinMapCircle = map.Object;
+        var mapObject = w.Create("MiniMapCircle");
+        var map = mapObject.Add<UiMinimap>();
+        map.Place(1f, 0f, -16, 16, 190, 190);
+        // Hidden (scale 0) until the objective panel is dismissed.
+        mapObject.LocalScale = Vector3.Zero;
+        c.MinMapCircle = mapObject;
+        parts.Minimap = map;
 
         var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 64, 64, c, nameof(Controller.pauseButton), ButtonStyle.Icon, "Escape");
         pause.Icon = "pause";
@@ -172,4 +176,6 @@ public sealed class LevelParts
     public SceneObject SecondCamera = null!;
     /// <summary>The group that the objective panel shows on dismissal (stick, steering buttons).</summary>
     public SceneObject Controls = null!;
+    /// <summary>The HUD's minimap; content sets its centre (the shark).</summary>
+    public UiMinimap Minimap = null!;
 }

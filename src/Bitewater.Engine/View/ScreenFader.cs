@@ -1,0 +1,35 @@
+namespace Bitewater.Engine.View;
+
+/// <summary>
+/// Fades the whole screen to black and back in game time. The renderer draws black at
+/// <see cref="Alpha"/> over everything except full-screen ads.
+/// </summary>
+public sealed class ScreenFader
+{
+    private float _from, _to, _seconds, _elapsed;
+
+    /// <summary>0 clear, 1 black.</summary>
+    public float Alpha { get; private set; }
+
+    public bool IsFading => _elapsed < _seconds;
+
+    public void FadeOut(float seconds) => Begin(1f, seconds);
+    public void FadeIn(float seconds) => Begin(0f, seconds);
+
+    private void Begin(float to, float seconds)
+    {
+        _from = Alpha;
+        _to = to;
+        _seconds = Math.Max(0f, seconds);
+        _elapsed = 0f;
+        if (_seconds == 0f) Alpha = to;
+    }
+
+    internal void Advance(float gameDelta)
+    {
+        if (!IsFading) return;
+        _elapsed += gameDelta;
+        float t = Math.Clamp(_elapsed / _seconds, 0f, 1f);
+        Alpha = _from + (_to - _from) * t;
+    }
+}
