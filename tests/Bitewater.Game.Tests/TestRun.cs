@@ -1,0 +1,57 @@
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Platform;
+using Bitewater.Engine.Settings;
+using Bitewater.Game.Core;
+
+// The game state and the sound holder are one per process, as in the game.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Bitewater.Game.Tests;
+
+/// <summary>A headless run of the game for tests: the real build list, an in-memory or folder store, a stepped clock.</summary>
+public sealed class TestRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public GameLog Log { get; }
+    public HeadlessPlatform Platform { get; }
+    public World World { get; }
+    public GameManager Game => GameManager.Instance;
+
+    public TestRun(SettingsStore? settings = null)
+    {
+        Log = new GameLog();
+        Platform = new HeadlessPlatform(Log);
+        World = GameApp.CreateWorld(settings ?? new SettingsStore(), Log, Platform);
+    }
+
+    /// <summary>Starts in a scene as the command line would.</summary>
+    public static TestRun InScene(int buildIndex, SettingsStore? settings = null, Action<World>? before = null)
+    {
+        var run = new TestRun(settings);
+        GameApp.PrepareDirectStart(run.World, buildIndex);
+        before?.Invoke(run.World);
+        run.World.LoadSceneNow(buildIndex);
+        return run;
+    }
+
+    public static TestRun InLevel(int level, Action<World>? before = null) => InScene(level + 1, null, before);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) World.Frame(Dt);
+    }
+
+    /// <summary>Steps whole frames until at least this much unscaled time has passed.</summary>
+    public void Seconds(double seconds)
+    {
+        double end = World.Clock.UnscaledTime + seconds - 1e-9;
+        while (World.Clock.UnscaledTime < end) World.Frame(Dt);
+    }
+
+    public T Find<T>(string objectName) where T : class =>
+        World.FindIncludingHidden(objectName)?.Get<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{objectName}'");
+
+    public void Dispose() => World.Dispose();
+}
