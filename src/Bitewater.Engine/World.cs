@@ -37,6 +37,7 @@ public sealed class World : IDisposable
         Log = log ?? new GameLog();
         Platform = platform ?? new HeadlessPlatform(Log);
         Clock = new GameClock();
+        Effects = new View.Effects(Clock);
         Routines = new RoutineRunner(Clock);
         Calls = new CallScheduler(Clock);
         Input = new InputState();
@@ -58,6 +59,7 @@ public sealed class World : IDisposable
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
     public View.ScreenFader Fader { get; } = new();
+    public View.Effects Effects { get; private set; } = null!;
     public Scene Scene { get; private set; }
 
     /// <summary>Real seconds a background load takes to reach 0.9; the loading bars need time to show.</summary>

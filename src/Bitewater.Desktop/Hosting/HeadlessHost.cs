@@ -2,6 +2,7 @@ using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
 using Bitewater.Game.Core;
+using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -22,10 +23,12 @@ public static class HeadlessHost
         GameApp.PrepareDirectStart(world, start.Value);
         world.LoadSceneNow(start.Value);
 
+        var autoplay = o.Autoplay ? Autoplay.CreateDefault() : null;
         double limit = o.Seconds ?? double.PositiveInfinity;
         while (!world.QuitRequested && world.Clock.UnscaledTime < limit - 1e-9)
         {
             script?.Apply(world, world.Clock.UnscaledTime);
+            autoplay?.Step(world, o.FrameDt);
             world.Frame(o.FrameDt);
         }
         if (o.StateOut != null) StateDump.Write(world, o.StateOut);
