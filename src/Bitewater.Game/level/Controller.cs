@@ -62,6 +62,7 @@ public sealed class Controller : Behaviour
         g.isAttackPos = true;
         dialogBox.Hide();
         if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
+        TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
     }
 
