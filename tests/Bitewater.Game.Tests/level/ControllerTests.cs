@@ -118,7 +118,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Pause_stops_nothing_until_the_dialog_and_resume_gives_play_back()
+    public void Pause_stops_play_once_the_dialog_is_up_and_resume_gives_it_back()
     {
         using var run = TestRun.InLevel(1);
         run.Frames(1);
@@ -128,6 +128,9 @@ public class ControllerTests
         Assert.True(Shown(run, "PauseText"));
         Assert.True(Shown(run, "ResumeBtn"));
         Assert.False(Shown(run, "GameOverText"));
+        string shownTime = run.Find<UiText>("TimeText").Text;
+        run.Seconds(5); // the clock stands still behind the pause dialog
+        Assert.Equal(shownTime, run.Find<UiText>("TimeText").Text);
         Assert.True(run.World.Ui.Press("ResumeBtn"));
         Assert.False(Shown(run, "DialogBox"));
         Assert.Equal(1f, run.World.Clock.TimeScale);
