@@ -23,6 +23,7 @@ public sealed class Probe : Behaviour
     protected internal override void OnRemoved() => Note("removed");
 
     public void Ping() => Note("ping");
+    public void Relay() => World.SendMessage(Object, "Ping");
     public void Say(string word) => Note("say " + word);
     public void Tick() => Note($"tick {World.Clock.Time:0.00}");
 

@@ -60,6 +60,9 @@ public class SceneObjectTests
         w.SendMessage(target, "NoSuchOperation");
         Assert.Equal(new[] { "ping", "say hello" }, p1.Events.Where(e => e.StartsWith("ping") || e.StartsWith("say")));
         Assert.Equal(p1.Events, p2.Events);
+
+        w.SendMessage(target, "Relay"); // a handler that sends a message of its own
+        Assert.Equal(3, p1.Events.Count(e => e == "ping"));
     }
 
     [Fact]
