@@ -27,7 +27,10 @@ public static class RunSetup
     public static World CreateWorld(Options o, GameLog log, IPlatform platform)
     {
         var settings = new SettingsStore(DataDir(o), log);
-        return GameApp.CreateWorld(settings, log, platform);
+        var world = GameApp.CreateWorld(settings, log, platform);
+        GameApp.DevTools = o.DevTools;
+        world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
+        return world;
     }
 
     /// <summary>The build index to start in; null with a reason when the command line names no such scene.</summary>

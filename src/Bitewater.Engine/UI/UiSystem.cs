@@ -86,18 +86,20 @@ public sealed class UiSystem
     public UiButton? ButtonAt(Vector2 point)
     {
         UiButton? found = null;
-        { var roots = _world.PersistentRoots; for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found); }
-        { var roots = _world.SceneRoots; for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found); }
+        var persistent = _world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
+        var roots = _world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found);
         return found != null && found.CanPress ? found : null;
     }
 
     private static void Walk(SceneObject o, Vector2 p, ref UiButton? found)
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
-        var list = o.Behaviours; // indexed: a foreach over the read-only list would box its enumerator every frame
-        for (int k = 0; k < list.Count; k++)
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            var b = list[k];
+            var b = behaviours[i];
             if (b is UiButton button && button.Enabled && button.ScreenRect().Contains(p)) found = button;
             else if (b is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
         }
@@ -126,17 +128,19 @@ public sealed class UiSystem
     {
         if (InputBlocked) return false;
         UiButton? found = null;
-        { var roots = _world.PersistentRoots; for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found); }
-        { var roots = _world.SceneRoots; for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found); }
+        var persistent = _world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
+        var roots = _world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found);
         return found != null && found.Press();
     }
 
     private static void WalkShortcut(SceneObject o, string key, ref UiButton? found)
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
-        var list = o.Behaviours; // indexed: a foreach over the read-only list would box its enumerator every frame
-        for (int k = 0; k < list.Count; k++)
-            if (list[k] is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
                 found = button;
         for (int i = 0; i < o.ChildCount; i++) WalkShortcut(o.GetChild(i), key, ref found);
     }
