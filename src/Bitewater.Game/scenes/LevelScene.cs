@@ -40,6 +40,7 @@ public static class LevelScene
         BuildObjective(w, parts);
 
         Populate?.Invoke(w, parts);
+        WildlifeSetup.Build(w, parts);
     }
 
     private static void BuildSounds(World w)
