@@ -39,9 +39,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in world space at the object's current transform.</summary>
     internal abstract WorldShape ToWorld();
 
-    protected internal override void OnWake() => World.Physics.Add(this);
+    protected internal sealed override void OnWake() => World.Physics.Add(this);
 
-    protected internal override void OnRemoved() => World.Physics.Remove(this);
+    protected internal sealed override void OnRemoved() => World.Physics.Remove(this);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
