@@ -34,6 +34,10 @@ public sealed class AdCallbackQueue
     private double _now;
     private long _order;
     private int _workerRunning;
+    private int _inFlight;
+
+    /// <summary>How long a frame waits for the network's context to finish the previous frame's answers.</summary>
+    public const int CatchUpMilliseconds = 1000;
 
     public AdCallbackQueue(string name, GameLog log, bool ownThread)
     {
@@ -63,6 +67,9 @@ public sealed class AdCallbackQueue
     /// </summary>
     public void Advance(double seconds)
     {
+        // Answers handed over last frame are handled before the clock moves again, so a host
+        // that runs frames faster than real time (headless) never outruns the network's thread.
+        if (OwnThread) CatchUp();
         lock (_gate)
         {
             _now += Math.Max(0, seconds);
@@ -75,6 +82,7 @@ public sealed class AdCallbackQueue
         if (_due.Count == 0) return;
         if (OwnThread)
         {
+            Interlocked.Add(ref _inFlight, _due.Count);
             foreach (var a in _due) _worker.Enqueue(a);
             _due.Clear();
             if (Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
@@ -91,11 +99,23 @@ public sealed class AdCallbackQueue
     {
         while (true)
         {
-            while (_worker.TryDequeue(out var a)) Deliver(a);
+            while (_worker.TryDequeue(out var a))
+            {
+                Deliver(a);
+                Interlocked.Decrement(ref _inFlight);
+            }
             Volatile.Write(ref _workerRunning, 0);
             // Something may have arrived between the last dequeue and the release; take it back.
             if (_worker.IsEmpty || Interlocked.CompareExchange(ref _workerRunning, 1, 0) != 0) return;
         }
+    }
+
+    private void CatchUp()
+    {
+        if (Volatile.Read(ref _inFlight) == 0) return;
+        long giveUp = Environment.TickCount64 + CatchUpMilliseconds;
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _inFlight) > 0 && Environment.TickCount64 < giveUp) spin.SpinOnce();
     }
 
     private void Deliver(Action a)

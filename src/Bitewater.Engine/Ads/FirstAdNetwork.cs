@@ -39,7 +39,11 @@ public sealed class FirstAdNetwork
     {
         // Only what was queued before this call runs now; anything it queues waits a frame.
         int n = _mainThread.Count;
-        for (int i = 0; i < n && _mainThread.TryDequeue(out var a); i++) a();
+        for (int i = 0; i < n && _mainThread.TryDequeue(out var a); i++)
+        {
+            try { a(); }
+            catch (Exception e) { Owner.World.Log.Write($"First ad network: a main-thread action failed: {e.GetType().Name}: {e.Message}"); }
+        }
     }
 
     /// <summary>Opens the ad inspector; <paramref name="closed"/> gets an error, or null when it opened.</summary>

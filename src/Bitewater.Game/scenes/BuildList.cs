@@ -40,5 +40,6 @@ public static class BuildList
         var boot = w.Create("GameScene");
         boot.Add<FirstRunDefaults>();
         boot.Add<GameScene>();
+        Ads.AdsSetup.AddTo(w);
     }
 }

@@ -21,6 +21,7 @@ public sealed class Autoplay
     public static Autoplay CreateDefault()
     {
         var a = new Autoplay();
+        a.Add(new Ads.TestAdPilot());
         // Pilots register here as they are built.
         return a;
     }
