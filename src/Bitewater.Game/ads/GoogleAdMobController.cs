@@ -78,6 +78,9 @@ public sealed class GoogleAdMobController : Behaviour
         _rewardedLoaded = null;
     }
 
+    /// <summary>Raises <see cref="AdMobRewardedCompletd"/> to whoever is subscribed at this moment.</summary>
+    internal static void RaiseRewardedCompleted() => Volatile.Read(ref _rewardedCompleted)?.Invoke();
+
     // ---- ad handles (written on the network's thread as well as the main thread) ----
     public volatile FirstAppOpenAd? appOpenAd;
     public volatile FirstBanner? bannerView;
@@ -272,7 +275,7 @@ public sealed class GoogleAdMobController : Behaviour
         {
             PrintStatus("User earned Reward ad reward: " + amount.ToString(CultureInfo.InvariantCulture));
             OnUserEarnedRewardEvent.Invoke();
-            Volatile.Read(ref _rewardedCompleted)?.Invoke();
+            RaiseRewardedCompleted();
         };
         ad.ImpressionRecorded += () => PrintStatus("Reward ad recorded an impression.");
         ad.Paid += v => PrintPaid("Rewarded ad received a paid event.", v);
