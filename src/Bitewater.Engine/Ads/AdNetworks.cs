@@ -4,8 +4,7 @@ namespace Bitewater.Engine.Ads;
 
 /// <summary>
 /// The two simulated ad networks of one world and how they behave. The host attaches them with
-/// the run's <c>--ads</c> mode before the first scene; a world that was given none gets networks
-/// that fill, answering on their own threads.
+/// the run's <c>--ads</c> mode before the first scene.
 /// </summary>
 public sealed class AdNetworks
 {
@@ -39,8 +38,12 @@ public sealed class AdNetworks
         return n;
     }
 
+    /// <summary>
+    /// The world's networks. A world its host did not set up (a test) gets networks that fill and
+    /// answer on the frame's thread, so its runs repeat exactly.
+    /// </summary>
     public static AdNetworks Of(World world) =>
-        ByWorld.GetValue(world, static w => new AdNetworks(w, new AdSimulation(), ownThreads: true));
+        ByWorld.GetValue(world, static w => new AdNetworks(w, new AdSimulation(), ownThreads: false));
 
     /// <summary>The stage that shows the test ads; null until one has been made in the world.</summary>
     public AdStage? Stage
