@@ -16,6 +16,13 @@ public sealed class ScreenFader
     public void FadeOut(float seconds) => Begin(1f, seconds);
     public void FadeIn(float seconds) => Begin(0f, seconds);
 
+    /// <summary>Starts black and clears over the seconds: a scene coming up out of black.</summary>
+    public void FadeFromBlack(float seconds)
+    {
+        Alpha = 1f;
+        FadeIn(seconds);
+    }
+
     private void Begin(float to, float seconds)
     {
         _from = Alpha;
