@@ -21,6 +21,8 @@ public sealed class SplashScreen : Behaviour
     public string Terms_Conditions = "";
     public SceneObject LoadingScreen = null!;
     public UiImage FillBar = null!;
+    /// <summary>The consent card; once accepted it is gone, so later runs never show it.</summary>
+    public SceneObject? ConsentPanel;
 
     private bool _accepted;
 
@@ -36,6 +38,7 @@ public sealed class SplashScreen : Behaviour
         _accepted = true;
         World.Settings.SetInt(StoredKeys.FirstTime, 1);
         LoadingScreen.Show();
+        ConsentPanel?.Hide();
         var ads = ADsCalling.Instance;
         if (ads != null) ads.IntializeAllAds();
         else World.Log.Write("Splash: no ad orchestrator in this run; ads are not started.");

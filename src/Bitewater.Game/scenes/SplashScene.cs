@@ -53,5 +53,6 @@ public static class SplashScene
 
         splash.LoadingScreen = loading;
         splash.FillBar = fill;
+        splash.ConsentPanel = consent;
     }
 }
