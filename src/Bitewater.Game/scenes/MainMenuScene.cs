@@ -37,13 +37,13 @@ public static class MainMenuScene
         Button(w, "RateBtn", card, "Rate Us", 0.5f, 0f, 0, 286, 360, 64, rateOpener, nameof(DialogOpener.Open), ButtonStyle.Secondary);
 
         Button(w, "ExitBtn", null, "Exit", 1f, 0f, -24, 24, 160, 56, sound, nameof(SoundSettings.OnExit), ButtonStyle.Danger, "Escape");
-        Button(w, "AdsTestBtn", null, "Ads Test", 0f, 1f, 24, -28, 170, 52, handler,
+        Button(w, "AdsTestBtn", null, "Ads Test", 0f, 0f, 24, 24, 160, 56, handler,
             nameof(MainMenuHandler.LoadAdsTestSceneWithLoadingScreen), ButtonStyle.Secondary).FontSize = SmallSize;
 
-        LinkButton(w, "MoreFunBtn", "More Games", -345, menu, nameof(MainMenuScript.MoreFun));
-        LinkButton(w, "FacebookBtn", "Facebook", -115, menu, nameof(MainMenuScript.facebookBtnClick));
-        LinkButton(w, "TwitterBtn", "Twitter", 115, menu, nameof(MainMenuScript.twitterBtnClick));
-        LinkButton(w, "GooglePlusBtn", "Google+", 345, menu, nameof(MainMenuScript.googlePlusBtnClick));
+        LinkButton(w, "MoreFunBtn", "More Games", -330, menu, nameof(MainMenuScript.MoreFun));
+        LinkButton(w, "FacebookBtn", "Facebook", -110, menu, nameof(MainMenuScript.facebookBtnClick));
+        LinkButton(w, "TwitterBtn", "Twitter", 110, menu, nameof(MainMenuScript.twitterBtnClick));
+        LinkButton(w, "GooglePlusBtn", "Google+", 330, menu, nameof(MainMenuScript.googlePlusBtnClick));
 
         menu.helpScreen = BuildHelp(w, menu);
         var settings = BuildSettings(w, menu, sound);
@@ -68,7 +68,7 @@ public static class MainMenuScene
     }
 
     private static void LinkButton(World w, string name, string label, float x, MainMenuScript menu, string operation) =>
-        Button(w, name, null, label, 0.5f, 1f, x, -28, 210, 52, menu, operation, ButtonStyle.Secondary).FontSize = SmallSize;
+        Button(w, name, null, label, 0.5f, 1f, x, -28, 200, 52, menu, operation, ButtonStyle.Secondary).FontSize = SmallSize;
 
     private static SceneObject BuildHelp(World w, MainMenuScript menu)
     {
