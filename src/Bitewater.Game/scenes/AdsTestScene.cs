@@ -68,9 +68,10 @@ public static class AdsTestScene
 
     private static (float X, float Y) CellAt(int index) => ((index % 3 - 1) * ColumnPitch, 58 + index / 3 * RowPitch);
 
-    /// <summary>"ShowRewardedAd" as "Show Rewarded Ad", for the button label.</summary>
+    /// <summary>"RequestAndLoadRewardedAd" as "Load Rewarded Ad", for the button label.</summary>
     private static string Spaced(string op)
     {
+        op = op.Replace("RequestAndLoad", "Load");
         var s = new System.Text.StringBuilder(op.Length + 8);
         for (int i = 0; i < op.Length; i++)
         {

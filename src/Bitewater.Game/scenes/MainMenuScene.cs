@@ -12,10 +12,10 @@ namespace Bitewater.Game.Scenes;
 public static class MainMenuScene
 {
     public const string HelpText =
-        "Steer the shark with WASD, the arrows, a gamepad or the on-screen stick.\n"
-        + "Space: burst of speed    Q / E: climb and dive    J: jump    Esc: pause\n\n"
-        + "Missions: bite the quota of people before the clock runs out.\n"
-        + "Survival: no clock, but armed people fight back. Keep your life bar up.";
+        "Steer with WASD, the arrows, a gamepad or the on-screen stick.\n"
+        + "Space: burst    Q / E: climb and dive    J: jump    Esc: pause\n\n"
+        + "Missions: bite your quota of people before the clock runs out.\n"
+        + "Survival: no clock, but the beach fights back.";
 
     public static void Build(World w)
     {
@@ -94,7 +94,7 @@ public static class MainMenuScene
     private static SceneObject BuildRateUs(World w, MainMenuScript menu)
     {
         var dialog = Dialog(w, "RateUsDialog", 600, 320, "Enjoying Bitewater?", out var card);
-        Body(w, "RateBody", card, "A rating on the store helps the shark find new waters.", 96, 540, 70);
+        Body(w, "RateBody", card, "A rating on the store helps\nthe shark find new waters.", 96, 540, 70);
         // The dialog's buttons also do what the player expects of them: rate opens the store
         // page, and not now closes the dialog.
         var rate = Button(w, "RateNowBtn", card, "Rate Now", 0.5f, 1f, -135, -28, 240, 64, menu, nameof(MainMenuScript.RateUsBtnDG), shortcut: "Enter");

@@ -10,8 +10,9 @@ namespace Bitewater.Game.Scenes;
 public static class SplashScene
 {
     public const string ConsentText =
-        "Bitewater keeps your progress and settings on this computer and shows ads from two ad networks. "
-        + "The networks may use data about this device to choose and measure their ads. "
+        "Bitewater keeps your progress and settings on this computer\n"
+        + "and shows ads from two ad networks. The networks may use\n"
+        + "data about this device to choose and measure their ads.\n"
         + "Read the privacy policy and the terms, then accept to play.";
 
     public static void Build(World w)
