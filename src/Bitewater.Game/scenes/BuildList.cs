@@ -60,7 +60,8 @@ public static class BuildList
         var sea = keeper.Add<SoundSource>();
         sea.Clip = "sea";
         sea.Loop = true;
-        sea.PlayOnStart = true;
+        // Nothing applies the sound setting before the menu, so the loop must not start against it.
+        sea.PlayOnStart = w.Settings.GetInt(StoredKeys.SoundOn) == 0;
         sea.Volume = 0.6f;
     }
 }

@@ -63,6 +63,15 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Starting_asks_for_a_banner_then_an_interstitial()
+    {
+        RecordingAds? ads = null;
+        using var run = FrontEndSteps.Start("SelectionScene", w => ads = RecordingAds.AddTo(w));
+        run.Frames(1);
+        Assert.Equal(new[] { "OnShowBanner(0)", "OnInterstial(0)" }, ads!.Calls);
+    }
+
+    [Fact]
     public void A_locked_level_cannot_be_chosen()
     {
         using var run = FrontEndSteps.Start("SelectionScene");

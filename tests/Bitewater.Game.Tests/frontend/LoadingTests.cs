@@ -35,6 +35,20 @@ public class LoadingTests
         Assert.Equal(1, run.World.Scene.BuildIndex);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_sea_loop_starts_at_launch_only_when_sound_is_on(int? soundOn, bool plays)
+    {
+        using var run = TestRun.InScene(0, before: w =>
+        {
+            if (soundOn is int v) w.Settings.SetInt(Core.StoredKeys.SoundOn, v);
+        });
+        run.Frames(1);
+        Assert.Equal(plays, run.World.FindIncludingHidden("BgSound")!.Get<Engine.Audio.SoundSource>()!.IsPlaying);
+    }
+
     [Fact]
     public void The_background_sound_keeper_survives_loads_and_each_entry_of_its_scene_adds_one()
     {
