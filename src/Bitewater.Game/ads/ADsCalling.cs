@@ -27,4 +27,6 @@ public class ADsCalling : Behaviour
     public virtual void OnShowBanner(int index) { }
     public virtual void OnInterstial(int index) { }
     public virtual void OnShowRewarded(int index) { }
+    public virtual void ShowPlacementIntersitial() { }
+    public virtual void ShowPlacementRewardedVideo() { }
 }

@@ -22,6 +22,7 @@ public sealed class Autoplay
     {
         var a = new Autoplay();
         // Pilots register here as they are built.
+        a.Add(new FrontEndPilot());
         return a;
     }
 
