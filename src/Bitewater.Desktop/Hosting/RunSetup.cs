@@ -29,6 +29,8 @@ public static class RunSetup
     {
         var settings = new SettingsStore(DataDir(o), log);
         var world = GameApp.CreateWorld(settings, log, platform);
+        GameApp.DevTools = o.DevTools;
+        world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
         AdNetworks.Attach(world, new AdSimulation(AdModes.Parse(o.Ads) ?? AdMode.Fill));
         return world;
     }

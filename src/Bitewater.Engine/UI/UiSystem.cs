@@ -105,8 +105,10 @@ public sealed class UiSystem
         if (modal != null) Walk(modal, point, ref found);
         else
         {
-            foreach (var r in _world.PersistentRoots) Walk(r, point, ref found);
-            foreach (var r in _world.SceneRoots) Walk(r, point, ref found);
+            var persistent = _world.PersistentRoots;
+            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
+            var roots = _world.SceneRoots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found);
         }
         return found != null && found.CanPress ? found : null;
     }
@@ -114,8 +116,10 @@ public sealed class UiSystem
     private static void Walk(SceneObject o, Vector2 p, ref UiButton? found)
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
-        foreach (var b in o.Behaviours)
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b is UiButton button && button.Enabled && button.ScreenRect().Contains(p)) found = button;
             else if (b is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
         }
@@ -149,8 +153,10 @@ public sealed class UiSystem
         if (modal != null) WalkShortcut(modal, key, ref found);
         else
         {
-            foreach (var r in _world.PersistentRoots) WalkShortcut(r, key, ref found);
-            foreach (var r in _world.SceneRoots) WalkShortcut(r, key, ref found);
+            var persistent = _world.PersistentRoots;
+            for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
+            var roots = _world.SceneRoots;
+            for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found);
         }
         return found != null && found.Press();
     }
@@ -158,8 +164,9 @@ public sealed class UiSystem
     private static void WalkShortcut(SceneObject o, string key, ref UiButton? found)
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
-        foreach (var b in o.Behaviours)
-            if (b is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
                 found = button;
         for (int i = 0; i < o.ChildCount; i++) WalkShortcut(o.GetChild(i), key, ref found);
     }

@@ -99,7 +99,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
 
     // ---- operations ----
 
-    public void IntializeAllAds()
+    public virtual void IntializeAllAds()
     {
         if (!World.Platform.IsInternetReachable)
         {
@@ -136,7 +136,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         p.LoadBanner(PlacementBannerID);
     }
 
-    public void OnShowBanner(int sceneIndex)
+    public virtual void OnShowBanner(int sceneIndex)
     {
         var row = Row(sceneIndex);
         if (row == null) return;
@@ -145,7 +145,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         AdMob?.RequestBannerAd(row.BannerPosition, sceneIndex);
     }
 
-    public void OnInterstial(int sceneindex)
+    public virtual void OnInterstial(int sceneindex)
     {
         if (IsHideAds) return;
         var row = Row(sceneindex);
@@ -157,7 +157,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         }
     }
 
-    public void OnShowRewarded(int sceneIndex)
+    public virtual void OnShowRewarded(int sceneIndex)
     {
         if (IsHideAds) return;
         var row = Row(sceneIndex);
@@ -186,7 +186,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         });
     }
 
-    public void ShowPlacementRewardedVideo()
+    public virtual void ShowPlacementRewardedVideo()
     {
         var p = Placement;
         if (!p.IsReady(PlacementRewardedID)) return;
@@ -194,7 +194,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         p.Load(PlacementRewardedID);
     }
 
-    public void ShowPlacementIntersitial()
+    public virtual void ShowPlacementIntersitial()
     {
         var p = Placement;
         if (p.IsReady(PlacementInterstitialID)) p.Show(PlacementInterstitialID);

@@ -69,6 +69,7 @@ public static class LevelScene
         chase.LocalPosition = new Vector3(0, 6, -12);
         chase.LookAt(new Vector3(0, 0, 4));
         chase.Add<Camera>();
+        if (GameApp.DevTools) chase.Add<Tools.ScreenShotScript>();
         parts.ChaseCamera = chase;
 
         var second = w.Create("SecondCamera");

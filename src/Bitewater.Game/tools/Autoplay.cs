@@ -23,6 +23,7 @@ public sealed class Autoplay
         var a = new Autoplay();
         a.Add(new Ads.TestAdPilot());
         // Pilots register here as they are built.
+        a.Add(new FrontEndPilot());
         return a;
     }
 

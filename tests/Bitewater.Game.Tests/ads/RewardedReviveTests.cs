@@ -38,5 +38,5 @@ public class RewardedReviveTests
         Assert.Equal(BuildList.IndexOfLevel(1), rig.Run.World.Scene.BuildIndex);
     }
 
-    private static void GameManagerLevel(int level) => Core.GameManager.Instance.currentLevel = level;
+    private static void GameManagerLevel(int level) => Bitewater.Game.Core.GameManager.Instance.currentLevel = level;
 }
