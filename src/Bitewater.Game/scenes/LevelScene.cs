@@ -51,8 +51,9 @@ public static class LevelScene
         s.GameOverSound = Source(w, holder, "GameOverSound", "gameover");
         s.WinSound = Source(w, holder, "WinSound", "win");
         s.GameplaySound = Source(w, holder, "GameplaySound", "sea");
+        // The sea loop is the background-sound keeper's, which outlives the menus; a second one
+        // here would play the same loop twice.
         s.GameplaySound.Loop = true;
-        s.GameplaySound.PlayOnStart = true;
         s.UnderWaterMaleScream = Source(w, holder, "UnderWaterMaleScream", "scream");
     }
 

@@ -43,7 +43,7 @@ public class LoadingTests
     {
         using var run = TestRun.InScene(0, before: w =>
         {
-            if (soundOn is int v) w.Settings.SetInt(Core.StoredKeys.SoundOn, v);
+            if (soundOn is int v) w.Settings.SetInt(Bitewater.Game.Core.StoredKeys.SoundOn, v);
         });
         run.Frames(1);
         Assert.Equal(plays, run.World.FindIncludingHidden("BgSound")!.Get<Engine.Audio.SoundSource>()!.IsPlaying);

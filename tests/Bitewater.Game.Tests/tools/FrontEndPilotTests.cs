@@ -57,7 +57,7 @@ public class FrontEndPilotTests
         Fly(run, pilot, () => !run.World.FindIncludingHidden("ObjectivePanel")!.ActiveSelf, limit: 3);
         var scene = run.World.Scene;
 
-        run.World.FindIncludingHidden("2DController")!.Get<Level.Controller>()!.gameOver();
+        run.World.FindIncludingHidden("2DController")!.Get<Bitewater.Game.Level.Controller>()!.gameOver();
         Fly(run, pilot, () => run.World.Scene != scene, limit: 5);
         Assert.Equal(3, run.World.Scene.BuildIndex);
     }
