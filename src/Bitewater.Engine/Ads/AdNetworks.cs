@@ -39,11 +39,12 @@ public sealed class AdNetworks
     }
 
     /// <summary>
-    /// The world's networks. A world its host did not set up (a test) gets networks that fill and
-    /// answer on the frame's thread, so its runs repeat exactly.
+    /// The world's networks. A world its host did not set up (a test that is about something
+    /// else) gets networks with nothing to show, answering on the frame's thread: no test ad
+    /// covers its screens and its runs repeat exactly. Tests of ads attach the mode they need.
     /// </summary>
     public static AdNetworks Of(World world) =>
-        ByWorld.GetValue(world, static w => new AdNetworks(w, new AdSimulation(), ownThreads: false));
+        ByWorld.GetValue(world, static w => new AdNetworks(w, new AdSimulation(AdMode.FailAll), ownThreads: false));
 
     /// <summary>The stage that shows the test ads; null until one has been made in the world.</summary>
     public AdStage? Stage

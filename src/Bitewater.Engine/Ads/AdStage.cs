@@ -61,7 +61,7 @@ public sealed class AdStage : Behaviour
         back.CornerRadius = 0;
         back.Color = new UiColor(12, 12, 18, 245);
         back.BlocksInput = true;
-        var title = Text(w, _screen, "TestAdTitle", "Test Ad", 0.5f, 0.3f, 72);
+        var title = Text(w, _screen, "TestAdTitle", "Test Ad", 0.5f, 0.3f, 56);
         title.Color = new UiColor(255, 196, 64);
         _caption = Text(w, _screen, "TestAdCaption", "", 0.5f, 0.45f, 34);
         _countdown = Text(w, _screen, "TestAdCountdown", "", 0.5f, 0.58f, 30);

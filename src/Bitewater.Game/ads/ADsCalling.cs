@@ -45,7 +45,8 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
     // ---- set in the scene ----
     public bool TesTMode;
     public bool IsHideAds;
-    public IntializeType Intialize;
+    // Waits to be asked unless its scene says otherwise (the boot scene's says Auto).
+    public IntializeType Intialize = IntializeType.Mannual;
     public string AdMobBannerID = "";
     public string AdMobRewardedID = "";
     public string AdMobInterstitialID = "";
