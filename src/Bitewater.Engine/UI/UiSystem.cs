@@ -166,8 +166,13 @@ public sealed class UiSystem
         if (o.IsRemoved || !o.ActiveSelf) return;
         var behaviours = o.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
+        {
             if (behaviours[i] is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
                 found = button;
+            // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
+            else if (behaviours[i] is UiPanel { BlocksInput: true, Enabled: true })
+                found = null;
+        }
         for (int i = 0; i < o.ChildCount; i++) WalkShortcut(o.GetChild(i), key, ref found);
     }
 }
