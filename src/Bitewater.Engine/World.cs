@@ -23,7 +23,9 @@ public sealed class World : IDisposable
     private readonly List<Behaviour> _pendingStart = new(128);
     private readonly List<SceneObject> _persistentRoots = new();
     private readonly List<SceneObject> _removals = new(64);
-    private readonly List<Behaviour> _scratch = new(64);
+    // One list per nesting level: a message handler may send a message of its own.
+    private readonly List<List<Behaviour>> _messageLists = new();
+    private int _messageDepth;
     private double _physicsDebt;
     private int _requestedLoad = -1;
     private SceneLoadOperation? _backgroundLoad;
@@ -60,6 +62,7 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public View.ScreenFader Fader { get; } = new();
     public View.Effects Effects { get; private set; } = null!;
+    public View.ScreenCapture Capture { get; } = new();
     public Scene Scene { get; private set; }
 
     /// <summary>Real seconds a background load takes to reach 0.9; the loading bars need time to show.</summary>
@@ -179,26 +182,43 @@ public sealed class World : IDisposable
     /// <summary>Calls the operation on every behaviour of the object that has one by that name.</summary>
     public void SendMessage(SceneObject target, string operation)
     {
-        _scratch.Clear();
-        _scratch.AddRange(target.Behaviours);
-        foreach (var b in _scratch)
+        var list = RentMessageList(target);
+        try
         {
-            if (b.Dead) continue;
-            Operations.Find(b.GetType(), operation)?.Invoke(b);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.Dead) continue;
+                Operations.Find(b.GetType(), operation)?.Invoke(b);
+            }
         }
+        finally { _messageDepth--; }
+    }
+
+    private List<Behaviour> RentMessageList(SceneObject target)
+    {
+        if (_messageDepth == _messageLists.Count) _messageLists.Add(new List<Behaviour>(16));
+        var list = _messageLists[_messageDepth++];
+        list.Clear();
+        list.AddRange(target.Behaviours);
+        return list;
     }
 
     public void SendMessage<T>(SceneObject target, string operation, T argument)
     {
-        _scratch.Clear();
-        _scratch.AddRange(target.Behaviours);
-        foreach (var b in _scratch)
+        var list = RentMessageList(target);
+        try
         {
-            if (b.Dead) continue;
-            var op = Operations.Find<T>(b.GetType(), operation);
-            if (op != null) op(b, argument);
-            else Operations.Find(b.GetType(), operation)?.Invoke(b);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.Dead) continue;
+                var op = Operations.Find<T>(b.GetType(), operation);
+                if (op != null) op(b, argument);
+                else Operations.Find(b.GetType(), operation)?.Invoke(b);
+            }
         }
+        finally { _messageDepth--; }
     }
 
     /// <summary>Removes the object and its children at the end of the frame.</summary>

@@ -62,6 +62,7 @@ public sealed class Controller : Behaviour
         g.isAttackPos = true;
         dialogBox.Hide();
         if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
+        TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
     }
 
@@ -188,6 +189,9 @@ public sealed class Controller : Behaviour
         yield return _pauseDelay;
         ADsCalling.Instance?.OnInterstial(0);
         dialogBox.Show();
+        // A pause dialog over a running level would let the clock and the attackers carry on
+        // behind it; play stops while it is up, and the resume button starts it again.
+        World.Clock.TimeScale = 0f;
     }
 
     // ---- buttons ----

@@ -16,6 +16,12 @@ public static class TimeText
         return slot ??= Format(seconds);
     }
 
+    /// <summary>Makes the texts of a range now (at level load), so the ticking clock never builds one.</summary>
+    public static void Prepare(int from, int to)
+    {
+        for (int n = from; n <= to; n++) Of(n);
+    }
+
     // C# division truncates toward zero and the remainder keeps the sign of n, so -1 shows "00:-01".
     private static string Format(int n) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", n / 60, n % 60);

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Bitewater.Desktop.CommandLine;
+using Bitewater.Desktop.Hosting;
+
+namespace Bitewater.Desktop.Tests.Hosting;
+
+public sealed class HeadlessHostTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bitewater-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private (int Code, JsonElement State, string[] Log) Run(params string[] extra)
+    {
+        Directory.CreateDirectory(_dir);
+        string state = Path.Combine(_dir, "state.json"), log = Path.Combine(_dir, "run.log");
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--state-out", state, "--log", log };
+        args.AddRange(extra);
+        var o = Options.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        var script = o.InputFile != null ? InputScript.Load(o.InputFile) : null;
+        int code = HeadlessHost.Run(o, script);
+        return (code, JsonDocument.Parse(File.ReadAllText(state)).RootElement, File.ReadAllLines(log));
+    }
+
+    private static JsonElement? Widget(JsonElement state, string name)
+    {
+        foreach (var o in state.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name) return o;
+        return null;
+    }
+
+    [Fact]
+    public void Level_one_left_alone_times_out_into_the_game_over_dialog()
+    {
+        var (code, state, _) = Run("--scene-index", "2", "--seconds", "92");
+        Assert.Equal(0, code);
+        Assert.Equal(("level1", 2), (state.GetProperty("scene").GetString(), state.GetProperty("buildIndex").GetInt32()));
+        Assert.True(state.GetProperty("game").GetProperty("gameoverStatus").GetBoolean());
+        Assert.Equal(0, state.GetProperty("timeScale").GetSingle());
+        Assert.Equal("00:00", Widget(state, "TimeText")!.Value.GetProperty("text").GetString());
+        Assert.NotNull(Widget(state, "GameOverText"));
+        Assert.Null(Widget(state, "WinText"));
+        Assert.Equal(1, state.GetProperty("settings").GetProperty("trackcounter").GetInt32());
+    }
+
+    [Fact]
+    public void An_input_script_dismisses_the_objective_and_pauses_by_key()
+    {
+        Directory.CreateDirectory(_dir);
+        var input = Path.Combine(_dir, "input.txt");
+        File.WriteAllLines(input, new[] { "0.5 press StartMission", "1 key down Escape", "1.2 key up Escape" });
+        var (_, state, _) = Run("--scene-index", "2", "--seconds", "3", "--input", input);
+        Assert.False(state.GetProperty("game").GetProperty("pauseStatus").GetBoolean());
+        Assert.NotNull(Widget(state, "PauseText"));
+        Assert.NotNull(Widget(state, "ResumeBtn"));
+        Assert.Equal(0, state.GetProperty("timeScale").GetSingle());
+    }
+
+    [Fact]
+    public void A_garbled_settings_file_is_set_aside_logged_once_and_first_run_values_written_again()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"version\":1,\"ints\":{\"trackcounter\":4,");
+        var (code, state, log) = Run("--seconds", "0.5");
+        Assert.Equal(0, code);
+        Assert.Single(log, l => l.StartsWith("Settings file") && l.Contains("was unreadable"));
+        Assert.Single(Directory.GetFiles(data, "settings.json.bad-*"));
+        Assert.Equal(1, state.GetProperty("settings").GetProperty("isFirstTime").GetInt32());
+        Assert.Equal(1, state.GetProperty("settings").GetProperty("trackcounter").GetInt32());
+        Assert.Contains("\"trackcounter\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Bitewater.Engine.UI;
+
+namespace Bitewater.Engine.Tests.UI;
+
+public class UiSystemTests
+{
+    [Fact]
+    public void Clicks_press_the_topmost_button_unless_a_dialog_covers_it_and_shortcuts_press_shown_buttons()
+    {
+        Probe p = null!;
+        UiButton under = null!, onDialog = null!;
+        var w = TestWorld.With(w =>
+        {
+            p = w.Create("p").Add<Probe>();
+            under = w.Create("Under").Add<UiButton>();
+            under.Place(0.5f, 0.5f, 0, 0, 200, 60);
+            under.Bind(p, nameof(Probe.Ping));
+            var dialog = w.Create("Dialog");
+            var panel = dialog.Add<UiPanel>();
+            panel.Place(0.5f, 0.5f, 0, 0, 600, 400);
+            panel.BlocksInput = true;
+            onDialog = w.Create("OnDialog", dialog).Add<UiButton>();
+            onDialog.Place(0.5f, 1f, 0, -20, 200, 60);
+            onDialog.Bind(p, nameof(Probe.Say), "dialog");
+            onDialog.Shortcut = "Enter";
+        });
+        w.Frames(1);
+
+        Assert.False(w.Ui.Click(new Vector2(640, 360))); // the dialog covers the button under it
+        under.Shortcut = "Space";
+        Assert.False(w.Ui.PressShortcut("Space")); // and its key
+        under.Shortcut = null;
+        Assert.True(w.Ui.Click(onDialog.ScreenRect().Center));
+
+        w.Find("Dialog")!.Hide();
+        Assert.True(w.Ui.Click(new Vector2(640, 360)));
+        w.Input.SetKey("Enter", true);
+        w.Frames(1); // the shortcut's button is hidden: nothing
+        Assert.Equal(new[] { "say dialog", "ping" }, p.Events.Where(e => e.StartsWith("say") || e == "ping"));
+
+        w.FindIncludingHidden("Dialog")!.Show();
+        w.Input.SetKey("Enter", false);
+        w.Frames(1);
+        w.Input.SetKey("Enter", true);
+        w.Frames(3); // a held key presses once
+        Assert.Equal(2, p.Events.Count(e => e == "say dialog"));
+
+        onDialog.Interactable = false;
+        Assert.False(w.Ui.Press("OnDialog"));
+    }
+
+    [Fact]
+    public void The_stick_writes_the_axes_and_fires_its_hooks_once_per_drag()
+    {
+        VirtualStick stick = null!;
+        var w = TestWorld.With(w => { stick = w.Create("Joystick").Add<VirtualStick>(); });
+        var seen = new List<string>();
+        stick.Pressed += () => seen.Add("pressed");
+        stick.Released += () => seen.Add("released");
+        w.Ui.SetStick(new Vector2(0, 2), held: true);
+        w.Frames(3);
+        Assert.Equal(1f, w.Input.GetAxis("Vertical"));
+        w.Ui.SetStick(Vector2.Zero, held: false);
+        w.Frames(1);
+        Assert.Equal(0f, w.Input.GetAxis("Vertical"));
+        Assert.Equal(new[] { "pressed", "released" }, seen);
+    }
+}

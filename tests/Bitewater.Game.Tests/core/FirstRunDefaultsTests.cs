@@ -1,0 +1,30 @@
+using Bitewater.Engine.Settings;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Tests.Core;
+
+public class FirstRunDefaultsTests
+{
+    [Fact]
+    public void A_fresh_install_gets_its_first_values_once_and_later_runs_keep_progress()
+    {
+        var s = new SettingsStore();
+        FirstRunDefaults.Apply(s);
+        Assert.Equal((1, 0, 1, 250f, 0f), (s.GetInt("isFirstTime"), s.GetInt("rating_dialog"), s.GetInt("trackcounter"), s.GetFloat("Fuelvalue"), s.GetFloat("Money")));
+        s.SetInt("trackcounter", 6);
+        FirstRunDefaults.Apply(s);
+        Assert.Equal(6, s.GetInt("trackcounter"));
+    }
+
+    [Fact]
+    public void The_boot_scene_applies_them_and_moves_on_after_a_fifth_of_a_second()
+    {
+        using var run = TestRun.InScene(0);
+        run.Frames(1);
+        Assert.Equal(1, run.World.Settings.GetInt("trackcounter"));
+        run.Seconds(0.15);
+        Assert.Equal(0, run.World.Scene.BuildIndex);
+        run.Seconds(0.1);
+        Assert.Equal(1, run.World.Scene.BuildIndex);
+    }
+}

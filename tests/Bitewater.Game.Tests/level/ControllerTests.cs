@@ -1,0 +1,154 @@
+using Bitewater.Engine.UI;
+using Bitewater.Game.Core;
+using Bitewater.Game.Level;
+
+namespace Bitewater.Game.Tests.Level;
+
+public class ControllerTests
+{
+    private static UiText TimeText(TestRun run) => run.Find<UiText>("TimeText");
+    private static bool Shown(TestRun run, string name) => run.World.Find(name) != null;
+
+    [Fact]
+    public void The_countdown_shows_0129_first_turns_red_at_0015_and_ends_the_level_89_seconds_in()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Frames(1);
+        Assert.Equal("01:29", TimeText(run).Text);
+        Assert.Equal(Widgets_Ink, TimeText(run).Color);
+
+        run.Seconds(74); // the tick at 74 s leaves 15
+        Assert.Equal("00:15", TimeText(run).Text);
+        Assert.Equal(UiColor.Red, TimeText(run).Color);
+        Assert.False(run.Game.gameoverStatus);
+
+        run.Seconds(88.5 - run.World.Clock.UnscaledTime);
+        Assert.False(run.Game.gameoverStatus);
+        run.Seconds(0.55);
+        Assert.True(run.Game.gameoverStatus);
+        Assert.Equal("00:00", TimeText(run).Text);
+
+        run.Seconds(1);
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.True(Shown(run, "DialogBox"));
+        Assert.True(Shown(run, "GameOverText"));
+        Assert.False(Shown(run, "WinText"));
+        Assert.False(Shown(run, "NextLevelBtn"));
+        Assert.Equal(1, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+    }
+
+    private static readonly UiColor Widgets_Ink = Bitewater.Game.Scenes.Widgets.Ink;
+
+    [Fact]
+    public void After_a_revive_at_time_out_the_clock_runs_past_zero_without_a_second_game_over()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Seconds(91);
+        var controller = run.Find<Controller>("2DController");
+        int gameOverSounds = controller.Get<Controller>()!.World.FindIncludingHidden("GameOverSound")!
+            .Get<Bitewater.Engine.Audio.SoundSource>()!.PlayCount;
+        Assert.Equal(1, gameOverSounds);
+
+        controller.onRewardedVideoCompleted();
+        Assert.False(run.Game.gameoverStatus);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(Shown(run, "DialogBox"));
+
+        run.Seconds(3);
+        Assert.Equal("00:-01", TimeText(run).Text); // the clock stops below zero
+        Assert.Equal(-1f, controller.LevelTime);
+        Assert.False(run.Game.gameoverStatus);
+        Assert.Equal(1, run.World.FindIncludingHidden("GameOverSound")!.Get<Bitewater.Engine.Audio.SoundSource>()!.PlayCount);
+    }
+
+    [Fact]
+    public void Meeting_the_quota_wins_half_a_second_later_and_unlocks_the_next_level()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Seconds(2);
+        run.Game.NumOfEnemiesHit = 1;
+        run.Frames(1);
+        Assert.Equal("1/1", run.Find<UiText>("KillText").Text);
+        Assert.DoesNotContain("GameWin", run.Log.Snapshot());
+
+        run.Seconds(0.5);
+        Assert.Equal(1, run.Log.Snapshot().Count(l => l == "GameWin"));
+        Assert.True(run.Log.IndexOf("GameWin") < run.Log.IndexOf("Current Level 2"));
+        Assert.Equal(2, run.Game.currentLevel);
+        Assert.Equal(2, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+
+        run.Seconds(1);
+        Assert.True(Shown(run, "WinText"));
+        Assert.True(Shown(run, "NextLevelBtn"));
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        run.Seconds(5);
+        Assert.Equal(1, run.Log.Snapshot().Count(l => l == "GameWin"));
+
+        Assert.True(run.World.Ui.Press("NextLevelBtn"));
+        run.Frames(2);
+        Assert.Equal(("level2", 3), (run.World.Scene.Name, run.World.Scene.BuildIndex));
+        Assert.Equal(2, run.Game.LevelThreshold);
+    }
+
+    [Fact]
+    public void Winning_level_10_keeps_the_unlock_at_10_and_hides_the_next_level_button()
+    {
+        using var run = TestRun.InLevel(10, w => w.Settings.SetInt(StoredKeys.TrackCounter, 10));
+        run.Frames(1);
+        run.Game.NumOfEnemiesHit = 6;
+        run.Seconds(2);
+        Assert.Contains("Current Level 11", run.Log.Snapshot());
+        Assert.Equal(10, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+        Assert.True(Shown(run, "WinText"));
+        Assert.False(Shown(run, "NextLevelBtn"));
+    }
+
+    [Fact]
+    public void Replay_after_a_win_plays_the_same_level_again()
+    {
+        using var run = TestRun.InLevel(3);
+        run.Frames(1);
+        run.Game.NumOfEnemiesHit = 2;
+        run.Seconds(2);
+        Assert.Equal(4, run.Game.currentLevel);
+        Assert.True(run.World.Ui.Press("ReplayBtn"));
+        run.Frames(2); // loads at the end of the frame, starts on the next
+        Assert.Equal((3, 4), (run.Game.currentLevel, run.World.Scene.BuildIndex));
+        Assert.Equal(0, run.Game.NumOfEnemiesHit);
+    }
+
+    [Fact]
+    public void Pause_stops_play_once_the_dialog_is_up_and_resume_gives_it_back()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Frames(1);
+        Assert.True(run.World.Ui.Press("StartMission"));
+        Assert.True(run.World.Ui.Press("Pause"));
+        run.Seconds(0.6);
+        Assert.True(Shown(run, "PauseText"));
+        Assert.True(Shown(run, "ResumeBtn"));
+        Assert.False(Shown(run, "GameOverText"));
+        string shownTime = run.Find<UiText>("TimeText").Text;
+        run.Seconds(5); // the clock stands still behind the pause dialog
+        Assert.Equal(shownTime, run.Find<UiText>("TimeText").Text);
+        Assert.True(run.World.Ui.Press("ResumeBtn"));
+        Assert.False(Shown(run, "DialogBox"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.Equal(System.Numerics.Vector3.One, run.World.Find("MiniMapCircle")!.LocalScale);
+    }
+
+    [Fact]
+    public void Survival_watches_the_life_bar_instead_of_the_clock()
+    {
+        using var run = TestRun.InScene(Bitewater.Game.Scenes.BuildList.IndexOfLevel(1), null,
+            w => w.Settings.SetInt(StoredKeys.Survival, 1));
+        run.Seconds(100);
+        Assert.False(run.Game.gameoverStatus);
+        Assert.True(Shown(run, "LifeBar"));
+        Assert.False(Shown(run, "TimeBar"));
+        run.Find<UiImage>("LifeFill").FillAmount = 0.05f;
+        run.Frames(1);
+        Assert.True(run.Game.gameoverStatus);
+        Assert.Contains("healthbar", run.Log.Snapshot());
+    }
+}
