@@ -1,5 +1,6 @@
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
+using Bitewater.Engine.Ads;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
@@ -30,6 +31,7 @@ public static class RunSetup
         var world = GameApp.CreateWorld(settings, log, platform);
         GameApp.DevTools = o.DevTools;
         world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
+        AdNetworks.Attach(world, new AdSimulation(AdModes.Parse(o.Ads) ?? AdMode.Fill));
         return world;
     }
 

@@ -36,12 +36,19 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The shape in world space at the object's current transform.</summary>
-    internal abstract WorldShape ToWorld();
+    /// <summary>
+    /// The shape in world space at the object's current transform. The engine's volumes (ball,
+    /// pill, box) give their own; any other kind of collider counts as a point at its centre.
+    /// </summary>
+    internal virtual WorldShape ToWorld()
+    {
+        var c = Object.TransformPoint(Center);
+        return WorldShape.Sweep(c, c, 0f);
+    }
 
-    protected internal override void OnWake() => World.Physics.Add(this);
+    protected internal sealed override void OnWake() => World.Physics.Add(this);
 
-    protected internal override void OnRemoved() => World.Physics.Remove(this);
+    protected internal sealed override void OnRemoved() => World.Physics.Remove(this);
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

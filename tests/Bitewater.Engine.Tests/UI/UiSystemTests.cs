@@ -28,6 +28,9 @@ public class UiSystemTests
         w.Frames(1);
 
         Assert.False(w.Ui.Click(new Vector2(640, 360))); // the dialog covers the button under it
+        under.Shortcut = "Space";
+        Assert.False(w.Ui.PressShortcut("Space")); // and its key
+        under.Shortcut = null;
         Assert.True(w.Ui.Click(onDialog.ScreenRect().Center));
 
         w.Find("Dialog")!.Hide();

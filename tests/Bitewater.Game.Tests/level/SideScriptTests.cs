@@ -15,6 +15,8 @@ public class SideScriptTests
         public void gameOver() => Calls++;
     }
 
+    private sealed class Body : Collider { }
+
     private static (TestRun, GameOverListener) Stage(Action<World> extra)
     {
         var run = new TestRun();
@@ -54,8 +56,8 @@ public class SideScriptTests
             var fire = w.Create("Fire1");
             for (int i = 0; i < 4; i++) w.Create("flame" + i, fire).Hide();
         });
-        var other = run.World.Create("rock").Add<SphereVolume>();
-        var env = run.World.Create("wall").Add<SphereVolume>();
+        var other = run.World.Create("rock").Add<Body>();
+        var env = run.World.Create("wall").Add<Body>();
         env.Object.Tag = "env";
 
         Dispatch(check, other);
