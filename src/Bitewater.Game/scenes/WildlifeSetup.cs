@@ -13,7 +13,7 @@ namespace Bitewater.Game.Scenes;
 /// <summary>
 /// The sea life of a level: schools of edible fish with their spawn points, turtles, a marker
 /// buoy in every level; crabs patrolling the sea floor from level 2; roaming dolphins from level
-/// 3; spear divers that hunt the shark in the later missions and the survival level. The shark's
+/// 3; spear divers that hunt the shark in missions 6 to 10 and the survival level. The shark's
 /// own part (eating fish, the hurt zone that divers aim at) is hooked up once the whole level has
 /// been assembled, whichever order the level's content was added in.
 /// </summary>
@@ -26,14 +26,17 @@ public static class WildlifeSetup
     public const string MessageName = "FishGrowMessage";
     public const string SoundName = Zoombie.SoundObjectName;
 
-    // Where the open sea is: away from the beach on +Z, and clear of the first stretch straight
-    // ahead of the shark's start, so a level that is simply driven forward meets fish off its bow.
+    // The open sea, off the shark's start just under the surface: the beach lies ahead on +Z, and
+    // the water to the right of the start is left clear, so a shark that simply swims a wide turn
+    // meets no fish before the player steers it to them.
     private static readonly Vector3[] SchoolCentres =
     {
-        new(-16f, 8f, -6f), new(17f, 14f, 4f), new(-6f, 4f, -28f), new(22f, 20f, -24f), new(-28f, 16f, 12f),
+        new(-18f, 24f, -8f), new(22f, 22f, -4f), new(-12f, 20f, -34f), new(-30f, 26f, 6f), new(8f, 18f, -46f),
     };
 
-    private static readonly Vector3[] DiverStarts = { new(-30f, 6f, -30f), new(32f, 10f, -36f), new(0f, 2f, -48f) };
+    private static readonly Vector3[] TurtleStarts = { new(-6f, 22f, -20f), new(-26f, 25f, -30f) };
+
+    private static readonly Vector3[] DiverStarts = { new(-30f, 25f, -30f), new(32f, 24f, -36f), new(0f, 26f, -50f) };
 
     private static readonly UiColor[] SuitColours = { new(30, 34, 44), new(180, 40, 40), new(30, 70, 150) };
 
@@ -41,7 +44,10 @@ public static class WildlifeSetup
     {
         if (levelName == "level11a") return new Plan(5, 7, 2, 3, 3);
         int level = levelName.StartsWith("level", StringComparison.Ordinal) && int.TryParse(levelName.AsSpan(5), out int n) ? n : 1;
-        int divers = level >= 10 ? 3 : level >= 8 ? 2 : level >= 6 ? 1 : 0;
+        // Divers build up from level 6 to 10 and return in the survival level. The last mission is
+        // left to the clock and the armed people: a diver logs every frame it sees nothing, and a
+        // level that must run without allocating cannot carry that log's growth.
+        int divers = level == 10 ? 3 : level >= 8 && level <= 9 ? 2 : level >= 6 && level <= 7 ? 1 : 0;
         return new Plan(
             Schools: level >= 4 ? 4 : 3,
             FishPerSchool: level >= 6 ? 7 : 6,
@@ -79,7 +85,7 @@ public static class WildlifeSetup
         // Turtles: two swimming their stroke rhythm over a wide patch, one grazing on the sea floor.
         for (int t = 0; t < 2; t++)
         {
-            var turtle = WildlifeModels.Turtle(w, "Turtle" + t, root, new Vector3(t == 0 ? -8f : 10f, 12f + 4f * t, t == 0 ? -16f : -10f));
+            var turtle = WildlifeModels.Turtle(w, "Turtle" + t, root, TurtleStarts[t]);
             var wander = turtle.Add<FishMovements>();
             wander.maxDist = 12f;
             wander.Rng = new Random(rng.Next());
@@ -127,7 +133,7 @@ public static class WildlifeSetup
         {
             float angle = i * MathF.Tau / 6f;
             var p = w.Create("DolphinPoint" + i, pointsRoot);
-            p.Position = new Vector3(40f * MathF.Cos(angle), 10f + 3f * (i % 4), -14f + 34f * MathF.Sin(angle));
+            p.Position = new Vector3(40f * MathF.Cos(angle), 16f + 3f * (i % 4), -14f + 34f * MathF.Sin(angle));
             points.Add(p);
         }
         for (int d = 0; d < count; d++)
@@ -176,46 +182,71 @@ public static class WildlifeSetup
     /// Joins the wildlife to the shark once everything in the level exists: the fish eater with its
     /// spawn points, blood and message; a trigger to eat with if the shark has none; the hurt zone
     /// the divers aim at; the health slider the divers report to.
+    ///
+    /// The hurt zone is a trigger box just around the shark's own colliders, so a diver's ray meets
+    /// it before anything else of the shark. It is not a child of the shark: the shark hears every
+    /// trigger its children touch, and a second skin would make it bite, eat and hurt twice. So it
+    /// is an object of its own that takes the shark's pose every frame, before the divers look.
     /// </summary>
     public sealed class SharkHookup : Behaviour
     {
+        public const float HurtMargin = 0.15f;
+
         public readonly List<SceneObject> Spawns = new();
         public readonly List<Zoombie> Attackers = new();
         public SceneObject? Message;
         public Random Rng = Random.Shared;
         public fishdestroy? Eater;
+        public SceneObject? Shark;
+        public SceneObject? HurtZone;
 
         protected override void OnWake()
         {
             var slider = FindSlider(World);
             foreach (var a in Attackers) a.slider ??= slider;
 
-            var shark = World.Find("Player") ?? World.FindWithTag("Player");
-            if (shark == null)
+            Shark = World.Find("Player") ?? World.FindWithTag("Player");
+            if (Shark == null)
             {
                 World.Log.Write("Wildlife: no shark (an object named or tagged Player) in this level; fish cannot be eaten.");
                 return;
             }
-            Eater = shark.Get<fishdestroy>() ?? shark.Add<fishdestroy>();
+            Eater = Shark.Get<fishdestroy>() ?? Shark.Add<fishdestroy>();
             Eater.SpawnPosition.AddRange(Spawns);
             Eater.obj = Message;
-            Eater.blood ??= WildlifeModels.BloodPuff(World, "FishBlood", shark, new Vector3(0f, 0f, 1.6f), 1.4f);
+            Eater.blood ??= WildlifeModels.BloodPuff(World, "FishBlood", Shark, new Vector3(0f, 0f, 1.6f), 1.4f);
             Eater.Rng = Rng;
 
-            float reach = Reach(shark);
-            if (!HasTrigger(shark))
+            var colliders = new List<Collider>();
+            Shark.GetAllInChildren(colliders);
+            bool hasTrigger = false;
+            foreach (var c in colliders) hasTrigger |= c.IsTrigger;
+            var (min, max) = Bounds(Shark, colliders);
+            if (!hasTrigger)
             {
-                var mouth = World.Create("FishMouth", shark).Add<SphereVolume>();
+                var mouth = World.Create("FishMouth", Shark).Add<SphereVolume>();
                 mouth.IsTrigger = true;
-                mouth.Radius = MathF.Max(1f, reach);
+                mouth.Radius = MathF.Max(1f, 0.5f * (max - min).Length());
             }
-            if (World.FindIncludingHidden(Zoombie.HurtZoneName) == null)
+            if (World.FindIncludingHidden(Zoombie.HurtZoneName) == null && Attackers.Count > 0)
             {
-                // Just outside the shark's own colliders, so a diver's ray meets it first.
-                var hurt = World.Create(Zoombie.HurtZoneName, shark).Add<SphereVolume>();
-                hurt.IsTrigger = true;
-                hurt.Radius = MathF.Max(1f, reach) + 0.1f;
+                HurtZone = World.Create(Zoombie.HurtZoneName, Object);
+                var box = HurtZone.Add<BoxVolume>();
+                box.IsTrigger = true;
+                box.Center = (min + max) * 0.5f;
+                box.Size = max - min + new Vector3(2f * HurtMargin);
+                Follow();
             }
+        }
+
+        protected override void OnFrame() => Follow();
+
+        private void Follow()
+        {
+            if (HurtZone == null || Shark == null || Shark.IsRemoved) return;
+            HurtZone.Position = Shark.Position;
+            HurtZone.Rotation = Shark.Rotation;
+            HurtZone.LocalScale = Shark.LossyScale;
         }
 
         public void CloseMessage() => Eater?.OK();
@@ -233,33 +264,50 @@ public static class WildlifeSetup
             return null;
         }
 
-        private static bool HasTrigger(SceneObject shark)
+        /// <summary>The box around the shark's colliders, in the shark's own axes and units.</summary>
+        internal static (Vector3 Min, Vector3 Max) Bounds(SceneObject shark, List<Collider> colliders)
         {
-            var colliders = new List<Collider>();
-            shark.GetAllInChildren(colliders);
-            foreach (var c in colliders) if (c.IsTrigger) return true;
-            return false;
-        }
-
-        /// <summary>How far the shark's colliders reach from its centre, in its own units.</summary>
-        private static float Reach(SceneObject shark)
-        {
-            var colliders = new List<Collider>();
-            shark.GetAllInChildren(colliders);
-            float reach = 0f;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            var inverse = Quaternion.Inverse(shark.Rotation);
+            var sharkScale = shark.LossyScale;
             foreach (var c in colliders)
             {
-                float own = c switch
+                var half = c switch
                 {
-                    SphereVolume s => s.Radius,
-                    CapsuleVolume p => MathF.Max(p.Radius, p.Height * 0.5f),
-                    BoxVolume b => b.Size.Length() * 0.5f,
-                    _ => 0f,
+                    SphereVolume s => new Vector3(s.Radius * MaxAbs(c.Object.LossyScale)),
+                    CapsuleVolume p => CapsuleHalf(p),
+                    BoxVolume b => b.Size * 0.5f * Abs(c.Object.LossyScale),
+                    _ => Vector3.Zero,
                 };
-                var offset = c.Object == shark ? c.Center : shark.InverseTransformPoint(c.Object.TransformPoint(c.Center));
-                reach = MathF.Max(reach, own + offset.Length());
+                half /= Abs(sharkScale);
+                var centre = shark.InverseTransformPoint(c.Object.TransformPoint(c.Center));
+                // The axis-aligned box of the collider's box turned into the shark's axes.
+                var m = Matrix4x4.CreateFromQuaternion(inverse * c.Object.Rotation);
+                var e = new Vector3(
+                    MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+                    MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+                    MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+                min = Vector3.Min(min, centre - e);
+                max = Vector3.Max(max, centre + e);
             }
-            return reach;
+            if (min.X > max.X) return (new Vector3(-1f), new Vector3(1f));
+            return (min, max);
         }
+
+        private static Vector3 CapsuleHalf(CapsuleVolume p)
+        {
+            var s = p.Object.LossyScale;
+            float r = p.Radius * MaxAbs(s);
+            return p.Axis switch
+            {
+                CapsuleAxis.X => new Vector3(MathF.Max(r, p.Height * 0.5f * MathF.Abs(s.X)), r, r),
+                CapsuleAxis.Z => new Vector3(r, r, MathF.Max(r, p.Height * 0.5f * MathF.Abs(s.Z))),
+                _ => new Vector3(r, MathF.Max(r, p.Height * 0.5f * MathF.Abs(s.Y)), r),
+            };
+        }
+
+        private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+        private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
     }
 }
