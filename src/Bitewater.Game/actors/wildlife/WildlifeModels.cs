@@ -20,11 +20,11 @@ public static class WildlifeModels
 {
     public static readonly FishLook[] FishLooks =
     {
-        new("tang", new UiColor(250, 206, 40), new UiColor(255, 240, 150), 0.8f),
-        new("blue", new UiColor(50, 130, 225), new UiColor(250, 220, 60), 0.9f),
-        new("clown", new UiColor(255, 120, 30), new UiColor(250, 250, 245), 0.7f),
-        new("mackerel", new UiColor(170, 190, 205), new UiColor(70, 100, 130), 1.2f),
-        new("snapper", new UiColor(225, 75, 65), new UiColor(250, 170, 150), 1.4f),
+        new("tang", new UiColor(250, 206, 40), new UiColor(255, 240, 150), 1.1f),
+        new("blue", new UiColor(50, 130, 225), new UiColor(250, 220, 60), 1.25f),
+        new("clown", new UiColor(255, 120, 30), new UiColor(250, 250, 245), 1.0f),
+        new("mackerel", new UiColor(170, 190, 205), new UiColor(70, 100, 130), 1.6f),
+        new("snapper", new UiColor(225, 75, 65), new UiColor(250, 170, 150), 1.9f),
     };
 
     private static readonly UiColor Eye = new(20, 20, 25);
