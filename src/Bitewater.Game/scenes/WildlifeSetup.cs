@@ -74,7 +74,10 @@ public static class WildlifeSetup
             var look = WildlifeModels.FishLooks[s % WildlifeModels.FishLooks.Length];
             for (int f = 0; f < plan.FishPerSchool; f++)
             {
-                var at = centre + 4f * Scatter(rng);
+                // A school is flatter than it is wide, and never breaks the surface.
+                var spread = Scatter(rng);
+                var at = centre + new Vector3(4f * spread.X, 1.5f * spread.Y, 4f * spread.Z);
+                at.Y = MathF.Min(at.Y, Coast.WaterHeight - 1.5f);
                 var fish = WildlifeModels.Fish(w, "Fish" + s + "_" + f, root, at, look, rng.NextSingle());
                 var wander = fish.Add<FishMovements>();
                 wander.maxDist = 5f;
@@ -161,8 +164,8 @@ public static class WildlifeSetup
 
     private static SceneObject BuildMessage(World w, SharkHookup hookup)
     {
-        var panel = Panel(w, MessageName, null, 0.5f, 0f, 0, 96, 420, 64);
-        Text(w, "FishGrowText", panel, "Your shark grew bigger!", 0f, 0.5f, 16, 0, 300, 56, 28, TextAlign.Left).Color = Accent;
+        var panel = Panel(w, MessageName, null, 0.5f, 0f, 0, 96, 480, 64);
+        Text(w, "FishGrowText", panel, "Your shark grew bigger!", 0f, 0.5f, 16, 0, 370, 56, 26, TextAlign.Left).Color = Accent;
         Button(w, "FishGrowOk", panel, "OK", 1f, 0.5f, -10, 0, 80, 48, hookup, nameof(SharkHookup.CloseMessage), ButtonStyle.Secondary);
         panel.Hide();
         return panel;
