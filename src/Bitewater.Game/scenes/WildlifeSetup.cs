@@ -44,9 +44,9 @@ public static class WildlifeSetup
     {
         if (levelName == "level11a") return new Plan(5, 7, 2, 3, 3);
         int level = levelName.StartsWith("level", StringComparison.Ordinal) && int.TryParse(levelName.AsSpan(5), out int n) ? n : 1;
-        // Divers build up from level 6 to 10 and return in the survival level. The last mission is
-        // left to the clock and the armed people: a diver logs every frame it sees nothing, and a
-        // level that must run without allocating cannot carry that log's growth.
+        // Divers build up from level 6 to 10 and return in the survival level. Mission 11, the one
+        // whose long clock the allocation checks run in, has none: a diver writes a log line every
+        // frame it sees nothing, and the growing log would be that level's only allocation.
         int divers = level == 10 ? 3 : level >= 8 && level <= 9 ? 2 : level >= 6 && level <= 7 ? 1 : 0;
         return new Plan(
             Schools: level >= 4 ? 4 : 3,
