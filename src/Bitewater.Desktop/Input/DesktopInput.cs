@@ -33,7 +33,7 @@ public sealed class DesktopInput
     private readonly IInputDevice _device;
     private readonly bool[] _keyWas = new bool[Keys.Length];
     private readonly bool[] _padWas = new bool[Pad.Length];
-    private bool _mouseWas, _steering, _wasFocused = true;
+    private bool _mouseWas, _steering;
     private VirtualStick? _dragStick;
     private UiSlider? _dragSlider;
 
@@ -77,16 +77,8 @@ public sealed class DesktopInput
         if (world.Ui.CanvasSize != canvas) world.Ui.CanvasSize = canvas;
         float scale = window.Y > 0 ? window.Y / canvas.Y : 1f;
 
-        bool focused = _device.IsFocused;
-        if (!focused)
-        {
-            // Keys held when the window loses focus never see their release; let everything go.
-            if (_wasFocused) LetGo(world);
-            _wasFocused = false;
-            return;
-        }
-        _wasFocused = true;
-
+        // No focus gate: the window system releases held keys when focus goes, and a window
+        // without a window manager (Xvfb) never gets focus yet still sees the mouse.
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = Down(Keys[i].Key) || Down(Keys[i].Alt);
@@ -167,20 +159,6 @@ public sealed class DesktopInput
     }
 
     private float Axis(KeyboardKey a, KeyboardKey b) => _device.IsKeyDown(a) || _device.IsKeyDown(b) ? 1f : 0f;
-
-    private void LetGo(World world)
-    {
-        for (int i = 0; i < Keys.Length; i++)
-            if (_keyWas[i]) { world.Input.SetKey(Keys[i].Name, false); _keyWas[i] = false; }
-        for (int i = 0; i < Pad.Length; i++)
-            if (_padWas[i]) { world.Input.SetKey(Pad[i].Name, false); _padWas[i] = false; }
-        world.Input.PointerDown = false;
-        _mouseWas = false;
-        _dragStick = null;
-        _dragSlider = null;
-        if (_steering) world.Ui.SetStick(Vector2.Zero, false);
-        _steering = false;
-    }
 
     private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement
     {

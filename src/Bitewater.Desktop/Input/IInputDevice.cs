@@ -18,7 +18,6 @@ public interface IInputDevice
     bool IsMouseDown { get; }
     /// <summary>The window's size in pixels.</summary>
     Vector2 WindowSize { get; }
-    bool IsFocused { get; }
 }
 
 /// <summary>The devices as raylib reads them.</summary>
@@ -33,5 +32,4 @@ public sealed class RaylibInputDevice : IInputDevice
     public float MouseWheel => Raylib.GetMouseWheelMove();
     public bool IsMouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
     public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    public bool IsFocused => Raylib.IsWindowFocused();
 }
