@@ -1,0 +1,280 @@
+using System.Numerics;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Objects;
+
+namespace Bitewater.Engine.Animation;
+
+/// <summary>
+/// Plays named <see cref="PoseClip"/>s on a body: each frame it moves the playing clips on by the
+/// frame's game time times their speed, blends their poses by weight and writes the result to the
+/// body's parts (their local transforms; the renderer just draws them).
+///
+/// Clips sit on layers (0 unless given). Within a layer the playing clips' poses are averaged by
+/// weight; a layer then covers the layers below it by its total weight (at most 1), part by part,
+/// so an upper layer that only moves an arm leaves the legs to the lower one. Below layer 0 is the
+/// rest pose: a part that no playing clip of a layer moves falls back toward rest in that layer's
+/// share. When no clip plays at all, nothing is written and the pose stays as it was; switching
+/// the player off (<see cref="Behaviour.Enabled"/>) freezes the pose the same way.
+///
+/// Use: <c>player.Add(clip)</c> for each clip, then <see cref="Play"/> to cut to a clip or
+/// <see cref="CrossFade"/> to blend over to it; both stop the other clips of its layer (a cut at
+/// once, a fade when their weight reaches 0). <see cref="States"/> lists every clip with its
+/// enabled flag, weight and name. Nothing here allocates per frame.
+/// </summary>
+public sealed class ClipPlayer : Behaviour
+{
+    /// <summary>The fade a cross-fade uses when none is given, in seconds.</summary>
+    public const float DefaultFade = 0.3f;
+
+    private readonly List<ClipState> _states = new();
+    private readonly List<SceneObject?> _parts = new();
+    private readonly List<LocalPose> _rest = new();
+    private readonly List<string> _partNames = new();
+    private int[][] _trackParts = Array.Empty<int[]>();
+    private LocalPose[] _pose = Array.Empty<LocalPose>();
+    private Vector3[] _sumPos = Array.Empty<Vector3>(), _sumScale = Array.Empty<Vector3>();
+    private Vector4[] _sumRot = Array.Empty<Vector4>();
+    private float[] _sumWeight = Array.Empty<float>();
+    private bool _bound;
+    private HashSet<string>? _reportedClips, _reportedParts;
+
+    /// <summary>The clip that starts when the player starts, if any.</summary>
+    public string? PlayOnStart { get; set; }
+
+    public IReadOnlyList<ClipState> States => _states;
+
+    /// <summary>The state of the clip of that name, or null.</summary>
+    public ClipState? this[string name]
+    {
+        get
+        {
+            for (int i = 0; i < _states.Count; i++)
+                if (_states[i].Name == name) return _states[i];
+            return null;
+        }
+    }
+
+    /// <summary>Puts a clip on this body (a second clip of the same name replaces the first).</summary>
+    public ClipState Add(PoseClip clip, int layer = 0)
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].Name == clip.Name) { _states.RemoveAt(i); break; }
+        var state = new ClipState(clip, layer);
+        // Kept sorted by layer so a frame blends layers bottom-up in one pass.
+        int at = _states.Count;
+        while (at > 0 && _states[at - 1].Layer > layer) at--;
+        _states.Insert(at, state);
+        _bound = false;
+        return state;
+    }
+
+    /// <summary>Cuts to the clip at full weight and stops the other clips of its layer. False for an unknown name.</summary>
+    public bool Play(string name)
+    {
+        var s = Known(name);
+        if (s == null) return false;
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i] != s && _states[i].Layer == s.Layer) _states[i].Halt();
+        s.Start(1f);
+        s.TargetWeight = 1f;
+        s.FadeRate = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// Blends to the clip over <paramref name="fade"/> seconds, fading out and then stopping the other
+    /// clips of its layer. A clip already playing keeps its time; a stopped one starts from 0.
+    /// </summary>
+    public bool CrossFade(string name, float fade = DefaultFade)
+    {
+        if (!(fade > 0f)) return Play(name);
+        var s = Known(name);
+        if (s == null) return false;
+        float rate = 1f / fade;
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var o = _states[i];
+            if (o == s || o.Layer != s.Layer || !o.Enabled) continue;
+            o.TargetWeight = 0f;
+            o.FadeRate = rate;
+            o.StopWhenFaded = true;
+        }
+        s.Start(s.Enabled ? s.Weight : 0f);
+        s.TargetWeight = 1f;
+        s.FadeRate = rate;
+        return true;
+    }
+
+    public void Stop(string name) => Known(name)?.Halt();
+
+    public void Stop()
+    {
+        for (int i = 0; i < _states.Count; i++) _states[i].Halt();
+    }
+
+    /// <summary>Whether the clip plays (fading out still counts).</summary>
+    public bool IsPlaying(string name)
+    {
+        var s = this[name];
+        return s != null && s.Enabled;
+    }
+
+    public bool IsPlaying()
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].Enabled) return true;
+        return false;
+    }
+
+    protected internal override void OnStart()
+    {
+        if (PlayOnStart != null && !IsPlaying()) Play(PlayOnStart);
+    }
+
+    protected internal override void OnFrame() => Advance(Clock.DeltaTime);
+
+    /// <summary>Moves the clips on by <paramref name="dt"/> seconds of game time and writes the pose.</summary>
+    public void Advance(float dt)
+    {
+        bool any = false;
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (!s.Enabled) continue;
+            s.Time += dt * s.Speed;
+            if (s.FadeRate > 0f)
+            {
+                float step = s.FadeRate * dt;
+                s.Weight = s.Weight < s.TargetWeight ? MathF.Min(s.TargetWeight, s.Weight + step) : MathF.Max(s.TargetWeight, s.Weight - step);
+                if (s.Weight == s.TargetWeight) s.FadeRate = 0f;
+                if (s.StopWhenFaded && s.Weight <= 0f) { s.Halt(); continue; }
+            }
+            any = true;
+        }
+        if (!any) return;
+        WritePose();
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (s.Enabled && s.Wrap == ClipWrap.Once && s.Time >= s.Length) s.Halt();
+        }
+    }
+
+    private void WritePose()
+    {
+        if (!_bound) Bind();
+        int parts = _parts.Count;
+        for (int p = 0; p < parts; p++) _pose[p] = _rest[p];
+        int i = 0;
+        while (i < _states.Count)
+        {
+            int layer = _states[i].Layer;
+            Array.Clear(_sumWeight, 0, parts);
+            Array.Clear(_sumPos, 0, parts);
+            Array.Clear(_sumScale, 0, parts);
+            Array.Clear(_sumRot, 0, parts);
+            for (; i < _states.Count && _states[i].Layer == layer; i++)
+            {
+                var s = _states[i];
+                if (!s.Enabled || s.Weight <= 0f) continue;
+                Gather(s, _trackParts[i]);
+            }
+            for (int p = 0; p < parts; p++)
+            {
+                float w = _sumWeight[p];
+                if (w <= 0f) continue;
+                var q = _sumRot[p];
+                var layerPose = new LocalPose(_sumPos[p] / w, Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W)), _sumScale[p] / w);
+                float cover = MathF.Min(1f, w);
+                _pose[p] = cover >= 1f ? layerPose : Blend(_pose[p], layerPose, cover);
+            }
+        }
+        for (int p = 0; p < parts; p++)
+        {
+            var part = _parts[p];
+            if (part != null && !part.IsRemoved) _pose[p].ApplyTo(part);
+        }
+    }
+
+    private void Gather(ClipState s, int[] trackParts)
+    {
+        float t = s.SampleTime, w = s.Weight;
+        var tracks = s.Clip.Tracks;
+        // Parts without a track in this clip count as rest, so a clip speaks for every part it names.
+        for (int k = 0; k < tracks.Count; k++)
+        {
+            int p = trackParts[k];
+            if (p < 0) continue;
+            // Several tracks on one part chain: later ones start from the earlier result.
+            bool chained = false;
+            for (int e = 0; e < k; e++) if (trackParts[e] == p) { chained = true; break; }
+            if (chained) continue;
+            var pose = tracks[k].Curve(t, _rest[p]);
+            for (int e = k + 1; e < tracks.Count; e++)
+                if (trackParts[e] == p) pose = tracks[e].Curve(t, pose);
+            _sumPos[p] += pose.Position * w;
+            _sumScale[p] += pose.Scale * w;
+            var q = pose.Rotation;
+            var r = _rest[p].Rotation;
+            // Quaternions q and -q are the same turn; keep every sample on rest's side before summing.
+            float sign = q.X * r.X + q.Y * r.Y + q.Z * r.Z + q.W * r.W < 0f ? -w : w;
+            _sumRot[p] += new Vector4(q.X, q.Y, q.Z, q.W) * sign;
+            _sumWeight[p] += w;
+        }
+    }
+
+    private static LocalPose Blend(in LocalPose a, in LocalPose b, float t) => new(
+        Vector3.Lerp(a.Position, b.Position, t),
+        Quaternion.Slerp(a.Rotation, b.Rotation, t),
+        Vector3.Lerp(a.Scale, b.Scale, t));
+
+    /// <summary>Finds each clip's parts under the body and notes their rest poses (once per part).</summary>
+    private void Bind()
+    {
+        _bound = true;
+        _trackParts = new int[_states.Count][];
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var tracks = _states[i].Clip.Tracks;
+            var map = new int[tracks.Count];
+            for (int k = 0; k < tracks.Count; k++) map[k] = PartIndex(tracks[k].Part);
+            _trackParts[i] = map;
+        }
+        int n = _parts.Count;
+        _pose = new LocalPose[n];
+        _sumPos = new Vector3[n];
+        _sumScale = new Vector3[n];
+        _sumRot = new Vector4[n];
+        _sumWeight = new float[n];
+    }
+
+    private int PartIndex(string name)
+    {
+        int i = _partNames.IndexOf(name);
+        if (i >= 0) return i;
+        var part = name == Object.Name ? Object : Object.FindDescendant(name);
+        if (part == null)
+        {
+            Report(ref _reportedParts, "part", name);
+            return -1;
+        }
+        _partNames.Add(name);
+        _parts.Add(part);
+        _rest.Add(LocalPose.Of(part));
+        return _parts.Count - 1;
+    }
+
+    private ClipState? Known(string name)
+    {
+        var s = this[name];
+        if (s == null) Report(ref _reportedClips, "clip", name);
+        return s;
+    }
+
+    /// <summary>Logs a bad name once per player, so a per-frame caller cannot flood the log.</summary>
+    private void Report(ref HashSet<string>? seen, string what, string name)
+    {
+        seen ??= new HashSet<string>();
+        if (seen.Add(name)) World.Log.Write($"ClipPlayer on '{Object.Name}': no {what} named '{name}'");
+    }
+}

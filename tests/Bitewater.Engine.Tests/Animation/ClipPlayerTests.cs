@@ -1,0 +1,170 @@
+using System.Numerics;
+using Bitewater.Engine.Animation;
+using Bitewater.Engine.Objects;
+
+namespace Bitewater.Engine.Tests.Animation;
+
+public class ClipPlayerTests
+{
+    private const float Dt = 0.05f;
+
+    private sealed class Rig
+    {
+        public World World = null!;
+        public ClipPlayer Player = null!;
+        public SceneObject Tail = null!, Fin = null!;
+        public float TailX => Tail.LocalPosition.X;
+        public void Frames(int n) => World.Frames(n, Dt);
+    }
+
+    /// <summary>A body with a tail (rest at z = -1) and a fin; clips hold the tail left or right, or sweep it.</summary>
+    private static Rig Build()
+    {
+        var rig = new Rig();
+        rig.World = TestWorld.With(w =>
+        {
+            var body = w.Create("Body");
+            rig.Tail = w.Create("Tail", body);
+            rig.Tail.LocalPosition = new Vector3(0, 0, -1);
+            rig.Fin = w.Create("Fin", rig.Tail);
+            rig.Player = body.Add<ClipPlayer>();
+        });
+        var p = rig.Player;
+        p.Add(new PoseClip("Left", 1f).Track("Tail", (t, rest) => rest.Moved(-1, 0, 0)));
+        p.Add(new PoseClip("Right", 1f).Track("Tail", (t, rest) => rest.Moved(1, 0, 0)));
+        p.Add(new PoseClip("Sweep", 2f).Track("Tail", (t, rest) => rest.Moved(t, 0, 0)));
+        p.Add(new PoseClip("Flick", 0.5f, ClipWrap.Once).Track("Tail", (t, rest) => rest.Moved(t, 0, 0)));
+        p.Add(new PoseClip("Clench", 0.5f, ClipWrap.HoldLast).Track("Tail", (t, rest) => rest.Moved(t, 0, 0)));
+        p.Add(new PoseClip("Flap", 1f).Track("Fin", (t, rest) => rest.Turned(0, 0, 90)), layer: 1);
+        return rig;
+    }
+
+    [Fact]
+    public void Play_poses_the_part_and_time_runs_at_the_clip_speed_and_loops()
+    {
+        var r = Build();
+        Assert.True(r.Player.Play("Sweep"));
+        r.Player["Sweep"]!.Speed = 2f;
+        r.Frames(10); // 0.5 s of game time at speed 2
+        Assert.Equal(1f, r.TailX, 4);
+        Assert.Equal(-1f, r.Tail.LocalPosition.Z, 4); // curves start from the rest pose
+        r.Frames(15); // 2.5 s of clip time: once round and half a second on
+        Assert.Equal(0.5f, r.TailX, 4);
+        Assert.Equal(1.25f, r.Player["Sweep"]!.NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_over_the_default_fade_then_stops_the_others_of_its_layer()
+    {
+        var r = Build();
+        r.Player.Play("Left");
+        r.Player.Play("Flap");
+        r.Frames(1);
+        Assert.Equal(-1f, r.TailX, 4);
+
+        r.Player.CrossFade("Right");
+        r.Frames(3); // 0.15 s: half way
+        Assert.Equal(0f, r.TailX, 3);
+        Assert.Equal(0.5f, r.Player["Left"]!.Weight, 3);
+        Assert.True(r.Player.IsPlaying("Left"), "a clip fading out still plays");
+
+        r.Frames(3); // 0.3 s: the fade is done
+        Assert.Equal(1f, r.TailX, 3);
+        var states = r.Player.States.Select(s => (s.Name, s.Enabled, MathF.Round(s.Weight, 3))).ToList();
+        Assert.Contains(("Left", false, 0f), states);
+        Assert.Contains(("Right", true, 1f), states);
+        Assert.Contains(("Flap", true, 1f), states); // another layer is left alone
+    }
+
+    [Fact]
+    public void A_cross_fade_to_a_playing_clip_keeps_its_time_and_a_zero_fade_cuts()
+    {
+        var r = Build();
+        r.Player.Play("Sweep");
+        r.Frames(10);
+        r.Player.CrossFade("Sweep");
+        r.Frames(1);
+        Assert.Equal(0.55f, r.Player["Sweep"]!.Time, 4);
+
+        r.Player.CrossFade("Left", 0f);
+        r.Frames(1);
+        Assert.False(r.Player.IsPlaying("Sweep"));
+        Assert.Equal(-1f, r.TailX, 4);
+    }
+
+    [Fact]
+    public void A_once_clip_stops_on_its_last_pose_and_a_holding_clip_stays_on()
+    {
+        var r = Build();
+        r.Player.Play("Flick");
+        r.Frames(12);
+        Assert.False(r.Player.IsPlaying("Flick"));
+        Assert.Equal(0.5f, r.TailX, 4);
+
+        r.Player.Play("Clench");
+        r.Frames(20);
+        Assert.True(r.Player.IsPlaying("Clench"));
+        Assert.Equal(0.5f, r.TailX, 4);
+    }
+
+    [Fact]
+    public void Switching_the_player_off_or_stopping_freezes_the_pose()
+    {
+        var r = Build();
+        r.Player.Play("Sweep");
+        r.Frames(4);
+        r.Player.Enabled = false;
+        r.Frames(10);
+        Assert.Equal(0.2f, r.TailX, 4);
+        Assert.Equal(0.2f, r.Player["Sweep"]!.Time, 4);
+
+        r.Player.Enabled = true;
+        r.Frames(2);
+        r.Player.Stop();
+        r.Frames(5);
+        Assert.Equal(0.3f, r.TailX, 4);
+        Assert.False(r.Player.IsPlaying());
+    }
+
+    [Fact]
+    public void An_upper_layer_covers_only_the_parts_it_moves()
+    {
+        var r = Build();
+        r.Player.Play("Right");
+        r.Player.Play("Flap");
+        r.Player["Flap"]!.Weight = 0.5f;
+        r.Frames(1);
+        Assert.Equal(1f, r.TailX, 4);
+        float roll = Rotations.ToEuler(r.Fin.LocalRotation).Z;
+        Assert.Equal(45f, roll, 1);
+    }
+
+    [Fact]
+    public void An_unknown_clip_is_refused_with_one_log_line()
+    {
+        var r = Build();
+        var lines = new List<string>();
+        r.World.Log.LineWritten += lines.Add;
+        Assert.False(r.Player.CrossFade("Dance"));
+        Assert.False(r.Player.Play("Dance"));
+        Assert.Equal(new[] { "ClipPlayer on 'Body': no clip named 'Dance'" }, lines);
+    }
+
+    [Fact]
+    public void Playing_and_fading_allocates_nothing_per_frame()
+    {
+        var r = Build();
+        r.Player.Play("Left");
+        r.Player.Play("Flap");
+        r.Frames(5);
+        r.Player.CrossFade("Right");
+        r.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            r.Player.CrossFade(i % 2 == 0 ? "Left" : "Sweep");
+            r.Frames(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+
+namespace Bitewater.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private static World Row() => TestWorld.With(w =>
+    {
+        Add(w, "Near", 5, new SphereVolume());
+        Add(w, "Far", 10, new BoxVolume { Size = new Vector3(2, 2, 2) });
+        Add(w, "Pill", 15, new CapsuleVolume { Axis = CapsuleAxis.X });
+        Add(w, "Zone", 2, new SphereVolume { IsTrigger = true });
+    });
+
+    private static void Add(World w, string name, float z, Collider c)
+    {
+        var o = w.Create(name);
+        o.Position = new Vector3(0, 0, z);
+        o.Add(c);
+    }
+
+    [Fact]
+    public void A_ray_hits_the_nearest_solid_with_point_normal_and_name()
+    {
+        var w = Row();
+        Assert.True(w.Physics.RayCast(Vector3.Zero, new Vector3(0, 0, 3), 100, out var hit));
+        Assert.Equal("Near", hit.Name);
+        Assert.Equal(4.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
+        Assert.Equal(-1f, hit.Normal.Z, 4);
+
+        Assert.True(w.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 100, out hit, hitTriggers: true));
+        Assert.Equal("Zone", hit.Name);
+        Assert.False(w.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 4f, out _));
+        Assert.False(w.Physics.RayCast(Vector3.Zero, Vector3.Zero, 100, out _));
+    }
+
+    [Fact]
+    public void A_ray_fills_a_buffer_nearest_first_and_keeps_the_nearest_when_short()
+    {
+        var w = Row();
+        var hits = new RayHit[8];
+        int n = w.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ, 100, hits);
+        Assert.Equal(new[] { "Near", "Far", "Pill" }, hits.Take(n).Select(h => h.Name));
+        Assert.Equal(new[] { 4.5f, 9f, 14.5f }, hits.Take(n).Select(h => MathF.Round(h.Distance, 3)));
+
+        var two = new RayHit[2];
+        // Walking the ray backwards meets the colliders in the other order; the buffer keeps the two nearest.
+        n = w.Physics.RayCastAll(new Vector3(0, 0, 30), -Vector3.UnitZ, 100, two);
+        Assert.Equal(new[] { "Pill", "Far" }, two.Take(n).Select(h => h.Name));
+    }
+
+    [Fact]
+    public void A_ray_skips_the_ignored_object_and_its_children()
+    {
+        SceneObject shark = null!;
+        var w = TestWorld.With(w =>
+        {
+            shark = w.Create("Shark");
+            w.Create("Skin", shark).Add<SphereVolume>().Radius = 1;
+            var wall = w.Create("Wall");
+            wall.Position = new Vector3(0, 0, 6);
+            wall.Add<BoxVolume>();
+        });
+        Assert.True(w.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 50, out var hit, ignore: shark));
+        Assert.Equal("Wall", hit.Name);
+    }
+}
