@@ -62,6 +62,7 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public View.ScreenFader Fader { get; } = new();
     public View.Effects Effects { get; private set; } = null!;
+    public View.ScreenCapture Capture { get; } = new();
     public Scene Scene { get; private set; }
 
     /// <summary>Real seconds a background load takes to reach 0.9; the loading bars need time to show.</summary>

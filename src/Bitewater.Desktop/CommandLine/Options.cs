@@ -13,6 +13,7 @@ public sealed class Options
     public float? Seconds;
     public string? InputFile;
     public bool Autoplay;
+    public bool DevTools;
     public string? LogFile;
     public string? StateOut;
     public List<(float At, string File)> Screenshots = new();
@@ -37,6 +38,7 @@ public sealed class Options
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--devtools": o.DevTools = true; break;
                 case "--frame-dt":
                     if (!PositiveFloat(Next(), out o.FrameDt)) return Fail(a, "needs a positive number of seconds", out error);
                     break;

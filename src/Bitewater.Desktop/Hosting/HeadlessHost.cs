@@ -12,7 +12,7 @@ public static class HeadlessHost
     public static int Run(Options o, InputScript? script)
     {
         using var log = RunSetup.CreateLog(o);
-        var platform = new HeadlessPlatform(log) { IsInternetReachable = o.Ads != "offline" };
+        var platform = new HeadlessPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") };
         using var world = RunSetup.CreateWorld(o, log, platform);
         int? start = RunSetup.StartIndex(o, world, out string? error);
         if (start == null)

@@ -1,5 +1,6 @@
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
+using Bitewater.Engine.Ads;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
@@ -27,7 +28,11 @@ public static class RunSetup
     public static World CreateWorld(Options o, GameLog log, IPlatform platform)
     {
         var settings = new SettingsStore(DataDir(o), log);
-        return GameApp.CreateWorld(settings, log, platform);
+        var world = GameApp.CreateWorld(settings, log, platform);
+        GameApp.DevTools = o.DevTools;
+        world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
+        AdNetworks.Attach(world, new AdSimulation(AdModes.Parse(o.Ads) ?? AdMode.Fill));
+        return world;
     }
 
     /// <summary>The build index to start in; null with a reason when the command line names no such scene.</summary>

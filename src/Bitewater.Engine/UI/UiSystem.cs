@@ -23,6 +23,21 @@ public sealed class UiSystem
     /// <summary>While set (a full-screen ad is up) the game's widgets get no input.</summary>
     public bool InputBlocked { get; set; }
 
+    /// <summary>
+    /// While set and shown (a full-screen ad is up), only buttons under it get pointer presses,
+    /// named presses and shortcuts, and the steering stick is fed nothing. Drawn over everything else.
+    /// </summary>
+    public SceneObject? ModalRoot { get; set; }
+
+    private SceneObject? ActiveModal => ModalRoot is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     /// <summary>The last button that was pressed, by any means.</summary>
     public UiButton? LastPressed { get; private set; }
 
@@ -40,7 +55,7 @@ public sealed class UiSystem
         var stick = _world.FindBehaviour<VirtualStick>();
         if (stick != null)
         {
-            bool held = _stickHeld && !InputBlocked;
+            bool held = _stickHeld && !InputBlocked && ActiveModal == null;
             stick.Feed(held ? _stickValue : Vector2.Zero, held);
         }
         TrackPointer();
@@ -86,10 +101,15 @@ public sealed class UiSystem
     public UiButton? ButtonAt(Vector2 point)
     {
         UiButton? found = null;
-        var persistent = _world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
-        var roots = _world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found);
+        var modal = ActiveModal;
+        if (modal != null) Walk(modal, point, ref found);
+        else
+        {
+            var persistent = _world.PersistentRoots;
+            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
+            var roots = _world.SceneRoots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found);
+        }
         return found != null && found.CanPress ? found : null;
     }
 
@@ -119,6 +139,7 @@ public sealed class UiSystem
     {
         if (InputBlocked) return false;
         var o = _world.Find(objectName);
+        if (o != null && ActiveModal is { } modal && !IsUnder(o, modal)) return false;
         var b = o?.Get<UiButton>();
         return b != null && b.Press();
     }
@@ -128,10 +149,15 @@ public sealed class UiSystem
     {
         if (InputBlocked) return false;
         UiButton? found = null;
-        var persistent = _world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
-        var roots = _world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found);
+        var modal = ActiveModal;
+        if (modal != null) WalkShortcut(modal, key, ref found);
+        else
+        {
+            var persistent = _world.PersistentRoots;
+            for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
+            var roots = _world.SceneRoots;
+            for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found);
+        }
         return found != null && found.Press();
     }
 

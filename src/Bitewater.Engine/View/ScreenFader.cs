@@ -6,6 +6,8 @@ namespace Bitewater.Engine.View;
 /// </summary>
 public sealed class ScreenFader
 {
+    private const float DueTolerance = 1e-4f;
+
     private float _from, _to, _seconds, _elapsed;
 
     /// <summary>0 clear, 1 black.</summary>
@@ -15,6 +17,13 @@ public sealed class ScreenFader
 
     public void FadeOut(float seconds) => Begin(1f, seconds);
     public void FadeIn(float seconds) => Begin(0f, seconds);
+
+    /// <summary>Starts black and clears over the seconds: a scene coming up out of black.</summary>
+    public void FadeFromBlack(float seconds)
+    {
+        Alpha = 1f;
+        FadeIn(seconds);
+    }
 
     private void Begin(float to, float seconds)
     {
@@ -29,7 +38,14 @@ public sealed class ScreenFader
     {
         if (!IsFading) return;
         _elapsed += gameDelta;
-        float t = Math.Clamp(_elapsed / _seconds, 0f, 1f);
-        Alpha = _from + (_to - _from) * t;
+        // Frame times summed in floats fall a hair short of the fade's length; a fade that is
+        // due must end on its target, or a "black" screen stays a touch see-through.
+        if (_elapsed >= _seconds - DueTolerance)
+        {
+            _elapsed = _seconds;
+            Alpha = _to;
+            return;
+        }
+        Alpha = _from + (_to - _from) * (_elapsed / _seconds);
     }
 }

@@ -11,9 +11,13 @@ namespace Bitewater.Game.Core;
 /// <summary>Starts a run of the game on a host: the world with the build list, fresh game state.</summary>
 public static class GameApp
 {
+    /// <summary>Levels carry the screenshot and free-camera tool (F, I, O, P keys).</summary>
+    public static bool DevTools { get; set; }
+
     public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform)
     {
         GameManager.ResetForNewRun();
+        DevTools = false;
         SoundControllerInWholeGame.ResetForNewRun();
         ADsCalling.ResetForNewRun();
         return new World(BuildList.Create(), settings, log, platform);

@@ -1,4 +1,5 @@
 using Bitewater.Engine;
+using Bitewater.Engine.Audio;
 using Bitewater.Engine.Scenes;
 using Bitewater.Game.Core;
 using Bitewater.Game.Frontend;
@@ -13,6 +14,9 @@ public static class BuildList
     public const int FirstLevel = 2;
     public const int MissionCount = 11;
 
+    /// <summary>The boot scene's object that keeps the sea loop playing for the whole run.</summary>
+    public const string BackgroundSoundName = "BgSound";
+
     /// <summary>Build index of mission level N (1 to 11).</summary>
     public static int IndexOfLevel(int level) => level + 1;
 
@@ -20,25 +24,44 @@ public static class BuildList
     {
         var c = new SceneCatalog();
         c.Add("Boot", BuildBoot);
-        c.Add("Splash", w => Placeholder.Build(w, "Bitewater", "Continue", "MainMenu"));
+        c.Add("Splash", SplashScene.Build);
         for (int level = 1; level <= MissionCount; level++)
         {
             string name = "level" + level;
             c.Add(name, w => LevelScene.Build(w, name));
         }
-        c.Add("MainMenu", w => Placeholder.Build(w, "Main Menu", "Play", "level1"));
-        c.Add("modeselection", w => Placeholder.Build(w, "Choose a mode", "Missions", "SelectionScene"));
-        c.Add("SelectionScene", w => Placeholder.Build(w, "Choose a level", "Play", "level1"));
+        c.Add("MainMenu", MainMenuScene.Build);
+        c.Add("modeselection", ModeSelectionScene.Build);
+        c.Add("SelectionScene", LevelSelectionScene.Build);
         c.Add("level11a", w => LevelScene.Build(w, "level11a"));
-        c.Add("VelInGameLoading", w => Placeholder.Build(w, "Loading", "Continue", "MainMenu"));
-        c.Add("AdsTestScene", w => Placeholder.Build(w, "Ads test", "Back", "MainMenu"));
+        c.Add("VelInGameLoading", LoadingScene.Build);
+        c.Add("AdsTestScene", AdsTestScene.Build);
         return c;
     }
 
+    /// <summary>
+    /// The first scene: first-run values, the objects that live for the whole run (the ads and the
+    /// sea loop), and the hand-over to the splash.
+    /// </summary>
     private static void BuildBoot(World w)
     {
         var boot = w.Create("GameScene");
         boot.Add<FirstRunDefaults>();
         boot.Add<GameScene>();
+        Ads.AdsSetup.AddTo(w);
+        BuildBackgroundSound(w);
+        FrontEndLook.Backdrop(w);
+    }
+
+    private static void BuildBackgroundSound(World w)
+    {
+        var keeper = w.Create(BackgroundSoundName);
+        keeper.Add<BgSoundController>();
+        var sea = keeper.Add<SoundSource>();
+        sea.Clip = "sea";
+        sea.Loop = true;
+        // Nothing applies the sound setting before the menu, so the loop must not start against it.
+        sea.PlayOnStart = w.Settings.GetInt(StoredKeys.SoundOn) == 0;
+        sea.Volume = 0.6f;
     }
 }

@@ -52,8 +52,9 @@ public static class LevelScene
         s.GameOverSound = Source(w, holder, "GameOverSound", "gameover");
         s.WinSound = Source(w, holder, "WinSound", "win");
         s.GameplaySound = Source(w, holder, "GameplaySound", "sea");
+        // The sea loop is the background-sound keeper's, which outlives the menus; a second one
+        // here would play the same loop twice.
         s.GameplaySound.Loop = true;
-        s.GameplaySound.PlayOnStart = true;
         s.UnderWaterMaleScream = Source(w, holder, "UnderWaterMaleScream", "scream");
     }
 
@@ -70,6 +71,7 @@ public static class LevelScene
         chase.LocalPosition = new Vector3(0, 6, -12);
         chase.LookAt(new Vector3(0, 0, 4));
         chase.Add<Camera>();
+        if (GameApp.DevTools) chase.Add<Tools.ScreenShotScript>();
         parts.ChaseCamera = chase;
 
         var second = w.Create("SecondCamera");
@@ -147,6 +149,10 @@ public static class LevelScene
         c.pauseText = Text(w, "PauseText", box, "Paused", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
         // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
         Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, 110, 300, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        // Revive belongs to the game-over caption: a rewarded video brings the level back.
+        var revive = c.Object.Add<Ads.RewardedRevive>();
+        revive.controller = c;
+        Button(w, "ReviveBtn", c.gameOverText, "Revive (watch ad)", 0.5f, 0f, 0, 110, 340, 72, revive, nameof(Ads.RewardedRevive.AskForRevive));
         c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 146, 300, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
         Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -36, 240, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -36, 240, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");

@@ -21,7 +21,9 @@ public sealed class Autoplay
     public static Autoplay CreateDefault()
     {
         var a = new Autoplay();
+        a.Add(new Ads.TestAdPilot());
         // Pilots register here as they are built.
+        a.Add(new FrontEndPilot());
         return a;
     }
 

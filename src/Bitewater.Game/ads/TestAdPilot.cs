@@ -1,0 +1,15 @@
+using Bitewater.Engine;
+using Bitewater.Engine.Ads;
+using Bitewater.Game.Tools;
+
+namespace Bitewater.Game.Ads;
+
+/// <summary>The simple player's way past test ads: it closes a full-screen ad as soon as it can.</summary>
+public sealed class TestAdPilot : IPilot
+{
+    public void Step(World world, float realDelta)
+    {
+        var stage = AdNetworks.Of(world).Stage;
+        if (stage != null && stage.CanClose) world.Ui.Press(AdStage.CloseButtonName);
+    }
+}

@@ -1,0 +1,70 @@
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Ads;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Frontend;
+
+/// <summary>
+/// The level selection: the first "trackcounter" levels are open; choosing one greys its button
+/// (the selected look) and the play button loads it.
+/// </summary>
+public sealed class SelectionScript : Behaviour
+{
+    public const float FadeInSeconds = 0.8f;
+    public const string LockName = "Lock";
+    /// <summary>The highlight child of a level button, shown on the chosen one.</summary>
+    public const string SelectedName = "Selected";
+
+    /// <summary>Element i is the button of level i + 1.</summary>
+    public List<UiButton> selectionButtons = new();
+    public UiButton Play = null!;
+    /// <summary>Says which level is chosen; optional.</summary>
+    public UiText? SelectedCaption;
+
+    protected override void OnStart()
+    {
+        var ads = ADsCalling.Instance;
+        if (ads != null)
+        {
+            ads.OnShowBanner(0);
+            ads.OnInterstial(0);
+        }
+        World.Fader.FadeFromBlack(FadeInSeconds);
+        int unlocked = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
+        for (int i = 0; i < selectionButtons.Count; i++)
+        {
+            var button = selectionButtons[i];
+            if (i < unlocked)
+            {
+                button.Enabled = true;
+                button.Object.FindChild(LockName)?.Hide();
+            }
+            else button.Enabled = false;
+        }
+    }
+
+    public void TrackBtnUp(int trackNum)
+    {
+        if (trackNum < 1 || trackNum > selectionButtons.Count)
+        {
+            World.Log.Write($"Level selection: there is no level {trackNum}.");
+            return;
+        }
+        foreach (var b in selectionButtons)
+        {
+            b.Interactable = true;
+            b.Object.FindChild(SelectedName)?.Hide();
+        }
+        GameManager.Instance.currentLevel = trackNum;
+        var chosen = selectionButtons[trackNum - 1];
+        chosen.Interactable = false;
+        chosen.Object.FindChild(SelectedName)?.Show();
+        Play.Interactable = true;
+        if (SelectedCaption != null) SelectedCaption.Text = $"Level {trackNum} selected";
+    }
+
+    public void LoadScene() => World.LoadScene(GameManager.Instance.currentLevel + 1);
+
+    public void BackButton() => StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+}

@@ -1,0 +1,42 @@
+using Bitewater.Engine.Behaviours;
+using Bitewater.Game.Ads;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Frontend;
+
+/// <summary>Mode selection: the missions go to the level selection, survival straight to its level.</summary>
+public sealed class modeselecton : Behaviour
+{
+    /// <summary>The menu fades to black before it loads this scene; the scene has to lift that again.</summary>
+    public const float FadeInSeconds = 0.4f;
+
+    protected override void OnStart()
+    {
+        var ads = ADsCalling.Instance;
+        if (ads != null)
+        {
+            ads.OnShowBanner(0);
+            ads.OnInterstial(0);
+        }
+        // "SoundOn" holds 1 when sound is off.
+        World.Audio.Paused = World.Settings.GetInt(StoredKeys.SoundOn) != 0;
+        if (World.Fader.Alpha > 0f) World.Fader.FadeIn(FadeInSeconds);
+    }
+
+    public void trymode()
+    {
+        World.Settings.SetInt(StoredKeys.Env, 0);
+        World.Settings.SetInt(StoredKeys.Survival, 0);
+        World.LoadScene("SelectionScene");
+    }
+
+    public void survivalmode()
+    {
+        World.Settings.SetInt(StoredKeys.Env, 1);
+        World.Log.Write("the value of environment is" + World.Settings.GetInt(StoredKeys.Env));
+        World.Settings.SetInt(StoredKeys.Survival, 1);
+        World.LoadScene("level11a");
+    }
+
+    public void back() => World.LoadScene("MainMenu");
+}

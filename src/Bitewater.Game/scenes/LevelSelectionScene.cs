@@ -1,0 +1,50 @@
+using Bitewater.Engine;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Frontend;
+using static Bitewater.Game.Scenes.FrontEndLook;
+using static Bitewater.Game.Scenes.Widgets;
+
+namespace Bitewater.Game.Scenes;
+
+/// <summary>Level selection: eleven level buttons in two rows, each with its lock and its selected ring; play and back.</summary>
+public static class LevelSelectionScene
+{
+    private const float Tile = 130f;
+    private const float Pitch = 150f;
+    private const int FirstRow = 6;
+
+    public static void Build(World w)
+    {
+        var selection = w.Create("LevelSelection").Add<SelectionScript>();
+
+        Backdrop(w);
+        Title(w, "Choose a Level", y: 40);
+
+        var grid = Panel(w, "LevelGrid", null, 0.5f, 0.5f, 0, 0, 960, 340, DialogBlue);
+        for (int level = 1; level <= BuildList.MissionCount; level++)
+        {
+            bool top = level <= FirstRow;
+            int inRow = top ? FirstRow : BuildList.MissionCount - FirstRow;
+            int column = top ? level - 1 : level - 1 - FirstRow;
+            float x = (column - (inRow - 1) / 2f) * Pitch;
+            float y = top ? -Pitch / 2 - 5 : Pitch / 2 + 5;
+            var button = ButtonWith(w, "Level" + level, grid, level.ToString(), 0.5f, 0.5f, x, y, Tile, Tile, selection,
+                nameof(SelectionScript.TrackBtnUp), level, ButtonStyle.Level);
+            button.FontSize = 48;
+            Image(w, SelectionScript.LockName, button.Object, 1f, 1f, -10, -10, 40, 40, Soft, "lock");
+            var ring = Panel(w, SelectionScript.SelectedName, button.Object, 0.5f, 0.5f, 0, 0, Tile + 14, Tile + 14, UiColor.Clear);
+            var look = ring.Get<UiPanel>()!;
+            look.Border = Accent;
+            look.CornerRadius = 22;
+            ring.Hide();
+            selection.selectionButtons.Add(button);
+        }
+
+        selection.SelectedCaption = Text(w, "SelectedText", null, "Pick an open level, then Play.", 0.5f, 1f, 0, -118, 700, 40, 28);
+        selection.SelectedCaption.Color = Soft;
+        selection.Play = Button(w, "Play", null, "Play", 0.5f, 1f, 0, -28, 300, 76, selection,
+            nameof(SelectionScript.LoadScene), shortcut: "Enter");
+        selection.Play.FontSize = 40;
+        Button(w, "BackBtn", null, "Back", 0f, 1f, 24, -28, 180, 60, selection, nameof(SelectionScript.BackButton), ButtonStyle.Secondary, "Escape");
+    }
+}

@@ -1,0 +1,59 @@
+using Bitewater.Engine;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Frontend;
+using static Bitewater.Game.Scenes.FrontEndLook;
+using static Bitewater.Game.Scenes.Widgets;
+
+namespace Bitewater.Game.Scenes;
+
+/// <summary>The splash: the consent card, and over it the loading screen with its bar.</summary>
+public static class SplashScene
+{
+    public const string ConsentText =
+        "Bitewater keeps your progress and settings on this computer\n"
+        + "and shows ads from two ad networks. The networks may use\n"
+        + "data about this device to choose and measure their ads.\n"
+        + "Read the privacy policy and the terms, then accept to play.";
+
+    public static void Build(World w)
+    {
+        var splash = w.Create("SplashScreen").Add<SplashScreen>();
+        splash.Privacylink = Links.Privacy;
+        splash.Terms_Conditions = Links.Terms;
+
+        Backdrop(w);
+        Title(w, "Bitewater", y: 48);
+
+        var consent = Panel(w, "ConsentPanel", null, 0.5f, 0.5f, 0, 40, 780, 440, DialogBlue);
+        Text(w, "ConsentTitle", consent, "Before you dive in", 0.5f, 0f, 0, 24, 740, 56, HeadingSize).Color = Accent;
+        Body(w, "ConsentText", consent, ConsentText, 96, 700, 170);
+        Button(w, "PrivacyBtn", consent, "Privacy Policy", 0.5f, 1f, -150, -124, 280, 56, splash,
+            nameof(SplashScreen.OnPrivacy), ButtonStyle.Secondary).FontSize = SmallSize;
+        Button(w, "TermsBtn", consent, "Terms & Conditions", 0.5f, 1f, 150, -124, 280, 56, splash,
+            nameof(SplashScreen.OnTerms_Condition), ButtonStyle.Secondary).FontSize = SmallSize;
+        Button(w, "Accept", consent, "Accept and Play", 0.5f, 1f, 0, -32, 340, 72, splash,
+            nameof(SplashScreen.OnAccept), shortcut: "Enter").FontSize = 32;
+
+        // Over everything and opaque: once accepted, the consent is gone for good.
+        var loading = w.Create("LoadingScreen");
+        var cover = loading.Add<UiPanel>();
+        cover.Stretch = true;
+        cover.Color = SeaDeep;
+        cover.CornerRadius = 0;
+        cover.BlocksInput = true;
+        var title = Text(w, "LoadingTitle", loading, "Bitewater", 0.5f, 0.5f, 0, -90, 800, 80, TitleSize);
+        title.Color = Accent;
+        Text(w, "LoadingText", loading, "Loading...", 0.5f, 0.5f, 0, -10, 600, 40, 28).Color = Soft;
+        var bar = Panel(w, "LoadingBar", loading, 0.5f, 0.5f, 0, 60, 640, 36, HudBack);
+        bar.Get<UiPanel>()!.CornerRadius = 18;
+        var fill = Image(w, "FillBar", bar, 0f, 0.5f, 6, 0, 628, 24, Accent);
+        fill.Fill = FillMethod.Horizontal;
+        fill.CornerRadius = 12;
+        fill.FillAmount = 0f;
+        loading.Hide();
+
+        splash.LoadingScreen = loading;
+        splash.FillBar = fill;
+        splash.ConsentPanel = consent;
+    }
+}

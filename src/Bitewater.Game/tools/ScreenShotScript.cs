@@ -1,0 +1,142 @@
+using System.Globalization;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Input;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Tools;
+
+public enum RotationAxes { MouseXAndY = 0, MouseX = 1, MouseY = 2 }
+
+/// <summary>
+/// Developer tool: numbered high-resolution screenshots (F), timed image sequences in game time
+/// (I starts, O stops), a game-time pause (P) and, when allowed, a free-flying camera on its object.
+/// </summary>
+public sealed class ScreenShotScript : Behaviour
+{
+    public string ImagePrefix = "Image ";
+    private int imageName;
+    public int resolutionX = 4;
+    public float CurrentTime;
+    public bool TakingScreenShots;
+    public float VideoRecordingFPS = 12.0f;
+    private bool StartRecording;
+    private bool inScreenShot;
+    private bool paused;
+    public bool AllowMovement;
+    public RotationAxes axes = RotationAxes.MouseXAndY;
+    public float sensitivityX = 15.0f;
+    public float sensitivityY = 15.0f;
+    private float minimumY = -60.0f;
+    private float maximumY = 60.0f;
+    private float rotationY;
+    public float MoveSpeed = 20.0f;
+    public float ZoomAmount;
+    public float MaxZoom = 100_000_000.0f;
+    public float ZoomSpeed = 10.0f;
+    public bool LockCurser;
+
+    public int ImageNumber => imageName;
+
+    private InputState Input => World.Input;
+
+    protected override void OnStart() => imageName = World.Settings.GetInt(StoredKeys.ImageName, 0);
+
+    protected override void OnPhysicsStep()
+    {
+        Input.CursorLocked = LockCurser;
+        if (Input.WasKeyReleased("F")) TakeScreenShot();
+        if (Input.WasKeyReleased("I")) StartRecording = true;
+        if (Input.WasKeyReleased("O"))
+        {
+            StartRecording = false;
+            CancelScheduled(nameof(TakeScreenShot));
+        }
+        if (StartRecording) TakingScreenShots = true;
+        else
+        {
+            TakingScreenShots = false;
+            Clock.TimeScale = 1f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (AllowMovement) MoveCamera();
+        if (Input.WasKeyReleased("F")) TakeScreenShot();
+        if (Input.WasKeyReleased("P"))
+        {
+            if (paused)
+            {
+                paused = false;
+                Clock.TimeScale = 1f;
+                World.Log.Write("Resume");
+            }
+            else
+            {
+                World.Log.Write("Pause");
+                paused = true;
+                Clock.TimeScale = 0f;
+            }
+        }
+        if (TakingScreenShots)
+        {
+            CurrentTime += Clock.DeltaTime;
+            World.Log.Write("Current time" + CurrentTime.ToString(CultureInfo.InvariantCulture));
+            if (1.0 / VideoRecordingFPS < CurrentTime)
+            {
+                CurrentTime = 0;
+                Clock.TimeScale = 0f;
+                Schedule(nameof(TakeScreenShot), 0f);
+            }
+        }
+        if (inScreenShot)
+        {
+            World.Log.Write("Out of Screen Shot");
+            inScreenShot = false;
+            Clock.TimeScale = 1f;
+        }
+    }
+
+    private void MoveCamera()
+    {
+        float step = MoveSpeed * Clock.DeltaTime;
+        var o = Object;
+        if (Input.IsKeyDown("w")) o.Translate(new System.Numerics.Vector3(0, 0, step));
+        if (Input.IsKeyDown("s")) o.Translate(new System.Numerics.Vector3(0, 0, -step));
+        if (Input.IsKeyDown("a")) o.Translate(new System.Numerics.Vector3(-step, 0, 0));
+        if (Input.IsKeyDown("d")) o.Translate(new System.Numerics.Vector3(step, 0, 0));
+
+        float mouseX = Input.GetAxis(InputState.MouseX), mouseY = Input.GetAxis(InputState.MouseY);
+        if (axes == RotationAxes.MouseX)
+            o.Rotate(0, mouseX * sensitivityX, 0);
+        else
+        {
+            rotationY = Math.Clamp(rotationY + mouseY * sensitivityY, minimumY, maximumY);
+            float yaw = o.LocalEulerAngles.Y;
+            if (axes == RotationAxes.MouseXAndY) yaw += mouseX * sensitivityX;
+            o.LocalEulerAngles = new System.Numerics.Vector3(-rotationY, yaw, 0);
+        }
+
+        float wheel = Input.GetAxis(InputState.MouseScroll);
+        World.Log.Write("Zoom Value " + wheel.ToString(CultureInfo.InvariantCulture));
+        float w = Input.GetAxis(InputState.MouseScroll);
+        if (w != 0)
+        {
+            ZoomAmount = Math.Clamp(ZoomAmount + w, -MaxZoom, MaxZoom);
+            float distance = MathF.Min(MathF.Abs(w), MaxZoom - MathF.Abs(ZoomAmount)) * ZoomSpeed * MathF.Sign(w);
+            o.Translate(new System.Numerics.Vector3(0, 0, distance));
+        }
+    }
+
+    /// <summary>The screenshot step: the next number, stored at once so numbering survives a crash.</summary>
+    public void TakeScreenShot()
+    {
+        inScreenShot = true;
+        World.Log.Write("Taking Screen Shot");
+        imageName += 1;
+        World.Settings.SetInt(StoredKeys.ImageName, imageName);
+        World.Log.Write("Capturing Screen Shot");
+        World.Capture.Capture(ImagePrefix + imageName.ToString(CultureInfo.InvariantCulture) + ".png", resolutionX);
+        World.Log.Write("Done Screen Shot Capture");
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.ComponentModel;
+using Bitewater.Desktop.Platform;
+using Bitewater.Engine.Logging;
+
+namespace Bitewater.Desktop.Tests.Platform;
+
+public class DesktopPlatformTests
+{
+    private readonly GameLog _log = new();
+    private readonly List<ProcessStartInfo> _started = new();
+
+    private DesktopPlatform Platform(Func<ProcessStartInfo, bool>? start = null) =>
+        new(_log, start ?? (info => { _started.Add(info); return true; }));
+
+    [Theory]
+    [InlineData("https://www.facebook.com/")]
+    [InlineData("http://bitewater.example/privacy?lang=en&x=%20y")]
+    [InlineData("HTTPS://Example.com/Path")]
+    public void A_web_link_goes_to_the_desktop_opener_as_its_single_argument(string url)
+    {
+        Platform().OpenLink(url);
+        var info = Assert.Single(_started);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(new[] { url }, info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+        string expected = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        Assert.Equal(expected, info.FileName);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/x")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("--help")]
+    [InlineData("http:/example.com")]
+    [InlineData("https://user:secret@example.com/")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://example.com/\n--new-window")]
+    [InlineData("https://example.com/;rm -rf ~")]
+    public void Anything_but_a_plain_web_link_is_refused_with_a_log_line(string url)
+    {
+        Platform().OpenLink(url);
+        Assert.Empty(_started);
+        var line = Assert.Single(_log.Snapshot());
+        Assert.StartsWith("Link refused (only http and https links open): ", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_missing_opener_is_logged_not_thrown()
+    {
+        Platform(_ => throw new Win32Exception("No such file")).OpenLink("https://example.com/");
+        Assert.Contains("Link could not be opened: https://example.com/: No such file", _log.Snapshot());
+    }
+
+    [Fact]
+    public void The_clock_is_the_machines_local_time_and_the_network_counts_as_reachable()
+    {
+        var p = Platform();
+        Assert.InRange(p.LocalNow, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+        Assert.Equal(DateTimeKind.Local, p.LocalNow.Kind);
+        Assert.True(p.IsInternetReachable);
+    }
+}

@@ -1,0 +1,234 @@
+using Bitewater.Engine.Ads;
+using Bitewater.Game.Ads;
+
+namespace Bitewater.Game.Tests.Ads;
+
+public class ADsCallingTests
+{
+    private const string Requesting = "Requesting Banner ad.";
+    private const string BannerFailed = "Banner ad failed to load with error: No fill.";
+
+    [Theory]
+    [InlineData(IntializeType.Auto, false, true, true)]
+    [InlineData(IntializeType.Mannual, false, true, false)]
+    [InlineData(IntializeType.Auto, true, true, false)]
+    [InlineData(IntializeType.Auto, false, false, false)]
+    public void Starts_the_networks_by_itself_only_when_auto_not_hidden_and_online(IntializeType how, bool hide, bool online, bool atStart)
+    {
+        using var rig = AdRig.Boot(configure: a => { a.Intialize = how; a.IsHideAds = hide; }, online: online);
+        rig.Seconds(2);
+        Assert.Equal(atStart, rig.Net.Placement.IsInitialised);
+        Assert.Equal(atStart ? 1 : 0, rig.Count("Initialization complete."));
+        Assert.Equal(online ? 0 : 1, rig.Count("Internet Not Reachable"));
+
+        // The splash's accept calls it again (or for the first time); the networks start once.
+        rig.Ads.IntializeAllAds();
+        rig.Ads.IntializeAllAds();
+        rig.Seconds(2);
+        Assert.Equal(online, rig.Net.Placement.IsInitialised);
+        Assert.Equal(online ? 0 : 2, rig.Count("Internet Not reachable"));
+        Assert.Equal(online ? 1 : 0, rig.Count("Initialization complete."));
+        // Initialisation asks for one banner and one interstitial, nothing else.
+        Assert.Equal(online ? 1 : 0, rig.Count(Requesting));
+        Assert.Equal(online ? 1 : 0, rig.Count("Requesting Interstitial ad."));
+        Assert.Equal(0, rig.Count("Requesting Rewarded ad."));
+        Assert.Equal(online, rig.Stage.IsFirstBannerShown);
+    }
+
+    [Fact]
+    public void Hidden_ads_still_get_a_banner_but_no_interstitial_or_rewarded()
+    {
+        using var rig = AdRig.Boot(configure: a => a.IsHideAds = true);
+        rig.Ads.IntializeAllAds();
+        rig.Seconds(2);
+        rig.Ads.OnShowBanner(0);
+        rig.Ads.OnInterstial(0);
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(2);
+        Assert.Equal(2, rig.Count(Requesting));
+        Assert.False(rig.Stage.IsShowingFullScreen);
+        Assert.Equal(0, rig.Count("Rewarded ad is not ready yet."));
+    }
+
+    [Fact]
+    public void A_failing_banner_is_asked_again_until_the_placement_banner_has_loaded_then_that_one_shows()
+    {
+        using var rig = AdRig.Boot(AdMode.FailFirst, latency: 0.4, placementBanner: 3);
+        rig.Seconds(8);
+        var chain = rig.Only(Requesting, BannerFailed);
+        // Request and failure alternate: each repeat follows the failure before it.
+        for (int i = 0; i < chain.Count; i++) Assert.Equal(i % 2 == 0 ? Requesting : BannerFailed, chain[i]);
+        Assert.True(chain.Count >= 4, string.Join(" | ", chain));
+        Assert.True(rig.Stage.IsPlacementBannerShown);
+        Assert.Equal(PlacementBannerSpot.BottomCenter, rig.Net.Placement.BannerPosition);
+
+        int settled = chain.Count;
+        rig.Seconds(20);
+        Assert.Equal(settled, rig.Only(Requesting, BannerFailed).Count);
+
+        // A later scene asks the first network again; the placement banner stays up meanwhile.
+        rig.Ads.OnShowBanner(0);
+        rig.Seconds(1);
+        Assert.Equal(settled + 2, rig.Only(Requesting, BannerFailed).Count);
+        Assert.True(rig.Stage.IsPlacementBannerShown);
+    }
+
+    [Fact]
+    public void Retries_against_networks_that_fail_at_once_are_paced_and_keep_their_order()
+    {
+        using var rig = AdRig.Boot(AdMode.FailAll, latency: 0);
+        rig.Seconds(60);
+        var chain = rig.Only(Requesting, BannerFailed);
+        for (int i = 0; i < chain.Count; i++) Assert.Equal(i % 2 == 0 ? Requesting : BannerFailed, chain[i]);
+        // 0, 1, 2, 4, 8, 16, 30 s apart: a handful in a minute, not one a frame.
+        Assert.InRange(chain.Count / 2, 5, 9);
+        Assert.InRange(rig.Count("Interstitial ad failed to load with error: No fill."), 5, 9);
+        Assert.Equal(1, rig.Count("Requesting Interstitial ad."));
+    }
+
+    [Fact]
+    public void An_interstitial_that_is_not_ready_falls_over_to_the_placement_network_inside_the_same_call()
+    {
+        using var rig = AdRig.Boot(AdMode.FailFirst);
+        rig.Seconds(2);
+        Assert.True(rig.Net.Placement.IsReady("video"));
+        rig.Ads.OnInterstial(0);
+        Assert.Equal(1, rig.Count("Interstitial ad is not ready yet."));
+        rig.Seconds(0.5);
+        Assert.Equal("Video  |  placement network", rig.Stage.CurrentCaption);
+
+        rig.Seconds(3);
+        rig.Stage.CloseCurrent(); // before the video's end: skipped, and not loaded again
+        rig.Seconds(2);
+        Assert.Equal(1, rig.Count("Skipped"));
+        Assert.False(rig.Net.Placement.IsReady("video"));
+    }
+
+    [Fact]
+    public void A_loaded_first_network_interstitial_shows_and_reloads_after_it_closes()
+    {
+        using var rig = AdRig.Boot();
+        rig.Seconds(2);
+        rig.Ads.OnInterstial(0);
+        rig.Seconds(4);
+        Assert.Equal("Interstitial  |  first network", rig.Stage.CurrentCaption);
+        rig.Stage.CloseCurrent();
+        rig.Seconds(2);
+        Assert.Equal(
+            new[] { "Interstitial ad loaded.", "Interstitial ad opening.", "Interstitial ad recorded an impression.", "Interstitial ad closed.", "Interstitial ad loaded." },
+            rig.Only("Interstitial ad loaded.", "Interstitial ad opening.", "Interstitial ad recorded an impression.", "Interstitial ad closed."));
+    }
+
+    [Theory]
+    [InlineData("rewardedVideo", PlacementShowResult.Failed, "Failed", 0, true, false)]
+    [InlineData("video", PlacementShowResult.Failed, "Failed", 0, false, true)]
+    [InlineData("rewardedVideo", PlacementShowResult.Skipped, "Skipped", 0, false, false)]
+    [InlineData("video", PlacementShowResult.Skipped, "Skipped", 0, false, false)]
+    [InlineData("rewardedVideo", PlacementShowResult.Finished, "Finished", 1, true, false)]
+    [InlineData("video", PlacementShowResult.Finished, "Finished", 0, false, true)]
+    [InlineData("Video", PlacementShowResult.Finished, "Finished", 0, false, false)] // ids are case-sensitive
+    public void A_finished_placement_is_logged_rewarded_and_loaded_again_by_its_result(
+        string id, PlacementShowResult result, string line, int rewards, bool rewardedLoaded, bool interstitialLoaded)
+    {
+        using var rig = AdRig.Boot(configure: a => a.Intialize = IntializeType.Mannual);
+        rig.Net.Placement.Initialise("game", testMode: true);
+        int given = 0;
+        RewardedAdCompleted count = () => Interlocked.Increment(ref given);
+        ADsCalling.GiveReward += count;
+        try
+        {
+            rig.Ads.OnPlacementAdsDidFinish(id, result);
+            rig.Seconds(1);
+            Assert.Equal(1, rig.Count(line));
+            Assert.Equal(rewards, given);
+            Assert.Equal(rewardedLoaded, rig.Net.Placement.IsReady("rewardedVideo"));
+            Assert.Equal(interstitialLoaded, rig.Net.Placement.IsReady("video"));
+        }
+        finally { ADsCalling.GiveReward -= count; }
+    }
+
+    [Fact]
+    public void A_failed_first_network_rewarded_ad_falls_over_to_the_placement_video_which_rewards_once()
+    {
+        using var rig = AdRig.Boot(AdMode.FailFirst);
+        int given = 0;
+        RewardedAdCompleted count = () => Interlocked.Increment(ref given);
+        ADsCalling.GiveReward += count;
+        rig.Seconds(2);
+        rig.Net.Placement.Load("rewardedVideo");
+        rig.Seconds(1);
+        rig.AdMob.RequestAndLoadRewardedAd();
+        rig.Seconds(1);
+        Assert.Equal(1, rig.Count("Reward ad failed to load."));
+        Assert.Equal("Rewarded video  |  placement network", rig.Stage.CurrentCaption);
+        rig.Seconds(5.5);
+        rig.Stage.CloseCurrent();
+        rig.Seconds(1);
+        Assert.Equal(1, rig.Count("Finished"));
+        Assert.Equal(1, given);
+        Assert.True(rig.Net.Placement.IsReady("rewardedVideo"));
+        // A rewarded ad that failed to load is not asked for again.
+        Assert.Equal(1, rig.Count("Requesting Rewarded ad."));
+        ADsCalling.GiveReward -= count;
+    }
+
+    [Fact]
+    public void A_first_network_rewarded_ad_reports_ready_and_reward_then_a_new_one_is_requested_on_close()
+    {
+        using var rig = AdRig.Boot();
+        int ready = 0, given = 0;
+        RewardedAdLoaded onReady = () => Interlocked.Increment(ref ready);
+        RewardedAdCompleted onReward = () => Interlocked.Increment(ref given);
+        ADsCalling.RewardedAdReady += onReady;
+        ADsCalling.GiveReward += onReward;
+        rig.Seconds(2);
+        rig.Ads.OnShowRewarded(0);
+        Assert.Equal(1, rig.Count("Rewarded ad is not ready yet.")); // nothing has asked for one yet
+        rig.AdMob.RequestAndLoadRewardedAd();
+        rig.Seconds(1);
+        Assert.Equal(1, ready);
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(6);
+        Assert.Equal(1, given);
+        Assert.Equal(1, rig.Count("User earned Reward ad reward: 10"));
+        rig.Stage.CloseCurrent();
+        rig.Seconds(1);
+        Assert.Equal(new[] { "Requesting Rewarded ad.", "Reward ad closed.", "Requesting Rewarded ad." },
+            rig.Only("Requesting Rewarded ad.", "Reward ad closed."));
+        ADsCalling.RewardedAdReady -= onReady;
+        ADsCalling.GiveReward -= onReward;
+    }
+
+    [Fact]
+    public void Placement_errors_turn_to_the_first_networks_rewarded_ad()
+    {
+        using var rig = AdRig.Boot(AdMode.FailAll);
+        rig.Seconds(2);
+        // The interstitial and banner placements both failed to load; each error asks the first network.
+        Assert.Equal(2, rig.Count("Rewarded ad is not ready yet."));
+        Assert.False(rig.Stage.IsShowingFullScreen);
+    }
+
+    [Fact]
+    public void An_app_open_ad_shows_once_when_the_app_comes_back_and_is_gone_after_it_is_dismissed()
+    {
+        using var rig = AdRig.Boot();
+        rig.Seconds(2);
+        rig.AdMob.RequestAndLoadAppOpenAd();
+        rig.Seconds(1);
+        rig.Run.World.NotifyAppPause(true);
+        rig.Run.World.NotifyAppPause(false);
+        rig.Seconds(1);
+        Assert.True(rig.AdMob.IsShowingAppOpenAd);
+        rig.Run.World.NotifyAppPause(false);
+        rig.Seconds(3);
+        rig.Stage.CloseCurrent();
+        rig.Seconds(1);
+        rig.Run.World.NotifyAppPause(false);
+        rig.Seconds(1);
+        Assert.Equal(1, rig.Count("App Open ad opened."));
+        Assert.Equal(1, rig.Count("App Open ad dismissed."));
+        Assert.Null(rig.AdMob.appOpenAd);
+        Assert.False(rig.Stage.IsShowingFullScreen);
+    }
+}

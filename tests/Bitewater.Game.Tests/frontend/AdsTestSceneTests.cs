@@ -1,0 +1,57 @@
+using Bitewater.Engine.Behaviours;
+
+namespace Bitewater.Game.Tests.Frontend;
+
+/// <summary>Stands in for the first network's controller on a surviving ad object.</summary>
+public sealed class RecordingNetwork : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public void ShowRewardedAd() => Calls.Add(nameof(ShowRewardedAd));
+    public void OpenAdInspector() => Calls.Add(nameof(OpenAdInspector));
+}
+
+public class AdsTestSceneTests
+{
+    [Fact]
+    public void Each_orchestrator_button_calls_its_operation_on_plan_row_zero()
+    {
+        RecordingAds? ads = null;
+        using var run = FrontEndSteps.Start("AdsTestScene", w => ads = RecordingAds.AddTo(w));
+        run.Frames(1);
+        foreach (var name in new[] { "AdInit", "AdBanner", "AdInterstitial", "AdRewarded", "AdPlacementInterstitial", "AdPlacementRewarded" })
+            run.Press(name);
+        Assert.Equal(new[]
+        {
+            "IntializeAllAds", "OnShowBanner(0)", "OnInterstial(0)", "OnShowRewarded(0)",
+            "ShowPlacementIntersitial", "ShowPlacementRewardedVideo",
+        }, ads!.Calls);
+    }
+
+    [Fact]
+    public void Network_buttons_reach_the_surviving_ad_objects_by_operation_name()
+    {
+        RecordingNetwork? network = null;
+        using var run = FrontEndSteps.Start("AdsTestScene", w =>
+        {
+            var o = w.Create("TestNetwork");
+            network = o.Add<RecordingNetwork>();
+            o.SurviveSceneLoads();
+        });
+        run.Frames(1);
+        run.Press("NetShowRewardedAd");
+        run.Press("NetOpenAdInspector");
+        run.Press("NetShowAppOpenAd");
+        Assert.Equal(new[] { "ShowRewardedAd", "OpenAdInspector" }, network!.Calls);
+        Assert.Contains("Ads test: nothing answers ShowAppOpenAd", run.Log.Snapshot());
+    }
+
+    [Fact]
+    public void Without_an_orchestrator_the_buttons_only_say_so()
+    {
+        using var run = FrontEndSteps.Start("AdsTestScene");
+        run.Frames(1);
+        run.Press("AdRewarded");
+        Assert.Contains("Ads test: no ad orchestrator for OnShowRewarded", run.Log.Snapshot());
+        Assert.Equal("AdsTestScene", run.World.Scene.Name);
+    }
+}

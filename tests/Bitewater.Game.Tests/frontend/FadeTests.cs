@@ -1,0 +1,59 @@
+using Bitewater.Game.Frontend;
+
+namespace Bitewater.Game.Tests.Frontend;
+
+public class FadeTests
+{
+    [Theory]
+    [InlineData("MainMenu", "PlayBtn")]
+    [InlineData("SelectionScene", "BackBtn")]
+    public void The_fade_reaches_black_at_point_eight_and_mode_selection_loads_at_point_nine(string scene, string button)
+    {
+        using var run = FrontEndSteps.Start(scene);
+        run.Seconds(1);
+        Assert.Equal(0f, run.World.Fader.Alpha);
+
+        run.Press(button);
+        double pressed = run.World.Clock.Time;
+        double Since() => run.World.Clock.Time - pressed;
+
+        while (Since() < 0.4 - 1e-6) run.Frames(1);
+        Assert.Equal(0.5f, run.World.Fader.Alpha, 2);
+        while (Since() < SceneFade.FadeOutSeconds - 1e-6) run.Frames(1);
+        Assert.Equal(1f, run.World.Fader.Alpha);
+        while (Since() < SceneFade.LoadAfterSeconds - TestRun.Dt) run.Frames(1);
+        Assert.Equal(scene, run.World.Scene.Name);
+
+        run.Frames(2);
+        Assert.Equal("modeselection", run.World.Scene.Name);
+        // Mode selection lifts the black the fade left behind.
+        run.Seconds(modeselecton.FadeInSeconds + TestRun.Dt);
+        Assert.Equal(0f, run.World.Fader.Alpha);
+    }
+
+    [Fact]
+    public void The_fade_counts_game_time()
+    {
+        using var run = FrontEndSteps.Start("SelectionScene");
+        run.Seconds(1);
+        run.Press("BackBtn");
+        run.World.Clock.TimeScale = 0f;
+        run.Seconds(2);
+        Assert.Equal("SelectionScene", run.World.Scene.Name);
+        Assert.Equal(0f, run.World.Fader.Alpha);
+        run.World.Clock.TimeScale = 1f;
+        run.RunUntilScene("modeselection", limit: 1);
+    }
+
+    [Fact]
+    public void Level_selection_comes_up_out_of_black_over_point_eight()
+    {
+        using var run = FrontEndSteps.Start("SelectionScene");
+        run.Frames(1);
+        Assert.True(run.World.Fader.Alpha > 0.95f);
+        run.Seconds(0.4 - TestRun.Dt);
+        Assert.Equal(0.5f, run.World.Fader.Alpha, 2);
+        run.Seconds(0.4);
+        Assert.Equal(0f, run.World.Fader.Alpha);
+    }
+}

@@ -1,0 +1,54 @@
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+
+namespace Bitewater.Game.Tests.Frontend;
+
+/// <summary>The screens fit the canvas and no two buttons of one layer cover each other, dialogs included.</summary>
+public class LayoutTests
+{
+    private const string WiderThanCanvas = "Shallows";
+
+    [Theory]
+    [InlineData("Boot")]
+    [InlineData("Splash")]
+    [InlineData("MainMenu")]
+    [InlineData("modeselection")]
+    [InlineData("SelectionScene")]
+    [InlineData("VelInGameLoading")]
+    [InlineData("AdsTestScene")]
+    public void Every_widget_is_on_the_canvas_and_buttons_of_a_layer_do_not_overlap(string scene)
+    {
+        using var run = new TestRun();
+        run.World.LoadSceneNow(FrontEndSteps.IndexOf(scene));
+        var canvas = run.World.Ui.CanvasSize;
+        var buttons = new List<(UiButton Button, SceneObject? Layer)>();
+
+        foreach (var root in run.World.SceneRoots) Walk(root, null);
+
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                if (buttons[i].Layer != buttons[j].Layer) continue;
+                var a = buttons[i].Button.ScreenRect();
+                var b = buttons[j].Button.ScreenRect();
+                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"{buttons[i].Button.Name} overlaps {buttons[j].Button.Name}");
+            }
+
+        void Walk(SceneObject o, SceneObject? layer)
+        {
+            foreach (var b in o.Behaviours)
+            {
+                if (b is not UiElement e || o.Name == WiderThanCanvas) continue;
+                var r = e.ScreenRect();
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= canvas.X && r.Y + r.Height <= canvas.Y,
+                    $"{o.Name} at {r} is off the {canvas.X}x{canvas.Y} canvas");
+                if (b is UiPanel { BlocksInput: true }) layer = o;
+                if (b is UiButton button) buttons.Add((button, layer));
+                if (b is UiText t) Assert.InRange(t.FontSize, 24, 56);
+                if (b is UiButton bt) Assert.InRange(bt.FontSize, 24, 56);
+            }
+            for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), layer);
+        }
+    }
+}
