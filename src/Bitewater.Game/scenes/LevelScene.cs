@@ -38,6 +38,7 @@ public static class LevelScene
         controllerObject.Add<LevelEnabler>();
         // Created after the controller so its hold on play is the one that stands at the first frame.
         BuildObjective(w, parts);
+        SharkSetup.Build(w, parts);
 
         Populate?.Invoke(w, parts);
         LevelContent.Build(w, parts);

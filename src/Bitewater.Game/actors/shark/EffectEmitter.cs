@@ -1,0 +1,32 @@
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.View;
+using Bitewater.Game.Scenes;
+
+namespace Bitewater.Game.Actors.Shark;
+
+/// <summary>
+/// While its object is shown, asks the renderer for a burst every <see cref="Interval"/> seconds at
+/// the object's place: the shark's blood cloud and its wake. A wake at the surface splashes, one
+/// deeper down only trails bubbles.
+/// </summary>
+public sealed class EffectEmitter : Behaviour
+{
+    public EffectKind Kind = EffectKind.Splash;
+    public float Interval = 0.2f;
+    public float Scale = 1f;
+    /// <summary>For splashes: how far under the surface the object may be and still splash.</summary>
+    public float SurfaceReach = 2.5f;
+
+    private float _untilNext;
+
+    protected override void OnFrame()
+    {
+        _untilNext -= Clock.DeltaTime;
+        if (_untilNext > 0f) return;
+        _untilNext = Interval;
+        var p = Object.Position;
+        var kind = Kind;
+        if (kind == EffectKind.Splash && p.Y < Coast.WaterHeight - SurfaceReach) kind = EffectKind.Bubbles;
+        World.Effects.Emit(kind, p, Scale);
+    }
+}

@@ -1,0 +1,287 @@
+using System.Collections;
+using System.Numerics;
+using Bitewater.Engine.Animation;
+using Bitewater.Engine.Audio;
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Input;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Engine.Timing;
+using Bitewater.Engine.View;
+using Bitewater.Game.Core;
+using Bitewater.Game.Frontend;
+
+namespace Bitewater.Game.Actors.Shark;
+
+/// <summary>
+/// The player's shark: turns and drives from the steering stick every physics step, bursts forward,
+/// climbs and dives while the up or down button is held (inside fixed height bands), plays its
+/// swim, climb, dive, bite and jump clips, and bites the people its mouth touches.
+/// Sits on the object tagged "Player" with a <see cref="PhysicsBody"/>; the first child holds the
+/// animated model.
+/// </summary>
+public sealed class WhaleController : Behaviour
+{
+    public const string SwimClip = "PA_SharkSwimClip";
+    public const string SwimUpClip = "PA_SharkSwimUpClip";
+    public const string SwimDownClip = "PA_SharkSwimDownClip";
+    public const string BiteClip = "PA_SharkBiteClip";
+    public const string JumpClip = "Jump";
+
+    /// <summary>Length of a speed burst, in seconds of physics time.</summary>
+    public const float runSeconds = 0.3f;
+
+    private const float BiteSeconds = 0.8f;
+    private const float BloodSeconds = 3f;
+
+    // The climb band runs to the water's surface, the dive band to just above the sea floor.
+    private const float ClimbLow = -11f, ClimbTop = 30f, ClimbHold = 28f;
+    private const float DiveBottom = -10f, DiveHigh = 35f, DiveHold = -9f;
+    private const float Ceiling = 35f, CeilingHold = 34f;
+
+    // ---- set in the scene ----
+    public float forwardSpeed = 800f;
+    public float forwardRunSpeed = 3000f;
+    public SceneObject? blood;
+    public SceneObject? particleSplash;
+    /// <summary>Played with the scream on a bite, when set.</summary>
+    public SoundSource? biteSound;
+
+    // ---- own state ----
+    public float str;
+    public float spd;
+    public bool runFlag;
+    public bool isSpeedEnable;
+    public float currRunSeconds = runSeconds;
+    public bool jumpFlag;
+    public bool isEnable;
+    public bool isEnable2;
+    public bool isUpEnable;
+    public bool isDownEnable;
+    public bool once;
+    public Vector3 pos;
+
+    private PhysicsBody? _body;
+    private ClipPlayer? _model;
+    private ClipPlayer? _own;
+    private readonly WaitSeconds _biteWait = new(BiteSeconds);
+    private readonly WaitSeconds _bloodWait = new(BloodSeconds);
+    private WaitSeconds? _jumpWait;
+
+    private static GameManager Game => GameManager.Instance;
+
+    /// <summary>The model's clip player (on the first child).</summary>
+    public ClipPlayer? Model => _model;
+
+    protected override void OnWake()
+    {
+        _body = Get<PhysicsBody>();
+        _own = Get<ClipPlayer>();
+        _model = Object.ChildCount > 0 ? Object.GetChild(0).Get<ClipPlayer>() : null;
+    }
+
+    protected override void OnStart()
+    {
+        pos = Object.Position;
+        var jump = _own?[JumpClip];
+        _jumpWait = new WaitSeconds(jump?.Length ?? 1f);
+    }
+
+    // ---- driving, every physics step ----
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Clock.StepDeltaTime;
+        str = World.Input.GetAxis(InputState.Horizontal);
+        spd = World.Input.GetAxis(InputState.Vertical);
+
+        // One radian a second at full deflection, driven or not.
+        Object.Rotate(0f, str * dt * (180f / MathF.PI), 0f);
+
+        if (runFlag && !once)
+        {
+            if (isSpeedEnable)
+            {
+                isSpeedEnable = false;
+                _model?.CrossFade(SwimClip);
+                Object.Position += Object.Forward * dt * 10f;
+            }
+            else if (currRunSeconds > 0f) currRunSeconds -= dt;
+            else
+            {
+                _model?.CrossFade(SwimClip);
+                runFlag = false;
+                currRunSeconds = runSeconds;
+            }
+        }
+
+        if (_body != null) _body.Velocity = Object.Forward * ((runFlag ? forwardRunSpeed : forwardSpeed) * spd);
+        pos = Object.Position;
+
+        if (spd > 0.2f || spd < -0.1f) particleSplash?.Show();
+        if (spd == 0f && particleSplash != null) particleSplash.Hide();
+    }
+
+    // ---- climbing and diving, every frame ----
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.DeltaTime;
+        float h = Object.Position.Y;
+        if (isEnable && h >= ClimbLow && h <= ClimbTop)
+        {
+            if (h == ClimbTop)
+            {
+                if (!isUpEnable) { pos.Y = ClimbHold; isUpEnable = true; once = false; }
+            }
+            else if (!isUpEnable)
+            {
+                if (!once) { once = true; _model?.CrossFade(SwimUpClip); }
+                pos.Y = Lerp(h, h + 1f, 2f * dt);
+            }
+        }
+        if (isEnable2 && h >= DiveBottom && h <= DiveHigh)
+        {
+            if (h == DiveBottom)
+            {
+                if (!isDownEnable) { pos.Y = DiveHold; isDownEnable = true; once = false; }
+            }
+            else if (!isDownEnable)
+            {
+                if (!once) { once = true; _model?.CrossFade(SwimDownClip); }
+                pos.Y = Lerp(h, h - 2f, dt);
+            }
+        }
+        if (isEnable || isEnable2) Object.Position = pos;
+        else if (h >= Ceiling) pos.Y = CeilingHold;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    // ---- the up and down buttons ----
+
+    public void btnUPPressed()
+    {
+        _model?.CrossFade(SwimClip);
+        once = false;
+        if (ClimbOrDiveBlocked()) return;
+        World.Settings.SetInt(StoredKeys.UpdownMovement, 1);
+        isEnable = true;
+        isDownEnable = false;
+    }
+
+    public void btnUPRelease()
+    {
+        _model?.CrossFade(SwimClip);
+        once = false;
+        World.Settings.SetInt(StoredKeys.UpdownMovement, 0);
+        isEnable = false;
+        World.Settings.SetInt(StoredKeys.Buttons, 0);
+    }
+
+    public void btnDownPressed()
+    {
+        if (ClimbOrDiveBlocked()) return;
+        World.Settings.SetInt(StoredKeys.UpdownMovement, 1);
+        isEnable2 = true;
+        isUpEnable = false;
+    }
+
+    public void btnDownRelease()
+    {
+        _model?.CrossFade(SwimClip);
+        once = false;
+        World.Settings.SetInt(StoredKeys.UpdownMovement, 0);
+        isEnable2 = false;
+    }
+
+    /// <summary>While the stick is dragged, or another climb or dive is held, a new one is refused.</summary>
+    private bool ClimbOrDiveBlocked() =>
+        World.Settings.GetInt(StoredKeys.UpdownMovement) != 0 || World.Settings.GetInt(StoredKeys.Buttons) != 0;
+
+    // ---- burst and jump ----
+
+    public void RunPlayer()
+    {
+        if (_own != null && _own.IsPlaying(JumpClip)) return;
+        runFlag = true;
+        isSpeedEnable = true;
+    }
+
+    public void Jump()
+    {
+        if (!jumpFlag) StartRoutine(JumpAction(), nameof(JumpAction));
+    }
+
+    private IEnumerator JumpAction()
+    {
+        jumpFlag = true;
+        _own?.CrossFade(JumpClip);
+        SplashAtSurface();
+        yield return _jumpWait;
+        _own?.CrossFade(SwimClip);
+        SplashAtSurface();
+        jumpFlag = false;
+    }
+
+    /// <summary>A leap near the surface breaks it; deeper down it only stirs bubbles.</summary>
+    private void SplashAtSurface()
+    {
+        var p = Object.Position;
+        World.Effects.Emit(p.Y > Scenes.Coast.WaterHeight - 4f ? EffectKind.Splash : EffectKind.Bubbles, p, 1.5f);
+    }
+
+    // ---- biting ----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var victim = PersonOf(other);
+        if (victim == null) return;
+        // A person with several colliders is still one kill.
+        if (victim.IsRemoved || World.IsPendingRemoval(victim)) return;
+
+        RemoveMarkerAtOnce(victim);
+        SoundControllerInWholeGame.Instance?.UnderWaterMaleScream.Play();
+        biteSound?.Play();
+        World.Effects.Emit(EffectKind.Blood, victim.Position, 2f);
+        StartRoutine(showBlood(), nameof(showBlood));
+        World.Remove(victim);
+        Game.NumOfEnemiesHit += 1;
+        StartRoutine(bite(), nameof(bite));
+    }
+
+    private static SceneObject? PersonOf(Collider other)
+    {
+        if (other.Object.CompareTag("people")) return other.Object;
+        var body = other.Body;
+        return body != null && body.Object.CompareTag("people") ? body.Object : null;
+    }
+
+    /// <summary>
+    /// Takes the person off the minimap in this frame rather than with the removal at its end: the
+    /// marker's behaviour is switched off, and a marker on an object of its own is hidden too.
+    /// </summary>
+    public static void RemoveMarkerAtOnce(SceneObject person)
+    {
+        var marker = person.GetInChildren<MinimapMarker>();
+        if (marker == null) return;
+        marker.Enabled = false;
+        if (marker.Object != person) marker.Object.Hide();
+    }
+
+    private IEnumerator showBlood()
+    {
+        blood?.Show();
+        yield return _bloodWait;
+        blood?.Hide();
+    }
+
+    private IEnumerator bite()
+    {
+        jumpFlag = true;
+        _model?.CrossFade(BiteClip);
+        yield return _biteWait;
+        _model?.CrossFade(SwimClip);
+        jumpFlag = false;
+    }
+}

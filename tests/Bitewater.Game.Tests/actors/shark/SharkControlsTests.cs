@@ -1,0 +1,88 @@
+using System.Numerics;
+using Bitewater.Engine.Animation;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Actors.Shark;
+
+namespace Bitewater.Game.Tests.Actors.Shark;
+
+public class SharkControlsTests
+{
+    [Fact]
+    public void Burst_and_jump_buttons_and_their_keys_call_the_shark()
+    {
+        using var s = new SharkLevel(level: 2);
+        Assert.True(s.World.Ui.Press("BtnBurst"));
+        Assert.True(s.Shark.runFlag);
+        s.Step(30);
+        Assert.False(s.Shark.runFlag);
+
+        s.World.Input.SetKey("Space", true);
+        s.Step(1);
+        Assert.True(s.Shark.runFlag);
+        s.World.Input.SetKey("Space", false);
+        s.Step(30);
+
+        s.World.Input.SetKey("J", true);
+        s.Step(1);
+        Assert.True(s.Object.Get<ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
+        Assert.True(s.Shark.jumpFlag);
+    }
+
+    [Fact]
+    public void Holding_up_on_the_hud_or_Q_climbs_and_letting_go_stops()
+    {
+        using var s = new SharkLevel(level: 2);
+        var up = s.Run.Find<UiButton>("BtnUp");
+        float y0 = s.Object.Position.Y;
+        s.World.Input.Pointer = up.ScreenRect().Center;
+        s.World.Input.PointerDown = true;
+        s.Run.Seconds(0.5);
+        Assert.True(s.Shark.isEnable);
+        Assert.Equal(y0 + 1f, s.Object.Position.Y, 1);
+        s.World.Input.PointerDown = false;
+        s.Run.Frames(2);
+        Assert.False(s.Shark.isEnable);
+
+        float y1 = s.Object.Position.Y;
+        s.World.Input.SetKey("E", true);
+        s.Run.Seconds(0.5);
+        Assert.Equal(y1 - 1f, s.Object.Position.Y, 1);
+        s.World.Input.SetKey("E", false);
+        s.Run.Frames(2);
+        Assert.False(s.Shark.isEnable2);
+        float y2 = s.Object.Position.Y;
+        s.Run.Seconds(0.5);
+        Assert.Equal(y2, s.Object.Position.Y);
+    }
+
+    [Fact]
+    public void The_camera_follows_behind_and_above_without_steering()
+    {
+        using var s = new SharkLevel(level: 2);
+        var cam = s.World.Find("MainCamera")!;
+        s.Stick(0.5f, 0.8f); // inside the stick's circle, so the axes stay as given
+        s.Run.Seconds(3);
+        var toCam = cam.Position - s.Object.Position;
+        Assert.True(Vector3.Dot(toCam, s.Object.Forward) < -8f, "behind");
+        Assert.True(toCam.Y > 3f, "above");
+        Assert.True(Vector3.Dot(cam.Forward, s.Object.Forward) > 0.7f, "looking the shark's way");
+
+        // The shark swims the same with or without the camera.
+        var heading = s.Object.Forward;
+        cam.Hide();
+        s.Run.Seconds(1);
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(heading, s.Object.Forward), -1f, 1f));
+        Assert.Equal(0.5f, turned, 1);
+    }
+
+    [Fact]
+    public void The_minimap_centres_on_the_shark_and_marks_every_person()
+    {
+        using var s = new SharkLevel();
+        Assert.Same(s.Object, s.Run.Find<UiMinimap>("MiniMapCircle").Center);
+        var people = new List<Bitewater.Engine.Objects.SceneObject>();
+        s.World.FindAllWithTag("people", people);
+        Assert.NotEmpty(people);
+        Assert.All(people, p => Assert.True(p.GetInChildren<Bitewater.Engine.View.MinimapMarker>()?.IsLive));
+    }
+}

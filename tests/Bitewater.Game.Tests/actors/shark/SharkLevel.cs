@@ -1,0 +1,58 @@
+using System.Numerics;
+using Bitewater.Engine.Animation;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Engine.Timing;
+using Bitewater.Game.Actors;
+using Bitewater.Game.Actors.Shark;
+using Bitewater.Game.Core;
+
+namespace Bitewater.Game.Tests.Actors.Shark;
+
+/// <summary>Level 1 with the objective panel dismissed, and shorthands for the shark in it.</summary>
+internal sealed class SharkLevel : IDisposable
+{
+    public readonly TestRun Run;
+    public readonly WhaleController Shark;
+    public readonly PhysicsBody Body;
+    public readonly ClipPlayer Model;
+
+    public SharkLevel(int level = 1)
+    {
+        Run = TestRun.InLevel(level);
+        Run.Frames(2);
+        Assert.True(Run.World.Ui.Press("StartMission"));
+        Run.Frames(2);
+        Shark = Run.Find<WhaleController>("Player");
+        Body = Shark.Get<PhysicsBody>()!;
+        Model = Shark.Object.GetChild(0).Get<ClipPlayer>()!;
+    }
+
+    public SceneObject Object => Shark.Object;
+    public Engine.World World => Run.World;
+
+    /// <summary>One frame of exactly one physics step.</summary>
+    public void Step(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Run.World.Frame(GameClock.PhysicsStep);
+    }
+
+    public void Stick(float h, float v) => World.Ui.SetStick(new Vector2(h, v), held: h != 0 || v != 0);
+
+    public int Setting(string key) => World.Settings.GetInt(key);
+
+    /// <summary>Where the bite trigger is now.</summary>
+    public Vector3 Mouth => Object.FindDescendant("Mouth")!.Position;
+
+    /// <summary>A stand-in person (or anything else, by tag) placed in the shark's mouth.</summary>
+    public SceneObject PersonAtMouth(string name = "Victim", string tag = "people")
+    {
+        var p = PlaceholderPeople.Person(World, name, Mouth - new Vector3(0, 0.9f, 0), Engine.UI.UiColor.White);
+        p.Tag = tag;
+        return p;
+    }
+
+    public GameManager Game => GameManager.Instance;
+
+    public void Dispose() => Run.Dispose();
+}
