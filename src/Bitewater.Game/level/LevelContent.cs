@@ -45,7 +45,7 @@ public static class LevelContent
         var tracers = TracerPool.Build(w);
         int seed = StableHash(parts.LevelName);
         for (int i = 0; i < file.People.Count; i++)
-            BuildPerson(w, parts, file.People[i], shark, tracers, seed * 31 + i);
+            BuildPerson(w, file.People[i], shark, parts, tracers, seed * 31 + i);
     }
 
     /// <summary>A hash that stays the same between runs, so a level's draws replay.</summary>
@@ -58,7 +58,11 @@ public static class LevelContent
 
     // ---- people ----
 
-    public static SceneObject BuildPerson(World w, LevelParts parts, PersonData data, SceneObject? shark, TracerPool tracers, int seed)
+    /// <summary>
+    /// One person, as a level file describes it. An armed one needs the level's HUD parts and tracers
+    /// to hurt the shark and show it; without them it still aims and fires, harmlessly to the eye.
+    /// </summary>
+    public static SceneObject BuildPerson(World w, PersonData data, SceneObject? shark, LevelParts? parts = null, TracerPool? tracers = null, int seed = 0)
     {
         var person = w.Create(data.Name);
         person.Tag = PeopleTag;
@@ -81,12 +85,12 @@ public static class LevelContent
             t2.shootStyle = a.ShootStyle;
             t2.target = shark;
             t2.shotPos = person.FindDescendant(PersonModel.MuzzleName);
-            t2.bullet = tracers.Template;
+            t2.bullet = tracers?.Template;
             var audio = w.Create("ShotAudio", person).Add<SoundSource>();
             audio.Clip = "shot";
             t2.shotAudio = audio;
-            t2.slider = parts.HealthSlider;
-            t2.blood = parts.Blood;
+            t2.slider = parts?.HealthSlider;
+            t2.blood = parts?.Blood;
             civilian = t2;
         }
         else civilian = person.Add<TerrorBehaviour1>();

@@ -29,7 +29,6 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
     public Random random = new(7);
 
     protected const float IdleCheckSeconds = 8f;
-    private readonly WaitSeconds _idleCheck = new(IdleCheckSeconds);
     private readonly WaitSeconds _lookDelay = new(0.2f);
 
     /// <summary>The civilian's own animation: every clip but the figure's "Death".</summary>
@@ -56,8 +55,19 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
     public void IdleAction(string clip)
     {
         Animation.CrossFade(clip);
-        World.Log.Write(currentPathNo + ":" + currentPathType);
-        StartRoutine(CheckingAction(), nameof(CheckingAction));
+        World.Log.Write(IdleLine(currentPathNo, currentPathType));
+        // A scheduled call rather than a routine: waypoints run idle actions all through a level,
+        // and a pending call costs no allocation. Each idle action adds one; they do not replace each other.
+        Schedule(nameof(CheckingAction), IdleCheckSeconds);
+    }
+
+    private static readonly string?[,] IdleLines = new string?[16, 256];
+
+    private static string IdleLine(int pathNo, int pathType)
+    {
+        if (pathNo < 0 || pathNo >= 16 || pathType < 0 || pathType >= 256)
+            return Engine.Logging.IntText.Of(pathNo) + ":" + Engine.Logging.IntText.Of(pathType);
+        return IdleLines[pathNo, pathType] ??= Engine.Logging.IntText.Of(pathNo) + ":" + Engine.Logging.IntText.Of(pathType);
     }
 
     public abstract void doCommand(int command);
@@ -78,11 +88,18 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
 
     // ---- shared parts ----
 
-    private IEnumerator CheckingAction()
+    /// <summary>The idle check, due <see cref="IdleCheckSeconds"/> of game time after its idle action.</summary>
+    private void CheckingAction()
     {
-        yield return _idleCheck;
         currentPathType++;
         AfterIdleCheck();
+    }
+
+    /// <summary>Ends every step routine and every pending idle check of this civilian.</summary>
+    protected void StopEverything()
+    {
+        StopAllRoutines();
+        CancelScheduled(nameof(CheckingAction));
     }
 
     /// <summary>What else the idle check does once its wait is over.</summary>

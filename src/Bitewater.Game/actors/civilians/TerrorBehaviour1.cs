@@ -45,7 +45,7 @@ public sealed class TerrorBehaviour1 : Civilian
         SwitchOffColliders();
         yield return _deathDelay;
         // Ends this routine too; what follows runs before the routine next yields.
-        StopAllRoutines();
+        StopEverything();
         World.Log.Write("animation player");
         (Object.ChildCount > 0 ? Object.GetChild(0).Get<ClipPlayer>() : null)?.CrossFade("Death");
         Mover?.Stop();

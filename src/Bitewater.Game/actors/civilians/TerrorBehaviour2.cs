@@ -223,7 +223,7 @@ public sealed class TerrorBehaviour2 : Civilian
         SwitchOffColliders();
         RecordDominantClip();
         // Stops every routine, this one included; the fall goes on in a routine of its own.
-        StopAllRoutines();
+        StopEverything();
         StartRoutine(Fall(), nameof(DeathAction));
         yield break;
     }
