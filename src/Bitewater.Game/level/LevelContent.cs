@@ -108,9 +108,20 @@ public static class LevelContent
         controller.Height = 1.8f;
         controller.Center = new Vector3(0, 0.9f, 0);
         var body = person.Add<CapsuleVolume>();
-        body.Radius = 0.5f;
-        body.Height = 1.9f;
-        body.Center = new Vector3(0, 0.95f, 0);
+        if (data.Path[0].At.Y < Coast.WaterHeight)
+        {
+            // In the water a person wades chest-deep or lies along the surface: the body reaches
+            // below the feet's mark, where the shark swims.
+            body.Radius = 0.6f;
+            body.Height = 2.6f;
+            body.Center = new Vector3(0, 0.6f, 0);
+        }
+        else
+        {
+            body.Radius = 0.5f;
+            body.Height = 1.9f;
+            body.Center = new Vector3(0, 0.95f, 0);
+        }
         person.Add<MinimapMarker>();
 
         if (data.SharkNear is SharkNearData near)
