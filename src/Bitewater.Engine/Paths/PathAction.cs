@@ -28,7 +28,7 @@ public sealed class PathAction
     public static PathAction Call(string operation, float seconds) => new(operation, PathArgumentKind.Float, f: seconds);
     public static PathAction Call(string operation, string text) => new(operation, PathArgumentKind.Text, text: text);
 
-    internal void Run(World world, Objects.SceneObject target)
+    public void Run(World world, Objects.SceneObject target)
     {
         switch (Kind)
         {

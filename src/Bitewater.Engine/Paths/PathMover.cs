@@ -26,6 +26,12 @@ public sealed class PathMover : Behaviour
     /// <summary>Stops for good: the object stays where it is.</summary>
     public void Stop() => IsStopped = true;
 
+    /// <summary>A level action: go on at another speed (a person who starts to flee).</summary>
+    public void SetSpeed(float speed) => Speed = MathF.Max(0f, speed);
+
+    /// <summary>A level action: leave the point it is staying at now instead of after its wait.</summary>
+    public void EndWait() => _waitLeft = 0f;
+
     protected internal override void OnStart()
     {
         if (Path == null || Path.Points.Count == 0) { IsFinished = true; return; }

@@ -9,6 +9,9 @@ public sealed class RoutineRunner
     private readonly List<StepRoutine> _routines = new(256);
     private readonly GameClock _clock;
     private bool _anyStopped;
+    // A routine may stop others while a pass walks the list (hiding an object stops the routines
+    // under it); the list is only compacted once no pass is walking it.
+    private int _passes;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;
 
@@ -66,16 +69,21 @@ public sealed class RoutineRunner
     private void Resume(WaitKind kind, bool sameFrameToo)
     {
         int count = _routines.Count; // routines started during this pass wait for the next one
-        for (int i = 0; i < count; i++)
+        _passes++;
+        try
         {
-            var r = _routines[i];
-            if (!r.IsRunning || r.Kind != kind) continue;
-            if (!sameFrameToo && r.SetOnFrame == _clock.FrameCount) continue;
-            if (r.Owner.Dead || !r.Owner.Object.ActiveInHierarchy) { Kill(r); continue; }
-            if (kind == WaitKind.GameSeconds && _clock.Time + 1e-6 < r.ResumeAt) continue;
-            if (kind == WaitKind.RealSeconds && _clock.UnscaledTime + 1e-6 < r.ResumeAt) continue;
-            Advance(r);
+            for (int i = 0; i < count; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsRunning || r.Kind != kind) continue;
+                if (!sameFrameToo && r.SetOnFrame == _clock.FrameCount) continue;
+                if (r.Owner.Dead || !r.Owner.Object.ActiveInHierarchy) { Kill(r); continue; }
+                if (kind == WaitKind.GameSeconds && _clock.Time + 1e-6 < r.ResumeAt) continue;
+                if (kind == WaitKind.RealSeconds && _clock.UnscaledTime + 1e-6 < r.ResumeAt) continue;
+                Advance(r);
+            }
         }
+        finally { _passes--; }
         Compact();
     }
 
@@ -141,7 +149,7 @@ public sealed class RoutineRunner
 
     private void Compact()
     {
-        if (!_anyStopped) return;
+        if (!_anyStopped || _passes > 0) return;
         _anyStopped = false;
         _routines.RemoveAll(static r => !r.IsRunning);
     }

@@ -38,9 +38,11 @@ public static class LevelScene
         controllerObject.Add<LevelEnabler>();
         // Created after the controller so its hold on play is the one that stands at the first frame.
         BuildObjective(w, parts);
+        Scenery.Build(w, parts);
         SharkSetup.Build(w, parts);
 
         Populate?.Invoke(w, parts);
+        LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
     }
 
@@ -126,6 +128,7 @@ public static class LevelScene
         var stick = stickObject.Add<VirtualStick>();
         stick.Place(0f, 1f, 40, -40, 220, 220);
         controls.Hide();
+        Actors.Civilians.CivilianHud.Build(w, parts);
     }
 
     private static void BuildHelp(World w, Controller c)
@@ -186,4 +189,7 @@ public sealed class LevelParts
     public SceneObject Controls = null!;
     /// <summary>The HUD's minimap; content sets its centre (the shark).</summary>
     public UiMinimap Minimap = null!;
+    /// <summary>The blood overlay and the health slider that the armed people's shots flash and set.</summary>
+    public SceneObject Blood = null!;
+    public UiSlider HealthSlider = null!;
 }

@@ -13,7 +13,7 @@ namespace Bitewater.Game.Scenes;
 /// <summary>
 /// Puts the player's shark into a level: the shark object "Player" with its body, model, bite
 /// trigger, blood and wake; the stick's hooks, the climb, dive, burst and jump buttons and keys;
-/// the chase camera and the minimap's centre; and, for now, people to bite.
+/// the chase camera and the minimap's centre. The people come with the level's data file.
 /// </summary>
 public static class SharkSetup
 {
@@ -71,7 +71,6 @@ public static class SharkSetup
         parts.Minimap.Center = shark;
 
         BuildControls(w, parts.Controls, whale);
-        PlaceholderPeople.Build(w, parts.LevelName);
         return whale;
     }
 

@@ -24,7 +24,7 @@ public sealed class Autoplay
         a.Add(new Ads.TestAdPilot());
         // Pilots register here as they are built.
         a.Add(new FrontEndPilot());
-        a.Add(new Actors.Shark.SharkHuntPilot());
+        a.Add(new HuntPilot());
         return a;
     }
 

@@ -1,3 +1,4 @@
+using Bitewater.Engine.Objects;
 using System.Collections;
 using Bitewater.Engine.Timing;
 
@@ -87,5 +88,31 @@ public class RoutineTests
         p.Object.Remove();
         w.Frames(3);
         Assert.Equal(0, w.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_that_hides_objects_with_running_routines_stops_them_and_the_others_go_on()
+    {
+        Probe hider = null!, hidden = null!, later = null!;
+        var w = TestWorld.With(w =>
+        {
+            hidden = w.Create("hidden").Add<Probe>();
+            hidden.Routine = p => p.Waits(new WaitSeconds(0.1f), 10);
+            hider = w.Create("hider").Add<Probe>();
+            hider.Routine = p => HideAfter(hidden.Object, 0.2f);
+            later = w.Create("later").Add<Probe>();
+            later.Routine = p => p.Waits(new WaitSeconds(0.1f), 10);
+        });
+
+        w.Frames(75);
+
+        Assert.InRange(hidden.Events.Count(e => e.StartsWith("resumed")), 1, 2);
+        Assert.Equal(10, later.Events.Count(e => e.StartsWith("resumed")));
+    }
+
+    private static IEnumerator HideAfter(SceneObject o, float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        o.Hide();
     }
 }

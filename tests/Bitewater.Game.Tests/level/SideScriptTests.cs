@@ -15,7 +15,6 @@ public class SideScriptTests
         public void gameOver() => Calls++;
     }
 
-    private sealed class Body : Collider { }
 
     private static (TestRun, GameOverListener) Stage(Action<World> extra)
     {
@@ -56,8 +55,8 @@ public class SideScriptTests
             var fire = w.Create("Fire1");
             for (int i = 0; i < 4; i++) w.Create("flame" + i, fire).Hide();
         });
-        var other = run.World.Create("rock").Add<Body>();
-        var env = run.World.Create("wall").Add<Body>();
+        var other = run.World.Create("rock").Add<SphereVolume>();
+        var env = run.World.Create("wall").Add<SphereVolume>();
         env.Object.Tag = "env";
 
         Dispatch(check, other);

@@ -3,7 +3,7 @@ using Bitewater.Engine.Animation;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.Timing;
-using Bitewater.Game.Actors;
+using Bitewater.Game.Level;
 using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Core;
 
@@ -44,10 +44,12 @@ internal sealed class SharkLevel : IDisposable
     /// <summary>Where the bite trigger is now.</summary>
     public Vector3 Mouth => Object.FindDescendant("Mouth")!.Position;
 
-    /// <summary>A stand-in person (or anything else, by tag) placed in the shark's mouth.</summary>
+    /// <summary>A person (or anything else, by tag) standing in the shark's mouth.</summary>
     public SceneObject PersonAtMouth(string name = "Victim", string tag = "people")
     {
-        var p = PlaceholderPeople.Person(World, name, Mouth - new Vector3(0, 0.9f, 0), Engine.UI.UiColor.White);
+        var data = new PersonData { Name = name, MoveSpeed = 0 };
+        data.Path.Add(new PointData(Mouth - new Vector3(0, 0.95f, 0), 0, Array.Empty<ActionData>()));
+        var p = LevelContent.BuildPerson(World, data, Object);
         p.Tag = tag;
         return p;
     }

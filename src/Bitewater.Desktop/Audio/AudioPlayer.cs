@@ -1,0 +1,99 @@
+using Bitewater.Engine;
+using Bitewater.Engine.Audio;
+using Bitewater.Engine.Objects;
+
+namespace Bitewater.Desktop.Audio;
+
+/// <summary>Where sounds go: raylib's audio device, or a recorder in tests.</summary>
+public interface IAudioOut
+{
+    /// <summary>Starts the clip on a free voice; -1 when the clip is unknown or every voice is busy.</summary>
+    int Play(string clip, float volume);
+    bool IsPlaying(int voice);
+    void Stop(int voice);
+    void SetMasterVolume(float volume);
+}
+
+/// <summary>
+/// Plays the scene's sound sources: a source plays when its play count moves on, stops when its
+/// stop count does, loops by starting again when its voice ends, and tells the source when a
+/// one-shot has finished. The world's audio pause silences everything.
+/// </summary>
+public sealed class AudioPlayer
+{
+    private sealed class Track { public int Plays, Stops, Voice = -1; }
+
+    private readonly IAudioOut? _out;
+    private readonly Dictionary<SoundSource, Track> _tracks = new(64);
+    private readonly List<SoundSource> _gone = new(64);
+    private bool? _paused;
+    private int _frame;
+
+    /// <summary><paramref name="output"/> null: no audio device; sources are tracked but nothing is heard.</summary>
+    public AudioPlayer(IAudioOut? output) => _out = output;
+
+    public void Update(World world)
+    {
+        _frame++;
+        if (_out == null) return;
+        bool paused = world.Audio.Paused;
+        if (paused != _paused)
+        {
+            _out.SetMasterVolume(paused ? 0f : 1f);
+            _paused = paused;
+        }
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i]);
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        // Sources of an unloaded scene or removed objects go quiet and are forgotten.
+        _gone.Clear();
+        foreach (var (source, track) in _tracks)
+            if (source.Object.IsRemoved || !source.Object.ActiveInHierarchy) _gone.Add(source);
+        foreach (var s in _gone)
+        {
+            var t = _tracks[s];
+            if (t.Voice >= 0) _out.Stop(t.Voice);
+            _tracks.Remove(s);
+        }
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is SoundSource s) Serve(s);
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
+    }
+
+    private void Serve(SoundSource s)
+    {
+        if (!_tracks.TryGetValue(s, out var t))
+        {
+            // A source met for the first time: plays it made before we saw it still count.
+            t = new Track();
+            _tracks[s] = t;
+        }
+        if (s.StopCount != t.Stops)
+        {
+            t.Stops = s.StopCount;
+            if (t.Voice >= 0) { _out!.Stop(t.Voice); t.Voice = -1; }
+        }
+        if (s.PlayCount != t.Plays)
+        {
+            t.Plays = s.PlayCount;
+            if (s.IsPlaying)
+            {
+                if (t.Voice >= 0 && s.Loop) _out!.Stop(t.Voice);
+                t.Voice = _out!.Play(s.Clip, s.Volume);
+            }
+            return;
+        }
+        if (t.Voice >= 0 && !_out!.IsPlaying(t.Voice))
+        {
+            if (s.Loop && s.IsPlaying && s.IsLive) t.Voice = _out.Play(s.Clip, s.Volume);
+            else { t.Voice = -1; s.MarkFinished(); }
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Bitewater.Desktop.Audio;
+using Bitewater.Desktop.Input;
+using Bitewater.Desktop.Rendering;
+using Bitewater.Desktop.Ui;
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Raylib_cs;
+
+namespace Bitewater.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window and everything that lives with it: the 3D and UI renderers, the devices'
+/// input, the audio device and screen capture. One frame: input, simulate, draw, sound, finish.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Bitewater";
+
+    private readonly GameLog _log;
+    private readonly UiFont _font;
+    private readonly RaylibAudioOut? _audioOut;
+    private readonly AudioPlayer _audio;
+    private bool _cursorLocked;
+
+    private GameWindow(GameLog log, bool withAudio)
+    {
+        _log = log;
+        _font = new UiFont(UiFont.DefaultPath());
+        Scene = new SceneRenderer();
+        Ui = new UiRenderer(_font, Scene);
+        Input = new DesktopInput(new RaylibInputDevice());
+        _audioOut = withAudio ? RaylibAudioOut.Open(log) : null;
+        if (!withAudio) log.Write(RaylibAudioOut.NoDeviceLine);
+        _audio = new AudioPlayer(_audioOut);
+    }
+
+    public SceneRenderer Scene { get; }
+    public UiRenderer Ui { get; }
+    public DesktopInput Input { get; }
+    public bool HasAudio => _audioOut != null;
+
+    /// <summary>Opens the window; null, with a reason, where there is no display to open it on.</summary>
+    public static GameWindow? Open(GameLog log, out string? error, int width = DefaultWidth, int height = DefaultHeight,
+        bool hidden = false, int targetFps = 60, bool withAudio = true)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (set DISPLAY, use xvfb-run -a, or pass --headless)";
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened";
+            return null;
+        }
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetTargetFPS(targetFps);
+        return new GameWindow(log, withAudio);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static float FrameTime => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+
+    /// <summary>Reads the devices into the world's input; call before the frame's simulation.</summary>
+    public void SampleInput(World world)
+    {
+        Input.Sample(world);
+        if (Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        bool lockCursor = world.Input.CursorLocked;
+        if (lockCursor != _cursorLocked)
+        {
+            if (lockCursor) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _cursorLocked = lockCursor;
+        }
+    }
+
+    /// <summary>Draws the simulated frame to the window and serves capture requests and sounds.</summary>
+    public void Present(World world)
+    {
+        Scene.Gather(world);
+        Raylib.BeginDrawing();
+        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+        while (world.Capture.TryTake(out var request)) Capture(world, request.Path, request.Scale);
+        _audio.Update(world);
+    }
+
+    private void DrawFrame(World world, int width, int height)
+    {
+        Scene.Draw(world);
+        Ui.Draw(world, width, height);
+    }
+
+    /// <summary>
+    /// Writes a PNG of the frame just drawn at <paramref name="scale"/> times the window's size, by
+    /// drawing it again into an off-screen target; true when written, else a log line.
+    /// </summary>
+    public bool Capture(World world, string path, int scale = 1)
+    {
+        scale = Math.Clamp(scale, 1, 8);
+        int w = Raylib.GetScreenWidth() * scale, h = Raylib.GetScreenHeight() * scale;
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Write($"Screenshot not written to {path}: {e.Message}");
+            return false;
+        }
+        var target = Raylib.LoadRenderTexture(w, h);
+        if (target.Id == 0)
+        {
+            _log.Write($"Screenshot not written to {path}: no {w}x{h} render target");
+            return false;
+        }
+        Raylib.BeginTextureMode(target);
+        DrawFrame(world, w, h);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        // Render targets are stored bottom row first; and blending leaves alpha below one, which
+        // would make a PNG see-through, so the alpha channel goes.
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        _log.Write(ok ? $"Screenshot written to {path} ({w}x{h})" : $"Screenshot not written to {path}");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        _audioOut?.Dispose();
+        Scene.Dispose();
+        _font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

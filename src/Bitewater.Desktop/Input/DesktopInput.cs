@@ -1,0 +1,184 @@
+using System.Numerics;
+using Bitewater.Engine;
+using Bitewater.Engine.Input;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+using Raylib_cs;
+
+namespace Bitewater.Desktop.Input;
+
+/// <summary>
+/// Turns the desktop's devices into the engine's input before each frame. Keys are written only
+/// when they change, so an input script holding a key is not undone by an idle keyboard; likewise
+/// the steering stick is fed only while a key, the gamepad or a mouse drag steers, and let go once.
+/// </summary>
+public sealed class DesktopInput
+{
+    private readonly record struct Binding(string Name, KeyboardKey Key, KeyboardKey Alt);
+    private readonly record struct PadBinding(string Name, GamepadButton Button);
+
+    private static readonly Binding[] Keys = BuildKeys();
+    private static readonly PadBinding[] Pad =
+    {
+        new("PadA", GamepadButton.RightFaceDown), new("PadB", GamepadButton.RightFaceRight),
+        new("PadX", GamepadButton.RightFaceLeft), new("PadY", GamepadButton.RightFaceUp),
+        new("PadStart", GamepadButton.MiddleRight), new("PadLB", GamepadButton.LeftTrigger1),
+        new("PadRB", GamepadButton.RightTrigger1),
+    };
+
+    public const float PadDeadZone = 0.2f;
+    /// <summary>Mouse axes per pixel moved, so a sweep across the window is a few units.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    private readonly IInputDevice _device;
+    private readonly bool[] _keyWas = new bool[Keys.Length];
+    private readonly bool[] _padWas = new bool[Pad.Length];
+    private bool _mouseWas, _steering;
+    private VirtualStick? _dragStick;
+    private UiSlider? _dragSlider;
+
+    public DesktopInput(IInputDevice device) => _device = device;
+
+    /// <summary>F11 went down this frame; the window toggles full screen.</summary>
+    public bool FullScreenPressed { get; private set; }
+    private bool _f11Was;
+
+    private static Binding[] BuildKeys()
+    {
+        var list = new List<Binding>();
+        for (int i = 0; i < 26; i++) list.Add(new(((char)('A' + i)).ToString(), KeyboardKey.A + i, KeyboardKey.Null));
+        for (int i = 0; i < 10; i++) list.Add(new(((char)('0' + i)).ToString(), KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
+        list.Add(new("Space", KeyboardKey.Space, KeyboardKey.Null));
+        list.Add(new("Enter", KeyboardKey.Enter, KeyboardKey.KpEnter));
+        list.Add(new("Escape", KeyboardKey.Escape, KeyboardKey.Null));
+        list.Add(new("Tab", KeyboardKey.Tab, KeyboardKey.Null));
+        list.Add(new("Backspace", KeyboardKey.Backspace, KeyboardKey.Null));
+        list.Add(new("Up", KeyboardKey.Up, KeyboardKey.Null));
+        list.Add(new("Down", KeyboardKey.Down, KeyboardKey.Null));
+        list.Add(new("Left", KeyboardKey.Left, KeyboardKey.Null));
+        list.Add(new("Right", KeyboardKey.Right, KeyboardKey.Null));
+        list.Add(new("LeftShift", KeyboardKey.LeftShift, KeyboardKey.Null));
+        list.Add(new("LeftControl", KeyboardKey.LeftControl, KeyboardKey.Null));
+        for (int i = 0; i < 12; i++) list.Add(new("F" + (i + 1), KeyboardKey.F1 + i, KeyboardKey.Null));
+        return list.ToArray();
+    }
+
+    private bool Down(KeyboardKey k) => k != KeyboardKey.Null && _device.IsKeyDown(k);
+
+    /// <summary>UI units per window pixel's inverse: the canvas is 720 high, its width follows the window.</summary>
+    public static Vector2 CanvasFor(Vector2 window) =>
+        window.Y <= 0 ? new Vector2(1280, 720) : new Vector2(MathF.Round(720f * window.X / window.Y), 720f);
+
+    public void Sample(World world)
+    {
+        var input = world.Input;
+        var window = _device.WindowSize;
+        var canvas = CanvasFor(window);
+        if (world.Ui.CanvasSize != canvas) world.Ui.CanvasSize = canvas;
+        float scale = window.Y > 0 ? window.Y / canvas.Y : 1f;
+
+        // No focus gate: the window system releases held keys when focus goes, and a window
+        // without a window manager (Xvfb) never gets focus yet still sees the mouse.
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool down = Down(Keys[i].Key) || Down(Keys[i].Alt);
+            if (down != _keyWas[i]) input.SetKey(Keys[i].Name, down);
+            _keyWas[i] = down;
+        }
+        bool pad = _device.IsPadAvailable;
+        for (int i = 0; i < Pad.Length; i++)
+        {
+            bool down = pad && _device.IsPadButtonDown(Pad[i].Button);
+            if (down != _padWas[i])
+            {
+                input.SetKey(Pad[i].Name, down);
+                // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
+                if (down && Pad[i].Name == "PadA") world.Ui.PressShortcut("Enter");
+                if (down && Pad[i].Name == "PadStart") world.Ui.PressShortcut("Escape");
+            }
+            _padWas[i] = down;
+        }
+        bool f11 = _device.IsKeyDown(KeyboardKey.F11);
+        FullScreenPressed = f11 && !_f11Was;
+        _f11Was = f11;
+
+        var pointer = _device.MousePosition / scale;
+        bool mouse = _device.IsMouseDown;
+        input.Pointer = pointer;
+        input.PointerDown = mouse;
+        var delta = _device.MouseDelta;
+        input.SetAxis(InputState.MouseX, delta.X * MouseAxisPerPixel);
+        input.SetAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
+        input.SetAxis(InputState.MouseScroll, _device.MouseWheel);
+
+        if (mouse && !_mouseWas && !world.Ui.InputBlocked && world.Ui.ButtonAt(pointer) == null)
+        {
+            _dragStick = WidgetAt<VirtualStick>(world, pointer);
+            _dragSlider = _dragStick == null ? WidgetAt<UiSlider>(world, pointer) : null;
+            if (_dragSlider is { Interactable: false }) _dragSlider = null;
+        }
+        if (!mouse) { _dragStick = null; _dragSlider = null; }
+        _mouseWas = mouse;
+        if (_dragSlider != null)
+        {
+            var r = _dragSlider.ScreenRect();
+            float t = r.Width > 0 ? Math.Clamp((pointer.X - r.X) / r.Width, 0f, 1f) : 0f;
+            _dragSlider.Value = _dragSlider.Min + t * (_dragSlider.Max - _dragSlider.Min);
+        }
+
+        Steer(world, pointer, pad);
+    }
+
+    private void Steer(World world, Vector2 pointer, bool pad)
+    {
+        Vector2 v = Vector2.Zero;
+        bool held = false;
+        if (_dragStick != null && _dragStick.IsShown)
+        {
+            var r = _dragStick.ScreenRect();
+            float radius = MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f);
+            var d = (pointer - r.Center) / radius;
+            v = new Vector2(d.X, -d.Y);
+            held = true;
+        }
+        else
+        {
+            float x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
+            float y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+            if (x != 0 || y != 0) { v = new Vector2(x, y); held = true; }
+            else if (pad)
+            {
+                var s = _device.PadLeftStick;
+                if (s.Length() > PadDeadZone) { v = new Vector2(s.X, -s.Y); held = true; }
+            }
+        }
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        if (held) world.Ui.SetStick(v, true);
+        else if (_steering) world.Ui.SetStick(Vector2.Zero, false);
+        _steering = held;
+    }
+
+    private float Axis(KeyboardKey a, KeyboardKey b) => _device.IsKeyDown(a) || _device.IsKeyDown(b) ? 1f : 0f;
+
+    private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement
+    {
+        T? found = null;
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Find(persistent[i], p, ref found);
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Find(roots[i], p, ref found);
+        return found;
+    }
+
+    private static void Find<T>(SceneObject o, Vector2 p, ref T? found) where T : UiElement
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is T t && t.Enabled && t.ScreenRect().Contains(p)) found = t;
+            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
+        }
+        for (int i = 0; i < o.ChildCount; i++) Find(o.GetChild(i), p, ref found);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Bitewater.Engine.UI;
+using Raylib_cs;
+
+namespace Bitewater.Desktop.Rendering;
+
+/// <summary>
+/// A vertex buffer on the GPU that many solids share: they are written into it in world space and
+/// drawn with one call. Dynamic batches are refilled every frame into memory made once; a static
+/// batch is filled once and kept.
+/// </summary>
+public sealed unsafe class MeshBatch : IDisposable
+{
+    private Mesh _mesh;
+    private readonly bool _dynamic;
+    private int _count;
+    private bool _uploaded;
+
+    public MeshBatch(int capacity, bool dynamic)
+    {
+        Capacity = capacity;
+        _dynamic = dynamic;
+        _mesh = new Mesh(capacity, capacity / 3);
+        _mesh.AllocVertices();
+        _mesh.AllocNormals();
+        _mesh.AllocColors();
+        // The default vertex layout expects texture coordinates; they stay zero.
+        _mesh.AllocTexCoords();
+        new Span<byte>(_mesh.TexCoords, capacity * 2 * sizeof(float)).Clear();
+    }
+
+    public int Capacity { get; }
+    public int Count => _count;
+    public bool IsEmpty => _count == 0;
+
+    public bool HasRoom(int vertices) => _count + vertices <= Capacity;
+
+    public void Append(ShapeMesh shape, in Matrix4x4 world, Vector3 size, UiColor color)
+    {
+        var pos = new Span<float>(_mesh.Vertices, Capacity * 3);
+        var nrm = new Span<float>(_mesh.Normals, Capacity * 3);
+        var col = new Span<byte>(_mesh.Colors, Capacity * 4);
+        _count += ShapeEmitter.Emit(shape, world, size, color, pos, nrm, col, _count);
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Draws what is in the batch; returns the number of draw calls made (0 or 1).</summary>
+    public int Draw(Material material)
+    {
+        if (_count == 0) return 0;
+        if (!_uploaded)
+        {
+            UploadAll();
+        }
+        else if (_dynamic)
+        {
+            Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4, 0);
+        }
+        var m = _mesh;
+        m.VertexCount = _count;
+        m.TriangleCount = _count / 3;
+        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        return 1;
+    }
+
+    private void UploadAll()
+    {
+        // A static batch only needs what it holds; a dynamic one keeps room for the most it can hold.
+        if (!_dynamic) { _mesh.VertexCount = _count; _mesh.TriangleCount = _count / 3; }
+        Raylib.UploadMesh(ref _mesh, _dynamic);
+        _mesh.VertexCount = Capacity;
+        _mesh.TriangleCount = Capacity / 3;
+        _uploaded = true;
+    }
+
+    public void Dispose()
+    {
+        if (_mesh.Vertices == null) return;
+        Raylib.UnloadMesh(_mesh);
+        _mesh = default;
+    }
+}

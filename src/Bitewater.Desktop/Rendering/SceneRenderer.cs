@@ -1,0 +1,375 @@
+using System.Numerics;
+using Bitewater.Engine;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Scenes;
+using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Raylib_cs;
+using EngineCamera = Bitewater.Engine.View.Camera;
+
+namespace Bitewater.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph in 3D: every shown solid at its world transform, the sea, the sky and the
+/// particles, from the enabled camera. Draw calls are what software GL pays for, so solids are
+/// written into shared vertex buffers: static scenery into one buffer made when the scene changes,
+/// everything else into one buffer refilled each frame. A frame costs about eight calls.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public struct Marker
+    {
+        public Vector3 Position;
+        public MinimapMarker Source;
+    }
+
+    private struct Item
+    {
+        public ShapeMesh Mesh;
+        public Matrix4x4 World;
+        public Vector3 Size;
+        public UiColor Color;
+    }
+
+    private static readonly Vector3 SunTowards = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.4f));
+    private static readonly Vector3 Horizon = new(0.72f, 0.85f, 0.93f);
+    private static readonly Vector3 Zenith = new(0.25f, 0.52f, 0.85f);
+
+    private readonly Shader _lit, _water, _sky;
+    private Material _litMaterial, _waterMaterial, _skyMaterial;
+    private readonly MeshBatch _opaque = new(196_608, dynamic: true);
+    private readonly MeshBatch _translucent = new(49_152, dynamic: true);
+    private MeshBatch? _static;
+    private int _staticShapes = -1;
+    private Scene? _staticScene;
+    private readonly Mesh _waterMesh, _skyMesh;
+    private readonly Particles _particles = new();
+    private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere);
+
+    private Item[] _opaqueItems = new Item[1024];
+    private Item[] _translucentItems = new Item[256];
+    private int _opaqueCount, _translucentCount, _staticSeen;
+    private Marker[] _markers = new Marker[128];
+
+    private SceneObject? _cameraObject;
+    private EngineCamera? _camera;
+    private Matrix4x4 _cameraWorld;
+    private Vector3 _viewForward = Vector3.UnitZ;
+    private WaterSurface? _waterSurface;
+
+    private readonly int[] _litLocs, _waterLocs;
+    private readonly int _waterColorLoc, _waterHorizonLoc, _waveLoc, _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
+
+    private static readonly string[] CommonUniforms =
+        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "underwater" };
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _water = Raylib.LoadShaderFromMemory(Shaders.WaterVertex, Shaders.WaterFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _litLocs = Locations(_lit);
+        _waterLocs = Locations(_water);
+        _waterColorLoc = Raylib.GetShaderLocation(_water, "waterColor");
+        _waterHorizonLoc = Raylib.GetShaderLocation(_water, "horizonColor");
+        _waveLoc = Raylib.GetShaderLocation(_water, "waveHeight");
+        _skySunLoc = Raylib.GetShaderLocation(_sky, "sunDir");
+        _skyZenithLoc = Raylib.GetShaderLocation(_sky, "zenithColor");
+        _skyHorizonLoc = Raylib.GetShaderLocation(_sky, "horizonColor");
+
+        _litMaterial = MaterialWith(_lit);
+        _waterMaterial = MaterialWith(_water);
+        _skyMaterial = MaterialWith(_sky);
+
+        // A grid that follows the camera in whole cells, so the waves stay put while the sea has no edge in view.
+        _waterMesh = Raylib.GenMeshPlane(WaterCell * WaterCells, WaterCell * WaterCells, WaterCells, WaterCells);
+        _skyMesh = Raylib.GenMeshSphere(300f, 12, 18);
+    }
+
+    private const float WaterCell = 6f;
+    private const int WaterCells = 96;
+
+    private static Material MaterialWith(Shader s)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = s;
+        return m;
+    }
+
+    private static int[] Locations(Shader s)
+    {
+        var locs = new int[CommonUniforms.Length];
+        for (int i = 0; i < locs.Length; i++) locs[i] = Raylib.GetShaderLocation(s, CommonUniforms[i]);
+        return locs;
+    }
+
+    /// <summary>Draw calls of the last frame's 3D view.</summary>
+    public int DrawCalls { get; private set; }
+    public int VerticesDrawn { get; private set; }
+
+    public ReadOnlySpan<Marker> Markers => new(_markers, 0, _markerCount);
+    private int _markerCount;
+
+    /// <summary>The capture request found in the scene this frame, if any.</summary>
+
+    public void Dispose()
+    {
+        _opaque.Dispose();
+        _translucent.Dispose();
+        _static?.Dispose();
+        Raylib.UnloadMesh(_waterMesh);
+        Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_water);
+        Raylib.UnloadShader(_sky);
+    }
+
+    // ---- gathering ------------------------------------------------------------------------
+
+    /// <summary>Reads the scene graph: solids, the camera, the sea, markers. Call once per frame before drawing.</summary>
+    public void Gather(World world)
+    {
+        _opaqueCount = _translucentCount = _staticSeen = _markerCount = 0;
+        _cameraObject = null; _camera = null; _waterSurface = null;
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: false);
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: false);
+
+        if (_staticSeen != _staticShapes || !ReferenceEquals(world.Scene, _staticScene))
+            RebuildStatic(world);
+        _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
+    }
+
+    private void Walk(SceneObject o, in Matrix4x4 parent, bool collectStatic)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        var world = o.LocalMatrix * parent;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            switch (behaviours[i])
+            {
+                case Shape { Enabled: true } s:
+                    if (collectStatic)
+                    {
+                        if (s.Static) AddStatic(s, world);
+                    }
+                    else if (s.Static) _staticSeen++;
+                    else if (s.Color.A < 255) Push(ref _translucentItems, ref _translucentCount, s, world);
+                    else Push(ref _opaqueItems, ref _opaqueCount, s, world);
+                    break;
+                case EngineCamera { Enabled: true } c when !collectStatic:
+                    _camera = c; _cameraObject = o; _cameraWorld = world;
+                    break;
+                case WaterSurface { Enabled: true } w when !collectStatic:
+                    _waterSurface ??= w;
+                    break;
+                case MinimapMarker { Enabled: true } m when !collectStatic:
+                    if (_markerCount == _markers.Length) Array.Resize(ref _markers, _markers.Length * 2);
+                    _markers[_markerCount++] = new Marker { Position = world.Translation, Source = m };
+                    break;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), world, collectStatic);
+    }
+
+    private static void Push(ref Item[] items, ref int count, Shape s, in Matrix4x4 world)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = new Item { Mesh = ShapeMeshes.Of(s.Kind), World = world, Size = s.Size, Color = s.Color };
+    }
+
+    private readonly List<Item> _staticBuild = new();
+
+    private void AddStatic(Shape s, in Matrix4x4 world) =>
+        _staticBuild.Add(new Item { Mesh = ShapeMeshes.Of(s.Kind), World = world, Size = s.Size, Color = s.Color });
+
+    private void RebuildStatic(World world)
+    {
+        _staticBuild.Clear();
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: true);
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: true);
+        int vertices = 0;
+        foreach (var item in _staticBuild) vertices += item.Mesh.VertexCount;
+        _static?.Dispose();
+        _static = null;
+        if (vertices > 0)
+        {
+            _static = new MeshBatch(vertices, dynamic: false);
+            foreach (var item in _staticBuild) _static.Append(item.Mesh, item.World, item.Size, item.Color);
+        }
+        _staticShapes = _staticSeen;
+        _staticScene = world.Scene;
+        _staticBuild.Clear();
+    }
+
+    // ---- drawing --------------------------------------------------------------------------
+
+    public bool IsUnderwater { get; private set; }
+
+    /// <summary>Draws the 3D view into the current target (window or capture texture).</summary>
+    public void Draw(World world)
+    {
+        DrawCalls = 0;
+        VerticesDrawn = 0;
+        var cam = BuildCamera(out float near, out float far);
+        float waterLevel = _waterSurface?.Height ?? -1e6f;
+        IsUnderwater = _waterSurface != null && cam.Position.Y < waterLevel;
+        var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.05f, 0.27f, 0.38f);
+        var fog = IsUnderwater ? deep : Horizon;
+        float fogDensity = IsUnderwater ? 1f / 70f : 1f / 330f;
+        float time = (float)(world.Clock.Time % 10000.0);
+        var sunDir = Mirror(-SunTowards);
+
+        SetCommon(_lit, _litLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time);
+        SetCommon(_water, _waterLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time);
+
+        Raylib.ClearBackground(ToColor(fog));
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(cam);
+
+        if (!IsUnderwater)
+        {
+            Raylib.SetShaderValue(_sky, _skySunLoc, sunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sky, _skyZenithLoc, Zenith, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sky, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(_skyMesh, _skyMaterial, Translation(cam.Position));
+            DrawCalls++;
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        if (_static != null) { DrawCalls += _static.Draw(_litMaterial); VerticesDrawn += _static.Count; }
+        DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position, far);
+
+        // See-through things after the solids, without writing depth, so they blend over each other.
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _translucentCount; i++)
+            AppendOrFlush(_translucent, _translucentItems[i].Mesh, _translucentItems[i].World, _translucentItems[i].Size, _translucentItems[i].Color);
+        var particles = _particles.Pool;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (!p.Alive) continue;
+            float fade = 1f - p.Age / p.Life;
+            var color = p.Color.WithAlpha((byte)(p.Color.A * Math.Clamp(fade * 1.5f, 0f, 1f)));
+            AppendOrFlush(_translucent, _particleMesh, Matrix4x4.CreateTranslation(p.Position), new Vector3(p.Size), color);
+        }
+        Flush(_translucent);
+
+        if (_waterSurface != null) DrawWater(_waterSurface, cam.Position, waterLevel);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawItems(Item[] items, int count, MeshBatch batch, Vector3 eye, float far)
+    {
+        var forward = _viewForward;
+        var eyeWorld = Mirror(eye);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var it = ref items[i];
+            // Skip what is wholly behind the camera or past the far plane; writing it costs CPU time.
+            var centre = it.World.Translation;
+            float reach = it.Size.Length() * MaxScale(it.World);
+            var to = centre - eyeWorld;
+            if (Vector3.Dot(to, forward) < -reach || to.Length() > far + reach) continue;
+            AppendOrFlush(batch, it.Mesh, it.World, it.Size, it.Color);
+        }
+        Flush(batch);
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private void AppendOrFlush(MeshBatch batch, ShapeMesh mesh, in Matrix4x4 world, Vector3 size, UiColor color)
+    {
+        if (!batch.HasRoom(mesh.VertexCount)) Flush(batch);
+        batch.Append(mesh, world, size, color);
+    }
+
+    private void Flush(MeshBatch batch)
+    {
+        VerticesDrawn += batch.Count;
+        DrawCalls += batch.Draw(_litMaterial);
+        batch.Clear();
+    }
+
+    private void DrawWater(WaterSurface w, Vector3 eye, float level)
+    {
+        Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(w.Color), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_water, _waterHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_water, _waveLoc, w.WaveHeight, ShaderUniformDataType.Float);
+        float x = MathF.Round(eye.X / WaterCell) * WaterCell, z = MathF.Round(eye.Z / WaterCell) * WaterCell;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_waterMesh, _waterMaterial, Translation(new Vector3(x, level, z)));
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private void SetCommon(Shader s, int[] locs, Vector3 sunDir, Vector3 fog, float fogDensity, Vector3 eye, float waterLevel, Vector3 deep, float time)
+    {
+        Raylib.SetShaderValue(s, locs[0], sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[1], new Vector3(1.0f, 0.95f, 0.85f) * 0.85f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[2], new Vector3(0.52f, 0.6f, 0.7f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[3], new Vector3(0.34f, 0.31f, 0.27f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[4], fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[5], fogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, locs[6], eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[7], waterLevel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, locs[8], deep, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[9], time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, locs[10], IsUnderwater ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private Camera3D BuildCamera(out float near, out float far)
+    {
+        Vector3 pos, fwd, up;
+        float fov;
+        if (_camera != null)
+        {
+            pos = _cameraWorld.Translation;
+            fwd = Vector3.TransformNormal(Vector3.UnitZ, _cameraWorld);
+            up = Vector3.TransformNormal(Vector3.UnitY, _cameraWorld);
+            fov = _camera.FieldOfView;
+            near = _camera.Near; far = _camera.Far;
+        }
+        else
+        {
+            // No camera in the scene (menus): a still view over the sea.
+            pos = new Vector3(0, 40, -30);
+            fwd = Vector3.Normalize(new Vector3(0, -0.25f, 1));
+            up = Vector3.UnitY;
+            fov = 60; near = 0.1f; far = 400f;
+        }
+        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.UnitZ;
+        if (up.LengthSquared() < 1e-8f) up = Vector3.UnitY;
+        fwd = Vector3.Normalize(fwd);
+        _viewForward = fwd;
+        near = Math.Clamp(near, 0.01f, 10f);
+        far = Math.Max(far, near + 1f);
+        return new Camera3D
+        {
+            Position = Mirror(pos),
+            Target = Mirror(pos + fwd),
+            Up = Mirror(Vector3.Normalize(up)),
+            FovY = Math.Clamp(fov, 10f, 150f),
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>A translation in raylib's matrix layout (the transpose of System.Numerics').</summary>
+    private static Matrix4x4 Translation(Vector3 v) => Matrix4x4.Transpose(Matrix4x4.CreateTranslation(v));
+
+    private static Vector3 ToVec(UiColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    private static Vector4 ToVec4(UiColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+    private static Color ToColor(Vector3 v) => new((byte)(v.X * 255), (byte)(v.Y * 255), (byte)(v.Z * 255), (byte)255);
+}

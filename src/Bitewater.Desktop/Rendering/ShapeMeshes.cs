@@ -1,0 +1,218 @@
+using System.Numerics;
+using Bitewater.Engine.View;
+
+namespace Bitewater.Desktop.Rendering;
+
+/// <summary>
+/// The triangle lists of the drawable solids, made once: each fits a unit cube centred on the
+/// origin, with outward winding. Spheres, boxes and cones are faceted for the low-poly look;
+/// capsules and cylinder sides are smooth so people read as round.
+/// </summary>
+public sealed class ShapeMesh
+{
+    public readonly Vector3[] Positions;
+    public readonly Vector3[] Normals;
+    /// <summary>Capsules only: -1 or +1 for the cap a vertex belongs to, which keeps caps round when stretched.</summary>
+    public readonly sbyte[]? Caps;
+
+    public ShapeMesh(List<Vector3> p, List<Vector3> n, List<sbyte>? caps = null)
+    {
+        Positions = p.ToArray();
+        Normals = n.ToArray();
+        Caps = caps?.ToArray();
+    }
+
+    public int VertexCount => Positions.Length;
+}
+
+public static class ShapeMeshes
+{
+    private static readonly ShapeMesh[] ByKind = Build();
+
+    public static ShapeMesh Of(ShapeKind kind) => ByKind[(int)kind];
+
+    private static ShapeMesh[] Build()
+    {
+        var all = new ShapeMesh[Enum.GetValues<ShapeKind>().Length];
+        all[(int)ShapeKind.Box] = Box();
+        all[(int)ShapeKind.Sphere] = Sphere(10, 6);
+        all[(int)ShapeKind.Capsule] = Capsule(10, 3);
+        all[(int)ShapeKind.Cylinder] = Cylinder(10, cone: false);
+        all[(int)ShapeKind.Cone] = Cylinder(10, cone: true);
+        all[(int)ShapeKind.Plane] = Plane();
+        return all;
+    }
+
+    private sealed class Builder
+    {
+        public readonly List<Vector3> P = new(), N = new();
+        public readonly List<sbyte> Caps = new();
+        public bool WithCaps;
+
+        /// <summary>Adds a triangle, turning it to face away from the centre (every solid here is convex).</summary>
+        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3? na = null, Vector3? nb = null, Vector3? nc = null, sbyte cap = 0, Vector3? outward = null)
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) return;
+            var dir = outward ?? (a + b + c) / 3f;
+            if (Vector3.Dot(face, dir) < 0)
+            {
+                (b, c) = (c, b);
+                (nb, nc) = (nc, nb);
+                face = -face;
+            }
+            var flat = Vector3.Normalize(face);
+            Add(a, na ?? flat, cap); Add(b, nb ?? flat, cap); Add(c, nc ?? flat, cap);
+        }
+
+        private void Add(Vector3 p, Vector3 n, sbyte cap)
+        {
+            P.Add(p); N.Add(n);
+            if (WithCaps) Caps.Add(cap);
+        }
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            Tri(a, b, c);
+            Tri(a, c, d);
+        }
+
+        public ShapeMesh Done() => new(P, N, WithCaps ? Caps : null);
+    }
+
+    private static ShapeMesh Box()
+    {
+        var b = new Builder();
+        const float h = 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Vector3 Corner(float u, float v)
+            {
+                var p = new float[3];
+                p[axis] = s * h;
+                p[(axis + 1) % 3] = u;
+                p[(axis + 2) % 3] = v;
+                return new Vector3(p[0], p[1], p[2]);
+            }
+            b.Quad(Corner(-h, -h), Corner(h, -h), Corner(h, h), Corner(-h, h));
+        }
+        return b.Done();
+    }
+
+    private static Vector3 OnSphere(int ring, int rings, int seg, int segments)
+    {
+        float lat = MathF.PI * ring / rings - MathF.PI / 2f;
+        float lon = 2f * MathF.PI * seg / segments;
+        return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon)) * 0.5f;
+    }
+
+    private static ShapeMesh Sphere(int segments, int rings)
+    {
+        var b = new Builder();
+        for (int r = 0; r < rings; r++)
+        for (int s = 0; s < segments; s++)
+        {
+            var a = OnSphere(r, rings, s, segments);
+            var c = OnSphere(r, rings, s + 1, segments);
+            var d = OnSphere(r + 1, rings, s + 1, segments);
+            var e = OnSphere(r + 1, rings, s, segments);
+            if (r > 0) b.Tri(a, c, d);
+            if (r < rings - 1) b.Tri(a, d, e);
+        }
+        return b.Done();
+    }
+
+    /// <summary>A sphere split at its equator with a band between: the halves move apart as the capsule stretches.</summary>
+    private static ShapeMesh Capsule(int segments, int capRings)
+    {
+        var b = new Builder { WithCaps = true };
+        int rings = capRings * 2;
+        for (int r = 0; r < rings; r++)
+        for (int s = 0; s < segments; s++)
+        {
+            sbyte cap = r < capRings ? (sbyte)-1 : (sbyte)1;
+            var a = OnSphere(r, rings, s, segments);
+            var c = OnSphere(r, rings, s + 1, segments);
+            var d = OnSphere(r + 1, rings, s + 1, segments);
+            var e = OnSphere(r + 1, rings, s, segments);
+            // Smooth: the normal of a point on a sphere is its direction.
+            if (r > 0) b.Tri(a, c, d, Dir(a), Dir(c), Dir(d), cap);
+            if (r < rings - 1) b.Tri(a, d, e, Dir(a), Dir(d), Dir(e), cap);
+        }
+        // The band: equator of the lower cap to equator of the upper one.
+        for (int s = 0; s < segments; s++)
+        {
+            var a = OnSphere(capRings, rings, s, segments);
+            var c = OnSphere(capRings, rings, s + 1, segments);
+            AddBand(b, a, c);
+        }
+        return b.Done();
+    }
+
+    private static void AddBand(Builder b, Vector3 a, Vector3 c)
+    {
+        // Both triangles of the band have one edge on each cap; the cap sign picks the end.
+        var out1 = Dir(a);
+        var out2 = Dir(c);
+        var mid = (a + c) / 2f;
+        b.P.Add(a); b.N.Add(out1); b.Caps.Add(-1);
+        b.P.Add(c); b.N.Add(out2); b.Caps.Add(-1);
+        b.P.Add(c); b.N.Add(out2); b.Caps.Add(1);
+        b.P.Add(a); b.N.Add(out1); b.Caps.Add(-1);
+        b.P.Add(c); b.N.Add(out2); b.Caps.Add(1);
+        b.P.Add(a); b.N.Add(out1); b.Caps.Add(1);
+        // Orient both: they are degenerate before stretching, so wind them by the bottom-to-top rule.
+        int n = b.P.Count;
+        FixBandWinding(b, n - 6, mid);
+        FixBandWinding(b, n - 3, mid);
+    }
+
+    private static void FixBandWinding(Builder b, int i, Vector3 outward)
+    {
+        // Judge the winding as if the caps were one unit apart.
+        Vector3 At(int k) => b.P[k] + new Vector3(0, b.Caps[k], 0);
+        var face = Vector3.Cross(At(i + 1) - At(i), At(i + 2) - At(i));
+        if (Vector3.Dot(face, outward) >= 0) return;
+        (b.P[i + 1], b.P[i + 2]) = (b.P[i + 2], b.P[i + 1]);
+        (b.N[i + 1], b.N[i + 2]) = (b.N[i + 2], b.N[i + 1]);
+        (b.Caps[i + 1], b.Caps[i + 2]) = (b.Caps[i + 2], b.Caps[i + 1]);
+    }
+
+    private static Vector3 Dir(Vector3 v) => Vector3.Normalize(v);
+
+    private static ShapeMesh Cylinder(int segments, bool cone)
+    {
+        var b = new Builder();
+        var top = new Vector3(0, 0.5f, 0);
+        var bottom = new Vector3(0, -0.5f, 0);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments;
+            var r0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * 0.5f;
+            var r1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 0.5f;
+            var b0 = r0 + bottom; var b1 = r1 + bottom;
+            b.Tri(bottom, b0, b1);
+            if (cone)
+            {
+                b.Tri(b0, b1, top);
+                continue;
+            }
+            var t0 = r0 + top; var t1 = r1 + top;
+            b.Tri(top, t1, t0);
+            var n0 = Dir(r0); var n1 = Dir(r1);
+            b.Tri(b0, b1, t1, n0, n1, n1, outward: n0 + n1);
+            b.Tri(b0, t1, t0, n0, n1, n0, outward: n0 + n1);
+        }
+        return b.Done();
+    }
+
+    private static ShapeMesh Plane()
+    {
+        var b = new Builder();
+        const float h = 0.5f;
+        b.Tri(new(-h, 0, -h), new(h, 0, -h), new(h, 0, h), outward: Vector3.UnitY);
+        b.Tri(new(-h, 0, -h), new(h, 0, h), new(-h, 0, h), outward: Vector3.UnitY);
+        return b.Done();
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Bitewater.Desktop.Rendering;
+using Bitewater.Engine;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+using Raylib_cs;
+
+namespace Bitewater.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI tree over the 3D view: objects in creation order, children after their parent, so
+/// later objects are on top. UI units become pixels by the target's height over the canvas height.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly TextPainter _text;
+    private float _scale = 1f;
+    private ReadOnlySpan<SceneRenderer.Marker> Markers => _scene.Markers;
+    private readonly SceneRenderer _scene;
+
+    public UiRenderer(UiFont font, SceneRenderer scene)
+    {
+        _text = new TextPainter(font);
+        _scene = scene;
+    }
+
+    public TextPainter Text => _text;
+
+    public static readonly Color Disabled = new(120, 130, 140, 170);
+
+    public void Draw(World world, int width, int height)
+    {
+        _scale = height / world.Ui.CanvasSize.Y;
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], width, height);
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], width, height);
+
+        float fade = world.Fader.Alpha;
+        if (fade > 0.001f) Raylib.DrawRectangle(0, 0, width, height, new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(fade, 0f, 1f) * 255)));
+    }
+
+    private void Walk(SceneObject o, int width, int height)
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not UiElement e) continue;
+            switch (e)
+            {
+                case UiButton b: DrawButton(b); break;
+                case UiPanel { Enabled: true } p:
+                    // A dialog at the top level dims the game behind it, so it reads as the thing to answer.
+                    if (p.BlocksInput && o.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 90));
+                    DrawPanel(p);
+                    break;
+                case UiImage { Enabled: true } img: DrawImage(img); break;
+                case UiText { Enabled: true } t: DrawText(t); break;
+                case UiSlider { Enabled: true } s: DrawSlider(s); break;
+                case VirtualStick { Enabled: true } v: DrawStick(v, o); break;
+                case UiMinimap { Enabled: true } m: DrawMinimap(m); break;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), width, height);
+    }
+
+    private Rectangle Px(UiElement e)
+    {
+        var r = e.ScreenRect();
+        return new Rectangle(r.X * _scale, r.Y * _scale, r.Width * _scale, r.Height * _scale);
+    }
+
+    private static float Roundness(Rectangle r, float radiusPx)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(2f * radiusPx / m, 0f, 1f);
+    }
+
+    public static Color ToColor(UiColor c) => new(c.R, c.G, c.B, c.A);
+
+    private void DrawPanel(UiPanel p)
+    {
+        var r = Px(p);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float radius = p.CornerRadius * _scale;
+        if (p.BlocksInput)
+        {
+            var shadow = new Rectangle(r.X + 3 * _scale, r.Y + 8 * _scale, r.Width, r.Height);
+            Raylib.DrawRectangleRounded(shadow, Roundness(shadow, radius), 8, new Color(0, 0, 0, 80));
+        }
+        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, ToColor(p.Color));
+        if (p.Border.A > 0)
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 2f * _scale, ToColor(p.Border));
+        else if (p.BlocksInput)
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 2f * _scale, new Color(255, 255, 255, 40));
+    }
+
+    public static Color StyleColor(ButtonStyle style) => style switch
+    {
+        ButtonStyle.Primary => new Color(255, 168, 38, 255),
+        ButtonStyle.Secondary => new Color(46, 112, 168, 255),
+        ButtonStyle.Danger => new Color(210, 70, 58, 255),
+        ButtonStyle.Icon => new Color(8, 28, 46, 185),
+        ButtonStyle.Level => new Color(32, 142, 196, 255),
+        _ => new Color(255, 168, 38, 255),
+    };
+
+    /// <summary>The look of a button in its state: pressed darker, hovered lighter, unusable grey.</summary>
+    public static Color ButtonColor(UiButton b)
+    {
+        var c = StyleColor(b.Style);
+        if (!b.Enabled || !b.Interactable) return b.Style == ButtonStyle.Icon ? new Color(40, 48, 56, 140) : Disabled;
+        if (b.IsHeld) return Shade(c, 0.8f);
+        if (b.IsHovered) return Shade(c, 1.15f);
+        return c;
+    }
+
+    public static Color Shade(Color c, float k) =>
+        new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
+
+    private void DrawButton(UiButton b)
+    {
+        var r = Px(b);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        bool usable = b.Enabled && b.Interactable;
+        bool round = b.Style == ButtonStyle.Icon;
+        float radius = round ? MathF.Min(r.Width, r.Height) / 2f : 18f * _scale;
+        float lift = usable && !b.IsHeld ? 5f * _scale : 2f * _scale;
+        var body = ButtonColor(b);
+        if (!round || usable)
+        {
+            var under = new Rectangle(r.X, r.Y + lift, r.Width, r.Height);
+            Raylib.DrawRectangleRounded(under, Roundness(under, radius), 10, new Color((byte)0, (byte)0, (byte)0, (byte)(body.A * 0.35f)));
+        }
+        if (b.IsHeld) r.Y += 2f * _scale;
+        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 10, body);
+        if (usable && !round)
+        {
+            // A lighter upper half gives the button some body.
+            var top = new Rectangle(r.X + 4 * _scale, r.Y + 3 * _scale, r.Width - 8 * _scale, r.Height * 0.42f);
+            Raylib.DrawRectangleRounded(top, Roundness(top, radius * 0.8f), 8, new Color(255, 255, 255, 38));
+        }
+        if (b.IsHovered && usable)
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 10, 3f * _scale, new Color(255, 255, 255, 150));
+
+        var ink = usable ? Color.White : new Color(220, 225, 230, 150);
+        bool hasLabel = !string.IsNullOrEmpty(b.Label);
+        if (b.Icon != null)
+        {
+            var iconBox = hasLabel
+                ? new Rectangle(r.X + r.Height * 0.15f, r.Y + r.Height * 0.15f, r.Height * 0.7f, r.Height * 0.7f)
+                : new Rectangle(r.X + r.Width * 0.18f, r.Y + r.Height * 0.18f, r.Width * 0.64f, r.Height * 0.64f);
+            Icons.Draw(b.Icon, iconBox, ink, _text);
+            if (hasLabel) { r.X += r.Height * 0.7f; r.Width -= r.Height * 0.7f; }
+        }
+        if (hasLabel)
+        {
+            var box = new Rectangle(r.X + 10 * _scale, r.Y, r.Width - 20 * _scale, r.Height);
+            _text.Draw(b.Label, box, b.FontSize * _scale, TextAlign.Center, ink, shadow: usable);
+        }
+    }
+
+    private void DrawImage(UiImage img)
+    {
+        var r = Px(img);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var color = ToColor(img.Color);
+        if (img.Icon != null && img.Fill == FillMethod.None)
+        {
+            Icons.Draw(img.Icon, r, color, _text);
+            return;
+        }
+        float radius = img.CornerRadius * _scale;
+        float f = img.FillAmount;
+        switch (img.Fill)
+        {
+            case FillMethod.Horizontal:
+                if (f <= 0) return;
+                r.Width *= f;
+                break;
+            case FillMethod.Vertical:
+                if (f <= 0) return;
+                r.Y += r.Height * (1 - f);
+                r.Height *= f;
+                break;
+            case FillMethod.Radial:
+                if (f <= 0) return;
+                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                Raylib.DrawCircleSector(c, MathF.Min(r.Width, r.Height) / 2f, -90f, -90f + 360f * f, 48, color);
+                return;
+        }
+        // A rounding wider than a nearly empty bar would draw a blob; shrink it with the bar.
+        if (radius > 0) Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, color);
+        else Raylib.DrawRectangleRec(r, color);
+        if (img.Icon != null) Icons.Draw(img.Icon, Px(img), Color.White, _text);
+    }
+
+    private void DrawText(UiText t)
+    {
+        var r = Px(t);
+        _text.Draw(t.Text, r, t.FontSize * _scale, t.Align, ToColor(t.Color), t.Shadow);
+    }
+
+    private void DrawSlider(UiSlider s)
+    {
+        var r = Px(s);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float radius = r.Height / 2f;
+        Raylib.DrawRectangleRounded(r, 1f, 10, ToColor(s.BackColor));
+        float f = Math.Clamp(s.Normalized, 0f, 1f);
+        if (f > 0)
+        {
+            float inset = MathF.Min(4f * _scale, r.Height * 0.2f);
+            var fill = new Rectangle(r.X + inset, r.Y + inset, (r.Width - 2 * inset) * f, r.Height - 2 * inset);
+            Raylib.DrawRectangleRounded(fill, 1f, 10, ToColor(s.FillColor));
+        }
+        if (s.Interactable)
+        {
+            var knob = new Vector2(r.X + r.Width * f, r.Y + radius);
+            Raylib.DrawCircleV(knob + new Vector2(0, 2 * _scale), radius * 1.25f, new Color(0, 0, 0, 70));
+            Raylib.DrawCircleV(knob, radius * 1.25f, Color.White);
+        }
+    }
+
+    private void DrawStick(VirtualStick v, SceneObject o)
+    {
+        var r = Px(v);
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2f;
+        if (o.Get<UiImage>() is not { Enabled: true })
+        {
+            Raylib.DrawCircleV(c, radius, new Color(255, 255, 255, 35));
+            Raylib.DrawRing(c, radius - 3 * _scale, radius, 0, 360, 48, new Color(255, 255, 255, 110));
+        }
+        var knob = c + new Vector2(v.Value.X, -v.Value.Y) * radius * 0.55f;
+        Raylib.DrawCircleV(knob, radius * 0.36f, new Color((byte)255, (byte)255, (byte)255, v.IsDragged ? (byte)230 : (byte)170));
+        Raylib.DrawRing(knob, radius * 0.3f, radius * 0.36f, 0, 360, 32, new Color(20, 60, 90, 120));
+    }
+
+    private void DrawMinimap(UiMinimap m)
+    {
+        var r = Px(m);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2f;
+        Raylib.DrawCircleV(c, radius, ToColor(m.Background));
+        Raylib.DrawRing(c, radius * 0.5f - _scale, radius * 0.5f, 0, 360, 40, new Color(255, 255, 255, 40));
+        Raylib.DrawRing(c, radius - 3 * _scale, radius, 0, 360, 48, new Color(255, 255, 255, 160));
+
+        Vector3 centre = m.Center is { IsRemoved: false } co ? co.Position : Vector3.Zero;
+        float worldRadius = m.WorldRadius > 0 ? m.WorldRadius : 1f;
+        var markers = Markers;
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var d = markers[i].Position - centre;
+            // North is world +Z, up on the screen.
+            var p = new Vector2(d.X, -d.Z) / worldRadius * radius;
+            float dotRadius = markers[i].Source.Radius * _scale;
+            if (p.Length() > radius - dotRadius) continue;
+            Raylib.DrawCircleV(c + p, dotRadius, ToColor(markers[i].Source.Color));
+        }
+        var heading = m.Center is { IsRemoved: false } h ? h.Forward : Vector3.UnitZ;
+        var dir = new Vector2(heading.X, -heading.Z);
+        if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, -1);
+        dir = Vector2.Normalize(dir);
+        var side = new Vector2(-dir.Y, dir.X);
+        float s = 9f * _scale;
+        Icons.Triangle(c + dir * s, c - dir * s * 0.7f + side * s * 0.7f, c - dir * s * 0.7f - side * s * 0.7f, ToColor(m.CenterColor));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Bitewater.Engine;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
+
+namespace Bitewater.Game.Actors.Civilians;
+
+/// <summary>
+/// The HUD pieces the armed people use: the blood overlay that flashes on a damaging shot, and
+/// the health slider. The slider drives the life bar's fill, so the shark's health lost to shots
+/// is the life bar the level rules watch.
+/// </summary>
+public static class CivilianHud
+{
+    public const string BloodName = "BloodOverlay";
+    public const string SliderName = "HealthSlider";
+    public const float FullHealth = 50f;
+
+    public static void Build(World w, LevelParts parts)
+    {
+        var bloodObject = w.Create(BloodName);
+        var blood = bloodObject.Add<UiImage>();
+        blood.Stretch = true;
+        blood.Color = new UiColor(190, 0, 0, 90);
+        bloodObject.Hide();
+        parts.Blood = bloodObject;
+
+        var sliderObject = w.Create(SliderName);
+        var slider = sliderObject.Add<UiSlider>();
+        slider.Place(0f, 0f, 16, 86, 170, 18);
+        slider.Min = 0;
+        slider.Max = FullHealth;
+        slider.Interactable = false;
+        slider.FillColor = new UiColor(235, 60, 60);
+        slider.Value = GameManager.Instance.PlayerHealth;
+        var lifeFill = parts.Controller.LifeBar.ChildCount > 0 ? parts.Controller.LifeBar.GetChild(0).Get<UiImage>() : null;
+        if (lifeFill != null) slider.OnChanged = v => lifeFill.FillAmount = v / FullHealth;
+        parts.HealthSlider = slider;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Bitewater.Game.Level;
+
+/// <summary>
+/// What one level data file holds once it is read and checked: the coast's layout, the shark's
+/// start and the people with their paths. Every value here has passed <see cref="LevelLoader"/>.
+/// </summary>
+public sealed class LevelFile
+{
+    /// <summary>The file it came from, for messages.</summary>
+    public string File = "";
+    public Vector3 SharkStart;
+    public float SharkYaw;
+    public LevelLayout Layout = new();
+    public readonly List<PersonData> People = new();
+}
+
+public sealed class LevelLayout
+{
+    /// <summary>The sand: a block whose top is the beach, on the +Z side of its shoreline.</summary>
+    public Vector3 BeachCenter;
+    public Vector3 BeachSize;
+    /// <summary>Extent of the sea's surface (X by Z) around the origin; 0 leaves the water to the scenery.</summary>
+    public Vector2 WaterSize;
+    public readonly List<PierData> Piers = new();
+    public readonly List<RockData> Rocks = new();
+    public readonly List<BoatData> Boats = new();
+    public readonly List<PropData> Props = new();
+}
+
+public sealed record PierData(Vector3 At, float Length, float Width, float Yaw);
+public sealed record RockData(Vector3 At, float Size);
+public sealed record BoatData(Vector3 At, float Length, float Yaw);
+public sealed record PropData(string Kind, Vector3 At, float Yaw);
+
+/// <summary>What a person looks like: indices into the palettes and one of the builds.</summary>
+public sealed record PersonLook(int Skin, int Clothes, int Hair, string Build, bool Swimwear);
+
+/// <summary>One operation call of a waypoint or a level event, with its fixed argument.</summary>
+public sealed record ActionData(string Operation, Engine.Paths.PathArgumentKind Kind, int Int, float Float, string Text);
+
+public sealed record PointData(Vector3 At, float Wait, IReadOnlyList<ActionData> Actions);
+
+/// <summary>Actions the level runs once when the shark first comes within <see cref="Range"/>.</summary>
+public sealed record SharkNearData(float Range, IReadOnlyList<ActionData> Actions);
+
+public sealed class PersonData
+{
+    public string Name = "";
+    public PersonLook Look = new(0, 0, 0, "average", true);
+    /// <summary>The behaviour's nominal speed (the hit reaction reads it).</summary>
+    public float MoveSpeed = 2f;
+    /// <summary>The path mover's speed: how fast the body really goes.</summary>
+    public float PathSpeed = 2f;
+    public bool Loop;
+    public readonly List<PointData> Path = new();
+    public SharkNearData? SharkNear;
+    public ArmedData? Armed;
+}
+
+/// <summary>The values of an armed person's attack.</summary>
+public sealed class ArmedData
+{
+    public int EnemyLevel;
+    public float ShotRange = 100f;
+    public float RotInterpolation = 10f;
+    public float ShotDelay = 0.5f;
+    public float ShootAccuracy = 1.5f;
+    public string ShootStyle = "ShootForward";
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+using System.Text.Json;
+using Bitewater.Engine.Paths;
+using Bitewater.Game.Actors.Civilians;
+
+namespace Bitewater.Game.Level;
+
+/// <summary>
+/// Reads and checks a level data file (JSON). Every field is checked before anything is built, so
+/// a bad file stops the level whole, with a message that names the file, the field and the reason.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Where the level files sit next to the game.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>The folder levels are read from; tests point it elsewhere.</summary>
+    public static string Folder { get; set; } = DefaultFolder;
+
+    public static string FileNameOf(string levelName) => levelName + ".json";
+
+    /// <summary>Operations a level may call, with the argument each takes and the key it is written under.</summary>
+    private static readonly Dictionary<string, (PathArgumentKind Kind, string Key)> KnownOperations = new()
+    {
+        ["IdleAction"] = (PathArgumentKind.Text, "clip"),
+        ["doCommand"] = (PathArgumentKind.Int, "command"),
+        ["SetPauseAnimation"] = (PathArgumentKind.Float, "seconds"),
+        ["HittedAction"] = (PathArgumentKind.None, ""),
+        ["DeadAction"] = (PathArgumentKind.None, ""),
+        // The path mover's own: how fast the body goes on, and leaving a stay early (a fleeing sitter).
+        [nameof(PathMover.SetSpeed)] = (PathArgumentKind.Float, "speed"),
+        [nameof(PathMover.EndWait)] = (PathArgumentKind.None, ""),
+    };
+
+    public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy" };
+    public static readonly string[] Builds = { "slim", "average", "broad", "child" };
+
+    public static LevelFile Load(string levelName) => LoadFile(Path.Combine(Folder, FileNameOf(levelName)));
+
+    public static LevelFile LoadFile(string path)
+    {
+        string file = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, "(file)", e is FileNotFoundException or DirectoryNotFoundException ? "missing" : "unreadable: " + e.Message, e);
+        }
+        return Parse(file, text);
+    }
+
+    public static LevelFile Parse(string file, string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, $"(line {(e.LineNumber ?? 0) + 1})", "not valid JSON: " + FirstSentence(e.Message), e);
+        }
+        using (doc)
+        {
+            var r = new Reader(file);
+            return r.Level(doc.RootElement);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 ? message[..dot] : message;
+    }
+
+    /// <summary>Walks the document, keeping the path of the field it is on for messages.</summary>
+    private sealed class Reader
+    {
+        private readonly string _file;
+
+        public Reader(string file) => _file = file;
+
+        private LevelFileException Fail(string field, string reason) => new(_file, field, reason);
+
+        public LevelFile Level(JsonElement root)
+        {
+            if (root.ValueKind != JsonValueKind.Object) throw Fail("(root)", "must be an object");
+            var level = new LevelFile { File = _file };
+            var shark = Required(root, "shark", "", JsonValueKind.Object);
+            level.SharkStart = Vec(Required(shark, "at", "shark."), "shark.at");
+            level.SharkYaw = OptionalNumber(shark, "yaw", "shark.", 0f, -360f, 360f);
+            Layout(Required(root, "layout", "", JsonValueKind.Object), level.Layout);
+
+            var people = Required(root, "people", "", JsonValueKind.Array);
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            int i = 0;
+            foreach (var p in people.EnumerateArray())
+            {
+                var person = Person(p, $"people[{i}]", i);
+                if (!names.Add(person.Name)) throw Fail($"people[{i}].name", $"'{person.Name}' is used twice");
+                level.People.Add(person);
+                i++;
+            }
+            if (level.People.Count == 0) throw Fail("people", "a level needs at least one person");
+            return level;
+        }
+
+        private void Layout(JsonElement e, LevelLayout layout)
+        {
+            var beach = Required(e, "beach", "layout.", JsonValueKind.Object);
+            layout.BeachCenter = Vec(Required(beach, "center", "layout.beach."), "layout.beach.center");
+            layout.BeachSize = Vec(Required(beach, "size", "layout.beach."), "layout.beach.size");
+            if (layout.BeachSize.X <= 0 || layout.BeachSize.Y <= 0 || layout.BeachSize.Z <= 0)
+                throw Fail("layout.beach.size", "every extent must be above 0");
+
+            if (e.TryGetProperty("water", out var water))
+            {
+                if (water.ValueKind != JsonValueKind.Object) throw Fail("layout.water", "must be an object");
+                var size = Required(water, "size", "layout.water.", JsonValueKind.Array);
+                if (size.GetArrayLength() != 2) throw Fail("layout.water.size", "must be [width, depth], two numbers");
+                layout.WaterSize = new Vector2(Number(size[0], "layout.water.size[0]", 1f, 20000f), Number(size[1], "layout.water.size[1]", 1f, 20000f));
+            }
+
+            ForEach(e, "piers", "layout.", (p, f) => layout.Piers.Add(new PierData(
+                Vec(Required(p, "at", f + "."), f + ".at"),
+                RequiredNumber(p, "length", f + ".", 1f, 500f),
+                OptionalNumber(p, "width", f + ".", 4f, 0.5f, 50f),
+                OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
+            ForEach(e, "rocks", "layout.", (p, f) => layout.Rocks.Add(new RockData(
+                Vec(Required(p, "at", f + "."), f + ".at"),
+                RequiredNumber(p, "size", f + ".", 0.1f, 200f))));
+            ForEach(e, "boats", "layout.", (p, f) => layout.Boats.Add(new BoatData(
+                Vec(Required(p, "at", f + "."), f + ".at"),
+                OptionalNumber(p, "length", f + ".", 8f, 2f, 60f),
+                OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
+            ForEach(e, "props", "layout.", (p, f) => layout.Props.Add(new PropData(
+                OneOf(Required(p, "kind", f + ".", JsonValueKind.String), f + ".kind", PropKinds),
+                Vec(Required(p, "at", f + "."), f + ".at"),
+                OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
+        }
+
+        private PersonData Person(JsonElement e, string f, int index)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(f, "must be an object");
+            var p = new PersonData();
+            p.Name = Required(e, "name", f + ".", JsonValueKind.String).GetString()!;
+            if (p.Name.Length == 0 || p.Name.Length > 40) throw Fail(f + ".name", "must be 1 to 40 characters");
+            p.Look = Look(e, f, index);
+            p.MoveSpeed = OptionalNumber(e, "moveSpeed", f + ".", 2f, 0f, 20f);
+            p.PathSpeed = OptionalNumber(e, "pathSpeed", f + ".", 2f, 0f, 20f);
+            p.Loop = OptionalBool(e, "loop", f + ".", false);
+
+            var path = Required(e, "path", f + ".", JsonValueKind.Array);
+            int i = 0;
+            foreach (var point in path.EnumerateArray())
+            {
+                string pf = $"{f}.path[{i++}]";
+                if (point.ValueKind != JsonValueKind.Object) throw Fail(pf, "must be an object");
+                p.Path.Add(new PointData(
+                    Vec(Required(point, "at", pf + "."), pf + ".at"),
+                    OptionalNumber(point, "wait", pf + ".", 0f, 0f, 3600f),
+                    Actions(point, pf)));
+            }
+            if (p.Path.Count == 0) throw Fail(f + ".path", "needs at least one point");
+
+            if (e.TryGetProperty("sharkNear", out var near))
+            {
+                string nf = f + ".sharkNear";
+                if (near.ValueKind != JsonValueKind.Object) throw Fail(nf, "must be an object");
+                p.SharkNear = new SharkNearData(RequiredNumber(near, "range", nf + ".", 0.5f, 500f), Actions(near, nf));
+            }
+            if (e.TryGetProperty("armed", out var armed)) p.Armed = Armed(armed, f + ".armed");
+            return p;
+        }
+
+        private PersonLook Look(JsonElement person, string f, int index)
+        {
+            // Without a look of its own a person gets one from its place in the list, so a crowd varies.
+            var fallback = PersonModel.LookFor(index);
+            if (!person.TryGetProperty("look", out var look)) return fallback;
+            string lf = f + ".look";
+            if (look.ValueKind != JsonValueKind.Object) throw Fail(lf, "must be an object");
+            return new PersonLook(
+                OptionalInt(look, "skin", lf + ".", fallback.Skin, 0, PersonModel.SkinTones.Length - 1),
+                OptionalInt(look, "clothes", lf + ".", fallback.Clothes, 0, PersonModel.ClothesColours.Length - 1),
+                OptionalInt(look, "hair", lf + ".", fallback.Hair, 0, PersonModel.HairColours.Length - 1),
+                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", Builds) : fallback.Build,
+                OptionalBool(look, "swimwear", lf + ".", fallback.Swimwear));
+        }
+
+        private ArmedData Armed(JsonElement e, string f)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(f, "must be an object");
+            var a = new ArmedData();
+            a.EnemyLevel = OptionalInt(e, "enemyLevel", f + ".", 0, 0, 10);
+            a.ShotRange = OptionalNumber(e, "shotRange", f + ".", 100f, 1f, 1000f);
+            a.RotInterpolation = OptionalNumber(e, "rotInterpolation", f + ".", 10f, 0f, 100f);
+            a.ShotDelay = OptionalNumber(e, "shotDelay", f + ".", 0.5f, 0.05f, 60f);
+            a.ShootAccuracy = OptionalNumber(e, "shootAccuracy", f + ".", 1.5f, 0f, 50f);
+            if (e.TryGetProperty("shootStyle", out var s))
+                a.ShootStyle = OneOf(s, f + ".shootStyle", PersonClips.ShootingClips);
+            return a;
+        }
+
+        private IReadOnlyList<ActionData> Actions(JsonElement owner, string f)
+        {
+            if (!owner.TryGetProperty("actions", out var list)) return Array.Empty<ActionData>();
+            if (list.ValueKind != JsonValueKind.Array) throw Fail(f + ".actions", "must be a list");
+            var actions = new List<ActionData>();
+            int i = 0;
+            foreach (var a in list.EnumerateArray())
+            {
+                string af = $"{f}.actions[{i++}]";
+                if (a.ValueKind != JsonValueKind.Object) throw Fail(af, "must be an object");
+                var op = Required(a, "do", af + ".", JsonValueKind.String).GetString()!;
+                if (!KnownOperations.TryGetValue(op, out var sig))
+                    throw Fail(af + ".do", $"unknown operation '{op}' (known: {string.Join(", ", KnownOperations.Keys)})");
+                switch (sig.Kind)
+                {
+                    case PathArgumentKind.None:
+                        actions.Add(new ActionData(op, sig.Kind, 0, 0, ""));
+                        break;
+                    case PathArgumentKind.Int:
+                        actions.Add(new ActionData(op, sig.Kind, RequiredInt(a, sig.Key, af + ".", int.MinValue, int.MaxValue), 0, ""));
+                        break;
+                    case PathArgumentKind.Float:
+                        actions.Add(new ActionData(op, sig.Kind, 0, RequiredNumber(a, sig.Key, af + ".", 0f, 3600f), ""));
+                        break;
+                    case PathArgumentKind.Text:
+                        actions.Add(new ActionData(op, sig.Kind, 0, 0, OneOf(Required(a, sig.Key, af + ".", JsonValueKind.String), af + "." + sig.Key, PersonClips.Names)));
+                        break;
+                }
+            }
+            return actions;
+        }
+
+        // ---- field helpers ----
+
+        private JsonElement Required(JsonElement owner, string key, string prefix, JsonValueKind? kind = null)
+        {
+            if (!owner.TryGetProperty(key, out var v)) throw Fail(prefix + key, "is missing");
+            if (kind is JsonValueKind k && v.ValueKind != k)
+                throw Fail(prefix + key, $"must be {KindName(k)}, not {KindName(v.ValueKind)}");
+            return v;
+        }
+
+        private void ForEach(JsonElement owner, string key, string prefix, Action<JsonElement, string> each)
+        {
+            if (!owner.TryGetProperty(key, out var list)) return;
+            if (list.ValueKind != JsonValueKind.Array) throw Fail(prefix + key, "must be a list");
+            int i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                string f = $"{prefix}{key}[{i++}]";
+                if (item.ValueKind != JsonValueKind.Object) throw Fail(f, "must be an object");
+                each(item, f);
+            }
+        }
+
+        private float Number(JsonElement v, string field, float min, float max)
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d))
+                throw Fail(field, $"must be a number, not {KindName(v.ValueKind)}");
+            if (double.IsNaN(d) || d < min || d > max) throw Fail(field, $"{d} is outside {min} to {max}");
+            return (float)d;
+        }
+
+        private float RequiredNumber(JsonElement owner, string key, string prefix, float min, float max) =>
+            Number(Required(owner, key, prefix), prefix + key, min, max);
+
+        private float OptionalNumber(JsonElement owner, string key, string prefix, float fallback, float min, float max) =>
+            owner.TryGetProperty(key, out var v) ? Number(v, prefix + key, min, max) : fallback;
+
+        private int Int(JsonElement v, string field, int min, int max)
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
+                throw Fail(field, $"must be a whole number, not {(v.ValueKind == JsonValueKind.Number ? v.GetRawText() : KindName(v.ValueKind))}");
+            if (n < min || n > max) throw Fail(field, $"{n} is outside {min} to {max}");
+            return n;
+        }
+
+        private int RequiredInt(JsonElement owner, string key, string prefix, int min, int max) =>
+            Int(Required(owner, key, prefix), prefix + key, min, max);
+
+        private int OptionalInt(JsonElement owner, string key, string prefix, int fallback, int min, int max) =>
+            owner.TryGetProperty(key, out var v) ? Int(v, prefix + key, min, max) : fallback;
+
+        private bool OptionalBool(JsonElement owner, string key, string prefix, bool fallback)
+        {
+            if (!owner.TryGetProperty(key, out var v)) return fallback;
+            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+            throw Fail(prefix + key, $"must be true or false, not {KindName(v.ValueKind)}");
+        }
+
+        private Vector3 Vec(JsonElement v, string field)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+                throw Fail(field, "must be [x, y, z], three numbers");
+            const float Far = 10000f;
+            return new Vector3(Number(v[0], field + "[0]", -Far, Far), Number(v[1], field + "[1]", -Far, Far), Number(v[2], field + "[2]", -Far, Far));
+        }
+
+        private string OneOf(JsonElement v, string field, IReadOnlyList<string> allowed)
+        {
+            if (v.ValueKind != JsonValueKind.String) throw Fail(field, $"must be text, not {KindName(v.ValueKind)}");
+            string s = v.GetString()!;
+            for (int i = 0; i < allowed.Count; i++)
+                if (allowed[i] == s) return s;
+            throw Fail(field, $"'{s}' is not one of {string.Join(", ", allowed)}");
+        }
+
+        private static string KindName(JsonValueKind k) => k switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.String => "text",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "true or false",
+            JsonValueKind.Null => "null",
+            _ => "nothing",
+        };
+    }
+}

@@ -1,0 +1,106 @@
+using Bitewater.Game.Level;
+using Bitewater.Game.Scenes;
+
+namespace Bitewater.Game.Tests.Level;
+
+public class LevelLoaderTests
+{
+    private const string Person = """{ "name": "A", "path": [ { "at": [0, 28, 40], "actions": [ { "do": "IdleAction", "clip": "Swim" } ] } ] }""";
+
+    private static string Level(string people = Person, string beach = """{ "center": [0, 25, 110], "size": [100, 14, 100] }""") =>
+        $$"""{ "shark": { "at": [0, 24, -40] }, "layout": { "beach": {{beach}} }, "people": [ {{people}} ] }""";
+
+    [Theory]
+    [InlineData("""{ "shark": { "at": [0, 24] }, "layout": {}, "people": [] }""", "shark.at", "three numbers")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "people": [] }""", "layout", "is missing")]
+    [InlineData("{ \"shark\": ", "(line 1)", "not valid JSON")]
+    public void Broken_files_name_the_field_and_the_reason(string json, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("levelX.json", json));
+        Assert.Equal("levelX.json", e.File);
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Reason);
+        Assert.StartsWith("level file levelX.json: " + field + ": ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "A", "moveSpeed": "fast", "path": [ { "at": [0, 0, 0] } ] }""", "people[0].moveSpeed", "must be a number")]
+    [InlineData("""{ "name": "A", "path": [] }""", "people[0].path", "at least one point")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": "Explode" } ] } ] }""", "people[0].path[0].actions[0].do", "unknown operation 'Explode'")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": "IdleAction", "clip": "Dance" } ] } ] }""", "people[0].path[0].actions[0].clip", "'Dance' is not one of")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": "doCommand", "command": 2.5 } ] } ] }""", "people[0].path[0].actions[0].command", "whole number")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": "SetPauseAnimation" } ] } ] }""", "people[0].path[0].actions[0].seconds", "is missing")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0] } ], "armed": { "shootStyle": "Wave" } }""", "people[0].armed.shootStyle", "not one of")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0] } ], "look": { "skin": 40 } }""", "people[0].look.skin", "outside")]
+    [InlineData("""{ "name": "A", "path": [ { "at": [0, 0, 0], "wait": -1 } ] }""", "people[0].path[0].wait", "outside")]
+    public void Bad_people_fields_name_their_place(string person, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("level3.json", Level(person)));
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void Two_people_of_one_name_and_a_flat_beach_are_refused()
+    {
+        Assert.Equal("people[1].name", Assert.Throws<LevelFileException>(() => LevelLoader.Parse("l.json", Level(Person + "," + Person))).Field);
+        Assert.Equal("layout.beach.size", Assert.Throws<LevelFileException>(() =>
+            LevelLoader.Parse("l.json", Level(beach: """{ "center": [0, 0, 0], "size": [10, 0, 10] }"""))).Field);
+    }
+
+    [Fact]
+    public void A_valid_file_keeps_its_actions_and_values()
+    {
+        var level = LevelLoader.Parse("l.json", Level("""
+            { "name": "Guard", "moveSpeed": 0, "loop": true, "path": [
+                { "at": [1, 2, 3], "wait": 4, "actions": [ { "do": "doCommand", "command": -1 }, { "do": "SetPauseAnimation", "seconds": 3 }, { "do": "HittedAction" } ] } ],
+              "armed": { "enemyLevel": 2, "shotRange": 60, "shootStyle": "ShootPos" },
+              "sharkNear": { "range": 9, "actions": [ { "do": "SetSpeed", "speed": 4 } ] } }
+            """));
+        var p = Assert.Single(level.People);
+        Assert.True(p.Loop);
+        Assert.Equal(4f, p.Path[0].Wait);
+        Assert.Equal(new[] { "doCommand", "SetPauseAnimation", "HittedAction" }, p.Path[0].Actions.Select(a => a.Operation));
+        Assert.Equal(-1, p.Path[0].Actions[0].Int);
+        Assert.Equal(3f, p.Path[0].Actions[1].Float);
+        Assert.Equal((2, 60f, "ShootPos"), (p.Armed!.EnemyLevel, p.Armed.ShotRange, p.Armed.ShootStyle));
+        Assert.Equal(9f, p.SharkNear!.Range);
+    }
+
+    [Fact]
+    public void Every_level_of_the_build_has_a_file_that_reads()
+    {
+        for (int n = 1; n <= BuildList.MissionCount; n++) LevelLoader.Load("level" + n);
+        LevelLoader.Load("level11a");
+    }
+
+    [Theory]
+    [InlineData(null, "(file)", "missing")]
+    [InlineData("{ \"shark\": { \"at\": [0, 24, 0] }, \"layout\": { \"beach\": 3 }, \"people\": [] }", "layout.beach", "must be an object")]
+    public void A_level_whose_file_is_bad_is_reported_and_the_game_goes_on_in_the_main_menu(string? content, string field, string reason)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "bitewater-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(LevelLoader.DefaultFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        string path = Path.Combine(folder, "level2.json");
+        if (content == null) File.Delete(path);
+        else File.WriteAllText(path, content);
+        LevelLoader.Folder = folder;
+        try
+        {
+            using var run = TestRun.InLevel(2);
+            Assert.Equal("MainMenu", run.World.Scene.Name);
+            Assert.Contains(run.Log.Snapshot(), l => l.StartsWith($"Scene 'level2' could not be built: level file level2.json: {field}: {reason}"));
+            run.Seconds(1);
+            Assert.Equal("MainMenu", run.World.Scene.Name);
+            run.World.LoadScene("level1");
+            run.Frames(2);
+            Assert.Equal("level1", run.World.Scene.Name);
+        }
+        finally
+        {
+            LevelLoader.Folder = LevelLoader.DefaultFolder;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
