@@ -26,9 +26,9 @@ public static class WildlifeSetup
     public const string MessageName = "FishGrowMessage";
     public const string SoundName = Zoombie.SoundObjectName;
 
-    // The open sea, off the shark's start just under the surface: the beach lies ahead on +Z, and
-    // the water to the right of the start is left clear, so a shark that simply swims a wide turn
-    // meets no fish before the player steers it to them.
+    // Places across the open sea, measured across from the shark's start (heights are heights):
+    // the beach lies ahead on +Z, and the water to the right of the start is left clear, so a
+    // shark that simply swims a wide turn meets no fish before the player steers it to them.
     private static readonly Vector3[] SchoolCentres =
     {
         new(-18f, 24f, -8f), new(22f, 22f, -4f), new(-12f, 20f, -34f), new(-30f, 26f, 6f), new(8f, 18f, -46f),
@@ -39,6 +39,8 @@ public static class WildlifeSetup
     private static readonly Vector3[] DiverStarts = { new(-30f, 25f, -30f), new(32f, 24f, -36f), new(0f, 26f, -50f) };
 
     private static readonly UiColor[] SuitColours = { new(30, 34, 44), new(180, 40, 40), new(30, 70, 150) };
+
+    private static readonly Vector3 DefaultStart = new(0f, Coast.WaterHeight - 2f, -30f);
 
     public static Plan PlanFor(string levelName)
     {
@@ -61,6 +63,10 @@ public static class WildlifeSetup
         var plan = PlanFor(parts.LevelName);
         var rng = new Random(StableSeed(parts.LevelName));
         var root = w.Create(RootName);
+        // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
+        var shark = w.Find("Player") ?? w.FindWithTag("Player");
+        var start = shark?.Position ?? DefaultStart;
+        root.Position = new Vector3(start.X, 0f, start.Z);
         var hookup = root.Add<SharkHookup>();
         hookup.Rng = new Random(rng.Next());
 
@@ -69,7 +75,7 @@ public static class WildlifeSetup
         {
             var centre = SchoolCentres[s % SchoolCentres.Length];
             var point = w.Create("FishSpawn" + s, spawns);
-            point.Position = centre;
+            point.LocalPosition = centre;
             hookup.Spawns.Add(point);
             var look = WildlifeModels.FishLooks[s % WildlifeModels.FishLooks.Length];
             for (int f = 0; f < plan.FishPerSchool; f++)
@@ -78,7 +84,7 @@ public static class WildlifeSetup
                 var spread = Scatter(rng);
                 var at = centre + new Vector3(4f * spread.X, 1.5f * spread.Y, 4f * spread.Z);
                 at.Y = MathF.Min(at.Y, Coast.WaterHeight - 1.5f);
-                var fish = WildlifeModels.Fish(w, "Fish" + s + "_" + f, root, at, look, rng.NextSingle());
+                var fish = WildlifeModels.Fish(w, "Fish" + s + "_" + f, root, root.TransformPoint(at), look, rng.NextSingle());
                 var wander = fish.Add<FishMovements>();
                 wander.maxDist = 5f;
                 wander.Rng = new Random(rng.Next());
@@ -88,21 +94,21 @@ public static class WildlifeSetup
         // Turtles: two swimming their stroke rhythm over a wide patch, one grazing on the sea floor.
         for (int t = 0; t < 2; t++)
         {
-            var turtle = WildlifeModels.Turtle(w, "Turtle" + t, root, TurtleStarts[t]);
+            var turtle = WildlifeModels.Turtle(w, "Turtle" + t, root, root.TransformPoint(TurtleStarts[t]));
             var wander = turtle.Add<FishMovements>();
             wander.maxDist = 12f;
             wander.Rng = new Random(rng.Next());
             turtle.Add<random>();
         }
-        var grazer = WildlifeModels.Turtle(w, "GrazingTurtle", root, new Vector3(6f, Coast.SeabedHeight + 0.35f, -18f));
+        var grazer = WildlifeModels.Turtle(w, "GrazingTurtle", root, root.TransformPoint(new Vector3(6f, Coast.SeabedHeight + 0.35f, -18f)));
         grazer.LocalEulerAngles = new Vector3(0f, 140f, 0f);
         grazer.Add<randomMove>();
 
-        WildlifeModels.Buoy(w, "MarkerBuoy", root, new Vector3(-20f, Coast.WaterHeight - 0.3f, -20f));
+        WildlifeModels.Buoy(w, "MarkerBuoy", root, root.TransformPoint(new Vector3(-20f, Coast.WaterHeight - 0.3f, -20f)));
 
-        for (int c = 0; c < plan.Crabs; c++) BuildCrabPatrol(w, root, c, new Vector3(c == 0 ? 12f : -18f, Coast.SeabedHeight, c == 0 ? -30f : -12f));
+        for (int c = 0; c < plan.Crabs; c++) BuildCrabPatrol(w, root, c, root.TransformPoint(new Vector3(c == 0 ? 12f : -18f, Coast.SeabedHeight, c == 0 ? -30f : -12f)));
         if (plan.Dolphins > 0) BuildDolphins(w, root, plan.Dolphins, rng);
-        if (plan.Divers > 0) BuildDivers(w, root, plan.Divers, hookup);
+        if (plan.Divers > 0) BuildDivers(w, root, plan.Divers, hookup, parts);
 
         hookup.Message = BuildMessage(w, hookup);
     }
@@ -136,7 +142,7 @@ public static class WildlifeSetup
         {
             float angle = i * MathF.Tau / 6f;
             var p = w.Create("DolphinPoint" + i, pointsRoot);
-            p.Position = new Vector3(40f * MathF.Cos(angle), 16f + 3f * (i % 4), -14f + 34f * MathF.Sin(angle));
+            p.LocalPosition = new Vector3(40f * MathF.Cos(angle), 16f + 3f * (i % 4), -14f + 34f * MathF.Sin(angle));
             points.Add(p);
         }
         for (int d = 0; d < count; d++)
@@ -150,13 +156,14 @@ public static class WildlifeSetup
         }
     }
 
-    private static void BuildDivers(World w, SceneObject root, int count, SharkHookup hookup)
+    private static void BuildDivers(World w, SceneObject root, int count, SharkHookup hookup, LevelParts parts)
     {
         w.Create(SoundName, root).Add<SoundSource>().Clip = "splash";
         for (int d = 0; d < count; d++)
         {
-            var diver = WildlifeModels.Diver(w, "Diver" + d, root, DiverStarts[d % DiverStarts.Length], SuitColours[d % SuitColours.Length]);
+            var diver = WildlifeModels.Diver(w, "Diver" + d, root, root.TransformPoint(DiverStarts[d % DiverStarts.Length]), SuitColours[d % SuitColours.Length]);
             var attacker = diver.Add<Zoombie>();
+            attacker.slider = parts.HealthSlider;
             attacker.blood = WildlifeModels.BloodPuff(w, "DiverBlood" + d, diver, new Vector3(0.35f, 0f, 2.3f), 1.1f);
             hookup.Attackers.Add(attacker);
         }
