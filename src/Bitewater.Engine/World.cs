@@ -26,6 +26,9 @@ public sealed class World : IDisposable
     // One list per nesting level: a message handler may send a message of its own.
     private readonly List<List<Behaviour>> _messageLists = new();
     private int _messageDepth;
+
+    // Made with the type rather than on first use, so the first removal of a run allocates nothing.
+    private static readonly Predicate<Behaviour> IsDead = static b => b.Dead;
     private double _physicsDebt;
     private int _requestedLoad = -1;
     private SceneLoadOperation? _backgroundLoad;
@@ -353,7 +356,7 @@ public sealed class World : IDisposable
         if (_anyDead)
         {
             _anyDead = false;
-            _behaviours.RemoveAll(static b => b.Dead);
+            _behaviours.RemoveAll(IsDead);
         }
         Settings.Save();
     }
@@ -486,8 +489,8 @@ public sealed class World : IDisposable
             if (!r.SurvivesSceneLoads) Kill(r, detach: false);
         foreach (var r in _removals) Kill(r, detach: true);
         _removals.Clear();
-        _behaviours.RemoveAll(static b => b.Dead);
-        _pendingStart.RemoveAll(static b => b.Dead);
+        _behaviours.RemoveAll(IsDead);
+        _pendingStart.RemoveAll(IsDead);
 
         Scene = new Scene(Catalog.NameOf(index), index);
         Clock.SceneLoadedAt = Clock.Time;

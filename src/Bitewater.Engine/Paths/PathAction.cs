@@ -39,6 +39,23 @@ public sealed class PathAction
         }
     }
 
+    /// <summary>Looks the operation up on the target's behaviours now, so arriving later costs nothing.</summary>
+    internal void Prepare(Objects.SceneObject target)
+    {
+        var behaviours = target.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var type = behaviours[i].GetType();
+            switch (Kind)
+            {
+                case PathArgumentKind.Int: Behaviours.Operations.Find<int>(type, Operation); break;
+                case PathArgumentKind.Float: Behaviours.Operations.Find<float>(type, Operation); break;
+                case PathArgumentKind.Text: Behaviours.Operations.Find<string>(type, Operation); break;
+            }
+            Behaviours.Operations.Find(type, Operation);
+        }
+    }
+
     public override string ToString() => Kind switch
     {
         PathArgumentKind.None => Operation + "()",

@@ -35,6 +35,8 @@ public sealed class PathMover : Behaviour
     protected internal override void OnStart()
     {
         if (Path == null || Path.Points.Count == 0) { IsFinished = true; return; }
+        foreach (var point in Path.Points)
+            foreach (var action in point.Actions) action.Prepare(Object);
         Object.Position = Path.Points[0].Position;
         if (Path.Points.Count > 1) Face(Path.Points[1].Position - Object.Position, 0f);
         Arrive(0);

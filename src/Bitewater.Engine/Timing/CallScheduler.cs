@@ -22,6 +22,9 @@ public sealed class CallScheduler
     private readonly GameClock _clock;
     private bool _anyCancelled;
 
+    // Made with the type rather than on first use, so the first finished call of a run allocates nothing.
+    private static readonly Predicate<Entry> IsCancelled = static e => e.Cancelled;
+
     internal CallScheduler(GameClock clock) => _clock = clock;
 
     public int Count => _entries.Count;
@@ -86,7 +89,7 @@ public sealed class CallScheduler
         if (_anyCancelled)
         {
             _anyCancelled = false;
-            _entries.RemoveAll(static e => e.Cancelled);
+            _entries.RemoveAll(IsCancelled);
         }
     }
 
@@ -102,6 +105,6 @@ public sealed class CallScheduler
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         for (int i = 0; i < span.Length; i++)
             if (match(span[i].Owner)) { span[i].Cancelled = true; _anyCancelled = true; }
-        if (_anyCancelled) { _anyCancelled = false; _entries.RemoveAll(static e => e.Cancelled); }
+        if (_anyCancelled) { _anyCancelled = false; _entries.RemoveAll(IsCancelled); }
     }
 }

@@ -13,6 +13,9 @@ public sealed class RoutineRunner
     // under it); the list is only compacted once no pass is walking it.
     private int _passes;
 
+    // Made with the type rather than on first use, so the first finished routine of a run allocates nothing.
+    private static readonly Predicate<StepRoutine> HasEnded = static r => !r.IsRunning;
+
     internal RoutineRunner(GameClock clock) => _clock = clock;
 
     public int Count => _routines.Count;
@@ -151,6 +154,6 @@ public sealed class RoutineRunner
     {
         if (!_anyStopped || _passes > 0) return;
         _anyStopped = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(HasEnded);
     }
 }

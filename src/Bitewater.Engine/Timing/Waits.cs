@@ -6,11 +6,22 @@ namespace Bitewater.Engine.Timing;
 /// </summary>
 public abstract class Wait { }
 
-/// <summary>Waits the given seconds of game time; it does not advance while the game-time scale is 0.</summary>
+/// <summary>
+/// Waits the given seconds of game time; it does not advance while the game-time scale is 0.
+/// The length is read when the routine yields, so one object can be set anew before each yield
+/// (a drawn wait) and shared by routines that overlap.
+/// </summary>
 public sealed class WaitSeconds : Wait
 {
-    public WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public WaitSeconds(float seconds = 0f) => Seconds = seconds;
+    public float Seconds { get; set; }
+
+    /// <summary>Sets the length and returns the same object, for <c>yield return wait.For(s)</c>.</summary>
+    public WaitSeconds For(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
 /// <summary>Waits the given seconds of real time, regardless of the game-time scale.</summary>

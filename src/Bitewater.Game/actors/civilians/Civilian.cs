@@ -105,13 +105,16 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
     /// <summary>What else the idle check does once its wait is over.</summary>
     protected virtual void AfterIdleCheck() { }
 
+    // Set anew before each yield; the runner reads the length at once, so overlapping routines can share it.
+    protected readonly WaitSeconds _drawnWait = new();
+
     protected IEnumerator LookingAround()
     {
         yield return _lookDelay;
         AfterLookDelay();
         int draw = random.Next(0, 4);
         Animation.CrossFade(draw == 0 ? "LookAround2" : draw == 3 ? "IdleSitdownOnce" : "SitdownLookAround");
-        yield return new WaitSeconds(2f + (float)random.NextDouble());
+        yield return _drawnWait.For(2f + (float)random.NextDouble());
     }
 
     /// <summary>What else the look-around does when its first wait ends.</summary>
@@ -149,7 +152,7 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
         moveSpeed = 0f;
         // Every reaction holds as long as the shooting hit; the clip must exist, so a model without it is a level fault.
         var hold = Animation["HittedShootPos"] ?? throw new InvalidOperationException($"'{Name}' has no clip HittedShootPos");
-        yield return new WaitSeconds(hold.Length - 0.1f);
+        yield return _drawnWait.For(hold.Length - 0.1f);
         if (IsOneOf(animName, MovingClips) || moveSpd != 0f)
         {
             Animation.CrossFade("InjuryRun");

@@ -194,7 +194,7 @@ public sealed class TerrorBehaviour2 : Civilian
             Game.PlayerHealth -= ShotDamage;
             StartRoutine(showBlood(), nameof(showBlood));
         }
-        yield return new WaitSeconds(shotDelay + 2f * (float)random.NextDouble());
+        yield return _drawnWait.For(shotDelay + 2f * (float)random.NextDouble());
         shotFlag = false;
     }
 
@@ -236,7 +236,7 @@ public sealed class TerrorBehaviour2 : Civilian
             : "SlowmotionDieStanding";
         Animation.CrossFade(clip);
         var hold = Animation["SlowmotionDieStanding"] ?? throw new InvalidOperationException($"'{Name}' has no clip SlowmotionDieStanding");
-        yield return new WaitSeconds(hold.Length - 0.3f);
+        yield return _drawnWait.For(hold.Length - 0.3f);
         Animation.Enabled = false;
         Enabled = false;
     }
