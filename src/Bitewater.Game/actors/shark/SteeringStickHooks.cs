@@ -21,6 +21,11 @@ public sealed class SteeringStickHooks : Behaviour
 
     protected override void OnWake()
     {
+        // The two keys describe controls being held right now. A level left mid-drag or with up
+        // held (a win, a quit, a crash) never saw the release, and the stored 1 would refuse
+        // every climb and dive of the next level; nothing is held when a level begins.
+        World.Settings.SetInt(StoredKeys.Buttons, 0);
+        World.Settings.SetInt(StoredKeys.UpdownMovement, 0);
         _stick = Get<VirtualStick>();
         if (_stick == null) return;
         _stick.Pressed += OnPressed;
