@@ -221,11 +221,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         VerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);
-        float waterLevel = _waterSurface?.Height ?? -1e6f;
+        // A scene without a camera (the menus) looks out over a calm sea.
+        bool backdrop = _camera == null && _waterSurface == null;
+        float waterLevel = _waterSurface?.Height ?? (backdrop ? BackdropSea : -1e6f);
         IsUnderwater = _waterSurface != null && cam.Position.Y < waterLevel;
-        var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.05f, 0.27f, 0.38f);
+        var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.1f, 0.41f, 0.5f);
         var fog = IsUnderwater ? deep : Horizon;
-        float fogDensity = IsUnderwater ? 1f / 70f : 1f / 330f;
+        float fogDensity = IsUnderwater ? 1f / 85f : 1f / 330f;
         float time = (float)(world.Clock.Time % 10000.0);
         var sunDir = Mirror(-SunTowards);
 
@@ -267,7 +269,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Flush(_translucent);
 
-        if (_waterSurface != null) DrawWater(_waterSurface, cam.Position, waterLevel);
+        if (_waterSurface != null) DrawWater(_waterSurface.Color, _waterSurface.WaveHeight, cam.Position, waterLevel);
+        else if (backdrop) DrawWater(BackdropColor, 0.35f, cam.Position, waterLevel);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -306,11 +309,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         batch.Clear();
     }
 
-    private void DrawWater(WaterSurface w, Vector3 eye, float level)
+    private const float BackdropSea = 30f;
+    private static readonly UiColor BackdropColor = new(38, 150, 170, 200);
+
+    private void DrawWater(UiColor color, float waveHeight, Vector3 eye, float level)
     {
-        Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(w.Color), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(color), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_water, _waterHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_water, _waveLoc, w.WaveHeight, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_water, _waveLoc, waveHeight, ShaderUniformDataType.Float);
         float x = MathF.Round(eye.X / WaterCell) * WaterCell, z = MathF.Round(eye.Z / WaterCell) * WaterCell;
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_waterMesh, _waterMaterial, Translation(new Vector3(x, level, z)));
@@ -348,8 +354,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             // No camera in the scene (menus): a still view over the sea.
-            pos = new Vector3(0, 40, -30);
-            fwd = Vector3.Normalize(new Vector3(0, -0.25f, 1));
+            pos = new Vector3(0, BackdropSea + 9, -30);
+            fwd = Vector3.Normalize(new Vector3(0, -0.12f, 1));
             up = Vector3.UnitY;
             fov = 60; near = 0.1f; far = 400f;
         }
