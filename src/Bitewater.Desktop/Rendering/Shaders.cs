@@ -32,9 +32,15 @@ vec3 light(vec3 base, vec3 n, vec3 p)
     {
         // Light under the sea: weaker sun, dancing caustics on upward faces, blue with depth.
         float k = clamp(depth / 40.0, 0.0, 1.0);
-        float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
-        float caustic = pow(clamp(w * 0.5 + 0.5, 0.0, 1.0), 6.0) * max(n.y, 0.0) * (1.0 - k);
-        vec3 c = base * (amb + sunColor * sun * (1.0 - 0.6 * k)) + vec3(0.35, 0.45, 0.4) * caustic;
+        vec3 c = base * (amb + sunColor * sun * (1.0 - 0.6 * k));
+        if (underwater > 0.5)
+        {
+            // Caustics only show from below the surface; from above the water hides them, so skip the cost.
+            float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
+            float caustic = w * 0.5 + 0.5;
+            caustic *= caustic; caustic *= caustic * caustic;
+            c += vec3(0.35, 0.45, 0.4) * caustic * max(n.y, 0.0) * (1.0 - k);
+        }
         return mix(c, deepColor, 0.12 + 0.45 * k * (1.0 - underwater * 0.5));
     }
     return base * (amb + sunColor * sun);

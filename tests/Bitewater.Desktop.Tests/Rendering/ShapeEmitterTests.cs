@@ -7,21 +7,27 @@ namespace Bitewater.Desktop.Tests.Rendering;
 
 public class ShapeEmitterTests
 {
+    /// <summary>The solid written after a vertex already in the buffers, unrolled into triangle corners.</summary>
     private static (Vector3[] P, Vector3[] N, byte[] C) Emit(ShapeKind kind, Matrix4x4 world, Vector3 size)
     {
         var mesh = ShapeMeshes.Of(kind);
-        var pos = new float[mesh.VertexCount * 3];
-        var nrm = new float[mesh.VertexCount * 3];
-        var col = new byte[mesh.VertexCount * 4];
-        int n = ShapeEmitter.Emit(mesh, world, size, new UiColor(10, 20, 30, 40), pos, nrm, col, 0);
-        var p = new Vector3[n];
-        var no = new Vector3[n];
-        for (int i = 0; i < n; i++)
+        const int at = 1, indexAt = 3;
+        var pos = new float[(mesh.VertexCount + at) * 3];
+        var nrm = new float[(mesh.VertexCount + at) * 3];
+        var col = new byte[(mesh.VertexCount + at) * 4];
+        var idx = new ushort[mesh.IndexCount + indexAt];
+        if (!ShapeEmitter.Emit(mesh, world, size, new UiColor(10, 20, 30, 40), pos, nrm, col, at, idx, indexAt))
+            return (Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<byte>());
+        var p = new Vector3[mesh.IndexCount];
+        var no = new Vector3[mesh.IndexCount];
+        for (int k = 0; k < mesh.IndexCount; k++)
         {
-            p[i] = new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]);
-            no[i] = new Vector3(nrm[i * 3], nrm[i * 3 + 1], nrm[i * 3 + 2]);
+            int i = idx[indexAt + k];
+            Assert.InRange(i, at, at + mesh.VertexCount - 1);
+            p[k] = new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]);
+            no[k] = new Vector3(nrm[i * 3], nrm[i * 3 + 1], nrm[i * 3 + 2]);
         }
-        return (p, no, col);
+        return (p, no, col[(at * 4)..]);
     }
 
     public static TheoryData<ShapeKind, bool> Solids()
