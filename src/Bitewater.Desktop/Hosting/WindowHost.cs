@@ -26,6 +26,7 @@ public static class WindowHost
             Console.Error.WriteLine("bitewater: " + error);
             return 1;
         }
+        world.Audio.DeviceAvailable = window.HasAudio;
         GameApp.PrepareDirectStart(world, start.Value);
         world.LoadSceneNow(start.Value);
 
