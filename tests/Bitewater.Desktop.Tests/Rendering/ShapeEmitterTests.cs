@@ -8,9 +8,9 @@ namespace Bitewater.Desktop.Tests.Rendering;
 public class ShapeEmitterTests
 {
     /// <summary>The solid written after a vertex already in the buffers, unrolled into triangle corners.</summary>
-    private static (Vector3[] P, Vector3[] N, byte[] C) Emit(ShapeKind kind, Matrix4x4 world, Vector3 size)
+    private static (Vector3[] P, Vector3[] N, byte[] C) Emit(ShapeKind kind, Matrix4x4 world, Vector3 size, bool moving = false)
     {
-        var mesh = ShapeMeshes.Of(kind);
+        var mesh = ShapeMeshes.Of(kind, moving);
         const int at = 1, indexAt = 3;
         var pos = new float[(mesh.VertexCount + at) * 3];
         var nrm = new float[(mesh.VertexCount + at) * 3];
@@ -30,25 +30,26 @@ public class ShapeEmitterTests
         return (p, no, col[(at * 4)..]);
     }
 
-    public static TheoryData<ShapeKind, bool> Solids()
+    public static TheoryData<ShapeKind, bool, bool> Solids()
     {
-        var d = new TheoryData<ShapeKind, bool>();
+        var d = new TheoryData<ShapeKind, bool, bool>();
         foreach (var k in new[] { ShapeKind.Box, ShapeKind.Sphere, ShapeKind.Capsule, ShapeKind.Cylinder, ShapeKind.Cone })
+        foreach (bool moving in new[] { false, true })
         {
-            d.Add(k, false);
-            d.Add(k, true);
+            d.Add(k, false, moving);
+            d.Add(k, true, moving);
         }
         return d;
     }
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void Every_triangle_faces_out_in_the_right_handed_view_even_when_the_object_is_mirrored(ShapeKind kind, bool negativeScale)
+    public void Every_triangle_faces_out_in_the_right_handed_view_even_when_the_object_is_mirrored(ShapeKind kind, bool negativeScale, bool moving)
     {
         var centre = new Vector3(3, -2, 7);
         var world = Matrix4x4.CreateScale(negativeScale ? -1.5f : 1.5f, 1, 1)
             * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, -0.2f) * Matrix4x4.CreateTranslation(centre);
-        var (p, n, _) = Emit(kind, world, new Vector3(1, 2.2f, 1.4f));
+        var (p, n, _) = Emit(kind, world, new Vector3(1, 2.2f, 1.4f), moving);
         // The renderer's frame mirrors Z; outward triangles must wind counter-clockwise seen from outside.
         var c = new Vector3(centre.X, centre.Y, -centre.Z);
         Assert.NotEmpty(p);
