@@ -12,7 +12,20 @@ public static class SoundSynth
 
     public static byte[] Wav(string clip) => ToWav(Samples(clip));
 
-    public static float[] Samples(string clip) => clip switch
+    /// <summary>The clip's samples, scaled so its loudest point sits just under full scale.</summary>
+    public static float[] Samples(string clip) => Normalise(Raw(clip));
+
+    private static float[] Normalise(float[] b)
+    {
+        float peak = 0;
+        foreach (var s in b) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak > Headroom) for (int i = 0; i < b.Length; i++) b[i] *= Headroom / peak;
+        return b;
+    }
+
+    private const float Headroom = 0.9f;
+
+    private static float[] Raw(string clip) => clip switch
     {
         "scream" => Scream(),
         "bite" => Bite(),

@@ -17,6 +17,8 @@ public sealed class Options
     public string? LogFile;
     public string? StateOut;
     public List<(float At, string File)> Screenshots = new();
+    /// <summary>Screenshots are this many times the window's size.</summary>
+    public int ScreenshotScale = 1;
     public string Ads = "fill";
 
     public static readonly string[] AdModes = { "fill", "offline", "fail-first", "fail-all", "slow" };
@@ -69,6 +71,11 @@ public sealed class Options
                     o.Screenshots.Add((at, v[(colon + 1)..]));
                     break;
                 }
+                case "--screenshot-scale":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.ScreenshotScale)
+                        || o.ScreenshotScale < 1 || o.ScreenshotScale > 8)
+                        return Fail(a, "needs a whole number from 1 to 8", out error);
+                    break;
                 case "--ads":
                 {
                     string? v = Next();

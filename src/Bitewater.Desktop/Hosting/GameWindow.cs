@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibAudioOut? _audioOut;
     private readonly AudioPlayer _audio;
     private bool _cursorLocked;
+    private bool? _focused;
 
     private GameWindow(GameLog log, bool withAudio)
     {
@@ -79,6 +80,11 @@ public sealed class GameWindow : IDisposable
     {
         Input.Sample(world);
         if (Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        // Behaviours hear when the player leaves the window and comes back. A window that has never
+        // had focus (no window manager, as under Xvfb) says nothing rather than pausing at start.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (_focused == null) { if (focused) _focused = true; }
+        else if (focused != _focused) { _focused = focused; world.NotifyAppPause(!focused); }
         bool lockCursor = world.Input.CursorLocked;
         if (lockCursor != _cursorLocked)
         {

@@ -26,6 +26,7 @@ public static class WindowHost
             Console.Error.WriteLine("bitewater: " + error);
             return 1;
         }
+        world.Audio.DeviceAvailable = window.HasAudio;
         GameApp.PrepareDirectStart(world, start.Value);
         world.LoadSceneNow(start.Value);
 
@@ -33,6 +34,7 @@ public static class WindowHost
         var shots = new List<(float At, string File)>(o.Screenshots);
         shots.Sort((a, b) => a.At.CompareTo(b.At));
         double limit = o.Seconds ?? double.PositiveInfinity;
+        var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         while (!world.QuitRequested && !window.CloseRequested && wall.Elapsed.TotalSeconds < limit)
         {
@@ -42,15 +44,17 @@ public static class WindowHost
             autoplay?.Step(world, dt);
             world.Simulate(dt);
             window.Present(world);
+            stats.Add(window.Scene.DrawCalls);
             while (shots.Count > 0 && Math.Max(wall.Elapsed.TotalSeconds, world.Clock.UnscaledTime) >= shots[0].At)
             {
-                window.Capture(world, shots[0].File);
+                window.Capture(world, shots[0].File, o.ScreenshotScale);
                 shots.RemoveAt(0);
             }
             world.FinishFrame();
         }
         // A run that ends before a shot's time still leaves the picture asked for: the last frame.
-        foreach (var (_, file) in shots) window.Capture(world, file);
+        foreach (var (_, file) in shots) window.Capture(world, file, o.ScreenshotScale);
+        log.Write(stats.Summary(wall.Elapsed.TotalSeconds));
         if (o.StateOut != null) StateDump.Write(world, o.StateOut);
         return 0;
     }

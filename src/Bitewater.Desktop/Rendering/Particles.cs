@@ -69,12 +69,12 @@ public sealed class Particles
         switch (b.Kind)
         {
             case EffectKind.Blood:
-                for (int i = 0; i < 26; i++)
+                for (int i = 0; i < 16; i++)
                     Add(b.Position + RandomIn(0.6f * s), RandomIn(2.2f * s), 1.6f + Rand() * 1.4f, (0.5f + Rand() * 0.6f) * s, 0.9f * s, -0.15f, 1.6f,
                         new UiColor((byte)(150 + Rand() * 60), (byte)(10 + Rand() * 20), (byte)(14 + Rand() * 20), 170), late);
                 break;
             case EffectKind.Splash:
-                for (int i = 0; i < 24; i++)
+                for (int i = 0; i < 18; i++)
                 {
                     var v = RandomIn(3.5f * s);
                     v.Y = (5f + Rand() * 5f) * s;

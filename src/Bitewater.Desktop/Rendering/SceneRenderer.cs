@@ -37,14 +37,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _lit, _water, _sky;
     private Material _litMaterial, _waterMaterial, _skyMaterial;
-    private readonly MeshBatch _opaque = new(196_608, dynamic: true);
-    private readonly MeshBatch _translucent = new(49_152, dynamic: true);
-    private MeshBatch? _static;
+    private readonly MeshBatch _opaque = new(MeshBatch.MaxVertices, 3 * 131_072, dynamic: true);
+    private readonly MeshBatch _translucent = new(32_768, 3 * 65_536, dynamic: true);
+    private readonly List<MeshBatch> _static = new();
     private int _staticShapes = -1;
     private Scene? _staticScene;
     private readonly Mesh _waterMesh, _skyMesh;
     private readonly Particles _particles = new();
-    private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere);
+    private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere, moving: true);
 
     private Item[] _opaqueItems = new Item[1024];
     private Item[] _translucentItems = new Item[256];
@@ -83,11 +83,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // A grid that follows the camera in whole cells, so the waves stay put while the sea has no edge in view.
         _waterMesh = Raylib.GenMeshPlane(WaterCell * WaterCells, WaterCell * WaterCells, WaterCells, WaterCells);
-        _skyMesh = Raylib.GenMeshSphere(300f, 12, 18);
+        _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
     }
 
-    private const float WaterCell = 6f;
-    private const int WaterCells = 96;
+    private const float SkyRadius = 100f;
+    private const float WaterCell = 8f;
+    private const int WaterCells = 64;
 
     private static Material MaterialWith(Shader s)
     {
@@ -116,7 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _opaque.Dispose();
         _translucent.Dispose();
-        _static?.Dispose();
+        foreach (var b in _static) b.Dispose();
         Raylib.UnloadMesh(_waterMesh);
         Raylib.UnloadMesh(_skyMesh);
         Raylib.UnloadShader(_lit);
@@ -177,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static void Push(ref Item[] items, ref int count, Shape s, in Matrix4x4 world)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = new Item { Mesh = ShapeMeshes.Of(s.Kind), World = world, Size = s.Size, Color = s.Color };
+        items[count++] = new Item { Mesh = ShapeMeshes.Of(s.Kind, moving: true), World = world, Size = s.Size, Color = s.Color };
     }
 
     private readonly List<Item> _staticBuild = new();
@@ -192,14 +193,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: true);
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: true);
-        int vertices = 0;
-        foreach (var item in _staticBuild) vertices += item.Mesh.VertexCount;
-        _static?.Dispose();
-        _static = null;
-        if (vertices > 0)
+        foreach (var b in _static) b.Dispose();
+        _static.Clear();
+        // Scenery fills as few batches as 16-bit vertex numbers allow.
+        int next = 0;
+        while (next < _staticBuild.Count)
         {
-            _static = new MeshBatch(vertices, dynamic: false);
-            foreach (var item in _staticBuild) _static.Append(item.Mesh, item.World, item.Size, item.Color);
+            int vertices = 0, indices = 0, end = next;
+            while (end < _staticBuild.Count && vertices + _staticBuild[end].Mesh.VertexCount <= MeshBatch.MaxVertices)
+            {
+                vertices += _staticBuild[end].Mesh.VertexCount;
+                indices += _staticBuild[end].Mesh.IndexCount;
+                end++;
+            }
+            var batch = new MeshBatch(vertices, indices, dynamic: false);
+            for (; next < end; next++) batch.Append(_staticBuild[next].Mesh, _staticBuild[next].World, _staticBuild[next].Size, _staticBuild[next].Color);
+            _static.Add(batch);
         }
         _staticShapes = _staticSeen;
         _staticScene = world.Scene;
@@ -216,11 +225,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         VerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);
-        float waterLevel = _waterSurface?.Height ?? -1e6f;
+        // A scene without a camera (the menus) looks out over a calm sea.
+        bool backdrop = _camera == null && _waterSurface == null;
+        float waterLevel = _waterSurface?.Height ?? (backdrop ? BackdropSea : -1e6f);
         IsUnderwater = _waterSurface != null && cam.Position.Y < waterLevel;
-        var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.05f, 0.27f, 0.38f);
+        var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.1f, 0.41f, 0.5f);
         var fog = IsUnderwater ? deep : Horizon;
-        float fogDensity = IsUnderwater ? 1f / 70f : 1f / 330f;
+        float fogDensity = IsUnderwater ? 1f / 85f : 1f / 330f;
         float time = (float)(world.Clock.Time % 10000.0);
         var sunDir = Mirror(-SunTowards);
 
@@ -231,6 +242,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
+        for (int i = 0; i < _static.Count; i++) { DrawCalls += _static[i].Draw(_litMaterial); VerticesDrawn += _static[i].Count; }
+        DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position, far);
+
+        // The sky after the solids: it then only shades the pixels that nothing else covers.
         if (!IsUnderwater)
         {
             Raylib.SetShaderValue(_sky, _skySunLoc, sunDir, ShaderUniformDataType.Vec3);
@@ -238,14 +253,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_sky, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(_skyMesh, _skyMaterial, Translation(cam.Position));
+            float r = far * 0.9f / SkyRadius;
+            Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Position)));
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
-
-        if (_static != null) { DrawCalls += _static.Draw(_litMaterial); VerticesDrawn += _static.Count; }
-        DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position, far);
 
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
@@ -262,7 +275,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Flush(_translucent);
 
-        if (_waterSurface != null) DrawWater(_waterSurface, cam.Position, waterLevel);
+        if (_waterSurface != null) DrawWater(_waterSurface.Color, _waterSurface.WaveHeight, cam.Position, waterLevel);
+        else if (backdrop) DrawWater(BackdropColor, 0.35f, cam.Position, waterLevel);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -290,7 +304,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AppendOrFlush(MeshBatch batch, ShapeMesh mesh, in Matrix4x4 world, Vector3 size, UiColor color)
     {
-        if (!batch.HasRoom(mesh.VertexCount)) Flush(batch);
+        if (!batch.HasRoom(mesh)) Flush(batch);
         batch.Append(mesh, world, size, color);
     }
 
@@ -301,11 +315,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         batch.Clear();
     }
 
-    private void DrawWater(WaterSurface w, Vector3 eye, float level)
+    private const float BackdropSea = 30f;
+    private static readonly UiColor BackdropColor = new(38, 150, 170, 200);
+
+    private void DrawWater(UiColor color, float waveHeight, Vector3 eye, float level)
     {
-        Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(w.Color), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(color), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_water, _waterHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_water, _waveLoc, w.WaveHeight, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_water, _waveLoc, waveHeight, ShaderUniformDataType.Float);
         float x = MathF.Round(eye.X / WaterCell) * WaterCell, z = MathF.Round(eye.Z / WaterCell) * WaterCell;
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_waterMesh, _waterMaterial, Translation(new Vector3(x, level, z)));
@@ -343,8 +360,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             // No camera in the scene (menus): a still view over the sea.
-            pos = new Vector3(0, 40, -30);
-            fwd = Vector3.Normalize(new Vector3(0, -0.25f, 1));
+            pos = new Vector3(0, BackdropSea + 9, -30);
+            fwd = Vector3.Normalize(new Vector3(0, -0.12f, 1));
             up = Vector3.UnitY;
             fov = 60; near = 0.1f; far = 400f;
         }

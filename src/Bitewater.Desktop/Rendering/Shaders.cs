@@ -32,10 +32,16 @@ vec3 light(vec3 base, vec3 n, vec3 p)
     {
         // Light under the sea: weaker sun, dancing caustics on upward faces, blue with depth.
         float k = clamp(depth / 40.0, 0.0, 1.0);
-        float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
-        float caustic = pow(clamp(w * 0.5 + 0.5, 0.0, 1.0), 6.0) * max(n.y, 0.0) * (1.0 - k);
-        vec3 c = base * (amb + sunColor * sun * (1.0 - 0.6 * k)) + vec3(0.35, 0.45, 0.4) * caustic;
-        return mix(c, deepColor, 0.15 + 0.55 * k * (1.0 - underwater * 0.5));
+        vec3 c = base * (amb + sunColor * sun * (1.0 - 0.6 * k));
+        if (underwater > 0.5)
+        {
+            // Caustics only show from below the surface; from above the water hides them, so skip the cost.
+            float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
+            float caustic = w * 0.5 + 0.5;
+            caustic *= caustic; caustic *= caustic * caustic;
+            c += vec3(0.35, 0.45, 0.4) * caustic * max(n.y, 0.0) * (1.0 - k);
+        }
+        return mix(c, deepColor, 0.12 + 0.45 * k * (1.0 - underwater * 0.5));
     }
     return base * (amb + sunColor * sun);
 }
@@ -129,8 +135,10 @@ void main()
         c = mix(body, horizonColor, fres * 0.75);
         float spec = pow(max(dot(reflect(sunDir, n), v), 0.0), 80.0);
         c += sunColor * spec * 0.9;
-        float crest = smoothstep(0.82, 1.0, sin(fragPos.x * 0.5 + time * 0.8) * sin(fragPos.z * 0.45 - time * 0.6));
-        c += vec3(0.12) * crest;
+        // Glints that drift over the water; three skewed waves so they never line up in a grid.
+        float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
+                + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
+        c += vec3(0.09) * smoothstep(2.3, 2.9, g);
         a = mix(waterColor.a, 1.0, fres);
     }
     finalColor = vec4(applyFog(c, fragPos), a);

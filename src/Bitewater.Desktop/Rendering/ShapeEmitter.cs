@@ -12,15 +12,18 @@ public static class ShapeEmitter
 {
     public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    /// <summary>Writes at vertex <paramref name="at"/>; returns how many vertices it wrote (0 for a flat-scaled solid).</summary>
-    public static int Emit(ShapeMesh mesh, in Matrix4x4 objectWorld, Vector3 size, UiColor color,
-        Span<float> pos, Span<float> nrm, Span<byte> col, int at)
+    /// <summary>
+    /// Writes the vertices at vertex <paramref name="at"/> and the triangles' vertex numbers at
+    /// <paramref name="indexAt"/>; returns false (writing nothing) for a solid scaled flat.
+    /// </summary>
+    public static bool Emit(ShapeMesh mesh, in Matrix4x4 objectWorld, Vector3 size, UiColor color,
+        Span<float> pos, Span<float> nrm, Span<byte> col, int at, Span<ushort> indices, int indexAt)
     {
         bool capsule = mesh.Caps != null;
         Matrix4x4 t = capsule ? objectWorld * Mirror : Matrix4x4.CreateScale(size) * objectWorld * Mirror;
         float det = t.GetDeterminant();
-        if (MathF.Abs(det) < 1e-12f) return 0;
-        if (!Matrix4x4.Invert(t, out var inv)) return 0;
+        if (MathF.Abs(det) < 1e-12f) return false;
+        if (!Matrix4x4.Invert(t, out var inv)) return false;
         var normalMatrix = Matrix4x4.Transpose(inv);
         bool flip = det < 0;
 
@@ -34,8 +37,7 @@ public static class ShapeEmitter
         int count = positions.Length;
         for (int i = 0; i < count; i++)
         {
-            // Swap the 2nd and 3rd corner of each triangle when the transform mirrors.
-            int src = flip ? i + (i % 3 == 1 ? 1 : i % 3 == 2 ? -1 : 0) : i;
+            int src = i;
             Vector3 p = positions[src], n = normals[src];
             if (capsule)
             {
@@ -52,7 +54,15 @@ public static class ShapeEmitter
             int c = (at + i) * 4;
             col[c] = color.R; col[c + 1] = color.G; col[c + 2] = color.B; col[c + 3] = color.A;
         }
-        return count;
+        var source = mesh.Indices;
+        for (int k = 0; k < source.Length; k += 3)
+        {
+            // Swap the 2nd and 3rd corner of each triangle when the transform mirrors.
+            indices[indexAt + k] = (ushort)(at + source[k]);
+            indices[indexAt + k + 1] = (ushort)(at + source[flip ? k + 2 : k + 1]);
+            indices[indexAt + k + 2] = (ushort)(at + source[flip ? k + 1 : k + 2]);
+        }
+        return true;
     }
 
     private static float SafeInverse(float v) => MathF.Abs(v) < 1e-6f ? 0f : 1f / v;

@@ -6,7 +6,8 @@ namespace Bitewater.Desktop.Rendering;
 /// <summary>
 /// The triangle lists of the drawable solids, made once: each fits a unit cube centred on the
 /// origin, with outward winding. Spheres, boxes and cones are faceted for the low-poly look;
-/// capsules and cylinder sides are smooth so people read as round.
+/// capsules and cylinder sides are smooth so people read as round. Corners that share a position
+/// and a normal are one vertex, so smooth surfaces cost a third of the vertices.
 /// </summary>
 public sealed class ShapeMesh
 {
@@ -14,28 +15,36 @@ public sealed class ShapeMesh
     public readonly Vector3[] Normals;
     /// <summary>Capsules only: -1 or +1 for the cap a vertex belongs to, which keeps caps round when stretched.</summary>
     public readonly sbyte[]? Caps;
+    /// <summary>Three vertex numbers a triangle.</summary>
+    public readonly ushort[] Indices;
 
-    public ShapeMesh(List<Vector3> p, List<Vector3> n, List<sbyte>? caps = null)
+    public ShapeMesh(List<Vector3> p, List<Vector3> n, List<sbyte>? caps, List<ushort> indices)
     {
         Positions = p.ToArray();
         Normals = n.ToArray();
         Caps = caps?.ToArray();
+        Indices = indices.ToArray();
     }
 
     public int VertexCount => Positions.Length;
+    public int IndexCount => Indices.Length;
 }
 
 public static class ShapeMeshes
 {
     private static readonly ShapeMesh[] ByKind = Build();
+    private static readonly ShapeMesh SmoothSphere = Sphere(10, 6, smooth: true);
 
-    public static ShapeMesh Of(ShapeKind kind) => ByKind[(int)kind];
+    /// <summary>The mesh of a solid. Scenery gets the faceted sphere (rocks, coral); moving things a
+    /// smooth one, which shares its vertices and so costs a quarter of the work every frame.</summary>
+    public static ShapeMesh Of(ShapeKind kind, bool moving = false) =>
+        moving && kind == ShapeKind.Sphere ? SmoothSphere : ByKind[(int)kind];
 
     private static ShapeMesh[] Build()
     {
         var all = new ShapeMesh[Enum.GetValues<ShapeKind>().Length];
         all[(int)ShapeKind.Box] = Box();
-        all[(int)ShapeKind.Sphere] = Sphere(10, 6);
+        all[(int)ShapeKind.Sphere] = Sphere(8, 5);
         all[(int)ShapeKind.Capsule] = Capsule(10, 3);
         all[(int)ShapeKind.Cylinder] = Cylinder(10, cone: false);
         all[(int)ShapeKind.Cone] = Cylinder(10, cone: true);
@@ -47,6 +56,8 @@ public static class ShapeMeshes
     {
         public readonly List<Vector3> P = new(), N = new();
         public readonly List<sbyte> Caps = new();
+        public readonly List<ushort> Indices = new();
+        private readonly Dictionary<(Vector3, Vector3, sbyte), ushort> _known = new();
         public bool WithCaps;
 
         /// <summary>Adds a triangle, turning it to face away from the centre (every solid here is convex).</summary>
@@ -65,10 +76,16 @@ public static class ShapeMeshes
             Add(a, na ?? flat, cap); Add(b, nb ?? flat, cap); Add(c, nc ?? flat, cap);
         }
 
-        private void Add(Vector3 p, Vector3 n, sbyte cap)
+        public void Add(Vector3 p, Vector3 n, sbyte cap)
         {
-            P.Add(p); N.Add(n);
-            if (WithCaps) Caps.Add(cap);
+            if (!_known.TryGetValue((p, n, cap), out ushort index))
+            {
+                index = (ushort)P.Count;
+                _known[(p, n, cap)] = index;
+                P.Add(p); N.Add(n);
+                if (WithCaps) Caps.Add(cap);
+            }
+            Indices.Add(index);
         }
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
@@ -77,7 +94,7 @@ public static class ShapeMeshes
             Tri(a, c, d);
         }
 
-        public ShapeMesh Done() => new(P, N, WithCaps ? Caps : null);
+        public ShapeMesh Done() => new(P, N, WithCaps ? Caps : null, Indices);
     }
 
     private static ShapeMesh Box()
@@ -107,7 +124,7 @@ public static class ShapeMeshes
         return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon)) * 0.5f;
     }
 
-    private static ShapeMesh Sphere(int segments, int rings)
+    private static ShapeMesh Sphere(int segments, int rings, bool smooth = false)
     {
         var b = new Builder();
         for (int r = 0; r < rings; r++)
@@ -117,6 +134,12 @@ public static class ShapeMeshes
             var c = OnSphere(r, rings, s + 1, segments);
             var d = OnSphere(r + 1, rings, s + 1, segments);
             var e = OnSphere(r + 1, rings, s, segments);
+            if (smooth)
+            {
+                if (r > 0) b.Tri(a, c, d, Dir(a), Dir(c), Dir(d));
+                if (r < rings - 1) b.Tri(a, d, e, Dir(a), Dir(d), Dir(e));
+                continue;
+            }
             if (r > 0) b.Tri(a, c, d);
             if (r < rings - 1) b.Tri(a, d, e);
         }
@@ -152,31 +175,21 @@ public static class ShapeMeshes
 
     private static void AddBand(Builder b, Vector3 a, Vector3 c)
     {
-        // Both triangles of the band have one edge on each cap; the cap sign picks the end.
-        var out1 = Dir(a);
-        var out2 = Dir(c);
-        var mid = (a + c) / 2f;
-        b.P.Add(a); b.N.Add(out1); b.Caps.Add(-1);
-        b.P.Add(c); b.N.Add(out2); b.Caps.Add(-1);
-        b.P.Add(c); b.N.Add(out2); b.Caps.Add(1);
-        b.P.Add(a); b.N.Add(out1); b.Caps.Add(-1);
-        b.P.Add(c); b.N.Add(out2); b.Caps.Add(1);
-        b.P.Add(a); b.N.Add(out1); b.Caps.Add(1);
-        // Orient both: they are degenerate before stretching, so wind them by the bottom-to-top rule.
-        int n = b.P.Count;
-        FixBandWinding(b, n - 6, mid);
-        FixBandWinding(b, n - 3, mid);
+        // Each triangle has corners on both caps; the cap sign says which end a corner moves to.
+        // They are flat before stretching, so the winding is judged with the caps a unit apart.
+        BandTri(b, (a, -1), (c, -1), (c, 1));
+        BandTri(b, (a, -1), (c, 1), (a, 1));
     }
 
-    private static void FixBandWinding(Builder b, int i, Vector3 outward)
+    private static void BandTri(Builder b, (Vector3 P, sbyte Cap) x, (Vector3 P, sbyte Cap) y, (Vector3 P, sbyte Cap) z)
     {
-        // Judge the winding as if the caps were one unit apart.
-        Vector3 At(int k) => b.P[k] + new Vector3(0, b.Caps[k], 0);
-        var face = Vector3.Cross(At(i + 1) - At(i), At(i + 2) - At(i));
-        if (Vector3.Dot(face, outward) >= 0) return;
-        (b.P[i + 1], b.P[i + 2]) = (b.P[i + 2], b.P[i + 1]);
-        (b.N[i + 1], b.N[i + 2]) = (b.N[i + 2], b.N[i + 1]);
-        (b.Caps[i + 1], b.Caps[i + 2]) = (b.Caps[i + 2], b.Caps[i + 1]);
+        Vector3 At((Vector3 P, sbyte Cap) v) => v.P + new Vector3(0, v.Cap, 0);
+        var face = Vector3.Cross(At(y) - At(x), At(z) - At(x));
+        var outward = new Vector3(x.P.X + z.P.X, 0, x.P.Z + z.P.Z);
+        if (Vector3.Dot(face, outward) < 0) (y, z) = (z, y);
+        b.Add(x.P, Dir(x.P), x.Cap);
+        b.Add(y.P, Dir(y.P), y.Cap);
+        b.Add(z.P, Dir(z.P), z.Cap);
     }
 
     private static Vector3 Dir(Vector3 v) => Vector3.Normalize(v);

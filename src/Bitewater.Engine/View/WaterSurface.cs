@@ -12,7 +12,7 @@ public sealed class WaterSurface : Behaviour
     /// <summary>Colour of shallow water seen from above.</summary>
     public UiColor Color { get; set; } = new(38, 150, 170, 170);
     /// <summary>Colour of the water's body: what a camera under the surface looks through.</summary>
-    public UiColor DeepColor { get; set; } = new(14, 70, 98);
+    public UiColor DeepColor { get; set; } = new(26, 104, 128);
     /// <summary>Height of the waves in world units.</summary>
     public float WaveHeight { get; set; } = 0.35f;
 

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Bitewater.Desktop.Audio;
+
+namespace Bitewater.Desktop.Tests.Hosting;
+
+/// <summary>Runs only where a window can open (CI runs the tests under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (run under xvfb-run -a)";
+    }
+}
+
+/// <summary>The real game in a real window, as a separate process: a window per process is raylib's way.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bitewater-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private (int Code, string[] Log) RunGame(params string[] args)
+    {
+        string log = Path.Combine(_dir, "run.log");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--log", log }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not quit on time"); }
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
+        return (p.ExitCode, File.ReadAllLines(log));
+    }
+
+    [DisplayFact]
+    public void A_level_draws_the_sea_the_beach_and_the_hud_in_a_few_draw_calls()
+    {
+        string shot = Path.Combine(_dir, "level.png");
+        var (_, log) = RunGame("--scene-index", "2", "--seconds", "2.5", "--screenshot-at", "1.5:" + shot);
+
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // Not blank: the picture has many colours, sky above and water below.
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < png.Height; y += 8)
+        for (int x = 0; x < png.Width; x += 8) colours.Add(png[x, y]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+        var sky = png[400, 90]; // above the hills, clear of the HUD
+        var sea = png[200, 650];
+        Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky is {sky}");
+        Assert.True(sea.G > sea.R && sea.B > sea.R, $"sea is {sea}");
+
+        var stats = Assert.Single(log, l => l.StartsWith("Window: "));
+        int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(maxCalls, 1, 20);
+
+        // Where the machine has no sound card the game says so once and plays on.
+        int silent = log.Count(l => l == RaylibAudioOut.NoDeviceLine);
+        if (!Directory.Exists("/dev/snd")) Assert.Equal(1, silent);
+        else Assert.InRange(silent, 0, 1);
+    }
+
+    [DisplayFact]
+    public void A_capture_at_four_times_is_exactly_four_times_the_window_and_right_side_up()
+    {
+        string shot = Path.Combine(_dir, "big.png");
+        RunGame("--scene-index", "2", "--seconds", "1.5", "--screenshot-at", "1:" + shot, "--screenshot-scale", "4");
+
+        var png = Png.Load(shot);
+        Assert.Equal((5120, 2880), (png.Width, png.Height));
+        // The kill counter's skull sits at the top left in the HUD's gold (dimmed by the objective
+        // dialog); the mirrored spot is sea.
+        static bool Gold((byte R, byte G, byte B) c) => c.R > 140 && c.G > 100 && c.B * 2 < c.R;
+        var skull = png[46 * 4, 42 * 4];
+        var mirrored = png[46 * 4, 2880 - 42 * 4];
+        Assert.True(Gold(skull), $"skull is {skull}");
+        Assert.False(Gold(mirrored), $"the bottom left is {mirrored}");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Bitewater.Desktop.Rendering;
+using Bitewater.Engine;
+using Bitewater.Engine.Scenes;
+using Bitewater.Engine.View;
+
+namespace Bitewater.Desktop.Tests.Rendering;
+
+public class ParticlesTests
+{
+    private static World NewWorld()
+    {
+        var w = new World(new SceneCatalog().Add("empty", _ => { }));
+        w.LoadSceneNow(0);
+        return w;
+    }
+
+    [Fact]
+    public void Bursts_spawn_particles_that_freeze_while_game_time_stops_and_die_when_their_time_is_up()
+    {
+        var world = NewWorld();
+        var particles = new Particles();
+        world.Effects.Emit(EffectKind.Blood, new Vector3(1, 2, 3));
+        world.Effects.Emit(EffectKind.Splash, Vector3.Zero);
+        particles.Update(world.Effects, world.Clock.Time, 0f);
+        int alive = particles.AliveCount;
+        Assert.True(alive > 10);
+        var before = particles.Pool.ToArray();
+
+        particles.Update(world.Effects, world.Clock.Time, 0f); // paused: nothing moves, nothing new
+        Assert.Equal(before, particles.Pool.ToArray());
+
+        for (int i = 0; i < 300; i++) particles.Update(world.Effects, world.Clock.Time, 1 / 60f);
+        Assert.Equal(0, particles.AliveCount);
+    }
+
+    [Fact]
+    public void A_flood_of_bursts_stays_within_the_pool_and_a_new_world_starts_empty()
+    {
+        var world = NewWorld();
+        var particles = new Particles();
+        for (int i = 0; i < 500; i++) world.Effects.Emit(EffectKind.Blood, new Vector3(i, 0, 0));
+        particles.Update(world.Effects, world.Clock.Time, 1 / 60f);
+        Assert.InRange(particles.AliveCount, 1, Particles.Capacity);
+
+        var next = NewWorld();
+        particles.Update(next.Effects, next.Clock.Time, 1 / 60f);
+        Assert.Equal(0, particles.AliveCount);
+    }
+}
