@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
+using Bitewater.Desktop.Platform;
 using Bitewater.Engine.Platform;
 using Bitewater.Game.Core;
 using Bitewater.Game.Tools;
@@ -12,7 +13,7 @@ public static class WindowHost
     public static int Run(Options o, InputScript? script)
     {
         using var log = RunSetup.CreateLog(o);
-        var platform = new HeadlessPlatform(log) { IsInternetReachable = o.Ads != "offline" };
+        var platform = new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") };
         using var world = RunSetup.CreateWorld(o, log, platform);
         int? start = RunSetup.StartIndex(o, world, out string? error);
         if (start == null)

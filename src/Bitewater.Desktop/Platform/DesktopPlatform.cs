@@ -21,7 +21,10 @@ public sealed class DesktopPlatform : IPlatform
         _start = start ?? StartProcess;
     }
 
-    public bool IsInternetReachable { get; set; } = true;
+    /// <summary>The machine's network state; without one the game counts as online.</summary>
+    public NetworkReachability? Network { get; set; }
+
+    public bool IsInternetReachable => Network?.IsReachable ?? true;
 
     public DateTime LocalNow => DateTime.Now;
 
