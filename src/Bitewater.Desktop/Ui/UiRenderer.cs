@@ -31,13 +31,15 @@ public sealed class UiRenderer
     public void Draw(World world, int width, int height)
     {
         _scale = height / world.Ui.CanvasSize.Y;
-        var persistent = world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], width, height);
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], width, height);
 
         float fade = world.Fader.Alpha;
         if (fade > 0.001f) Raylib.DrawRectangle(0, 0, width, height, new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(fade, 0f, 1f) * 255)));
+
+        // What outlives scene loads (the test ads) goes over the scene and its fade.
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], width, height);
     }
 
     private void Walk(SceneObject o, int width, int height)

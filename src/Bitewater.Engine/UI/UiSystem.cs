@@ -105,10 +105,11 @@ public sealed class UiSystem
         if (modal != null) Walk(modal, point, ref found);
         else
         {
-            var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
+            // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
             var roots = _world.SceneRoots;
             for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found);
+            var persistent = _world.PersistentRoots;
+            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
         }
         return found != null && found.CanPress ? found : null;
     }
@@ -153,10 +154,11 @@ public sealed class UiSystem
         if (modal != null) WalkShortcut(modal, key, ref found);
         else
         {
-            var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
+            // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
             var roots = _world.SceneRoots;
             for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found);
+            var persistent = _world.PersistentRoots;
+            for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
         }
         return found != null && found.Press();
     }
