@@ -83,7 +83,7 @@ public sealed class CallScheduler
             try { e.Call(e.Owner); }
             catch (Exception ex)
             {
-                e.Owner.World.Log.Write($"Scheduled call {e.Operation} of {e.Owner.GetType().Name} failed: {ex.Message}");
+                e.Owner.World.Log.Write($"Scheduled call {e.Operation} of {e.Owner.GetType().Name} failed in its call: {ex.GetType().Name}: {ex.Message}");
             }
         }
         if (_anyCancelled)

@@ -106,7 +106,7 @@ public sealed class RoutineRunner
         catch (Exception e)
         {
             Kill(r);
-            r.Owner.World.Log.Write($"Step routine {r.Name ?? "?"} of {r.Owner.GetType().Name} failed: {e.Message}");
+            r.Owner.World.Log.Write($"Step routine {r.Name ?? "?"} of {r.Owner.GetType().Name} failed in a step: {e.GetType().Name}: {e.Message}");
             return;
         }
         if (current is IEnumerator nested)

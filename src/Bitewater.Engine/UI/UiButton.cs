@@ -57,7 +57,18 @@ public sealed class UiButton : UiElement
     {
         if (!CanPress) return false;
         World.Ui.NotifyPressed(this);
-        OnPress?.Invoke();
+        Run(OnPress, "press");
         return true;
+    }
+
+    // A faulty handler is reported like a faulty behaviour hook: the button and the game go on.
+    internal void Run(Action? handler, string what)
+    {
+        if (handler == null) return;
+        try { handler(); }
+        catch (Exception e)
+        {
+            World.Log.Write($"UiButton on '{Object.Name}' failed in {what} ({Operation ?? "handler"}): {e.GetType().Name}: {e.Message}");
+        }
     }
 }

@@ -73,7 +73,7 @@ public sealed class UiSystem
         if (down && !_pointerWasDown)
         {
             _pointerTarget = hovered;
-            if (hovered != null && hovered.CanPress) { hovered.IsHeld = true; hovered.OnDown?.Invoke(); }
+            if (hovered != null && hovered.CanPress) { hovered.IsHeld = true; hovered.Run(hovered.OnDown, "pointer down"); }
         }
         else if (!down && _pointerWasDown && _pointerTarget != null)
         {
@@ -81,7 +81,7 @@ public sealed class UiSystem
             _pointerTarget = null;
             bool wasHeld = t.IsHeld;
             t.IsHeld = false;
-            if (wasHeld) t.OnUp?.Invoke();
+            if (wasHeld) t.Run(t.OnUp, "pointer up");
             if (t == hovered) t.Press();
         }
         _pointerWasDown = down;

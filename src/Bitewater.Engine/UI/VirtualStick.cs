@@ -35,9 +35,9 @@ public sealed class VirtualStick : UiElement
             if (!IsDragged)
             {
                 IsDragged = true;
-                Pressed?.Invoke();
+                Raise(Pressed, "press");
             }
-            Dragged?.Invoke();
+            Raise(Dragged, "drag");
         }
         else if (IsDragged)
         {
@@ -45,7 +45,18 @@ public sealed class VirtualStick : UiElement
             Value = Vector2.Zero;
             World.Input.SetAxisNow(InputState.Horizontal, 0f);
             World.Input.SetAxisNow(InputState.Vertical, 0f);
-            Released?.Invoke();
+            Raise(Released, "release");
+        }
+    }
+
+    // A faulty hook is reported like a faulty behaviour hook; steering goes on.
+    private void Raise(Action? hook, string what)
+    {
+        if (hook == null) return;
+        try { hook(); }
+        catch (Exception e)
+        {
+            World.Log.Write($"VirtualStick on '{Object.Name}' failed in {what}: {e.GetType().Name}: {e.Message}");
         }
     }
 }

@@ -66,4 +66,24 @@ public class UiSystemTests
         Assert.Equal(0f, w.Input.GetAxis("Vertical"));
         Assert.Equal(new[] { "pressed", "released" }, seen);
     }
+
+    [Fact]
+    public void A_failing_button_or_stick_hook_is_logged_and_play_goes_on()
+    {
+        UiButton button = null!;
+        VirtualStick stick = null!;
+        var w = TestWorld.With(w =>
+        {
+            button = w.Create("Broken").Add<UiButton>();
+            button.OnPress = () => throw new InvalidOperationException("boom");
+            stick = w.Create("Joystick").Add<VirtualStick>();
+        });
+        stick.Pressed += () => throw new InvalidOperationException("stuck");
+        Assert.True(w.Ui.Press("Broken"));
+        w.Ui.SetStick(Vector2.UnitY, held: true);
+        w.Frames(2);
+        Assert.Equal(1f, w.Input.GetAxis("Vertical"));
+        Assert.Contains("UiButton on 'Broken' failed in press (handler): InvalidOperationException: boom", w.Log.Snapshot());
+        Assert.Contains("VirtualStick on 'Joystick' failed in press: InvalidOperationException: stuck", w.Log.Snapshot());
+    }
 }

@@ -22,7 +22,7 @@ public sealed class RecordingAds : ADsCalling
 
 public static class FrontEndSteps
 {
-    private static readonly Engine.Scenes.SceneCatalog Build = Scenes.BuildList.Create();
+    private static readonly Engine.Scenes.SceneCatalog Build = Bitewater.Game.Scenes.BuildList.Create();
 
     public static int IndexOf(string scene) => Build.IndexOf(scene);
 
