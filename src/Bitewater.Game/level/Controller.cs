@@ -54,7 +54,7 @@ public sealed class Controller : Behaviour
         g.NumOfEnemiesHit = 0;
         g.PlayerHealth = 50;
         World.Clock.TimeScale = 1f;
-        World.Audio.Paused = false;
+        ResumeAudio();
         g.currentCamera = 1;
         g.pauseStatus = false;
         g.gameoverStatus = false;
@@ -168,6 +168,10 @@ public sealed class Controller : Behaviour
         }
     }
 
+    // Lifting the audio pause outright would switch sound back on for a player who turned it off
+    // ("SoundOn" holds 1 when sound is off); it comes back only as far as the setting allows.
+    private void ResumeAudio() => World.Audio.Paused = World.Settings.GetInt(StoredKeys.SoundOn) != 0;
+
     public bool isGamePaused() => Game.pauseStatus || Game.gameoverStatus;
 
     private IEnumerator ShowDialouge()
@@ -214,7 +218,7 @@ public sealed class Controller : Behaviour
         Game.pauseStatus = false;
         World.Clock.TimeScale = 1f;
         MinMapCircle.LocalScale = Vector3.One;
-        World.Audio.Paused = false;
+        ResumeAudio();
         dialogBox.Hide();
     }
 

@@ -151,4 +151,19 @@ public class ControllerTests
         Assert.True(run.Game.gameoverStatus);
         Assert.Contains("healthbar", run.Log.Snapshot());
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_level_and_its_resume_keep_the_players_sound_setting(int soundOn, bool silent)
+    {
+        using var run = TestRun.InLevel(1, w => w.Settings.SetInt(StoredKeys.SoundOn, soundOn));
+        run.Frames(1);
+        Assert.Equal(silent, run.World.Audio.Paused);
+        run.World.Ui.Press("StartMission");
+        run.World.Ui.Press("Pause");
+        run.Seconds(1);
+        run.World.Ui.Press("ResumeBtn");
+        Assert.Equal(silent, run.World.Audio.Paused);
+    }
 }
