@@ -22,6 +22,12 @@ public class SharkControlsTests
         s.World.Input.SetKey("Space", false);
         s.Step(30);
 
+        s.World.Input.SetKey("PadX", true); // the pad's burst
+        s.Step(1);
+        Assert.True(s.Shark.runFlag);
+        s.World.Input.SetKey("PadX", false);
+        s.Step(30);
+
         s.World.Input.SetKey("J", true);
         s.Step(1);
         Assert.True(s.Object.Get<ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
