@@ -139,7 +139,8 @@ void main()
         float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
                 + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
         c += vec3(0.09) * smoothstep(2.3, 2.9, g);
-        a = mix(waterColor.a, 1.0, fres);
+        // Clear where the view looks down into it (the shark under the camera), opaque toward the horizon.
+        a = mix(waterColor.a, 1.0, fres * fres);
     }
     finalColor = vec4(applyFog(c, fragPos), a);
 }";
