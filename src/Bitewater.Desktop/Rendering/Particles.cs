@@ -76,9 +76,10 @@ public sealed class Particles
         switch (b.Kind)
         {
             case EffectKind.Blood:
-                for (int i = 0; i < 16; i++)
-                    Add(b.Position + RandomIn(0.6f * s), RandomIn(2.2f * s), 1.6f + Rand() * 1.4f, (0.5f + Rand() * 0.6f) * s, 0.9f * s, -0.15f, 1.6f,
-                        new UiColor((byte)(150 + Rand() * 60), (byte)(10 + Rand() * 20), (byte)(14 + Rand() * 20), 170), late);
+                // A bright red cloud that stays near the bite and thins out, so the shark stays in sight through it.
+                for (int i = 0; i < 14; i++)
+                    Add(b.Position + RandomIn(0.6f * s), RandomIn(2.2f * s), 1.1f + Rand() * 1.0f, (0.4f + Rand() * 0.5f) * s, 0.45f * s, -0.15f, 1.6f,
+                        new UiColor((byte)(180 + Rand() * 50), (byte)(14 + Rand() * 22), (byte)(18 + Rand() * 22), 150), late);
                 break;
             case EffectKind.Splash:
                 // Many small droplets thrown up and out, and a ring of foam that spreads on the surface.
