@@ -16,7 +16,12 @@ public sealed class Particles
         public float Age, Life, Size, Growth, Gravity, Drag;
         public UiColor Color;
         public bool Alive;
+        /// <summary>+1: a bubble, gone when it reaches the surface; -1: a droplet, gone when it falls back in; 0: neither.</summary>
+        public sbyte Crosses;
     }
+
+    /// <summary>Height of the sea's surface that bubbles pop at and droplets fall back into; NaN for none.</summary>
+    public float WaterLevel { get; set; } = float.NaN;
 
     public const int Capacity = 768;
     private readonly Particle[] _pool = new Particle[Capacity];
@@ -60,6 +65,8 @@ public sealed class Particles
             p.Velocity *= MathF.Max(0f, 1f - p.Drag * dt);
             p.Position += p.Velocity * dt;
             p.Size += p.Growth * dt;
+            if (p.Crosses > 0 && p.Position.Y > WaterLevel) p.Alive = false;
+            else if (p.Crosses < 0 && p.Velocity.Y < 0f && p.Position.Y < WaterLevel) p.Alive = false;
         }
     }
 
@@ -69,28 +76,37 @@ public sealed class Particles
         switch (b.Kind)
         {
             case EffectKind.Blood:
-                for (int i = 0; i < 16; i++)
-                    Add(b.Position + RandomIn(0.6f * s), RandomIn(2.2f * s), 1.6f + Rand() * 1.4f, (0.5f + Rand() * 0.6f) * s, 0.9f * s, -0.15f, 1.6f,
-                        new UiColor((byte)(150 + Rand() * 60), (byte)(10 + Rand() * 20), (byte)(14 + Rand() * 20), 170), late);
+                // A bright red cloud that stays near the bite and thins out, so the shark stays in sight through it.
+                for (int i = 0; i < 14; i++)
+                    Add(b.Position + RandomIn(0.6f * s), RandomIn(2.2f * s), 1.1f + Rand() * 1.0f, (0.4f + Rand() * 0.5f) * s, 0.45f * s, -0.15f, 1.6f,
+                        new UiColor((byte)(180 + Rand() * 50), (byte)(14 + Rand() * 22), (byte)(18 + Rand() * 22), 150), late);
                 break;
             case EffectKind.Splash:
-                for (int i = 0; i < 18; i++)
+                // Many small droplets thrown up and out, and a ring of foam that spreads on the surface.
+                for (int i = 0; i < 22; i++)
                 {
-                    var v = RandomIn(3.5f * s);
-                    v.Y = (5f + Rand() * 5f) * s;
-                    Add(b.Position + RandomIn(0.5f * s), v, 0.7f + Rand() * 0.5f, (0.25f + Rand() * 0.3f) * s, -0.1f, 14f, 0.4f,
-                        new UiColor(235, 248, 255, 210), late);
+                    var v = RandomIn(3f * s);
+                    v.Y = (4f + Rand() * 5f) * s;
+                    Add(b.Position + RandomIn(0.5f * s), v, 0.6f + Rand() * 0.5f, (0.12f + Rand() * 0.18f) * s, -0.05f, 14f, 0.4f,
+                        new UiColor(240, 250, 255, 220), late, crosses: -1);
+                }
+                for (int i = 0; i < 6; i++)
+                {
+                    var v = RandomIn(1.6f * s);
+                    v.Y = 0f;
+                    Add(b.Position + new Vector3(0, -0.3f, 0), v, 0.8f + Rand() * 0.4f, 0.4f * s, 1.1f * s, 0f, 1.5f,
+                        new UiColor(245, 250, 255, 130), late);
                 }
                 break;
             default:
-                for (int i = 0; i < 10; i++)
-                    Add(b.Position + RandomIn(0.5f * s), new Vector3(0, 2f + Rand() * 1.5f, 0) + RandomIn(0.4f), 1.4f + Rand(), (0.12f + Rand() * 0.12f) * s, 0.05f, -0.6f, 0.3f,
-                        new UiColor(200, 235, 255, 150), late);
+                for (int i = 0; i < 7; i++)
+                    Add(b.Position + RandomIn(0.5f * s), new Vector3(0, 2f + Rand() * 1.5f, 0) + RandomIn(0.4f), 1.4f + Rand(), (0.1f + Rand() * 0.1f) * s, 0.04f, -0.6f, 0.3f,
+                        new UiColor(200, 235, 255, 140), late, crosses: 1);
                 break;
         }
     }
 
-    private void Add(Vector3 pos, Vector3 vel, float life, float size, float growth, float gravity, float drag, UiColor color, float late)
+    private void Add(Vector3 pos, Vector3 vel, float life, float size, float growth, float gravity, float drag, UiColor color, float late, sbyte crosses = 0)
     {
         int slot = -1;
         for (int i = 0; i < _pool.Length; i++)
@@ -103,7 +119,7 @@ public sealed class Particles
         _pool[slot] = new Particle
         {
             Position = pos, Velocity = vel, Life = life, Size = size, Growth = growth, Gravity = gravity, Drag = drag,
-            Color = color, Alive = late < life, Age = MathF.Max(0f, late),
+            Color = color, Alive = late < life, Age = MathF.Max(0f, late), Crosses = crosses,
         };
     }
 

@@ -4,6 +4,7 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Scenes;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
+using Bitewater.Game.Actors.Shark;
 using Raylib_cs;
 using EngineCamera = Bitewater.Engine.View.Camera;
 
@@ -61,7 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _waterColorLoc, _waterHorizonLoc, _waveLoc, _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
 
     private static readonly string[] CommonUniforms =
-        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "underwater" };
+        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "underwater", "tint" };
 
     public SceneRenderer()
     {
@@ -139,6 +140,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_staticSeen != _staticShapes || !ReferenceEquals(world.Scene, _staticScene))
             RebuildStatic(world);
+        _particles.WaterLevel = _waterSurface?.Height ?? float.NaN;
         _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
     }
 
@@ -232,13 +234,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.1f, 0.41f, 0.5f);
         var fog = IsUnderwater ? deep : Horizon;
         float fogDensity = IsUnderwater ? 1f / 85f : 1f / 330f;
+        var tint = IsUnderwater ? UnderwaterTint() : Vector4.Zero;
         float time = (float)(world.Clock.Time % 10000.0);
         var sunDir = Mirror(-SunTowards);
 
-        SetCommon(_lit, _litLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time);
-        SetCommon(_water, _waterLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time);
+        SetCommon(_lit, _litLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
+        SetCommon(_water, _waterLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
 
-        Raylib.ClearBackground(ToColor(fog));
+        Raylib.ClearBackground(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
@@ -330,7 +333,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void SetCommon(Shader s, int[] locs, Vector3 sunDir, Vector3 fog, float fogDensity, Vector3 eye, float waterLevel, Vector3 deep, float time)
+    /// <summary>
+    /// The camera's underwater look (its blend colour and how far toward it), when its object
+    /// carries one; otherwise none beyond the sea's own fog.
+    /// </summary>
+    private Vector4 UnderwaterTint()
+    {
+        if (_cameraObject == null) return Vector4.Zero;
+        var behaviours = _cameraObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UnderwaterEffect { Enabled: true } u)
+            {
+                var c = u.m_BlendColor;
+                return new Vector4(c.X, c.Y, c.Z, Math.Clamp(u.m_UnderwaterColorFade * c.W, 0f, 1f));
+            }
+        return Vector4.Zero;
+    }
+
+    private void SetCommon(Shader s, int[] locs, Vector3 sunDir, Vector3 fog, float fogDensity, Vector3 eye, float waterLevel, Vector3 deep, float time, Vector4 tint)
     {
         Raylib.SetShaderValue(s, locs[0], sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[1], new Vector3(1.0f, 0.95f, 0.85f) * 0.85f, ShaderUniformDataType.Vec3);
@@ -343,6 +363,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(s, locs[8], deep, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[9], time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, locs[10], IsUnderwater ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, locs[11], tint, ShaderUniformDataType.Vec4);
     }
 
     private Camera3D BuildCamera(out float near, out float far)

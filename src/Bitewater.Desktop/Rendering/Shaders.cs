@@ -16,11 +16,13 @@ uniform float waterLevel;
 uniform vec3 deepColor;
 uniform float time;
 uniform float underwater;
+uniform vec4 tint;
 
+// Fog, then the camera's own underwater tint (its alpha is how far toward it; 0 above the surface).
 vec3 applyFog(vec3 c, vec3 p)
 {
     float d = length(viewPos - p) * fogDensity;
-    return mix(c, fogColor, 1.0 - exp(-d * d));
+    return mix(mix(c, fogColor, 1.0 - exp(-d * d)), tint.rgb, tint.a);
 }
 
 vec3 light(vec3 base, vec3 n, vec3 p)
@@ -39,9 +41,10 @@ vec3 light(vec3 base, vec3 n, vec3 p)
             float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
             float caustic = w * 0.5 + 0.5;
             caustic *= caustic; caustic *= caustic * caustic;
-            c += vec3(0.35, 0.45, 0.4) * caustic * max(n.y, 0.0) * (1.0 - k);
+            c += vec3(0.16, 0.22, 0.2) * caustic * max(n.y, 0.0) * (1.0 - k);
         }
-        return mix(c, deepColor, 0.12 + 0.45 * k * (1.0 - underwater * 0.5));
+        // From below, the water between the eye and the thing blues it too; fog adds the rest with distance.
+        return mix(c, deepColor, 0.12 + 0.45 * k * (1.0 - underwater * 0.5) + underwater * 0.18);
     }
     return base * (amb + sunColor * sun);
 }
@@ -139,7 +142,8 @@ void main()
         float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
                 + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
         c += vec3(0.09) * smoothstep(2.3, 2.9, g);
-        a = mix(waterColor.a, 1.0, fres);
+        // Clear where the view looks down into it (the shark under the camera), opaque toward the horizon.
+        a = mix(waterColor.a, 1.0, fres * fres);
     }
     finalColor = vec4(applyFog(c, fragPos), a);
 }";

@@ -48,9 +48,14 @@ public static class SharkSetup
         bloodFx.Scale = 1.2f;
         blood.Hide();
 
+        // The wake leaves from the tail, behind the body the camera looks at.
         var splash = w.Create("Splash", shark);
-        splash.LocalPosition = new Vector3(0, 0.9f, -1.5f);
-        splash.Add<EffectEmitter>().Interval = 0.25f;
+        splash.LocalPosition = new Vector3(0, 0.4f, -4.6f);
+        var wake = splash.Add<EffectEmitter>();
+        wake.Interval = 0.9f;
+        wake.Scale = 0.45f;
+        wake.BurstInterval = 0.08f;
+        wake.BurstScale = 1f;
         splash.Hide();
 
         var biteSound = w.Create("BiteSound", shark).Add<SoundSource>();
@@ -61,6 +66,7 @@ public static class SharkSetup
         whale.forwardRunSpeed = BurstSpeed;
         whale.blood = blood;
         whale.particleSplash = splash;
+        wake.BurstOf = whale;
         whale.biteSound = biteSound;
         shark.Add<playercol>().LifeBar = parts.Controller.LifeBar.GetChild(0).Get<UiImage>();
 

@@ -47,4 +47,35 @@ public class ParticlesTests
         particles.Update(next.Effects, next.Clock.Time, 1 / 60f);
         Assert.Equal(0, particles.AliveCount);
     }
+
+    [Fact]
+    public void Droplets_end_when_they_fall_back_into_the_sea_and_bubbles_when_they_reach_it()
+    {
+        var world = NewWorld();
+        var particles = new Particles { WaterLevel = 30f };
+        world.Effects.Emit(EffectKind.Splash, new Vector3(0, 30.2f, 0));
+        world.Effects.Emit(EffectKind.Bubbles, new Vector3(10, 29.2f, 0));
+        particles.Update(world.Effects, world.Clock.Time, 0f);
+
+        // Well inside every particle's life, nothing thrown out of the water is below it still, and no bubble is above it.
+        for (int i = 0; i < 30; i++)
+        {
+            particles.Update(world.Effects, world.Clock.Time, 1 / 60f);
+            foreach (var p in particles.Pool)
+            {
+                if (!p.Alive) continue;
+                if (p.Crosses < 0) Assert.False(p.Velocity.Y < 0f && p.Position.Y < 30f);
+                if (p.Crosses > 0) Assert.True(p.Position.Y <= 30f);
+            }
+        }
+        for (int i = 0; i < 30; i++) particles.Update(world.Effects, world.Clock.Time, 1 / 60f); // one second: bubbles live 1.4 s and more
+        foreach (var p in particles.Pool) Assert.False(p.Alive && p.Crosses > 0, "a bubble outlived its rise to the surface");
+
+        // Without a sea (the menus) they live out their time.
+        var dry = new Particles();
+        world.Effects.Emit(EffectKind.Bubbles, new Vector3(10, 29.9f, 0));
+        dry.Update(world.Effects, world.Clock.Time, 0f);
+        for (int i = 0; i < 30; i++) dry.Update(world.Effects, world.Clock.Time, 1 / 60f);
+        Assert.Contains(dry.Pool.ToArray(), p => p.Alive && p.Crosses > 0 && p.Position.Y > 30f);
+    }
 }

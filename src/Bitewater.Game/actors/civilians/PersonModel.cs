@@ -12,12 +12,18 @@ namespace Bitewater.Game.Actors.Civilians;
 /// A person's low-poly figure: joints (named objects the clips turn) each holding its solid on a
 /// child, so a limb swings about its shoulder or hip and not about its middle. The first child of
 /// the person is the whole figure ("Body"), which its own clip player tips over at death.
-/// Feet stand on the person's origin; an average adult is 1.8 units tall.
+/// Feet stand on the person's origin; an average adult is 1.8 units tall before the person's <see cref="Scale"/>.
 /// </summary>
 public static class PersonModel
 {
     public const string BodyName = "Body";
     public const string MuzzleName = "ShotPos";
+
+    /// <summary>
+    /// People are drawn larger than life beside the shark, so they read from the chase camera. The
+    /// person object itself is scaled, so its trigger body (which follows the object's scale) grows with the figure.
+    /// </summary>
+    public const float Scale = 1.3f;
 
     public static readonly UiColor[] SkinTones =
     {
@@ -66,6 +72,7 @@ public static class PersonModel
         var legs = look.Swimwear ? skin : Trousers;
         var sleeves = look.Swimwear ? skin : cloth;
 
+        person.LocalScale = new Vector3(Scale);
         var body = w.Create(BodyName, person);
         body.LocalScale = BuildScale(look.Build);
 

@@ -11,10 +11,12 @@ namespace Bitewater.Game.Actors.Shark;
 public sealed class ChaseCamera : Behaviour
 {
     public SceneObject? Target;
-    public float Distance = 13f;
-    public float Height = 5f;
+    // Close and low enough that the shark fills the lower middle of the view, looking far enough
+    // ahead that the people on the shore stay in the upper half.
+    public float Distance = 11f;
+    public float Height = 4.2f;
     /// <summary>How far ahead of the shark the camera looks.</summary>
-    public float LookAhead = 5f;
+    public float LookAhead = 12f;
     /// <summary>Higher is stiffer; about how many times a second the gap closes by two thirds.</summary>
     public float Sharpness = 4f;
 

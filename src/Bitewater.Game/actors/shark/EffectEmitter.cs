@@ -7,7 +7,8 @@ namespace Bitewater.Game.Actors.Shark;
 /// <summary>
 /// While its object is shown, asks the renderer for a burst every <see cref="Interval"/> seconds at
 /// the object's place: the shark's blood cloud and its wake. A wake at the surface splashes, one
-/// deeper down only trails bubbles.
+/// deeper down only trails bubbles. A wake tied to a shark stays a faint trail while it cruises and
+/// churns only while it bursts, so the water never hides the shark.
 /// </summary>
 public sealed class EffectEmitter : Behaviour
 {
@@ -17,16 +18,22 @@ public sealed class EffectEmitter : Behaviour
     /// <summary>For splashes: how far under the surface the object may be and still splash.</summary>
     public float SurfaceReach = 2.5f;
 
+    /// <summary>The shark whose speed bursts this wake follows; none emits at one steady rate.</summary>
+    public WhaleController? BurstOf;
+    public float BurstInterval = 0.1f;
+    public float BurstScale = 1f;
+
     private float _untilNext;
 
     protected override void OnFrame()
     {
         _untilNext -= Clock.DeltaTime;
         if (_untilNext > 0f) return;
-        _untilNext = Interval;
+        bool bursting = BurstOf != null && BurstOf.runFlag;
+        _untilNext = bursting ? BurstInterval : Interval;
         var p = Object.Position;
         var kind = Kind;
         if (kind == EffectKind.Splash && p.Y < Coast.WaterHeight - SurfaceReach) kind = EffectKind.Bubbles;
-        World.Effects.Emit(kind, p, Scale);
+        World.Effects.Emit(kind, p, bursting ? BurstScale : Scale);
     }
 }

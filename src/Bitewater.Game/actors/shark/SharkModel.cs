@@ -18,9 +18,10 @@ namespace Bitewater.Game.Actors.Shark;
 /// </summary>
 public static class SharkModel
 {
-    public static readonly UiColor Back = new(84, 108, 134);
-    public static readonly UiColor Belly = new(214, 222, 230);
-    public static readonly UiColor Fin = new(70, 92, 116);
+    // A light slate back: dark enough to stand out on the pale water from above, light enough not to sink into it.
+    public static readonly UiColor Back = new(104, 128, 156);
+    public static readonly UiColor Belly = new(232, 236, 240);
+    public static readonly UiColor Fin = new(82, 104, 132);
     public static readonly UiColor Mouth = new(196, 120, 126);
     public static readonly UiColor Eye = new(16, 18, 22);
     public static readonly UiColor Tooth = new(250, 250, 244);
