@@ -20,6 +20,8 @@ public static class LevelScene
     /// <summary>Hooks that later content (scenery, the shark, people) uses to fill a level.</summary>
     public static event Action<World, LevelParts>? Populate;
 
+    public const float LastMissionSeconds = 160f;
+
     public static void Build(World w, string levelName)
     {
         var parts = new LevelParts { LevelName = levelName };
@@ -28,6 +30,9 @@ public static class LevelScene
         BuildCameras(w, parts);
         var controllerObject = w.Create("2DController");
         var controller = controllerObject.Add<Controller>();
+        // The countdown's own start: the rules set it for missions 1 to 10, so this is the last
+        // mission's clock (and a whole number, or the level could never time out).
+        controller.LevelTime = LastMissionSeconds;
         parts.Controller = controller;
         controller.cameraArray.Add(parts.SecondCamera);
         controller.cameraArray.Add(parts.ChaseCamera);

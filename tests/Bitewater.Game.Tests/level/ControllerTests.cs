@@ -166,4 +166,14 @@ public class ControllerTests
         run.World.Ui.Press("ResumeBtn");
         Assert.Equal(silent, run.World.Audio.Paused);
     }
+
+    [Fact]
+    public void The_last_mission_counts_down_from_its_own_clock_and_times_out()
+    {
+        using var run = TestRun.InLevel(11);
+        run.Frames(1);
+        Assert.Equal("02:39", TimeText(run).Text);
+        run.Seconds(160);
+        Assert.True(run.Game.gameoverStatus);
+    }
 }
