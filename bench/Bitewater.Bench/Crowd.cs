@@ -64,16 +64,8 @@ public static class Crowd
         }
     }
 
-    private static SceneObject Part(World w, SceneObject parent, ShapeKind kind, Vector3 at, Vector3 size, UiColor color)
-    {
-        var o = w.Create("Part", parent);
-        o.LocalPosition = at;
-        var s = o.Add<Shape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
-        return o;
-    }
+    private static SceneObject Part(World w, SceneObject parent, ShapeKind kind, Vector3 at, Vector3 size, UiColor color) =>
+        Shape.Create(w, "Part", parent, kind, size, color, at).Object;
 
     public sealed class Walk : Behaviour
     {

@@ -19,4 +19,17 @@ public sealed class Shape : Behaviour
 
     /// <summary>Scenery that never moves after the scene is built; the renderer may merge it.</summary>
     public bool Static { get; set; }
+
+    /// <summary>A new object at a local position that carries one shape: the brick of every model.</summary>
+    public static Shape Create(World world, string name, Objects.SceneObject? parent, ShapeKind kind, Vector3 size,
+        UiColor color, Vector3 localPosition)
+    {
+        var o = world.Create(name, parent);
+        o.LocalPosition = localPosition;
+        var s = o.Add<Shape>();
+        s.Kind = kind;
+        s.Size = size;
+        s.Color = color;
+        return s;
+    }
 }

@@ -249,16 +249,8 @@ public static class LevelContent
         }
     }
 
-    private static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 size, Vector3 at, UiColor colour)
-    {
-        var o = w.Create(name, parent);
-        o.LocalPosition = at;
-        var s = o.Add<Shape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = colour;
-        return o;
-    }
+    private static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 size, Vector3 at, UiColor colour) =>
+        Shape.Create(w, name, parent, kind, size, colour, at).Object;
 
     private static void MarkStatic(SceneObject o)
     {

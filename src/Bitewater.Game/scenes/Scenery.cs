@@ -229,14 +229,9 @@ public static class Scenery
 
     private static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, UiColor color)
     {
-        var o = w.Create(name, parent);
-        o.LocalPosition = localPosition;
-        var s = o.Add<Shape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
+        var s = Shape.Create(w, name, parent, kind, size, color, localPosition);
         s.Static = true;
-        return o;
+        return s.Object;
     }
 
     /// <summary>A fixed sequence, so every run builds the same coast.</summary>

@@ -127,14 +127,6 @@ public static class PersonModel
         return o;
     }
 
-    private static SceneObject Solid(World w, SceneObject joint, ShapeKind kind, Vector3 size, Vector3 at, UiColor colour)
-    {
-        var o = w.Create(joint.Name + "Mesh", joint);
-        o.LocalPosition = at;
-        var s = o.Add<Shape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = colour;
-        return o;
-    }
+    private static SceneObject Solid(World w, SceneObject joint, ShapeKind kind, Vector3 size, Vector3 at, UiColor colour) =>
+        Shape.Create(w, joint.Name + "Mesh", joint, kind, size, colour, at).Object;
 }

@@ -85,16 +85,8 @@ public static class SharkModel
         return model;
     }
 
-    private static SceneObject Part(World w, string name, SceneObject parent, ShapeKind kind, Vector3 size, UiColor color, Vector3 at)
-    {
-        var o = w.Create(name, parent);
-        o.LocalPosition = at;
-        var s = o.Add<Shape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
-        return o;
-    }
+    private static SceneObject Part(World w, string name, SceneObject parent, ShapeKind kind, Vector3 size, UiColor color, Vector3 at) =>
+        Shape.Create(w, name, parent, kind, size, color, at).Object;
 
     /// <summary>A tail beat with the hull pitched (negative: nose up) and the beat scaled by effort.</summary>
     private static PoseClip Swim(string name, float beat, float pitch, float effort)

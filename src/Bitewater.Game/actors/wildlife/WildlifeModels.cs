@@ -223,13 +223,8 @@ public static class WildlifeModels
 
     private static Shape Part(World w, string name, SceneObject parent, ShapeKind kind, Vector3 size, UiColor color, Vector3 at, Vector3? euler = null)
     {
-        var o = w.Create(name, parent);
-        o.LocalPosition = at;
-        if (euler is Vector3 e) o.LocalEulerAngles = e;
-        var s = o.Add<Shape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
+        var s = Shape.Create(w, name, parent, kind, size, color, at);
+        if (euler is Vector3 e) s.Object.LocalEulerAngles = e;
         return s;
     }
 
