@@ -176,4 +176,17 @@ public class ControllerTests
         run.Seconds(160);
         Assert.True(run.Game.gameoverStatus);
     }
+
+    [Fact]
+    public void Clicking_pause_opens_the_pause_dialog_and_clicking_resume_closes_it()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Frames(1);
+        Assert.True(run.World.Ui.Click(run.Find<UiButton>("StartMission").ScreenRect().Center));
+        Assert.True(run.World.Ui.Click(run.Find<UiButton>("Pause").ScreenRect().Center));
+        run.Seconds(0.6);
+        Assert.True(Shown(run, "PauseText"));
+        Assert.True(run.World.Ui.Click(run.Find<UiButton>("ResumeBtn").ScreenRect().Center));
+        Assert.False(Shown(run, "DialogBox"));
+    }
 }
