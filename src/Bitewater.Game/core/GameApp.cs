@@ -32,6 +32,19 @@ public static class GameApp
     {
         if (buildIndex != BuildList.Boot) FirstRunDefaults.Apply(world.Settings);
         int level = buildIndex - BuildList.FirstLevel + 1;
-        if (level >= 1 && level <= BuildList.MissionCount) GameManager.Instance.currentLevel = level;
+        if (level >= 1 && level <= BuildList.MissionCount)
+        {
+            GameManager.Instance.currentLevel = level;
+            ChooseMode(world, survival: false);
+        }
+        else if (world.Catalog.Contains(buildIndex) && world.Catalog.NameOf(buildIndex) == BuildList.SurvivalScene)
+            ChooseMode(world, survival: true);
+    }
+
+    // As the mode selection's buttons do, so a mode left in the store from an earlier run does not leak in.
+    private static void ChooseMode(World world, bool survival)
+    {
+        world.Settings.SetInt(StoredKeys.Env, survival ? 1 : 0);
+        world.Settings.SetInt(StoredKeys.Survival, survival ? 1 : 0);
     }
 }

@@ -13,6 +13,7 @@ public static class BuildList
     public const int Splash = 1;
     public const int FirstLevel = 2;
     public const int MissionCount = 11;
+    public const string SurvivalScene = "level11a";
 
     /// <summary>The boot scene's object that keeps the sea loop playing for the whole run.</summary>
     public const string BackgroundSoundName = "BgSound";
@@ -33,7 +34,7 @@ public static class BuildList
         c.Add("MainMenu", MainMenuScene.Build);
         c.Add("modeselection", ModeSelectionScene.Build);
         c.Add("SelectionScene", LevelSelectionScene.Build);
-        c.Add("level11a", w => LevelScene.Build(w, "level11a"));
+        c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene));
         c.Add("VelInGameLoading", LoadingScene.Build);
         c.Add("AdsTestScene", AdsTestScene.Build);
         return c;

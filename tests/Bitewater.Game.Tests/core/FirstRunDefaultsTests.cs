@@ -27,4 +27,17 @@ public class FirstRunDefaultsTests
         run.Seconds(0.1);
         Assert.Equal(1, run.World.Scene.BuildIndex);
     }
+
+    [Theory]
+    [InlineData("level1", 0)]
+    [InlineData("level11a", 1)]
+    public void Starting_straight_in_a_level_chooses_its_mode_as_the_mode_buttons_would(string scene, int survival)
+    {
+        var settings = new SettingsStore();
+        settings.SetInt("Survival", 1 - survival); // left over from an earlier run
+        using var run = TestRun.InScene(Bitewater.Game.Scenes.BuildList.Create().IndexOf(scene), settings);
+        run.Frames(1);
+        Assert.Equal((survival, survival), (run.World.Settings.GetInt("Survival"), run.World.Settings.GetInt("Env")));
+        Assert.Equal(survival == 1, run.World.Find("LifeBar") != null);
+    }
 }
