@@ -10,7 +10,7 @@ namespace Bitewater.Game.Scenes;
 /// <summary>The ads test screen: one button for each operation of the orchestrator and of the first network.</summary>
 public static class AdsTestScene
 {
-    private const float ButtonWidth = 360f, ButtonHeight = 50f, ColumnPitch = 376f, RowPitch = 58f;
+    private const float ButtonWidth = 374f, ButtonHeight = 50f, ColumnPitch = 382f, RowPitch = 58f;
 
     /// <summary>The first network's operations that take no argument.</summary>
     public static readonly string[] NetworkOperations =

@@ -20,18 +20,52 @@ public static class FrontEndLook
     public const float SmallSize = 24f;
 
     /// <summary>Wide enough for any window shape; the canvas only grows sideways.</summary>
-    private const float BandWidth = 4000f;
+    public const float BandWidth = 4000f;
 
+    /// <summary>Bands of the shade over the sea view: enough that the steps between them do not show.</summary>
+    private const int ShadeBands = 24;
+
+    /// <summary>
+    /// The renderer draws a live view over the open sea behind a screen with no camera. Over it,
+    /// a shade that is deep at the top and the bottom and clear across the middle keeps titles
+    /// and the bottom row of buttons readable while the sea shows through.
+    /// </summary>
     public static SceneObject Backdrop(World w)
     {
         var back = w.Create("Backdrop");
         var p = back.Add<UiPanel>();
         p.Stretch = true;
-        p.Color = SeaDeep;
+        p.Color = UiColor.Clear;
         p.CornerRadius = 0;
-        var band = Panel(w, "Shallows", back, 0.5f, 1f, 0, 0, BandWidth, 240, SeaShallow);
-        band.Get<UiPanel>()!.CornerRadius = 0;
+        AddShade(w, back, opaque: false);
         return back;
+    }
+
+    /// <summary>
+    /// Fills the parent's width with the sea shade, top to bottom. Opaque, it is a sea of its own
+    /// that hides whatever lies under it (the splash's cover over its consent card).
+    /// </summary>
+    public static void AddShade(World w, SceneObject parent, bool opaque)
+    {
+        float band = w.Ui.CanvasSize.Y / ShadeBands;
+        for (int i = 0; i < ShadeBands; i++)
+        {
+            float t = (i + 0.5f) / ShadeBands;
+            var color = opaque ? Mix(SeaShallow, SeaDeep, t) : SeaDeep.WithAlpha(ShadeAt(t));
+            var shade = Panel(w, "Shade", parent, 0.5f, 0f, 0, i * band, BandWidth, band + 1, color);
+            shade.Get<UiPanel>()!.CornerRadius = 0;
+        }
+    }
+
+    private static UiColor Mix(UiColor a, UiColor b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));
+
+    /// <summary>Opacity of the shade at a height (0 top, 1 bottom).</summary>
+    public static byte ShadeAt(float t)
+    {
+        float top = MathF.Max(0f, 1f - t / 0.42f);
+        float bottom = MathF.Max(0f, (t - 0.62f) / 0.38f);
+        return (byte)(40 + 150 * top * top + 120 * bottom * bottom);
     }
 
     public static UiText Title(World w, string text, SceneObject? parent = null, float y = 40)

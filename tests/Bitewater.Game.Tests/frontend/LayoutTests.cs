@@ -6,7 +6,8 @@ namespace Bitewater.Game.Tests.Frontend;
 /// <summary>The screens fit the canvas and no two buttons of one layer cover each other, dialogs included.</summary>
 public class LayoutTests
 {
-    private const string WiderThanCanvas = "Shallows";
+    /// <summary>The backdrop's shade bands run past the canvas so any window shape is covered.</summary>
+    private const string WiderThanCanvas = "Shade";
 
     [Theory]
     [InlineData("Boot")]
