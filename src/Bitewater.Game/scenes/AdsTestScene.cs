@@ -53,8 +53,8 @@ public static class AdsTestScene
 
     private static SceneObject Section(World w, string name, string heading, float y, float height)
     {
-        var panel = Panel(w, name, null, 0.5f, 0f, 0, y, 1168, height, DialogBlue);
-        Text(w, name + "Heading", panel, heading, 0f, 0f, 24, 10, 600, 40, 28, TextAlign.Left).Color = Accent;
+        var panel = Panel(w, name, null, 0.5f, 0f, 0, y, 1196, height, DialogBlue);
+        Text(w, name + "Heading", panel, heading, 0f, 0f, 29, 10, 600, 40, 28, TextAlign.Left).Color = Accent;
         return panel;
     }
 

@@ -23,7 +23,7 @@ public static class FrontEndLook
     public const float BandWidth = 4000f;
 
     /// <summary>Bands of the shade over the sea view: enough that the steps between them do not show.</summary>
-    private const int ShadeBands = 24;
+    private const int ShadeBands = 90;
 
     /// <summary>
     /// The renderer draws a live view over the open sea behind a screen with no camera. Over it,
@@ -52,7 +52,8 @@ public static class FrontEndLook
         {
             float t = (i + 0.5f) / ShadeBands;
             var color = opaque ? Mix(SeaShallow, SeaDeep, t) : SeaDeep.WithAlpha(ShadeAt(t));
-            var shade = Panel(w, "Shade", parent, 0.5f, 0f, 0, i * band, BandWidth, band + 1, color);
+            // Edge to edge, not overlapping: translucent bands that overlap draw a darker seam.
+            var shade = Panel(w, "Shade", parent, 0.5f, 0f, 0, i * band, BandWidth, band, color);
             shade.Get<UiPanel>()!.CornerRadius = 0;
         }
     }
@@ -63,9 +64,9 @@ public static class FrontEndLook
     /// <summary>Opacity of the shade at a height (0 top, 1 bottom).</summary>
     public static byte ShadeAt(float t)
     {
-        float top = MathF.Max(0f, 1f - t / 0.42f);
-        float bottom = MathF.Max(0f, (t - 0.62f) / 0.38f);
-        return (byte)(40 + 150 * top * top + 120 * bottom * bottom);
+        float top = MathF.Max(0f, 1f - t / 0.5f);
+        float bottom = MathF.Max(0f, (t - 0.6f) / 0.4f);
+        return (byte)(50 + 120 * top * top + 110 * bottom * bottom);
     }
 
     public static UiText Title(World w, string text, SceneObject? parent = null, float y = 40)

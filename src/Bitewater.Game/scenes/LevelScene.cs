@@ -168,11 +168,11 @@ public static class LevelScene
 
     private static void BuildHelp(World w, Controller c)
     {
-        var help = Panel(w, "HelpDialog", null, 0.5f, 0.5f, 0, 0, 760, 400, DialogBlue, blocks: true);
+        var help = Panel(w, "HelpDialog", null, 0.5f, 0.5f, 0, 0, 760, 360, DialogBlue, blocks: true);
         help.Get<UiPanel>()!.Border = DialogRim;
         Text(w, "HelpTitle", help, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
         var body = Text(w, "HelpBody", help, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + "Bite people to meet the quota before the time runs out.", 0.5f, 0f, 0, 100, 700, 160, 24);
+            + "Bite people to meet the quota before the time runs out.", 0.5f, 0f, 0, 96, 700, 130, 24);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", help, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
         help.Hide();
