@@ -55,8 +55,8 @@ public sealed class AdStage : Behaviour
 
     private void Assemble(World w, SceneObject root)
     {
-        _firstBanner = Banner(w, root, "TestBanner", "Test Ad  |  banner, first network");
-        _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad  |  banner, placement network");
+        _firstBanner = Banner(w, root, "TestBanner", "Test Ad\nbanner, first network");
+        _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad\nbanner, placement network");
 
         // Opaque: a full-screen ad hides the game, and a test one says plainly what it is.
         _screen = w.Create("TestAdScreen", root);
@@ -105,8 +105,9 @@ public sealed class AdStage : Behaviour
         tab.Place(0f, 0.5f, 6, 0, 12, BannerSize.Y - 12);
         tab.Color = Gold;
         tab.CornerRadius = 4;
-        var text = Text(w, o, name + "Label", label, 0.5f, 0.5f, BannerSize.X - 48, 24);
-        text.Offset = new Vector2(9, 0);
+        var text = Text(w, o, name + "Label", label, 0.5f, 0.5f, BannerSize.X - 44, 24);
+        text.Size = new Vector2(text.Size.X, BannerSize.Y - 6);
+        text.Offset = new Vector2(10, 0);
         text.Color = new UiColor(30, 30, 30);
         text.Shadow = false;
         o.Hide();
