@@ -26,7 +26,9 @@ public static class AdsTestScene
         var handler = w.Create("AdsTest").Add<AdsTestSceneHandler>();
 
         Backdrop(w);
-        Title(w, "Ads Test", y: 20).FontSize = 48;
+        var title = Title(w, "Ads Test", y: 20);
+        title.FontSize = 48;
+        title.Size = new System.Numerics.Vector2(title.Size.X, 60);
         handler.Status = Text(w, "AdsStatus", null, "Press a button to try an ad operation.", 0.5f, 0f, 0, 86, 1000, 36, SmallSize);
         handler.Status.Color = Soft;
 

@@ -71,7 +71,8 @@ public static class FrontEndLook
 
     public static UiText Title(World w, string text, SceneObject? parent = null, float y = 40)
     {
-        var t = Text(w, "Title", parent, text, 0.5f, 0f, 0, y, 1000, 70, TitleSize);
+        // Narrow enough to stay clear of the corner buttons beside it.
+        var t = Text(w, "Title", parent, text, 0.5f, 0f, 0, y, 760, 70, TitleSize);
         t.Color = Accent;
         return t;
     }

@@ -72,8 +72,8 @@ public static class MainMenuScene
 
     private static SceneObject BuildHelp(World w, MainMenuScript menu)
     {
-        var dialog = Dialog(w, "HelpScreen", 900, 460, "How to Play", out var card);
-        Body(w, "HelpBody", card, HelpText, 96, 840, 240);
+        var dialog = Dialog(w, "HelpScreen", 900, 420, "How to Play", out var card);
+        Body(w, "HelpBody", card, HelpText, 92, 840, 200);
         Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape");
         return dialog;
     }
@@ -109,7 +109,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildExit(World w, MainMenuScript menu)
     {
-        var dialog = Dialog(w, "ExitDialog", 540, 280, "Leave Bitewater?", out var card);
+        var dialog = Dialog(w, "ExitDialog", 540, 220, "Leave Bitewater?", out var card);
         Button(w, "ExitYesBtn", card, "Quit", 0.5f, 1f, -125, -32, 220, 64, menu, nameof(MainMenuScript.YesButtonUp), ButtonStyle.Danger);
         Button(w, "ExitNoBtn", card, "Stay", 0.5f, 1f, 125, -32, 220, 64, menu, nameof(MainMenuScript.NoButtonUp), shortcut: "Escape");
         return dialog;
