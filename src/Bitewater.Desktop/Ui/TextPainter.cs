@@ -5,30 +5,31 @@ using Raylib_cs;
 namespace Bitewater.Desktop.Ui;
 
 /// <summary>
-/// Lays text out in a box (word wrap, explicit line breaks, alignment, vertical centring) and draws
-/// it glyph by glyph, so no string is made per frame.
+/// Draws text laid out in a box (wrapped by <see cref="TextLayout"/>, aligned, centred
+/// vertically) glyph by glyph, so no string is made per frame.
 /// </summary>
 public sealed class TextPainter
 {
-    private struct Line { public int Start, Length; public float Width; }
-
     private readonly UiFont _font;
-    private Line[] _lines = new Line[16];
-    private int _lineCount;
+    private readonly TextLayout _layout;
 
-    public TextPainter(UiFont font) => _font = font;
+    public TextPainter(UiFont font)
+    {
+        _font = font;
+        _layout = new TextLayout(font.Advances);
+    }
 
-    public const float LineSpacing = 1.18f;
+    public const float LineSpacing = TextLayout.LineSpacing;
 
     public void Draw(string text, Rectangle box, float size, TextAlign align, Color color, bool shadow)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
-        Layout(text, size, box.Width);
+        _layout.Layout(text, size, box.Width);
         float lineHeight = size * LineSpacing;
-        float y = box.Y + (box.Height - lineHeight * _lineCount) / 2f + (lineHeight - size) / 2f;
-        for (int i = 0; i < _lineCount; i++)
+        float y = box.Y + (box.Height - lineHeight * _layout.LineCount) / 2f + (lineHeight - size) / 2f;
+        for (int i = 0; i < _layout.LineCount; i++)
         {
-            var line = _lines[i];
+            var line = _layout[i];
             float x = align switch
             {
                 TextAlign.Left => box.X,
@@ -45,7 +46,7 @@ public sealed class TextPainter
         }
     }
 
-    private void DrawLine(string text, Line line, float x, float y, float size, Color color)
+    private void DrawLine(string text, TextLayout.Line line, float x, float y, float size, Color color)
     {
         for (int k = line.Start; k < line.Start + line.Length; k++)
         {
@@ -53,41 +54,5 @@ public sealed class TextPainter
             _font.DrawChar(c, new Vector2(x, y), size, color);
             x += _font.Advance(c, size);
         }
-    }
-
-    /// <summary>Breaks the text into lines no wider than <paramref name="maxWidth"/> where it can.</summary>
-    private void Layout(string text, float size, float maxWidth)
-    {
-        _lineCount = 0;
-        int start = 0, lastSpace = -1;
-        float width = 0, widthAtSpace = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c == '\n')
-            {
-                AddLine(start, i - start, width);
-                start = i + 1; width = 0; lastSpace = -1;
-                continue;
-            }
-            float adv = _font.Advance(c, size);
-            if (c == ' ') { lastSpace = i; widthAtSpace = width; }
-            if (width + adv > maxWidth && lastSpace > start)
-            {
-                AddLine(start, lastSpace - start, widthAtSpace);
-                start = lastSpace + 1;
-                width = 0;
-                for (int k = start; k < i; k++) width += _font.Advance(text[k], size);
-                lastSpace = -1;
-            }
-            width += adv;
-        }
-        AddLine(start, text.Length - start, width);
-    }
-
-    private void AddLine(int start, int length, float width)
-    {
-        if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
-        _lines[_lineCount++] = new Line { Start = start, Length = length, Width = width };
     }
 }

@@ -11,14 +11,13 @@ namespace Bitewater.Desktop.Ui;
 public sealed unsafe class UiFont : IDisposable
 {
     public const string FileName = "DejaVuSans-Bold.ttf";
-    private const int BaseSize = 96;
+    private const int BaseSize = GlyphAdvances.BaseSize;
     private readonly int[] _glyphOf = new int[256];
     private Font _font;
 
     public UiFont(string path)
     {
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        var codepoints = GlyphAdvances.Codepoints();
         _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (_font.GlyphCount == 0 || _font.Texture.Id == 0)
             throw new InvalidOperationException($"font '{path}' could not be loaded");
@@ -28,6 +27,7 @@ public sealed unsafe class UiFont : IDisposable
             int cp = _font.Glyphs[i].Value;
             if (cp >= 0 && cp < 256) _glyphOf[cp] = i;
         }
+        Advances = GlyphAdvances.FromGlyphs(_font.Glyphs, _font.GlyphCount);
         AddWhiteBlock();
     }
 
@@ -50,15 +50,11 @@ public sealed unsafe class UiFont : IDisposable
 
     public Font Font => _font;
 
+    /// <summary>The pen advances that layout measures with, the same as drawing moves by.</summary>
+    public GlyphAdvances Advances { get; }
+
     /// <summary>Width in pixels of one character at <paramref name="size"/> pixels.</summary>
-    public float Advance(char c, float size)
-    {
-        int g = Glyph(c);
-        if (g < 0) return 0;
-        float adv = _font.Glyphs[g].AdvanceX;
-        if (adv == 0) adv = _font.Recs[g].Width;
-        return adv * size / BaseSize;
-    }
+    public float Advance(char c, float size) => Advances.Of(c, size);
 
     public void DrawChar(char c, Vector2 at, float size, Color color)
     {

@@ -86,7 +86,10 @@ public sealed class UiRenderer
         var r = Px(p);
         if (r.Width <= 0 || r.Height <= 0) return;
         float radius = p.CornerRadius * _scale;
-        if (p.BlocksInput)
+        // A stretched blocking panel is a cover over the screen, not a card: no drop shadow or rim,
+        // which would show as a band along its edges.
+        bool card = p.BlocksInput && !p.Stretch;
+        if (card)
         {
             var shadow = new Rectangle(r.X + 3 * _scale, r.Y + 8 * _scale, r.Width, r.Height);
             Raylib.DrawRectangleRounded(shadow, Roundness(shadow, radius), 8, new Color(0, 0, 0, 80));
@@ -94,7 +97,7 @@ public sealed class UiRenderer
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, ToColor(p.Color));
         if (p.Border.A > 0)
             Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 2f * _scale, ToColor(p.Border));
-        else if (p.BlocksInput)
+        else if (card)
             Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 2f * _scale, new Color(255, 255, 255, 40));
     }
 
@@ -108,10 +111,24 @@ public sealed class UiRenderer
         _ => new Color(255, 168, 38, 255),
     };
 
-    /// <summary>The look of a button in its state: pressed darker, hovered lighter, unusable grey.</summary>
+    /// <summary>A level tile that cannot be chosen (locked): dark, so it reads as closed, not as a button.</summary>
+    public static readonly Color Locked = new(34, 50, 66, 235);
+
+    /// <summary>The chosen level tile: lit, where open ones are blue and locked ones dark.</summary>
+    public static readonly Color Chosen = new(255, 196, 64, 255);
+
+    /// <summary>
+    /// The look of a button in its state: pressed darker, hovered lighter, unusable grey. A level
+    /// tile that is shown but not pressable is the chosen one, and a disabled one is locked.
+    /// </summary>
     public static Color ButtonColor(UiButton b)
     {
         var c = StyleColor(b.Style);
+        if (b.Style == ButtonStyle.Level)
+        {
+            if (!b.Enabled) return Locked;
+            if (!b.Interactable) return Chosen;
+        }
         if (!b.Enabled || !b.Interactable) return b.Style == ButtonStyle.Icon ? new Color(40, 48, 56, 140) : Disabled;
         if (b.IsHeld) return Shade(c, 0.8f);
         if (b.IsHovered) return Shade(c, 1.15f);
@@ -121,12 +138,20 @@ public sealed class UiRenderer
     public static Color Shade(Color c, float k) =>
         new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
 
+    private static Color InkOf(UiButton b, bool usable)
+    {
+        if (usable) return Color.White;
+        if (b.Style == ButtonStyle.Level) return b.Enabled ? Color.White : new Color(120, 138, 156, 220);
+        return new Color(220, 225, 230, 150);
+    }
+
     private void DrawButton(UiButton b)
     {
         var r = Px(b);
         if (r.Width <= 0 || r.Height <= 0) return;
         bool usable = b.Enabled && b.Interactable;
-        bool round = b.Style == ButtonStyle.Icon;
+        bool chosen = b.Style == ButtonStyle.Level && b.Enabled && !b.Interactable;
+        bool round = ButtonLayout.IsRound(b);
         float radius = round ? MathF.Min(r.Width, r.Height) / 2f : 18f * _scale;
         float lift = usable && !b.IsHeld ? 5f * _scale : 2f * _scale;
         var body = ButtonColor(b);
@@ -137,29 +162,23 @@ public sealed class UiRenderer
         }
         if (b.IsHeld) r.Y += 2f * _scale;
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), 10, body);
-        if (usable && !round)
+        if ((usable || chosen) && !round)
         {
             // A lighter upper half gives the button some body.
             var top = new Rectangle(r.X + 4 * _scale, r.Y + 3 * _scale, r.Width - 8 * _scale, r.Height * 0.42f);
             Raylib.DrawRectangleRounded(top, Roundness(top, radius * 0.8f), 8, new Color(255, 255, 255, 38));
         }
+        if (round && usable)
+            Raylib.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), radius - 2.5f * _scale, radius, 0, 360, 40, new Color(255, 255, 255, 60));
         if (b.IsHovered && usable)
             Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 10, 3f * _scale, new Color(255, 255, 255, 150));
 
-        var ink = usable ? Color.White : new Color(220, 225, 230, 150);
-        bool hasLabel = !string.IsNullOrEmpty(b.Label);
-        if (b.Icon != null)
+        var ink = InkOf(b, usable);
+        if (b.Icon != null) Icons.Draw(b.Icon, ButtonLayout.IconBox(b, r), ink, _text);
+        if (!string.IsNullOrEmpty(b.Label))
         {
-            var iconBox = hasLabel
-                ? new Rectangle(r.X + r.Height * 0.15f, r.Y + r.Height * 0.15f, r.Height * 0.7f, r.Height * 0.7f)
-                : new Rectangle(r.X + r.Width * 0.18f, r.Y + r.Height * 0.18f, r.Width * 0.64f, r.Height * 0.64f);
-            Icons.Draw(b.Icon, iconBox, ink, _text);
-            if (hasLabel) { r.X += r.Height * 0.7f; r.Width -= r.Height * 0.7f; }
-        }
-        if (hasLabel)
-        {
-            var box = new Rectangle(r.X + 10 * _scale, r.Y, r.Width - 20 * _scale, r.Height);
-            _text.Draw(b.Label, box, b.FontSize * _scale, TextAlign.Center, ink, shadow: usable);
+            var (box, size) = ButtonLayout.Label(b, r, _scale);
+            _text.Draw(b.Label, box, size, TextAlign.Center, ink, shadow: usable || chosen);
         }
     }
 

@@ -50,25 +50,41 @@ public sealed class AdStage : Behaviour
         return stage;
     }
 
+    private static readonly UiColor Gold = new(255, 196, 64);
+    private static readonly UiColor Navy = new(14, 30, 48);
+
     private void Assemble(World w, SceneObject root)
     {
-        _firstBanner = Banner(w, root, "TestBanner", "Test Ad  |  banner, first network");
-        _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad  |  banner, placement network");
+        _firstBanner = Banner(w, root, "TestBanner", "Test Ad\nbanner, first network");
+        _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad\nbanner, placement network");
 
+        // Opaque: a full-screen ad hides the game, and a test one says plainly what it is.
         _screen = w.Create("TestAdScreen", root);
         var back = _screen.Add<UiPanel>();
         back.Stretch = true;
         back.CornerRadius = 0;
-        back.Color = new UiColor(12, 12, 18, 245);
+        back.Color = new UiColor(16, 18, 26);
         back.BlocksInput = true;
-        var title = Text(w, _screen, "TestAdTitle", "Test Ad", 0.5f, 0.3f, 56);
-        title.Color = new UiColor(255, 196, 64);
-        _caption = Text(w, _screen, "TestAdCaption", "", 0.5f, 0.45f, 34);
-        _countdown = Text(w, _screen, "TestAdCountdown", "", 0.5f, 0.58f, 30);
+        var card = w.Create("TestAdCard", _screen).Add<UiPanel>();
+        card.Place(0.5f, 0.5f, 0, 0, 820, 320);
+        card.Color = new UiColor(30, 36, 52);
+        card.Border = Gold.WithAlpha(150);
+        card.CornerRadius = 20;
+        var badge = w.Create("TestAdBadge", card.Object).Add<UiPanel>();
+        badge.Place(0.5f, 0f, 0, 40, 260, 72);
+        badge.Color = Gold;
+        badge.CornerRadius = 36;
+        var title = Text(w, badge.Object, "TestAdTitle", "Test Ad", 0.5f, 0.5f, 240, 48);
+        title.Color = Navy;
+        title.Shadow = false;
+        _caption = Text(w, card.Object, "TestAdCaption", "", 0.5f, 0.6f, 760, 34);
+        _countdown = Text(w, card.Object, "TestAdCountdown", "", 0.5f, 0.82f, 760, 28);
+        _countdown.Color = new UiColor(190, 200, 215);
         _close = w.Create(CloseButtonName, _screen);
         var close = _close.Add<UiButton>();
         close.Place(1f, 0f, -24, 24, 180, 64);
         close.Label = "Close";
+        close.Icon = "close";
         close.Style = ButtonStyle.Secondary;
         close.Shortcut = "Escape";
         close.OnPress = CloseCurrent;
@@ -81,22 +97,29 @@ public sealed class AdStage : Behaviour
         var o = w.Create(name, root);
         var panel = o.Add<UiPanel>();
         panel.Place(0.5f, 1f, 0, 0, BannerSize.X, BannerSize.Y);
-        panel.Color = new UiColor(250, 250, 250, 240);
+        panel.Color = new UiColor(250, 250, 250, 245);
         panel.Border = new UiColor(40, 40, 40);
         panel.CornerRadius = 4;
-        var text = Text(w, o, name + "Label", label, 0.5f, 0.5f, 24);
+        // A gold tab at the left end marks the strip as a test ad at a glance.
+        var tab = w.Create(name + "Tab", o).Add<UiPanel>();
+        tab.Place(0f, 0.5f, 6, 0, 12, BannerSize.Y - 12);
+        tab.Color = Gold;
+        tab.CornerRadius = 4;
+        var text = Text(w, o, name + "Label", label, 0.5f, 0.5f, BannerSize.X - 44, 24);
+        text.Size = new Vector2(text.Size.X, BannerSize.Y - 6);
+        text.Offset = new Vector2(10, 0);
         text.Color = new UiColor(30, 30, 30);
         text.Shadow = false;
         o.Hide();
         return o;
     }
 
-    private static UiText Text(World w, SceneObject parent, string name, string text, float ax, float ay, float size)
+    private static UiText Text(World w, SceneObject parent, string name, string text, float ax, float ay, float width, float size)
     {
         var t = w.Create(name, parent).Add<UiText>();
         t.Anchor = new Vector2(ax, ay);
         t.Pivot = new Vector2(0.5f, 0.5f);
-        t.Size = new Vector2(900, size * 1.6f);
+        t.Size = new Vector2(width, size * 1.6f);
         t.Text = text;
         t.FontSize = size;
         return t;

@@ -10,7 +10,7 @@ namespace Bitewater.Game.Scenes;
 /// <summary>The ads test screen: one button for each operation of the orchestrator and of the first network.</summary>
 public static class AdsTestScene
 {
-    private const float ButtonWidth = 360f, ButtonHeight = 50f, ColumnPitch = 376f, RowPitch = 58f;
+    private const float ButtonWidth = 374f, ButtonHeight = 50f, ColumnPitch = 382f, RowPitch = 58f;
 
     /// <summary>The first network's operations that take no argument.</summary>
     public static readonly string[] NetworkOperations =
@@ -26,7 +26,9 @@ public static class AdsTestScene
         var handler = w.Create("AdsTest").Add<AdsTestSceneHandler>();
 
         Backdrop(w);
-        Title(w, "Ads Test", y: 20).FontSize = 48;
+        var title = Title(w, "Ads Test", y: 20);
+        title.FontSize = 48;
+        title.Size = new System.Numerics.Vector2(title.Size.X, 60);
         handler.Status = Text(w, "AdsStatus", null, "Press a button to try an ad operation.", 0.5f, 0f, 0, 86, 1000, 36, SmallSize);
         handler.Status.Color = Soft;
 
@@ -53,8 +55,8 @@ public static class AdsTestScene
 
     private static SceneObject Section(World w, string name, string heading, float y, float height)
     {
-        var panel = Panel(w, name, null, 0.5f, 0f, 0, y, 1168, height, DialogBlue);
-        Text(w, name + "Heading", panel, heading, 0f, 0f, 24, 10, 600, 40, 28, TextAlign.Left).Color = Accent;
+        var panel = Panel(w, name, null, 0.5f, 0f, 0, y, 1196, height, DialogBlue);
+        Text(w, name + "Heading", panel, heading, 0f, 0f, 29, 10, 600, 40, 28, TextAlign.Left).Color = Accent;
         return panel;
     }
 

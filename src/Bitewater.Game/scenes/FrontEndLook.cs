@@ -20,23 +20,59 @@ public static class FrontEndLook
     public const float SmallSize = 24f;
 
     /// <summary>Wide enough for any window shape; the canvas only grows sideways.</summary>
-    private const float BandWidth = 4000f;
+    public const float BandWidth = 4000f;
 
+    /// <summary>Bands of the shade over the sea view: enough that the steps between them do not show.</summary>
+    private const int ShadeBands = 90;
+
+    /// <summary>
+    /// The renderer draws a live view over the open sea behind a screen with no camera. Over it,
+    /// a shade that is deep at the top and the bottom and clear across the middle keeps titles
+    /// and the bottom row of buttons readable while the sea shows through.
+    /// </summary>
     public static SceneObject Backdrop(World w)
     {
         var back = w.Create("Backdrop");
         var p = back.Add<UiPanel>();
         p.Stretch = true;
-        p.Color = SeaDeep;
+        p.Color = UiColor.Clear;
         p.CornerRadius = 0;
-        var band = Panel(w, "Shallows", back, 0.5f, 1f, 0, 0, BandWidth, 240, SeaShallow);
-        band.Get<UiPanel>()!.CornerRadius = 0;
+        AddShade(w, back, opaque: false);
         return back;
+    }
+
+    /// <summary>
+    /// Fills the parent's width with the sea shade, top to bottom. Opaque, it is a sea of its own
+    /// that hides whatever lies under it (the splash's cover over its consent card).
+    /// </summary>
+    public static void AddShade(World w, SceneObject parent, bool opaque)
+    {
+        float band = w.Ui.CanvasSize.Y / ShadeBands;
+        for (int i = 0; i < ShadeBands; i++)
+        {
+            float t = (i + 0.5f) / ShadeBands;
+            var color = opaque ? Mix(SeaShallow, SeaDeep, t) : SeaDeep.WithAlpha(ShadeAt(t));
+            // Edge to edge, not overlapping: translucent bands that overlap draw a darker seam.
+            var shade = Panel(w, "Shade", parent, 0.5f, 0f, 0, i * band, BandWidth, band, color);
+            shade.Get<UiPanel>()!.CornerRadius = 0;
+        }
+    }
+
+    private static UiColor Mix(UiColor a, UiColor b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));
+
+    /// <summary>Opacity of the shade at a height (0 top, 1 bottom).</summary>
+    public static byte ShadeAt(float t)
+    {
+        float top = MathF.Max(0f, 1f - t / 0.5f);
+        float bottom = MathF.Max(0f, (t - 0.6f) / 0.4f);
+        return (byte)(50 + 120 * top * top + 110 * bottom * bottom);
     }
 
     public static UiText Title(World w, string text, SceneObject? parent = null, float y = 40)
     {
-        var t = Text(w, "Title", parent, text, 0.5f, 0f, 0, y, 1000, 70, TitleSize);
+        // Narrow enough to stay clear of the corner buttons beside it.
+        var t = Text(w, "Title", parent, text, 0.5f, 0f, 0, y, 760, 70, TitleSize);
         t.Color = Accent;
         return t;
     }

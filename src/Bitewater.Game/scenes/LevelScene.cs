@@ -17,6 +17,10 @@ namespace Bitewater.Game.Scenes;
 /// </summary>
 public static class LevelScene
 {
+    private const float HudRadius = 14f;
+    private const float DialogWidth = 640f;
+    private static readonly UiColor DialogRim = Accent.WithAlpha(120);
+
     /// <summary>Hooks that later content (scenery, the shark, people) uses to fill a level.</summary>
     public static event Action<World, LevelParts>? Populate;
 
@@ -91,20 +95,27 @@ public static class LevelScene
 
     private static void BuildHud(World w, Controller c, LevelParts parts)
     {
+        // The rules reach the time text and the life fill as the first child of their bars, so
+        // the icons come after them.
         var time = Panel(w, "TimeBar", null, 0.5f, 0f, 0, 16, 200, 60);
-        Text(w, "TimeText", time, "01:30", 0.5f, 0.5f, 0, 0, 200, 60, 40);
+        time.Get<UiPanel>()!.CornerRadius = HudRadius;
+        Text(w, "TimeText", time, "01:30", 1f, 0.5f, -16, 0, 130, 60, 40, TextAlign.Right);
+        Image(w, "TimeIcon", time, 0f, 0.5f, 10, 0, 40, 40, Accent, "clock");
         c.TimeBar = time;
 
-        var life = Panel(w, "LifeBar", null, 0.5f, 0f, 0, 22, 320, 36);
-        var fill = Image(w, "LifeFill", life, 0f, 0.5f, 6, 0, 308, 24, new UiColor(90, 220, 110));
+        var life = Panel(w, "LifeBar", null, 0.5f, 0f, 0, 16, 360, 60);
+        life.Get<UiPanel>()!.CornerRadius = HudRadius;
+        var fill = Image(w, "LifeFill", life, 0f, 0.5f, 58, 0, 286, 24, new UiColor(90, 220, 110));
         fill.Fill = FillMethod.Horizontal;
         fill.CornerRadius = 10;
+        Image(w, "LifeIcon", life, 0f, 0.5f, 10, 0, 40, 40, new UiColor(235, 80, 80), "heart");
         life.Hide();
         c.LifeBar = life;
 
         var kills = Panel(w, "KillPanel", null, 0f, 0f, 16, 16, 170, 60);
+        kills.Get<UiPanel>()!.CornerRadius = HudRadius;
         Image(w, "KillIcon", kills, 0f, 0.5f, 10, 0, 40, 40, Accent, "skull");
-        c.KillText = Text(w, "KillText", kills, "0/1", 1f, 0.5f, -12, 0, 110, 60, 36, TextAlign.Right);
+        c.KillText = Text(w, "KillText", kills, "0/1", 1f, 0.5f, -16, 0, 106, 60, 36, TextAlign.Right);
 
         var mapObject = w.Create("MiniMapCircle");
         var map = mapObject.Add<UiMinimap>();
@@ -114,10 +125,10 @@ public static class LevelScene
         c.MinMapCircle = mapObject;
         parts.Minimap = map;
 
-        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 64, 64, c, nameof(Controller.pauseButton), ButtonStyle.Icon, "Escape");
+        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 60, 60, c, nameof(Controller.pauseButton), ButtonStyle.Icon, "Escape");
         pause.Icon = "pause";
         pause.Enabled = false;
-        var help = Button(w, "Help", null, "", 1f, 0f, -222, 92, 64, 64, c, nameof(Controller.showHelp), ButtonStyle.Icon, "H");
+        var help = Button(w, "Help", null, "", 1f, 0f, -222, 88, 60, 60, c, nameof(Controller.showHelp), ButtonStyle.Icon, "H");
         help.Icon = "help";
         help.Enabled = false;
 
@@ -134,52 +145,81 @@ public static class LevelScene
         stick.Place(0f, 1f, 40, -40, 220, 220);
         controls.Hide();
         Actors.Civilians.CivilianHud.Build(w, parts);
+        PlaceHealth(w, parts.HealthSlider);
+    }
+
+    /// <summary>The health slider sits under the kill panel, as wide, with a heart that says what it is.</summary>
+    private static void PlaceHealth(World w, UiSlider slider)
+    {
+        slider.Place(0f, 0f, 52, 88, 134, 18);
+        // A child of the slider, so it comes and goes with it.
+        Image(w, "HealthIcon", slider.Object, 0f, 0.5f, -36, 0, 28, 28, new UiColor(235, 80, 80), "heart");
+    }
+
+    /// <summary>A level dialog: a card over the dimmed game, with the front end's rim and heading.</summary>
+    private static SceneObject Card(World w, string name, float height)
+    {
+        var card = Panel(w, name, null, 0.5f, 0.5f, 0, 0, DialogWidth, height, DialogBlue, blocks: true);
+        card.Get<UiPanel>()!.Border = DialogRim;
+        return card;
+    }
+
+    private static UiText Heading(World w, string name, SceneObject card, string text, UiColor color)
+    {
+        var t = Text(w, name, card, text, 0.5f, 0f, 0, 28, DialogWidth - 40, 64, 50);
+        t.Color = color;
+        return t;
     }
 
     private static void BuildHelp(World w, Controller c)
     {
-        var help = Panel(w, "HelpDialog", null, 0.5f, 0.5f, 0, 0, 640, 420, DialogBlue, blocks: true);
-        Text(w, "HelpTitle", help, "How to play", 0.5f, 0f, 0, 24, 600, 50, 40);
-        Text(w, "HelpBody", help, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + "Bite people to meet the quota before the time runs out.", 0.5f, 0.5f, 0, -10, 600, 180, 24);
-        Button(w, "CloseHelp", help, "Back to the hunt", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.closeHelp), shortcut: "Escape");
+        var help = Panel(w, "HelpDialog", null, 0.5f, 0.5f, 0, 0, 760, 360, DialogBlue, blocks: true);
+        help.Get<UiPanel>()!.Border = DialogRim;
+        Text(w, "HelpTitle", help, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
+        var body = Text(w, "HelpBody", help, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
+            + "Bite people to meet the quota before the time runs out.", 0.5f, 0f, 0, 96, 700, 130, 24);
+        body.Color = FrontEndLook.Soft;
+        Button(w, "CloseHelp", help, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
         help.Hide();
         c.helpDiag = help;
     }
 
     private static void BuildDialog(World w, Controller c)
     {
-        var box = Panel(w, "DialogBox", null, 0.5f, 0.5f, 0, 0, 600, 420, DialogBlue, blocks: true);
-        c.gameOverText = Text(w, "GameOverText", box, "Game Over", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
-        c.gameOverText.Get<UiText>()!.Color = new UiColor(255, 110, 90);
-        c.winText = Text(w, "WinText", box, "Mission Complete!", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
-        c.winText.Get<UiText>()!.Color = Accent;
-        c.pauseText = Text(w, "PauseText", box, "Paused", 0.5f, 0f, 0, 36, 560, 70, 54).Object;
+        // One card for pause, win and game over: the caption shown picks the main button under it
+        // (resume, revive, next level) in one place; replay and the menu are always there.
+        var box = Card(w, "DialogBox", 380);
+        c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
+        c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
+        c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;
+        const float mainY = 108; // under the caption, from the caption's top
         // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
-        Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, 110, 300, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
         var revive = c.Object.Add<Ads.RewardedRevive>();
         revive.controller = c;
-        Button(w, "ReviveBtn", c.gameOverText, "Revive (watch ad)", 0.5f, 0f, 0, 110, 340, 72, revive, nameof(Ads.RewardedRevive.AskForRevive));
-        c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 146, 300, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
-        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -36, 240, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
-        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -36, 240, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
+        Button(w, "ReviveBtn", c.gameOverText, "Revive (watch ad)", 0.5f, 0f, 0, mainY, 340, 72, revive, nameof(Ads.RewardedRevive.AskForRevive));
+        c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 28 + mainY, 340, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
+        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
+        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
         c.dialogBox = box;
     }
 
     private static void BuildObjective(World w, LevelParts parts)
     {
-        var panel = Panel(w, "ObjectivePanel", null, 0.5f, 0.5f, 0, 0, 620, 360, DialogBlue, blocks: true);
-        Text(w, "ObjectiveTitle", panel, "Mission", 0.5f, 0f, 0, 28, 580, 60, 48).Color = Accent;
+        var panel = Card(w, "ObjectivePanel", 360);
+        Heading(w, "ObjectiveTitle", panel, "Mission", Accent);
         int level = GameManager.Instance.currentLevel;
-        string goal = LevelEnabler.QuotaOf(level) is int q
+        // Survival runs with whatever mission number is left over; its goal is the life bar.
+        bool survival = w.Settings.GetInt(StoredKeys.Survival) == 1;
+        string goal = !survival && LevelEnabler.QuotaOf(level) is int q
             ? $"Level {level}: bite {q} {(q == 1 ? "person" : "people")} before the clock runs out."
             : "Survive: keep your life bar up and hunt.";
-        var objective = Text(w, "ObjectiveText", panel, goal, 0.5f, 0.5f, 0, -10, 560, 120, 28);
+        var objective = Text(w, "ObjectiveText", panel, goal, 0.5f, 0f, 0, 108, 560, 110, 28);
         objective.Object.Add<AutoType>();
         var script = panel.Add<MissionCancelScript>();
         script.controls.Add(parts.Controls);
-        Button(w, "StartMission", panel, "Start", 0.5f, 1f, 0, -32, 280, 72, script, nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
+        Button(w, "StartMission", panel, "Start", 0.5f, 1f, 0, -32, 300, 72, script, nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
     }
 }
 

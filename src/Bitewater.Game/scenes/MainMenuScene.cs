@@ -72,8 +72,8 @@ public static class MainMenuScene
 
     private static SceneObject BuildHelp(World w, MainMenuScript menu)
     {
-        var dialog = Dialog(w, "HelpScreen", 820, 460, "How to Play", out var card);
-        Body(w, "HelpBody", card, HelpText, 96, 760, 240);
+        var dialog = Dialog(w, "HelpScreen", 900, 420, "How to Play", out var card);
+        Body(w, "HelpBody", card, HelpText, 92, 840, 200);
         Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape");
         return dialog;
     }
@@ -94,7 +94,7 @@ public static class MainMenuScene
     private static SceneObject BuildRateUs(World w, MainMenuScript menu)
     {
         var dialog = Dialog(w, "RateUsDialog", 600, 320, "Enjoying Bitewater?", out var card);
-        Body(w, "RateBody", card, "A rating on the store helps\nthe shark find new waters.", 96, 540, 70);
+        Body(w, "RateBody", card, "A rating on the store helps the shark find new waters.", 96, 420, 80);
         // The dialog's buttons also do what the player expects of them: rate opens the store
         // page, and not now closes the dialog.
         var rate = Button(w, "RateNowBtn", card, "Rate Now", 0.5f, 1f, -135, -28, 240, 64, menu, nameof(MainMenuScript.RateUsBtnDG), shortcut: "Enter");
@@ -109,7 +109,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildExit(World w, MainMenuScript menu)
     {
-        var dialog = Dialog(w, "ExitDialog", 540, 280, "Leave Bitewater?", out var card);
+        var dialog = Dialog(w, "ExitDialog", 540, 220, "Leave Bitewater?", out var card);
         Button(w, "ExitYesBtn", card, "Quit", 0.5f, 1f, -125, -32, 220, 64, menu, nameof(MainMenuScript.YesButtonUp), ButtonStyle.Danger);
         Button(w, "ExitNoBtn", card, "Stay", 0.5f, 1f, 125, -32, 220, 64, menu, nameof(MainMenuScript.NoButtonUp), shortcut: "Escape");
         return dialog;

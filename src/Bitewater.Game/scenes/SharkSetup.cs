@@ -93,8 +93,8 @@ public static class SharkSetup
         var down = HoldButton(w, controls, "BtnDown", "Down", "down", -40, -40);
         down.OnDown = whale.btnDownPressed;
         down.OnUp = whale.btnDownRelease;
-        Widgets.Button(w, "BtnBurst", controls, "Burst", 1f, 1f, -170, -40, 120, 120, whale, nameof(WhaleController.RunPlayer), ButtonStyle.Icon, "Space").Icon = "burst";
-        Widgets.Button(w, "BtnJump", controls, "Jump", 1f, 1f, -320, -40, 100, 100, whale, nameof(WhaleController.Jump), ButtonStyle.Icon, "J").Icon = "jump";
+        Widgets.Button(w, "BtnBurst", controls, "Burst", 1f, 1f, -156, -40, 120, 120, whale, nameof(WhaleController.RunPlayer), ButtonStyle.Icon, "Space").Icon = "burst";
+        Widgets.Button(w, "BtnJump", controls, "Jump", 1f, 1f, -296, -40, 100, 100, whale, nameof(WhaleController.Jump), ButtonStyle.Icon, "J").Icon = "jump";
     }
 
     private static UiButton HoldButton(World w, SceneObject parent, string name, string label, string icon, float x, float y)

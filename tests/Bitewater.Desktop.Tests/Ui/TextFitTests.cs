@@ -1,0 +1,92 @@
+using Bitewater.Desktop.Ui;
+using Bitewater.Engine;
+using Bitewater.Engine.Ads;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Platform;
+using Bitewater.Engine.Settings;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
+using Raylib_cs;
+
+namespace Bitewater.Desktop.Tests.Ui;
+
+/// <summary>
+/// Every text and button label of every screen, shown or not yet shown, fits its box when laid
+/// out with the game's real font: the wrap the renderer will do, measured without a window.
+/// </summary>
+public sealed class TextFitTests
+{
+    private static readonly TextLayout Layout = new(GlyphAdvances.Load(UiFont.DefaultPath()));
+
+    [Fact]
+    public void Lines_break_at_explicit_breaks_and_at_the_last_space_that_fits()
+    {
+        const string text = "a b\nthree four five";
+        float three = Width("three"), four = Width("four");
+        Layout.Layout(text, 26, three + 1);
+
+        var lines = Enumerable.Range(0, Layout.LineCount).Select(i => text.Substring(Layout[i].Start, Layout[i].Length));
+        Assert.Equal(new[] { "a b", "three", "four", "five" }, lines);
+        // A wrapped line's width is its own words only, or centred and right-aligned lines sit off.
+        Assert.Equal(four, Layout[2].Width, 3);
+    }
+
+    private static float Width(string s)
+    {
+        Layout.Layout(s, 26, float.MaxValue);
+        return Layout.WidestLine();
+    }
+
+    [Theory]
+    [InlineData("Splash")]
+    [InlineData("MainMenu")]
+    [InlineData("modeselection")]
+    [InlineData("SelectionScene")]
+    [InlineData("VelInGameLoading")]
+    [InlineData("AdsTestScene")]
+    [InlineData("level1")]
+    [InlineData("level11a")]
+    public void Every_text_fits_its_box(string scene)
+    {
+        var log = new GameLog();
+        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
+        int index = BuildList.Create().IndexOf(scene);
+        GameApp.PrepareDirectStart(world, index);
+        world.LoadSceneNow(index);
+        AdStage.Create(world);
+
+        var faults = new List<string>();
+        foreach (var root in world.SceneRoots) Walk(root, faults);
+        foreach (var root in world.PersistentRoots) Walk(root, faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static void Walk(SceneObject o, List<string> faults)
+    {
+        foreach (var b in o.Behaviours)
+        {
+            if (b is UiText t && !string.IsNullOrEmpty(t.Text))
+            {
+                var r = t.ScreenRect();
+                Check(o.Name, t.Text, new Rectangle(r.X, r.Y, r.Width, r.Height), t.FontSize, faults);
+            }
+            else if (b is UiButton button && !string.IsNullOrEmpty(button.Label))
+            {
+                var r = button.ScreenRect();
+                var (box, size) = ButtonLayout.Label(button, new Rectangle(r.X, r.Y, r.Width, r.Height), 1f);
+                Check(o.Name, button.Label, box, size, faults);
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), faults);
+    }
+
+    private static void Check(string name, string text, Rectangle box, float size, List<string> faults)
+    {
+        Layout.Layout(text, size, box.Width);
+        float wide = Layout.WidestLine(), high = Layout.Height(size);
+        if (wide > box.Width + 0.5f || high > box.Height + 0.5f)
+            faults.Add($"{name}: '{text.Replace("\n", "\\n")}' needs {wide:0}x{high:0} at size {size}, box is {box.Width:0}x{box.Height:0} ({Layout.LineCount} lines)");
+    }
+}
