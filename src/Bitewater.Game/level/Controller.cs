@@ -95,6 +95,12 @@ public sealed class Controller : Behaviour
         if (Survival)
         {
             World.Log.Write("Survival");
+            // Survival has no quota: the panel counts kills alone rather than show a mission's "0/1".
+            if (g.NumOfEnemiesHit != _shownKills)
+            {
+                _shownKills = g.NumOfEnemiesHit;
+                KillText.Text = IntText.Of(_shownKills);
+            }
             if (LifeFill() < 0.1f && IsFirstTime)
             {
                 World.Log.Write("healthbar");

@@ -146,6 +146,8 @@ public static class LevelScene
         controls.Hide();
         Actors.Civilians.CivilianHud.Build(w, parts);
         PlaceHealth(w, parts.HealthSlider);
+        // Survival shows the same health in its big life bar; a second bar for it would only confuse.
+        if (w.Settings.GetInt(StoredKeys.Survival) == 1) parts.HealthSlider.Object.Hide();
     }
 
     /// <summary>The health slider sits under the kill panel, as wide, with a heart that says what it is.</summary>

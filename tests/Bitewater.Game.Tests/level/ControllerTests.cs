@@ -146,6 +146,11 @@ public class ControllerTests
         Assert.False(run.Game.gameoverStatus);
         Assert.True(Shown(run, "LifeBar"));
         Assert.False(Shown(run, "TimeBar"));
+        Assert.Equal("0", run.Find<UiText>("KillText").Text); // no quota to show
+        Assert.Null(run.World.Find("HealthSlider")); // the life bar is the one health bar
+        run.Game.NumOfEnemiesHit = 3;
+        run.Frames(1);
+        Assert.Equal("3", run.Find<UiText>("KillText").Text);
         run.Find<UiImage>("LifeFill").FillAmount = 0.05f;
         run.Frames(1);
         Assert.True(run.Game.gameoverStatus);
