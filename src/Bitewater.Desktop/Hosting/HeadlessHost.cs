@@ -17,7 +17,7 @@ public static class HeadlessHost
         int? start = RunSetup.StartIndex(o, world, out string? error);
         if (start == null)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("bitewater: " + error);
             return 2;
         }
         GameApp.PrepareDirectStart(world, start.Value);

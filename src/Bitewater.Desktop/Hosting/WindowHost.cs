@@ -18,7 +18,7 @@ public static class WindowHost
         int? start = RunSetup.StartIndex(o, world, out string? error);
         if (start == null)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("bitewater: " + error);
             return 2;
         }
         using var window = GameWindow.Open(log, out error);
