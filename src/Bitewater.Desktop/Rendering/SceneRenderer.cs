@@ -32,9 +32,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         public UiColor Color;
     }
 
-    private static readonly Vector3 SunTowards = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.4f));
-    private static readonly Vector3 Horizon = new(0.72f, 0.85f, 0.93f);
-    private static readonly Vector3 Zenith = new(0.25f, 0.52f, 0.85f);
+    // A clear midday, for scenes that bring no light of their own.
+    private static readonly SkyLight Midday = new();
+    private SkyLight _light = Midday;
+    private Vector3 Horizon => _light.Horizon;
 
     private readonly Shader _lit, _water, _sky;
     private Material _litMaterial, _waterMaterial, _skyMaterial;
@@ -132,7 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Gather(World world)
     {
         _opaqueCount = _translucentCount = _staticSeen = _markerCount = 0;
-        _cameraObject = null; _camera = null; _waterSurface = null;
+        _cameraObject = null; _camera = null; _waterSurface = null; _light = Midday;
         var persistent = world.PersistentRoots;
         for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: false);
         var roots = world.SceneRoots;
@@ -164,6 +165,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case EngineCamera { Enabled: true } c when !collectStatic:
                     _camera = c; _cameraObject = o; _cameraWorld = world;
+                    break;
+                case SkyLight { Enabled: true } light when !collectStatic:
+                    _light = light;
                     break;
                 case WaterSurface { Enabled: true } w when !collectStatic:
                     _waterSurface ??= w;
@@ -236,7 +240,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float fogDensity = IsUnderwater ? 1f / 85f : 1f / 330f;
         var tint = IsUnderwater ? UnderwaterTint() : Vector4.Zero;
         float time = (float)(world.Clock.Time % 10000.0);
-        var sunDir = Mirror(-SunTowards);
+        var sunDir = Mirror(-Vector3.Normalize(_light.SunTowards));
 
         SetCommon(_lit, _litLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
         SetCommon(_water, _waterLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
@@ -252,7 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!IsUnderwater)
         {
             Raylib.SetShaderValue(_sky, _skySunLoc, sunDir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_sky, _skyZenithLoc, Zenith, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sky, _skyZenithLoc, _light.Zenith, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_sky, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
@@ -353,9 +357,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetCommon(Shader s, int[] locs, Vector3 sunDir, Vector3 fog, float fogDensity, Vector3 eye, float waterLevel, Vector3 deep, float time, Vector4 tint)
     {
         Raylib.SetShaderValue(s, locs[0], sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, locs[1], new Vector3(1.0f, 0.95f, 0.85f) * 0.85f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, locs[2], new Vector3(0.52f, 0.6f, 0.7f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, locs[3], new Vector3(0.34f, 0.31f, 0.27f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[1], _light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[2], _light.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[3], _light.GroundAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[4], fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[5], fogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, locs[6], eye, ShaderUniformDataType.Vec3);

@@ -153,10 +153,22 @@ public static class LevelContent
 
     // ---- layout ----
 
+    /// <summary>A low sun in the west: warm light, long shade, an orange horizon under a deep blue sky.</summary>
+    private static void Evening(SkyLight l)
+    {
+        l.SunTowards = new Vector3(0.85f, 0.28f, -0.3f);
+        l.SunColor = new Vector3(1.0f, 0.68f, 0.42f) * 0.9f;
+        l.SkyAmbient = new Vector3(0.46f, 0.42f, 0.55f);
+        l.GroundAmbient = new Vector3(0.36f, 0.26f, 0.22f);
+        l.Horizon = new Vector3(0.96f, 0.64f, 0.42f);
+        l.Zenith = new Vector3(0.18f, 0.24f, 0.52f);
+    }
+
     private static void BuildLayout(World w, LevelLayout layout)
     {
         var root = w.Create("Layout");
         root.Tag = "env";
+        if (layout.Light == LevelLayout.Evening) Evening(root.Add<SkyLight>());
 
         if (layout.WaterSize.X > 0)
         {

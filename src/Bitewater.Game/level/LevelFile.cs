@@ -23,6 +23,10 @@ public sealed class LevelLayout
     public Vector3 BeachSize;
     /// <summary>Extent of the sea's surface (X by Z) around the origin; 0 leaves the water to the scenery.</summary>
     public Vector2 WaterSize;
+    /// <summary>The time of day the coast is lit for: "day" or "evening".</summary>
+    public string Light = LevelLayout.Day;
+    public const string Day = "day", Evening = "evening";
+    public static readonly string[] Lights = { Day, Evening };
     public readonly List<PierData> Piers = new();
     public readonly List<RockData> Rocks = new();
     public readonly List<BoatData> Boats = new();

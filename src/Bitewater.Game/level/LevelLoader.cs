@@ -118,6 +118,8 @@ public static class LevelLoader
                 layout.WaterSize = new Vector2(Number(size[0], "layout.water.size[0]", 1f, 20000f), Number(size[1], "layout.water.size[1]", 1f, 20000f));
             }
 
+            if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
+
             ForEach(e, "piers", "layout.", (p, f) => layout.Piers.Add(new PierData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 RequiredNumber(p, "length", f + ".", 1f, 500f),

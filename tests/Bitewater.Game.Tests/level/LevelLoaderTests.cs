@@ -14,6 +14,7 @@ public class LevelLoaderTests
     [InlineData("""{ "shark": { "at": [0, 24] }, "layout": {}, "people": [] }""", "shark.at", "three numbers")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "people": [] }""", "layout", "is missing")]
     [InlineData("{ \"shark\": ", "(line 1)", "not valid JSON")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "is not one of day, evening")]
     public void Broken_files_name_the_field_and_the_reason(string json, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("levelX.json", json));
