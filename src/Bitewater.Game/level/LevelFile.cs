@@ -27,6 +27,8 @@ public sealed class LevelLayout
     public string Light = LevelLayout.Day;
     public const string Day = "day", Evening = "evening";
     public static readonly string[] Lights = { Day, Evening };
+    /// <summary>The file lists piers (perhaps none): the scenery then adds no pier of its own.</summary>
+    public bool ListsPiers;
     public readonly List<PierData> Piers = new();
     public readonly List<RockData> Rocks = new();
     public readonly List<BoatData> Boats = new();

@@ -118,6 +118,7 @@ public static class LevelLoader
                 layout.WaterSize = new Vector2(Number(size[0], "layout.water.size[0]", 1f, 20000f), Number(size[1], "layout.water.size[1]", 1f, 20000f));
             }
 
+            layout.ListsPiers = e.TryGetProperty("piers", out _);
             if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
 
             ForEach(e, "piers", "layout.", (p, f) => layout.Piers.Add(new PierData(

@@ -76,7 +76,7 @@ public static class Scenery
         Solid(w, root, "Headland", ShapeKind.Sphere, new Vector3(-300, floor + 10, shore - 10), new Vector3(160, 110, 260), new UiColor(120, 128, 120));
         Solid(w, root, "Headland", ShapeKind.Sphere, new Vector3(310, floor + 5, shore - 40), new Vector3(150, 100, 220), new UiColor(126, 130, 118));
 
-        if (layout == null || layout.Piers.Count == 0) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
+        if (layout == null || !layout.ListsPiers) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
         if (layout == null || layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
 
         // Sea-floor dressing stays where the ground is the flat floor or the slope's foot.
