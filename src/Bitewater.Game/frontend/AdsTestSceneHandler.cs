@@ -26,6 +26,19 @@ public sealed class AdsTestSceneHandler : Behaviour
     public void ShowPlacementInterstitial() => Orchestrate("ShowPlacementIntersitial", static a => a.ShowPlacementIntersitial());
     public void ShowPlacementRewarded() => Orchestrate("ShowPlacementRewardedVideo", static a => a.ShowPlacementRewardedVideo());
 
+    /// <summary>The first network's banner request, which takes where and which plan row: top, row 0.</summary>
+    public void RequestTopBanner()
+    {
+        var controller = World.FindBehaviour<Ads.GoogleAdMobController>();
+        if (controller == null)
+        {
+            Report("Ads test: nothing answers RequestBannerAd");
+            return;
+        }
+        controller.RequestBannerAd(Ads.BannerAnchor.Top, 0);
+        Report("Ads test: RequestBannerAd");
+    }
+
     /// <summary>Calls an operation of the first network's controller by name.</summary>
     public void AskNetwork(string operation)
     {

@@ -49,6 +49,11 @@ public static class AdsTestScene
                 nameof(AdsTestSceneHandler.AskNetwork), op, ButtonStyle.Secondary).FontSize = SmallSize;
         }
 
+        // The banner request takes its place and plan row, so it gets a button of its own in the last cell.
+        var (bx, by) = CellAt(NetworkOperations.Length);
+        Button(w, "NetRequestBannerAd", network, "Load Banner Ad (top)", 0.5f, 0f, bx, by, ButtonWidth, ButtonHeight, handler,
+            nameof(AdsTestSceneHandler.RequestTopBanner), ButtonStyle.Secondary).FontSize = SmallSize;
+
         Button(w, "BackBtn", null, "Back", 0f, 1f, 24, -24, 180, 56, handler,
             nameof(AdsTestSceneHandler.BackButtonPressed), ButtonStyle.Secondary, "Escape");
     }

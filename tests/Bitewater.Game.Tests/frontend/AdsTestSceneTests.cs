@@ -54,4 +54,17 @@ public class AdsTestSceneTests
         Assert.Contains("Ads test: no ad orchestrator for OnShowRewarded", run.Log.Snapshot());
         Assert.Equal("AdsTestScene", run.World.Scene.Name);
     }
+
+    [Fact]
+    public void The_banner_button_asks_the_first_network_for_a_top_banner()
+    {
+        using var rig = Bitewater.Game.Tests.Ads.AdRig.Boot();
+        rig.Seconds(1);
+        rig.Run.World.LoadScene("AdsTestScene");
+        rig.Run.Frames(2);
+        int before = rig.Count("Requesting Banner ad.");
+        Assert.True(rig.Run.World.Ui.Press("NetRequestBannerAd"));
+        Assert.Equal(before + 1, rig.Count("Requesting Banner ad."));
+        Assert.Contains("Ads test: RequestBannerAd", rig.Run.Log.Snapshot());
+    }
 }
