@@ -148,7 +148,7 @@ public sealed class UiRenderer
     private void DrawButton(UiButton b)
     {
         var r = Px(b);
-        if (r.Width <= 0 || r.Height <= 0) return;
+        if (r.Width <= 0 || r.Height <= 0 || b.Style == ButtonStyle.Area) return;
         bool usable = b.Enabled && b.Interactable;
         bool chosen = b.Style == ButtonStyle.Level && b.Enabled && !b.Interactable;
         bool round = ButtonLayout.IsRound(b);

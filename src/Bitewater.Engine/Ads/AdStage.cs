@@ -56,6 +56,11 @@ public sealed class AdStage : Behaviour
     private void Assemble(World w, SceneObject root)
     {
         _firstBanner = Banner(w, root, "TestBanner", "Test Ad\nbanner, first network");
+        // A tap on the first network's strip goes to the banner that holds it, as a real one would.
+        var tap = w.Create("TestBannerTap", _firstBanner).Add<UiButton>();
+        tap.Stretch = true;
+        tap.Style = ButtonStyle.Area;
+        tap.OnPress = () => (_firstBannerOwner as FirstBanner)?.Tap();
         _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad\nbanner, placement network");
 
         // Opaque: a full-screen ad hides the game, and a test one says plainly what it is.

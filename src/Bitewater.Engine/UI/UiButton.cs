@@ -1,6 +1,7 @@
 namespace Bitewater.Engine.UI;
 
-public enum ButtonStyle { Primary, Secondary, Danger, Icon, Level }
+/// <summary>How a button looks; <see cref="Area"/> has no look of its own (a tappable strip drawn by its parent).</summary>
+public enum ButtonStyle { Primary, Secondary, Danger, Icon, Level, Area }
 
 /// <summary>
 /// A button. A press calls <see cref="OnPress"/> when the button is shown, its behaviour enabled and

@@ -231,4 +231,16 @@ public class ADsCallingTests
         Assert.Null(rig.AdMob.appOpenAd);
         Assert.False(rig.Stage.IsShowingFullScreen);
     }
+
+    [Fact]
+    public void A_tap_on_the_shown_banner_opens_and_closes_it()
+    {
+        using var rig = AdRig.Boot();
+        rig.Ads.IntializeAllAds();
+        rig.Seconds(2);
+        Assert.True(rig.Stage.IsFirstBannerShown);
+        Assert.True(rig.Run.World.Ui.Press("TestBannerTap"));
+        rig.Seconds(1);
+        Assert.Equal(new[] { "Banner ad opening.", "Banner ad closed." }, rig.Only("Banner ad opening.", "Banner ad closed."));
+    }
 }
