@@ -33,6 +33,9 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog? _log;
+    // The main file is known to be good: it was read whole at start or written by us since. Only a
+    // good main file may replace the backup, and knowing this spares reading it back on every save.
+    private bool _mainIsGood;
 
     /// <summary>True when a change has not reached the disk yet.</summary>
     public bool IsDirty { get; private set; }
@@ -120,9 +123,9 @@ public sealed class SettingsStore
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(_path) && TryParse(File.ReadAllBytes(_path), out _))
-                File.Copy(_path, BackupPath!, overwrite: true);
+            if (_mainIsGood && File.Exists(_path)) File.Copy(_path, BackupPath!, overwrite: true);
             File.Move(temp, _path, overwrite: true);
+            _mainIsGood = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -155,6 +158,7 @@ public sealed class SettingsStore
         if (TryRead(path, out var values, out var mainProblem))
         {
             Adopt(values);
+            _mainIsGood = true;
             return;
         }
         bool mainExisted = File.Exists(path);
