@@ -9,6 +9,7 @@ public static class StoredKeys
     public const string Fuel = AppConstants.Fuelvalue;
     public const string Money = AppConstants.Moneyprefix;
     public const string FirstTime = "FirstTime";
+    /// <summary>Despite its name it holds 1 when the player switched sound off; see <see cref="SoundIsOff"/>.</summary>
     public const string SoundOn = "SoundOn";
     public const string Survival = "Survival";
     public const string Env = "Env";
@@ -18,4 +19,6 @@ public static class StoredKeys
     public const string UpdownMovement = "UpdownMovement";
     public const string Buttons = "Buttons";
     public const string MinimapCameraHeight = "MinimapCameraHeight";
+
+    public static bool SoundIsOff(Engine.Settings.SettingsStore settings) => settings.GetInt(SoundOn) != 0;
 }

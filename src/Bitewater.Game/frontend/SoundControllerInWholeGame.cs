@@ -22,9 +22,7 @@ public sealed class SoundControllerInWholeGame : Behaviour
     protected override void OnWake()
     {
         Instance = this;
-        int soundOn = World.Settings.GetInt(StoredKeys.SoundOn);
-        World.Log.Write(soundOn);
-        // "SoundOn" holds 1 when sound is off.
-        World.Audio.Paused = soundOn != 0;
+        World.Log.Write(World.Settings.GetInt(StoredKeys.SoundOn));
+        World.Audio.Paused = StoredKeys.SoundIsOff(World.Settings);
     }
 }

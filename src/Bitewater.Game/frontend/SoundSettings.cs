@@ -22,7 +22,7 @@ public sealed class SoundSettings : Behaviour
     protected override void OnStart()
     {
         SoundSettingDialogue.Hide();
-        Show(soundOff: World.Settings.GetInt(StoredKeys.SoundOn) != 0);
+        Show(soundOff: StoredKeys.SoundIsOff(World.Settings));
     }
 
     public void SettingButtonOnClick() => SoundSettingDialogue.Show();
@@ -30,7 +30,7 @@ public sealed class SoundSettings : Behaviour
 
     public void SoundOnOffButtonOnClick()
     {
-        bool wasOff = World.Settings.GetInt(StoredKeys.SoundOn) != 0;
+        bool wasOff = StoredKeys.SoundIsOff(World.Settings);
         World.Settings.SetInt(StoredKeys.SoundOn, wasOff ? 0 : 1);
         Show(soundOff: !wasOff);
     }

@@ -18,8 +18,7 @@ public sealed class modeselecton : Behaviour
             ads.OnShowBanner(0);
             ads.OnInterstial(0);
         }
-        // "SoundOn" holds 1 when sound is off.
-        World.Audio.Paused = World.Settings.GetInt(StoredKeys.SoundOn) != 0;
+        World.Audio.Paused = StoredKeys.SoundIsOff(World.Settings);
         if (World.Fader.Alpha > 0f) World.Fader.FadeIn(FadeInSeconds);
     }
 

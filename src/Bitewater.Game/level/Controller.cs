@@ -174,9 +174,9 @@ public sealed class Controller : Behaviour
         }
     }
 
-    // Lifting the audio pause outright would switch sound back on for a player who turned it off
-    // ("SoundOn" holds 1 when sound is off); it comes back only as far as the setting allows.
-    private void ResumeAudio() => World.Audio.Paused = World.Settings.GetInt(StoredKeys.SoundOn) != 0;
+    // Lifting the audio pause outright would switch sound back on for a player who turned it off;
+    // it comes back only as far as the setting allows.
+    private void ResumeAudio() => World.Audio.Paused = StoredKeys.SoundIsOff(World.Settings);
 
     public bool isGamePaused() => Game.pauseStatus || Game.gameoverStatus;
 

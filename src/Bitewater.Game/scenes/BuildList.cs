@@ -62,7 +62,7 @@ public static class BuildList
         sea.Clip = "sea";
         sea.Loop = true;
         // Nothing applies the sound setting before the menu, so the loop must not start against it.
-        sea.PlayOnStart = w.Settings.GetInt(StoredKeys.SoundOn) == 0;
+        sea.PlayOnStart = !StoredKeys.SoundIsOff(w.Settings);
         sea.Volume = 0.6f;
     }
 }
