@@ -136,8 +136,8 @@ void main()
         float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
         vec3 body = waterColor.rgb * (skyAmbient + sunColor * max(dot(n, -sunDir), 0.0) * 0.6);
         c = mix(body, horizonColor, fres * 0.75);
-        float spec = pow(max(dot(reflect(sunDir, n), v), 0.0), 80.0);
-        c += sunColor * spec * 0.9;
+        float glint = pow(max(dot(reflect(sunDir, n), v), 0.0), 80.0);
+        c += sunColor * glint * 0.9;
         // Glints that drift over the water; three skewed waves so they never line up in a grid.
         float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
                 + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);

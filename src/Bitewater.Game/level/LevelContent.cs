@@ -22,8 +22,6 @@ public static class LevelContent
     public const string PeopleTag = "people";
     public const string SharkName = "Player";
 
-    private static readonly UiColor Sand = new(236, 214, 160);
-    private static readonly UiColor WetSand = new(204, 180, 128);
     private static readonly UiColor Wood = new(140, 98, 60);
     private static readonly UiColor DarkWood = new(96, 66, 40);
     private static readonly UiColor Stone = new(128, 126, 122);
@@ -176,13 +174,13 @@ public static class LevelContent
             sea.Get<Shape>()!.Static = true;
         }
 
-        var beach = Solid(w, root, "Beach", ShapeKind.Box, layout.BeachSize, layout.BeachCenter, Sand);
+        var beach = Solid(w, root, "Beach", ShapeKind.Box, layout.BeachSize, layout.BeachCenter, Coast.DrySand);
         beach.Add<BoxVolume>().Size = layout.BeachSize;
         // A wet strip that slopes from the sand's edge down under the water, so the shore reads as a shore.
         float top = layout.BeachCenter.Y + layout.BeachSize.Y / 2f;
         float edge = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
         var shore = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(layout.BeachSize.X, 1f, 14f),
-            new Vector3(layout.BeachCenter.X, top - 2.6f, edge - 5.5f), WetSand);
+            new Vector3(layout.BeachCenter.X, top - 2.6f, edge - 5.5f), Coast.WetSand);
         shore.LocalRotation = Rotations.FromEuler(-22, 0, 0);
 
         foreach (var p in layout.Piers) Pier(w, root, p);

@@ -16,10 +16,7 @@ namespace Bitewater.Game.Scenes;
 /// </summary>
 public static class Scenery
 {
-    // The same sand as a level file's beach, so the two read as one shore.
     private static readonly UiColor Seabed = new(190, 172, 124);
-    private static readonly UiColor WetSand = new(204, 180, 128);
-    private static readonly UiColor DrySand = new(236, 214, 160);
     private static readonly UiColor Grass = new(112, 168, 82);
     private static readonly UiColor Wood = new(146, 102, 64);
     private static readonly UiColor DarkWood = new(104, 72, 46);
@@ -61,10 +58,10 @@ public static class Scenery
         Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, slopeStart - 210), new Vector3(760, 4, 420), Seabed);
         var slopeDir = new Vector3(0, land - floor, slopeEnd - slopeStart);
         var slope = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
-            new Vector3(760, 5, slopeDir.Length() + 2f), WetSand);
+            new Vector3(760, 5, slopeDir.Length() + 2f), Coast.WetSand);
         slope.LocalRotation = Rotations.LookRotation(slopeDir, Vector3.UnitY);
         float dunes = MathF.Max(back, slopeEnd + 30f);
-        Solid(w, root, "Beach", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), DrySand);
+        Solid(w, root, "Beach", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand);
         Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
         for (int i = 0; i < 7; i++)
         {
