@@ -100,31 +100,58 @@ public sealed class UiSystem
     /// <summary>The pressable button drawn topmost at the point, unless a dialog panel covers it.</summary>
     public UiButton? ButtonAt(Vector2 point)
     {
+        var found = Topmost(new AtPoint(point));
+        return found != null && found.CanPress ? found : null;
+    }
+
+    // What a search for the topmost button asks of each button and of each dialog panel on the way;
+    // structs, so the hover search that runs every frame allocates nothing.
+    private interface IButtonQuery
+    {
+        bool Takes(UiButton button);
+        bool IsCoveredBy(UiPanel dialog);
+    }
+
+    private readonly struct AtPoint(Vector2 point) : IButtonQuery
+    {
+        public bool Takes(UiButton b) => b.Enabled && b.ScreenRect().Contains(point);
+        public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
+    }
+
+    private readonly struct ForKey(string key) : IButtonQuery
+    {
+        public bool Takes(UiButton b) => b.CanPress && string.Equals(b.Shortcut, key, StringComparison.OrdinalIgnoreCase);
+        // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
+        public bool IsCoveredBy(UiPanel p) => p.Enabled;
+    }
+
+    /// <summary>The last button in drawing order that the query takes, cleared by any dialog drawn after it.</summary>
+    private UiButton? Topmost<T>(T query) where T : struct, IButtonQuery
+    {
         UiButton? found = null;
         var modal = ActiveModal;
-        if (modal != null) Walk(modal, point, ref found);
+        if (modal != null) Walk(modal, query, ref found);
         else
         {
             // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
             var roots = _world.SceneRoots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i], point, ref found);
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], query, ref found);
             var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], point, ref found);
+            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], query, ref found);
         }
-        return found != null && found.CanPress ? found : null;
+        return found;
     }
 
-    private static void Walk(SceneObject o, Vector2 p, ref UiButton? found)
+    private static void Walk<T>(SceneObject o, T query, ref UiButton? found) where T : struct, IButtonQuery
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
         var behaviours = o.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
-            var b = behaviours[i];
-            if (b is UiButton button && button.Enabled && button.ScreenRect().Contains(p)) found = button;
-            else if (b is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
+            if (behaviours[i] is UiButton button) { if (query.Takes(button)) found = button; }
+            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel)) found = null;
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), p, ref found);
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), query, ref found);
     }
 
     /// <summary>A click at a point of the canvas: presses the button there, if any.</summary>
@@ -149,32 +176,7 @@ public sealed class UiSystem
     public bool PressShortcut(string key)
     {
         if (InputBlocked) return false;
-        UiButton? found = null;
-        var modal = ActiveModal;
-        if (modal != null) WalkShortcut(modal, key, ref found);
-        else
-        {
-            // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
-            var roots = _world.SceneRoots;
-            for (int i = 0; i < roots.Count; i++) WalkShortcut(roots[i], key, ref found);
-            var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) WalkShortcut(persistent[i], key, ref found);
-        }
+        var found = Topmost(new ForKey(key));
         return found != null && found.Press();
-    }
-
-    private static void WalkShortcut(SceneObject o, string key, ref UiButton? found)
-    {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        var behaviours = o.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            if (behaviours[i] is UiButton { CanPress: true } button && string.Equals(button.Shortcut, key, StringComparison.OrdinalIgnoreCase))
-                found = button;
-            // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
-            else if (behaviours[i] is UiPanel { BlocksInput: true, Enabled: true })
-                found = null;
-        }
-        for (int i = 0; i < o.ChildCount; i++) WalkShortcut(o.GetChild(i), key, ref found);
     }
 }
