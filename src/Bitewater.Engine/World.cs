@@ -505,6 +505,7 @@ public sealed class World : IDisposable
             int fallback = Catalog.IndexOf(FallbackScene);
             if (fallback >= 0 && fallback != index) { _requestedLoad = fallback; ApplySceneLoad(); }
         }
+        Fader.OnSceneEntered();
         if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
     }
 
