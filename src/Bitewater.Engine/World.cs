@@ -308,6 +308,7 @@ public sealed class World : IDisposable
         Clock.DeltaTime = realDelta * Clock.TimeScale;
         Clock.UnscaledTime += realDelta;
         Clock.Time += Clock.DeltaTime;
+        Log.Tick(Clock.UnscaledTime);
 
         Input.Latch();
         Ui.Latch();
