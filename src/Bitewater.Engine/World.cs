@@ -312,6 +312,7 @@ public sealed class World : IDisposable
         Clock.DeltaTime = realDelta * Clock.TimeScale;
         Clock.UnscaledTime += realDelta;
         Clock.Time += Clock.DeltaTime;
+        Log.Tick(Clock.UnscaledTime);
 
         AdvanceBackgroundLoad(realDelta);
         RunPendingStarts();
@@ -510,6 +511,7 @@ public sealed class World : IDisposable
             int fallback = Catalog.IndexOf(FallbackScene);
             if (fallback >= 0 && fallback != index) { _requestedLoad = fallback; ApplySceneLoad(); }
         }
+        Fader.OnSceneEntered();
         if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
     }
 
