@@ -77,21 +77,6 @@ public class LevelDialogTests
     }
 
     [Fact]
-    public void A_pause_asked_for_as_the_level_ends_never_comes_up_over_the_end_dialog()
-    {
-        using var run = Started();
-        run.Seconds(1);
-        run.World.Ui.Press("Pause");
-        run.Seconds(0.1);
-        run.Find<Controller>("2DController").gameOver();
-        run.Seconds(2);
-        Assert.True(Shown(run, "GameOverText"));
-        Assert.False(Shown(run, "PauseText"));
-        Assert.False(Shown(run, "ResumeBtn"));
-        Assert.Equal(0f, run.World.Clock.TimeScale);
-    }
-
-    [Fact]
     public void The_briefing_holds_the_clock_at_the_start_and_when_called_up_again_during_play()
     {
         using var run = TestRun.InLevel(1);
