@@ -22,9 +22,22 @@ public sealed class MissionCancelScript : Behaviour
 
     private Controller? Rules => World.FindBehaviour<Controller>();
 
+    private bool _holdOnceVisible;
+
     protected override void OnStart()
     {
-        // A player reading the card must not lose the level's time to it.
+        // A player reading the card must not lose the level's time to it. The screen fader runs
+        // on game time, so the hold waits for the level to have come up out of black.
+        _holdOnceVisible = Object.ActiveSelf;
+        HoldWhenVisible();
+    }
+
+    protected override void OnFrame() => HoldWhenVisible();
+
+    private void HoldWhenVisible()
+    {
+        if (!_holdOnceVisible || World.Fader.IsFading) return;
+        _holdOnceVisible = false;
         if (Object.ActiveSelf) World.Clock.TimeScale = 0f;
     }
 
