@@ -225,12 +225,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsUnderwater { get; private set; }
 
+    /// <summary>The camera of the last 3D view drawn, in raylib's frame.</summary>
+    public Camera3D ViewCamera { get; private set; }
+
     /// <summary>Draws the 3D view into the current target (window or capture texture).</summary>
     public void Draw(World world)
     {
         DrawCalls = 0;
         VerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);
+        ViewCamera = cam;
         // A scene without a camera (the menus) looks out over a calm sea.
         bool backdrop = _camera == null && _waterSurface == null;
         float waterLevel = _waterSurface?.Height ?? (backdrop ? BackdropSea : -1e6f);
