@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Desktop.Hosting;
+using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Ads;
 using Bitewater.Engine.Logging;
@@ -58,6 +59,20 @@ public static class Program
 
     // ---- frame time in a window ---------------------------------------------------------------
 
+    /// <summary>One way of drawing the same simulated frame: the game as set up, or with one lever moved.</summary>
+    private sealed record Variant(string Name, Action<GameWindow> Apply);
+
+    private static readonly Action<GameWindow> AsShipped = w => w.RenderScaleOverride = null;
+
+    /// <summary>The game as it ships first, then each lever on its own.</summary>
+    private static readonly Variant[] Variants =
+    {
+        new("game", AsShipped),
+        new("scale 100", w => w.RenderScaleOverride = 100),
+        new("scale 75", w => w.RenderScaleOverride = 75),
+        new("scale 50", w => w.RenderScaleOverride = 50),
+    };
+
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, string? shot)
     {
         using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
@@ -67,10 +82,13 @@ public static class Program
         world.LoadSceneNow(index);
         var pilot = new LevelPilot();
 
-        var game = new Figures("game", frames);
+        var figures = Variants.Select(v => new Figures(v.Name, frames)).ToArray();
+        var present = new double[Variants.Length];
         var naive = new Figures("baseline", frames);
         var sw = new Stopwatch();
-        int solids = 0, calls = 0;
+        int solids = 0, calls = 0, loads = 0, vertices = 0;
+        long bytesTotal = 0;
+        var percents = new int[101];
         for (int f = 0; f < warm + frames; f++)
         {
             bool measured = f >= warm;
@@ -80,17 +98,30 @@ public static class Program
             window.SampleInput(world);
             pilot.Step(world, Dt);
             world.Simulate(Dt);
-            window.Present(world);
+            double simulate = sw.Elapsed.TotalMilliseconds;
+            // The same frame drawn each way, one after the other, so each sees the same scene and load.
+            // The order turns each frame: the first drawing after the simulation is not the same as the third.
+            for (int k = 0; k < Variants.Length; k++)
+            {
+                int v = (k + f) % Variants.Length;
+                Variants[v].Apply(window);
+                sw.Restart();
+                window.Present(world);
+                present[v] = sw.Elapsed.TotalMilliseconds;
+                if (v == 0) { calls = Math.Max(calls, window.Scene.DrawCalls); vertices = Math.Max(vertices, window.Scene.VerticesDrawn); percents[window.RenderPercent]++; }
+            }
+            AsShipped(window);
+            sw.Restart();
             world.FinishFrame();
-            double ms = sw.Elapsed.TotalMilliseconds;
+            double finish = sw.Elapsed.TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             // A replay builds the level again; that frame is a load, not a frame of play.
             bool loaded = world.Scene != scene;
-            if (measured)
+            if (measured && loaded) loads++;
+            if (measured && !loaded)
             {
-                if (loaded) game.SceneLoads++;
-                else game.Add(ms, bytes);
-                calls = Math.Max(calls, window.Scene.DrawCalls);
+                for (int v = 0; v < Variants.Length; v++) figures[v].Add(simulate + present[v] + finish);
+                bytesTotal += bytes;
             }
 
             baseline.Snapshot(world);
@@ -102,22 +133,24 @@ public static class Program
         if (shot != null) window.Capture(world, shot);
 
         string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
+        var game = figures[0];
         yield return "";
-        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {calls} 3D draw calls (baseline: {solids}), {game.SceneLoads} replays left out";
+        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {calls} 3D draw calls (baseline: {solids}), {vertices} solid vertices drawn, {loads} replays left out";
+        yield return "  auto render scale chose: " + string.Join(", ", AutoScale.Levels.Where(p => percents[p] > 0).Select(p => $"{p} % for {percents[p]} frames"));
         yield return Header;
-        yield return Row(game.Name, game, null);
         yield return Row(naive.Name, naive, null);
-        yield return Row("ratio", game, naive);
-        yield return string.Create(Inv, $"bytes allocated per frame {game.BytesPerFrame:0.##} (over {game.Count} frames: {game.Bytes} bytes)");
+        foreach (var v in figures) yield return Row(v.Name, v, null);
+        foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
+        yield return string.Create(Inv, $"bytes allocated per frame {(double)bytesTotal / Math.Max(1, game.Count):0.##} (over {game.Count} frames: {bytesTotal} bytes)");
     }
 
-    private const string Header = "             p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms";
+    private const string Header = "                    p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms";
 
     private static string Row(string name, Figures a, Figures? b)
     {
         if (b == null)
-            return string.Create(Inv, $"{name,-10}{a.Percentile(0.5),9:0.00}{a.Percentile(0.99),9:0.00}{a.Max,9:0.00}{a.Mean,9:0.00}{a.Over(16.7),9}{a.Over(50),8}");
-        return string.Create(Inv, $"{name,-10}{a.Percentile(0.5) / b.Percentile(0.5),9:0.00}{a.Percentile(0.99) / b.Percentile(0.99),9:0.00}{a.Max / b.Max,9:0.00}{a.Mean / b.Mean,9:0.00}");
+            return string.Create(Inv, $"{name,-17}{a.Percentile(0.5),9:0.00}{a.Percentile(0.99),9:0.00}{a.Max,9:0.00}{a.Mean,9:0.00}{a.Over(16.7),9}{a.Over(50),8}");
+        return string.Create(Inv, $"{name,-17}{a.Percentile(0.5) / b.Percentile(0.5),9:0.00}{a.Percentile(0.99) / b.Percentile(0.99),9:0.00}{a.Max / b.Max,9:0.00}{a.Mean / b.Mean,9:0.00}");
     }
 
     // ---- headless --------------------------------------------------------------------------

@@ -2,6 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
 using Bitewater.Game.Frontend;
 using static Bitewater.Game.Scenes.FrontEndLook;
 using static Bitewater.Game.Scenes.Widgets;
@@ -80,13 +81,17 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(World w, MainMenuScript menu, SoundSettings sound)
     {
-        var dialog = Dialog(w, "SettingsPanel", 580, 360, "Settings", out var card);
+        var dialog = Dialog(w, "SettingsPanel", 580, 440, "Settings", out var card);
         Text(w, "SoundLabel", card, "Sound", 0f, 0f, 48, 120, 160, 64, 32, TextAlign.Left);
         sound.OnButton = Button(w, "SoundOnBtn", card, "On", 1f, 0f, -208, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
         sound.OffButton = Button(w, "SoundOffBtn", card, "Off", 1f, 0f, -44, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
-        Body(w, "SoundHint", card, "The greyed button is the current setting.", 200, 520, 36).FontSize = SmallSize;
+        Body(w, "SoundHint", card, "The greyed button is the current setting.", 196, 520, 36).FontSize = SmallSize;
+        Text(w, "RenderScaleLabel", card, "3D detail", 0f, 0f, 48, 248, 200, 64, 32, TextAlign.Left);
+        var scale = dialog.Add<RenderScaleSetting>();
+        scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, -44, 248, 314, 64, scale,
+            nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
         Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, menu, nameof(MainMenuScript.okbtn), shortcut: "Escape");
         return dialog;
     }
