@@ -3,6 +3,7 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 
 // The game state and the sound holder are one per process, as in the game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

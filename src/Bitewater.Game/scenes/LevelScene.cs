@@ -5,7 +5,6 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 using Bitewater.Game.Level;
 using static Bitewater.Game.Scenes.Widgets;
 
@@ -144,7 +143,7 @@ public static class LevelScene
         var stick = stickObject.Add<VirtualStick>();
         stick.Place(0f, 1f, 40, -40, 220, 220);
         controls.Hide();
-        Actors.Civilians.CivilianHud.Build(w, parts);
+        CivilianHud.Build(w, parts);
         PlaceHealth(w, parts.HealthSlider);
         // Survival shows the same health in its big life bar; a second bar for it would only confuse.
         if (w.Settings.GetInt(StoredKeys.Survival) == 1) parts.HealthSlider.Object.Hide();
@@ -198,9 +197,9 @@ public static class LevelScene
         // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
         Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
-        var revive = c.Object.Add<Ads.RewardedRevive>();
+        var revive = c.Object.Add<RewardedRevive>();
         revive.controller = c;
-        Button(w, "ReviveBtn", c.gameOverText, "Revive (watch ad)", 0.5f, 0f, 0, mainY, 340, 72, revive, nameof(Ads.RewardedRevive.AskForRevive));
+        Button(w, "ReviveBtn", c.gameOverText, "Revive (watch ad)", 0.5f, 0f, 0, mainY, 340, 72, revive, nameof(RewardedRevive.AskForRevive));
         c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 28 + mainY, 340, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
         Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");

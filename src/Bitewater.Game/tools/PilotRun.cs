@@ -5,6 +5,7 @@ using Bitewater.Engine.Settings;
 using Bitewater.Game.Actors.Wildlife;
 using Bitewater.Game.Core;
 using Bitewater.Game.Level;
+using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tools;
 

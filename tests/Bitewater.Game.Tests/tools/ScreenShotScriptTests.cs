@@ -1,7 +1,7 @@
+using Bitewater.Game.Scenes;
 using System.Numerics;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Actors.Shark;
-using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 using Bitewater.Game.Tools;
 

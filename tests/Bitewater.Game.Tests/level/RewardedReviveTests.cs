@@ -2,8 +2,9 @@ using Bitewater.Engine;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Level;
 using Bitewater.Game.Scenes;
+using Bitewater.Game.Tests.Ads;
 
-namespace Bitewater.Game.Tests.Ads;
+namespace Bitewater.Game.Tests.Level;
 
 public class RewardedReviveTests
 {

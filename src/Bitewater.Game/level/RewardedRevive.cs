@@ -1,7 +1,7 @@
 using Bitewater.Engine.Behaviours;
-using Bitewater.Game.Level;
+using Bitewater.Game.Ads;
 
-namespace Bitewater.Game.Ads;
+namespace Bitewater.Game.Level;
 
 /// <summary>
 /// The game-over dialog's revive: asks the orchestrator for a rewarded video and, when the reward

@@ -3,10 +3,9 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Game.Ads;
-using Bitewater.Game.Frontend;
-using Bitewater.Game.Scenes;
+using Bitewater.Game.Core;
 
-namespace Bitewater.Game.Core;
+namespace Bitewater.Game.Scenes;
 
 /// <summary>Starts a run of the game on a host: the world with the build list, fresh game state.</summary>
 public static class GameApp
