@@ -223,19 +223,3 @@ public static class LevelScene
         Button(w, "StartMission", panel, "Start", 0.5f, 1f, 0, -32, 300, 72, script, nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
     }
 }
-
-/// <summary>What a level's content needs to reach while it fills the scene.</summary>
-public sealed class LevelParts
-{
-    public string LevelName = "";
-    public Level.Controller Controller = null!;
-    public SceneObject ChaseCamera = null!;
-    public SceneObject SecondCamera = null!;
-    /// <summary>The group that the objective panel shows on dismissal (stick, steering buttons).</summary>
-    public SceneObject Controls = null!;
-    /// <summary>The HUD's minimap; content sets its centre (the shark).</summary>
-    public UiMinimap Minimap = null!;
-    /// <summary>The blood overlay and the health slider that the armed people's shots flash and set.</summary>
-    public SceneObject Blood = null!;
-    public UiSlider HealthSlider = null!;
-}
