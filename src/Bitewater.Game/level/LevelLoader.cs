@@ -33,7 +33,6 @@ public static class LevelLoader
     };
 
     public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy" };
-    public static readonly string[] Builds = { "slim", "average", "broad", "child" };
 
     public static LevelFile Load(string levelName) => LoadFile(Path.Combine(Folder, FileNameOf(levelName)));
 
@@ -184,7 +183,7 @@ public static class LevelLoader
                 OptionalInt(look, "skin", lf + ".", fallback.Skin, 0, PersonModel.SkinTones.Length - 1),
                 OptionalInt(look, "clothes", lf + ".", fallback.Clothes, 0, PersonModel.ClothesColours.Length - 1),
                 OptionalInt(look, "hair", lf + ".", fallback.Hair, 0, PersonModel.HairColours.Length - 1),
-                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", Builds) : fallback.Build,
+                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", PersonModel.Builds) : fallback.Build,
                 OptionalBool(look, "swimwear", lf + ".", fallback.Swimwear));
         }
 
