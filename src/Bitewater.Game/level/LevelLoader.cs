@@ -14,9 +14,6 @@ public static class LevelLoader
     /// <summary>Where the level files sit next to the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    /// <summary>The folder levels are read from; tests point it elsewhere.</summary>
-    public static string Folder { get; set; } = DefaultFolder;
-
     public static string FileNameOf(string levelName) => levelName + ".json";
 
     /// <summary>Operations a level may call, with the argument each takes and the key it is written under.</summary>
@@ -34,7 +31,10 @@ public static class LevelLoader
 
     public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy" };
 
-    public static LevelFile Load(string levelName) => LoadFile(Path.Combine(Folder, FileNameOf(levelName)));
+    /// <summary>A level of the game's own folder (tests and tools).</summary>
+    public static LevelFile Load(string levelName) => Load(DefaultFolder, levelName);
+
+    public static LevelFile Load(string folder, string levelName) => LoadFile(Path.Combine(folder, FileNameOf(levelName)));
 
     public static LevelFile LoadFile(string path)
     {

@@ -33,7 +33,7 @@ public static class LevelContent
 
     public static void Build(World w, LevelParts parts)
     {
-        var file = LevelLoader.Load(parts.LevelName);
+        var file = LevelLoader.Load(parts.Run.LevelFolder, parts.LevelName);
         BuildLayout(w, file.Layout);
         var shark = w.FindIncludingHidden(SharkName);
         if (shark != null)
@@ -42,7 +42,7 @@ public static class LevelContent
             shark.Rotation = Rotations.FromEuler(0, file.SharkYaw, 0);
         }
         var tracers = TracerPool.Build(w);
-        int seed = StableHash(parts.LevelName) ^ GameApp.Seed;
+        int seed = StableHash(parts.LevelName) ^ parts.Run.Seed;
         for (int i = 0; i < file.People.Count; i++)
             BuildPerson(w, file.People[i], shark, parts, tracers, seed * 31 + i);
     }

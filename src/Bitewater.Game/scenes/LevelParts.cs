@@ -7,6 +7,8 @@ namespace Bitewater.Game.Scenes;
 public sealed class LevelParts
 {
     public string LevelName = "";
+    /// <summary>What the run that builds the level started with: its seed, its level folder, its tools.</summary>
+    public RunOptions Run = new();
     public Level.Controller Controller = null!;
     public SceneObject ChaseCamera = null!;
     public SceneObject SecondCamera = null!;

@@ -20,14 +20,11 @@ public static class LevelScene
     private const float DialogWidth = 640f;
     private static readonly UiColor DialogRim = Accent.WithAlpha(120);
 
-    /// <summary>Hooks that later content (scenery, the shark, people) uses to fill a level.</summary>
-    public static event Action<World, LevelParts>? Populate;
-
     public const float LastMissionSeconds = 160f;
 
-    public static void Build(World w, string levelName)
+    public static void Build(World w, string levelName, RunOptions run)
     {
-        var parts = new LevelParts { LevelName = levelName };
+        var parts = new LevelParts { LevelName = levelName, Run = run };
 
         BuildSounds(w);
         BuildCameras(w, parts);
@@ -49,7 +46,6 @@ public static class LevelScene
         Scenery.Build(w, parts);
         SharkSetup.Build(w, parts);
 
-        Populate?.Invoke(w, parts);
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
     }
@@ -82,7 +78,7 @@ public static class LevelScene
         chase.LocalPosition = new Vector3(0, 6, -12);
         chase.LookAt(new Vector3(0, 0, 4));
         chase.Add<Camera>();
-        if (GameApp.DevTools) chase.Add<Tools.ScreenShotScript>();
+        parts.Run.OnChaseCamera?.Invoke(chase);
         parts.ChaseCamera = chase;
 
         var second = w.Create("SecondCamera");
