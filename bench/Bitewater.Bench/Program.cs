@@ -8,7 +8,6 @@ using Bitewater.Engine.Ads;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
-using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 
 namespace Bitewater.Bench;

@@ -4,7 +4,8 @@ using Bitewater.Engine.Ads;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
+using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -16,9 +17,9 @@ public static class RunSetup
     public static GameLog CreateLog(Options o)
     {
         var log = new GameLog(echoToConsole: true);
-        string dataDir = DataDir(o);
-        Directory.CreateDirectory(dataDir);
-        log.OpenFile(Path.Combine(dataDir, LogFileName));
+        // The data folder's own log is a convenience: a folder that refuses it does not stop the game.
+        log.OpenRotatingFile(Path.Combine(DataDir(o), LogFileName));
+        // A log file named on the command line was asked for; one that cannot be made is a bad option.
         if (o.LogFile != null) log.OpenFile(o.LogFile);
         return log;
     }
@@ -28,8 +29,9 @@ public static class RunSetup
     public static World CreateWorld(Options o, GameLog log, IPlatform platform)
     {
         var settings = new SettingsStore(DataDir(o), log);
-        var world = GameApp.CreateWorld(settings, log, platform);
-        GameApp.DevTools = o.DevTools;
+        // --devtools: each level's camera carries the screenshot and free-camera tool.
+        var run = new RunOptions { OnChaseCamera = o.DevTools ? camera => camera.Add<ScreenShotScript>() : null };
+        var world = GameApp.CreateWorld(settings, log, platform, run);
         world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
         AdNetworks.Attach(world, new AdSimulation(AdModes.Parse(o.Ads) ?? AdMode.Fill));
         return world;
