@@ -44,6 +44,8 @@ public static class MainMenuScene
         LinkButton(w, "FacebookBtn", "Facebook", -110, menu, nameof(MainMenuScript.facebookBtnClick));
         LinkButton(w, "TwitterBtn", "Twitter", 110, menu, nameof(MainMenuScript.twitterBtnClick));
         LinkButton(w, "GooglePlusBtn", "Google+", 330, menu, nameof(MainMenuScript.googlePlusBtnClick));
+        // Bottom left, beside the banner strip: where a link that would not open is told.
+        menu.linkNotice = Notice(w, menuObject, 0f, 1f, 24, -6, 380, 62, TextAlign.Left);
 
         menu.helpScreen = BuildHelp(w, menu);
         var settings = BuildSettings(w, menu, sound);
