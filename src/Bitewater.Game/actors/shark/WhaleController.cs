@@ -115,7 +115,11 @@ public sealed class WhaleController : Behaviour
             }
         }
 
-        if (_body != null) _body.Velocity = Object.Forward * ((runFlag ? forwardRunSpeed : forwardSpeed) * spd);
+        // A held climb or dive places the shark at this step's ground position every frame, so it
+        // swims no further along; it must not be carried between steps either, or a frame with two
+        // steps would keep one step of travel and the climb would drift by the frame rate.
+        bool pinned = isEnable || isEnable2;
+        if (_body != null) _body.Velocity = pinned ? Vector3.Zero : Object.Forward * ((runFlag ? forwardRunSpeed : forwardSpeed) * spd);
         pos = Object.Position;
 
         if (spd > 0.2f || spd < -0.1f) particleSplash?.Show();
