@@ -297,6 +297,29 @@ public sealed class PhysicsWorld
         return count;
     }
 
+    /// <summary>
+    /// Where a collider, as it is placed now, reaches into solid scenery (colliders without a body),
+    /// into <paramref name="results"/> (as many as fit); returns how many were written. Colliders
+    /// under <paramref name="ignore"/> (the mover itself) and on objects tagged
+    /// <paramref name="ignoreTag"/> are skipped. For movers that are placed rather than pushed.
+    /// </summary>
+    public int OverlapScenery(Collider collider, Span<Overlap> results, SceneObject? ignore = null, string? ignoreTag = null)
+    {
+        if (!collider.IsLive || results.Length == 0) return 0;
+        var shape = collider.ToWorld();
+        int count = 0;
+        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        {
+            var c = _colliders[i];
+            if (c == collider || !Eligible(c, false, ignore) || c.Body != null) continue;
+            if (ignoreTag != null && c.Object.CompareTag(ignoreTag)) continue;
+            var s = c.ToWorld();
+            if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact) && contact.Depth > 0)
+                results[count++] = new Overlap(contact.Normal, contact.Depth, c);
+        }
+        return count;
+    }
+
     /// <summary>Contacts of a shape with the solid colliders that physics does not move (scenery, kinematic bodies).</summary>
     internal int TouchFixed(in WorldShape shape, SceneObject ignore, Span<Contact> contacts)
     {
