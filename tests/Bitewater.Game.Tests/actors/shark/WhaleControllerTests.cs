@@ -204,7 +204,8 @@ public class WhaleControllerTests
     public void A_dive_sinks_2_units_a_second_and_holds_at_minus_9_after_reaching_minus_10()
     {
         using var s = new SharkLevel();
-        s.Object.Position = s.Object.Position with { Y = -9f };
+        // Out past the reef, where nothing stands on the sea floor to stop the dive.
+        s.Object.Position = new Vector3(0, -9f, -250f);
         s.Step(1);
         s.Shark.btnDownPressed();
         s.World.Frame(0.25f);
