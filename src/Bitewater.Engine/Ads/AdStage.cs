@@ -62,6 +62,11 @@ public sealed class AdStage : Behaviour
         tap.Style = ButtonStyle.Area;
         tap.OnPress = () => (_firstBannerOwner as FirstBanner)?.Tap();
         _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad\nbanner, placement network");
+        // The placement network's strip takes a tap the same way, for its own network.
+        var placementTap = w.Create("TestPlacementBannerTap", _placementBanner).Add<UiButton>();
+        placementTap.Stretch = true;
+        placementTap.Style = ButtonStyle.Area;
+        placementTap.OnPress = () => _networks.Placement.TapBanner();
 
         // Opaque: a full-screen ad hides the game, and a test one says plainly what it is.
         _screen = w.Create("TestAdScreen", root);

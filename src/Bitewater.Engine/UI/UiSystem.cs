@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Engine.Input;
 using Bitewater.Engine.Objects;
 
 namespace Bitewater.Engine.UI;
@@ -55,14 +56,38 @@ public sealed class UiSystem
         var stick = _world.FindBehaviour<VirtualStick>();
         if (stick != null)
         {
-            bool held = _stickHeld && !InputBlocked && ActiveModal == null;
-            stick.Feed(held ? _stickValue : Vector2.Zero, held);
+            // A stick that is held (a drag, the pad, a script) wins over the steering keys.
+            var value = _stickHeld ? _stickValue : KeySteering(_world.Input);
+            bool held = (_stickHeld || value != Vector2.Zero) && !InputBlocked && ActiveModal == null;
+            stick.Feed(held ? value : Vector2.Zero, held);
         }
         TrackPointer();
         var input = _world.Input;
         for (int i = 0; i < input.KnownKeyCount; i++)
-            if (input.KnownKeyPressed(i)) PressShortcut(input.KnownKeyName(i));
+            if (input.KnownKeyPressed(i)) PressShortcut(ShortcutOf(input.KnownKeyName(i)));
     }
+
+    // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
+    private static string ShortcutOf(string key) =>
+        key.Equals("PadA", StringComparison.OrdinalIgnoreCase) ? "Enter"
+        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) ? "Escape" : key;
+
+    /// <summary>
+    /// W/A/S/D and the arrows, as the stick would be pulled. The keys are read from the engine's
+    /// input, so a window's keyboard and an input script's keys steer alike; a free camera that
+    /// flies on w/s/a/d leaves the arrows to steer.
+    /// </summary>
+    public static Vector2 KeySteering(InputState input)
+    {
+        bool wasd = !input.CameraTakesWasd;
+        float x = Held(input, "Right", wasd ? "D" : null) - Held(input, "Left", wasd ? "A" : null);
+        float y = Held(input, "Up", wasd ? "W" : null) - Held(input, "Down", wasd ? "S" : null);
+        var v = new Vector2(x, y);
+        return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+    }
+
+    private static float Held(InputState input, string arrow, string? letter) =>
+        input.IsKeyDown(arrow) || (letter != null && input.IsKeyDown(letter)) ? 1f : 0f;
 
     private void TrackPointer()
     {
@@ -120,7 +145,7 @@ public sealed class UiSystem
 
     private readonly struct ForKey(string key) : IButtonQuery
     {
-        public bool Takes(UiButton b) => b.CanPress && string.Equals(b.Shortcut, key, StringComparison.OrdinalIgnoreCase);
+        public bool Takes(UiButton b) => b.CanPress && b.Answers(key);
         // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
         public bool IsCoveredBy(UiPanel p) => p.Enabled;
     }
@@ -129,29 +154,37 @@ public sealed class UiSystem
     private UiButton? Topmost<T>(T query) where T : struct, IButtonQuery
     {
         UiButton? found = null;
+        bool covered = false;
         var modal = ActiveModal;
-        if (modal != null) Walk(modal, query, ref found);
+        if (modal != null) Walk(modal, query, ref found, ref covered);
         else
         {
             // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
             var roots = _world.SceneRoots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i], query, ref found);
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], query, ref found, ref covered);
+            // Those are the ad banners: a scene dialog that is up takes the screen from them too,
+            // so a click meant for the dialog never opens an ad.
+            if (covered) return found;
             var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], query, ref found);
+            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], query, ref found, ref covered);
         }
         return found;
     }
 
-    private static void Walk<T>(SceneObject o, T query, ref UiButton? found) where T : struct, IButtonQuery
+    private static void Walk<T>(SceneObject o, T query, ref UiButton? found, ref bool covered) where T : struct, IButtonQuery
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
         var behaviours = o.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is UiButton button) { if (query.Takes(button)) found = button; }
-            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel)) found = null;
+            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
+            {
+                found = null;
+                covered = true;
+            }
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), query, ref found);
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), query, ref found, ref covered);
     }
 
     /// <summary>A click at a point of the canvas: presses the button there, if any.</summary>

@@ -19,8 +19,9 @@ public static class AdsSetup
         var ads = o.Add<ADsCalling>();
         ads.TesTMode = true;
         ads.IsHideAds = false;
-        // The orchestrator starts the networks itself; the splash's accept finds them started.
-        ads.Intialize = IntializeType.Auto;
+        // No network starts before the player has accepted the consent: the splash's accept
+        // starts them (at once in later runs, where the consent was given before).
+        ads.Intialize = IntializeType.Mannual;
         ads.AdMobBannerID = "ca-app-pub-3940256099942544/6300978111";
         ads.AdMobInterstitialID = "ca-app-pub-3940256099942544/1033173712";
         ads.AdMobRewardedID = "ca-app-pub-3940256099942544/5224354917";

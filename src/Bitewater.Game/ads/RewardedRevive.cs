@@ -1,16 +1,23 @@
+using Bitewater.Engine.Ads;
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.UI;
 using Bitewater.Game.Level;
 
 namespace Bitewater.Game.Ads;
 
 /// <summary>
-/// The game-over dialog's revive: asks the orchestrator for a rewarded video and, when the reward
-/// arrives (on an ad network's thread), revives the level at the next frame on the main thread.
-/// It also asks the first network for a rewarded ad when the level starts, so one is ready by then.
+/// The game-over dialog's revive: asks the orchestrator for a rewarded video and, once the reward
+/// has arrived (on an ad network's thread) and the video is off the screen, revives the level on
+/// the main thread. It asks the first network for a rewarded ad when the level starts, so one is
+/// ready by then; while no network has one, its button says so and takes no press.
 /// </summary>
 public sealed class RewardedRevive : Behaviour
 {
+    public const string AskLabel = "Revive (watch ad)";
+    public const string NoVideoLabel = "No revive video now";
+
     public Controller controller = null!;
+    public UiButton? button;
 
     private readonly RewardedAdCompleted _onReward;
     private int _rewardArrived;
@@ -21,15 +28,18 @@ public sealed class RewardedRevive : Behaviour
     protected override void OnStart()
     {
         var ads = ADsCalling.Instance;
-        if (ads == null || ads.IsHideAds) return;
+        // Before the player's consent the networks are not started, and nothing is asked of them.
+        if (ads == null || ads.IsHideAds || !ads.IsInitialised) return;
         GoogleAdMobController.Instance?.RequestAndLoadRewardedAd();
     }
+
+    private static bool VideoAvailable => ADsCalling.Instance?.HasRewardedVideo(0) ?? false;
 
     /// <summary>The revive button.</summary>
     public void AskForRevive()
     {
         var ads = ADsCalling.Instance;
-        if (ads == null) return;
+        if (ads == null || !VideoAvailable) return;
         if (!_subscribed)
         {
             ADsCalling.GiveReward += _onReward;
@@ -42,9 +52,22 @@ public sealed class RewardedRevive : Behaviour
 
     protected override void OnFrame()
     {
-        if (Interlocked.Exchange(ref _rewardArrived, 0) == 0) return;
+        if (button != null && button.IsShown) ShowAvailability();
+        if (Volatile.Read(ref _rewardArrived) == 0) return;
+        // The first network pays out as its video ends, while the ad is still up; play comes back
+        // once the player has closed it.
+        if (AdNetworks.Of(World).Stage is { IsShowingFullScreen: true }) return;
+        Interlocked.Exchange(ref _rewardArrived, 0);
         Unsubscribe();
         controller.onRewardedVideoCompleted();
+    }
+
+    private void ShowAvailability()
+    {
+        bool available = VideoAvailable;
+        if (button!.Interactable == available) return;
+        button.Interactable = available;
+        button.Label = available ? AskLabel : NoVideoLabel;
     }
 
     protected override void OnRemoved() => Unsubscribe();

@@ -14,10 +14,17 @@ public static class GameApp
     /// <summary>Levels carry the screenshot and free-camera tool (F, I, O, P keys).</summary>
     public static bool DevTools { get; set; }
 
+    /// <summary>
+    /// Mixed into every level's random draws (people's choices, the sea life's places and turns), so
+    /// a run can be replayed or varied; 0 plays each level's own draws.
+    /// </summary>
+    public static int Seed { get; set; }
+
     public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform)
     {
         GameManager.ResetForNewRun();
         DevTools = false;
+        Seed = 0;
         SoundControllerInWholeGame.ResetForNewRun();
         ADsCalling.ResetForNewRun();
         return new World(BuildList.Create(), settings, log, platform);

@@ -41,7 +41,7 @@ public static class LevelContent
             shark.Rotation = Rotations.FromEuler(0, file.SharkYaw, 0);
         }
         var tracers = TracerPool.Build(w);
-        int seed = StableHash(parts.LevelName);
+        int seed = StableHash(parts.LevelName) ^ Core.GameApp.Seed;
         for (int i = 0; i < file.People.Count; i++)
             BuildPerson(w, file.People[i], shark, parts, tracers, seed * 31 + i);
     }

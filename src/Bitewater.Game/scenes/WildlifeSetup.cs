@@ -61,7 +61,7 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
-        var rng = new Random(StableSeed(parts.LevelName));
+        var rng = new Random(StableSeed(parts.LevelName) ^ Core.GameApp.Seed);
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
         var shark = w.Find("Player") ?? w.FindWithTag("Player");

@@ -22,10 +22,10 @@ public class LevelFilesTests
         return names;
     }
 
-    public static TheoryData<int> LaterMissions()
+    public static TheoryData<int> Missions()
     {
         var d = new TheoryData<int>();
-        for (int level = 2; level <= BuildList.MissionCount; level++) d.Add(level);
+        for (int level = 1; level <= BuildList.MissionCount; level++) d.Add(level);
         return d;
     }
 
@@ -89,22 +89,17 @@ public class LevelFilesTests
     }
 
     [Theory]
-    [MemberData(nameof(LaterMissions))]
+    [MemberData(nameof(Missions))]
     public void The_hunting_pilot_wins_each_mission_within_its_countdown(int level)
     {
+        // The balance report's own run, for the seed every level ships with.
         using var run = TestRun.InLevel(level);
-        var autoplay = Autoplay.CreateDefault();
         // The level's own countdown ends a slow hunt with a game over; this bound only stops a stuck run.
-        double end = run.World.Clock.UnscaledTime + 200;
-        while (run.World.Clock.UnscaledTime < end && !run.Log.Contains("GameWin") && !run.Game.gameoverStatus)
-        {
-            autoplay.Step(run.World, TestRun.Dt);
-            run.World.Frame(TestRun.Dt);
-        }
-        _out.WriteLine($"level{level}: {run.Game.NumOfEnemiesHit} kills, health {run.Game.PlayerHealth}, {run.World.Clock.UnscaledTime:0} s");
-        // A win sets the end flag too; only an end without the win is a loss.
-        Assert.False(run.Game.gameoverStatus && !run.Log.Contains("GameWin"), $"level{level} was lost with {run.Game.NumOfEnemiesHit} kills and health {run.Game.PlayerHealth}");
-        Assert.True(run.Log.Contains("GameWin"), $"level{level}: {run.Game.NumOfEnemiesHit} of {LevelEnabler.QuotaOf(level)} kills in time");
+        var r = PilotRun.Play(run.World, "level" + level, 0, 200);
+        _out.WriteLine($"level{level}: {r.Outcome}, {r.ClockLeftPercent:0} % of the clock left, {r.Kills} kills, health {r.Health}, {r.Fish} fish");
+        Assert.True(r.Outcome == PilotResult.Win, $"level{level}: {r.Outcome} with {r.Kills} of {LevelEnabler.QuotaOf(level)} kills and health {r.Health}");
+        Assert.True(r.ClockLeft > 0 && r.ClockLeft < r.ClockStart, $"level{level}: {r.ClockLeft} of {r.ClockStart} s left");
+        Assert.True(r.Kills >= LevelEnabler.QuotaOf(level), $"level{level}: a win with {r.Kills} kills");
     }
 
     [Fact]

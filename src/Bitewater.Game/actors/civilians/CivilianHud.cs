@@ -15,7 +15,7 @@ public static class CivilianHud
 {
     public const string BloodName = "BloodOverlay";
     public const string SliderName = "HealthSlider";
-    public const float FullHealth = 50f;
+    public const float FullHealth = GameManager.FullHealth;
 
     public static void Build(World w, LevelParts parts)
     {

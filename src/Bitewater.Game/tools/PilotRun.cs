@@ -1,0 +1,77 @@
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Platform;
+using Bitewater.Engine.Settings;
+using Bitewater.Game.Actors.Wildlife;
+using Bitewater.Game.Core;
+using Bitewater.Game.Level;
+
+namespace Bitewater.Game.Tools;
+
+/// <summary>How one level went for the simple player.</summary>
+public sealed record PilotResult(
+    string Level, int Seed, string Outcome,
+    float ClockStart, float ClockLeft, int Kills, int Health, int Fish,
+    double FirstKill, double Seconds)
+{
+    public const string Win = "win", Loss = "loss", Died = "died", Alive = "alive";
+
+    /// <summary>The share of a mission's countdown still left at the end, 0 to 100; NaN outside the missions.</summary>
+    public double ClockLeftPercent => ClockStart > 0 ? 100.0 * ClockLeft / ClockStart : double.NaN;
+}
+
+/// <summary>
+/// Plays one level headless with the simple player from its first frame to its end (a win, a game
+/// over, or a time limit) and says how it went. The game state is one per process, so one run at a
+/// time per process.
+/// </summary>
+public static class PilotRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>A fresh run of the game started straight in <paramref name="levelName"/>, with the level draws varied by <paramref name="seed"/>.</summary>
+    public static PilotResult Play(string levelName, int seed, double limitSeconds)
+    {
+        var log = new GameLog();
+        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
+        GameApp.Seed = seed;
+        int index = world.Catalog.IndexOf(levelName);
+        if (index < 0) throw new ArgumentException($"no level named '{levelName}'", nameof(levelName));
+        GameApp.PrepareDirectStart(world, index);
+        world.LoadSceneNow(index);
+        return Play(world, levelName, seed, limitSeconds);
+    }
+
+    /// <summary>Plays the level the world is in until it ends or <paramref name="limitSeconds"/> of run time have passed.</summary>
+    public static PilotResult Play(World world, string levelName, int seed, double limitSeconds)
+    {
+        var autoplay = Autoplay.CreateDefault();
+        var game = GameManager.Instance;
+        var scene = world.Scene;
+        var controller = world.FindBehaviour<Controller>();
+        world.Frame(FrameTime);
+        float clockStart = controller?.LevelTime ?? 0f;
+        bool mission = world.Settings.GetInt(StoredKeys.Survival) != 1;
+        if (!mission) clockStart = 0f;
+
+        double firstKill = double.NaN;
+        double end = world.Clock.UnscaledTime + limitSeconds;
+        while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
+        {
+            autoplay.Step(world, FrameTime);
+            world.Frame(FrameTime);
+            if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
+        }
+        string outcome = controller?.gameStatus switch
+        {
+            "win" => PilotResult.Win,
+            "gameover" => mission ? PilotResult.Loss : PilotResult.Died,
+            _ => mission ? PilotResult.Loss : PilotResult.Alive,
+        };
+        var eater = world.Find("Player")?.Get<fishdestroy>();
+        return new PilotResult(levelName, seed, outcome,
+            clockStart, mission ? MathF.Max(0f, controller?.LevelTime ?? 0f) : 0f,
+            game.NumOfEnemiesHit, game.PlayerHealth, eater?.counter ?? 0,
+            firstKill, world.Clock.TimeSinceSceneLoad);
+    }
+}
