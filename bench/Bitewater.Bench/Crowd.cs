@@ -1,10 +1,10 @@
+using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
-using Bitewater.Game.Scenes;
 
 namespace Bitewater.Bench;
 

@@ -1,3 +1,4 @@
+using Bitewater.Game.Scenes;
 using System.Diagnostics;
 using System.Numerics;
 using Bitewater.Desktop.Hosting;
@@ -8,7 +9,6 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Engine.View;
-using Bitewater.Game.Core;
 using Raylib_cs;
 
 namespace Bitewater.Bench;
