@@ -2,6 +2,7 @@ using System.Numerics;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.View;
+using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tests.Scenes;

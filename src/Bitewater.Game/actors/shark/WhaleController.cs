@@ -149,7 +149,7 @@ public sealed class WhaleController : Behaviour
         bool placed = isEnable || isEnable2;
         // Swimming into the shore, the sand pushes the shark up its slope; it may rise to the
         // surface that way but no further, or it would slide out onto the beach.
-        float lifted = MathF.Max(_stepY, Scenes.Coast.WaterHeight);
+        float lifted = MathF.Max(_stepY, Coast.WaterHeight);
         if (!placed && _stepFrame == Clock.FrameCount && Object.Position.Y > lifted) Object.Position = Object.Position with { Y = lifted };
         float h = Object.Position.Y;
         if (isEnable && h >= ClimbLow && h <= ClimbTop)
@@ -193,18 +193,24 @@ public sealed class WhaleController : Behaviour
     private void KeepOutOfScenery()
     {
         if (_hull == null) return;
-        float top = MathF.Max(Object.Position.Y, Scenes.Coast.WaterHeight);
-        for (int pass = 0; ; pass++)
+        float top = MathF.Max(Object.Position.Y, Coast.WaterHeight);
+        if (!PushOut(top))
         {
-            int n = World.Physics.OverlapScenery(_hull, _overlaps, Object, "people");
-            if (n == 0) break;
-            if (pass == 3)
-            {
-                // Still inside after a few tries (wedged on a rock it may not climb): it stops where it was.
-                Array.Clear(_overlaps, 0, n);
-                Object.Position = _clear;
-                break;
-            }
+            // Wedged (on a rock it may not climb, or turned into a wall): back to where it was clear,
+            // and if turning made even that touch, out by the shortest way, up included.
+            Object.Position = _clear;
+            if (!PushOut(top)) PushOut(float.MaxValue);
+        }
+        _clear = Object.Position;
+    }
+
+    /// <summary>A few passes out of every overlap, lifting no higher than <paramref name="top"/>; true when clear.</summary>
+    private bool PushOut(float top)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            int n = World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people");
+            if (n == 0) return true;
             for (int i = 0; i < n; i++)
             {
                 var o = _overlaps[i];
@@ -221,7 +227,13 @@ public sealed class WhaleController : Behaviour
             }
             Array.Clear(_overlaps, 0, n);
         }
-        _clear = Object.Position;
+        return World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people") is var left && ClearAnd(left == 0);
+    }
+
+    private bool ClearAnd(bool result)
+    {
+        Array.Clear(_overlaps);
+        return result;
     }
 
     /// <summary>A leap under a pier deck or a hull rises only as far as there is room.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Game.Actors.Shark;
-using Bitewater.Game.Scenes;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Tests.Actors.Shark;
 
