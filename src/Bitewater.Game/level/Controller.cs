@@ -8,7 +8,6 @@ using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 
 namespace Bitewater.Game.Level;
 

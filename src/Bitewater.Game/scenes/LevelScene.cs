@@ -5,7 +5,6 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 using Bitewater.Game.Level;
 using static Bitewater.Game.Scenes.Widgets;
 
@@ -21,14 +20,11 @@ public static class LevelScene
     private const float DialogWidth = 640f;
     private static readonly UiColor DialogRim = Accent.WithAlpha(120);
 
-    /// <summary>Hooks that later content (scenery, the shark, people) uses to fill a level.</summary>
-    public static event Action<World, LevelParts>? Populate;
-
     public const float LastMissionSeconds = 160f;
 
-    public static void Build(World w, string levelName)
+    public static void Build(World w, string levelName, RunOptions run)
     {
-        var parts = new LevelParts { LevelName = levelName };
+        var parts = new LevelParts { LevelName = levelName, Run = run };
 
         BuildSounds(w);
         BuildCameras(w, parts);
@@ -50,7 +46,6 @@ public static class LevelScene
         Scenery.Build(w, parts);
         SharkSetup.Build(w, parts);
 
-        Populate?.Invoke(w, parts);
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
     }
@@ -83,7 +78,7 @@ public static class LevelScene
         chase.LocalPosition = new Vector3(0, 6, -12);
         chase.LookAt(new Vector3(0, 0, 4));
         chase.Add<Camera>();
-        if (GameApp.DevTools) chase.Add<Tools.ScreenShotScript>();
+        parts.Run.OnChaseCamera?.Invoke(chase);
         parts.ChaseCamera = chase;
 
         var second = w.Create("SecondCamera");
@@ -144,7 +139,7 @@ public static class LevelScene
         var stick = stickObject.Add<VirtualStick>();
         stick.Place(0f, 1f, 40, -40, 220, 220);
         controls.Hide();
-        Actors.Civilians.CivilianHud.Build(w, parts);
+        CivilianHud.Build(w, parts);
         PlaceHealth(w, parts.HealthSlider);
         c.healthSlider = parts.HealthSlider;
         // Survival shows the same health in its big life bar; a second bar for it would only confuse.
@@ -220,10 +215,10 @@ public static class LevelScene
         var resume = Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
         resume.AltShortcut = "Escape";
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
-        var revive = c.Object.Add<Ads.RewardedRevive>();
+        var revive = c.Object.Add<RewardedRevive>();
         revive.controller = c;
-        revive.button = Button(w, "ReviveBtn", c.gameOverText, Ads.RewardedRevive.AskLabel, 0.5f, 0f, 0, mainY, 420, 72, revive,
-            nameof(Ads.RewardedRevive.AskForRevive));
+        revive.button = Button(w, "ReviveBtn", c.gameOverText, RewardedRevive.AskLabel, 0.5f, 0f, 0, mainY, 420, 72, revive,
+            nameof(RewardedRevive.AskForRevive));
         c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 28 + mainY, 340, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
         Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
@@ -258,20 +253,4 @@ public static class LevelScene
 
         objectiveBtn.Bind(script, nameof(MissionCancelScript.ObjectiveClick));
     }
-}
-
-/// <summary>What a level's content needs to reach while it fills the scene.</summary>
-public sealed class LevelParts
-{
-    public string LevelName = "";
-    public Level.Controller Controller = null!;
-    public SceneObject ChaseCamera = null!;
-    public SceneObject SecondCamera = null!;
-    /// <summary>The group that the objective panel shows on dismissal (stick, steering buttons).</summary>
-    public SceneObject Controls = null!;
-    /// <summary>The HUD's minimap; content sets its centre (the shark).</summary>
-    public UiMinimap Minimap = null!;
-    /// <summary>The blood overlay and the health slider that the armed people's shots flash and set.</summary>
-    public SceneObject Blood = null!;
-    public UiSlider HealthSlider = null!;
 }

@@ -1,6 +1,6 @@
 using Bitewater.Engine.Ads;
 using Bitewater.Game.Ads;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tests.Ads;
 

@@ -1,9 +1,9 @@
 using Bitewater.Engine.Ads;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.UI;
-using Bitewater.Game.Level;
+using Bitewater.Game.Ads;
 
-namespace Bitewater.Game.Ads;
+namespace Bitewater.Game.Level;
 
 /// <summary>
 /// The game-over dialog's revive: asks the orchestrator for a rewarded video and, once the reward

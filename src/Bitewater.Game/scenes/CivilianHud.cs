@@ -2,9 +2,8 @@ using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Core;
-using Bitewater.Game.Scenes;
 
-namespace Bitewater.Game.Actors.Civilians;
+namespace Bitewater.Game.Scenes;
 
 /// <summary>
 /// The HUD pieces the armed people use: the blood overlay that flashes on a damaging shot, and

@@ -4,9 +4,10 @@ using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 using Bitewater.Game.Scenes;
+using Bitewater.Game.Tests.Ads;
 using Bitewater.Game.Tests.Frontend;
 
-namespace Bitewater.Game.Tests.Ads;
+namespace Bitewater.Game.Tests.Level;
 
 public class RewardedReviveTests
 {
