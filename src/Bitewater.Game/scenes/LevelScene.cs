@@ -48,7 +48,8 @@ public static class LevelScene
         // Created after the controller so its hold on play is the one that stands at the first frame.
         BuildObjective(w, parts);
         Scenery.Build(w, parts);
-        SharkSetup.Build(w, parts);
+        var shark = SharkSetup.Build(w, parts);
+        PhotoModeSetup.Build(w, parts, shark.Object);
 
         Populate?.Invoke(w, parts);
         LevelContent.Build(w, parts);
