@@ -1,9 +1,9 @@
+using Bitewater.Game.Scenes;
 using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Platform;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Core;
 using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;

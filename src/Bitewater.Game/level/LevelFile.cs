@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Game.Actors.Civilians;
 
 namespace Bitewater.Game.Level;
 
@@ -39,9 +40,6 @@ public sealed record PierData(Vector3 At, float Length, float Width, float Yaw);
 public sealed record RockData(Vector3 At, float Size);
 public sealed record BoatData(Vector3 At, float Length, float Yaw);
 public sealed record PropData(string Kind, Vector3 At, float Yaw);
-
-/// <summary>What a person looks like: indices into the palettes and one of the builds.</summary>
-public sealed record PersonLook(int Skin, int Clothes, int Hair, string Build, bool Swimwear);
 
 /// <summary>One operation call of a waypoint or a level event, with its fixed argument.</summary>
 public sealed record ActionData(string Operation, Engine.Paths.PathArgumentKind Kind, int Int, float Float, string Text);

@@ -14,9 +14,6 @@ public static class LevelLoader
     /// <summary>Where the level files sit next to the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    /// <summary>The folder levels are read from; tests point it elsewhere.</summary>
-    public static string Folder { get; set; } = DefaultFolder;
-
     public static string FileNameOf(string levelName) => levelName + ".json";
 
     /// <summary>Operations a level may call, with the argument each takes and the key it is written under.</summary>
@@ -33,9 +30,11 @@ public static class LevelLoader
     };
 
     public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy" };
-    public static readonly string[] Builds = { "slim", "average", "broad", "child" };
 
-    public static LevelFile Load(string levelName) => LoadFile(Path.Combine(Folder, FileNameOf(levelName)));
+    /// <summary>A level of the game's own folder (tests and tools).</summary>
+    public static LevelFile Load(string levelName) => Load(DefaultFolder, levelName);
+
+    public static LevelFile Load(string folder, string levelName) => LoadFile(Path.Combine(folder, FileNameOf(levelName)));
 
     public static LevelFile LoadFile(string path)
     {
@@ -184,7 +183,7 @@ public static class LevelLoader
                 OptionalInt(look, "skin", lf + ".", fallback.Skin, 0, PersonModel.SkinTones.Length - 1),
                 OptionalInt(look, "clothes", lf + ".", fallback.Clothes, 0, PersonModel.ClothesColours.Length - 1),
                 OptionalInt(look, "hair", lf + ".", fallback.Hair, 0, PersonModel.HairColours.Length - 1),
-                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", Builds) : fallback.Build,
+                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", PersonModel.Builds) : fallback.Build,
                 OptionalBool(look, "swimwear", lf + ".", fallback.Swimwear));
         }
 

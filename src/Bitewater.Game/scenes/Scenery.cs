@@ -1,3 +1,4 @@
+using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Objects;
@@ -31,7 +32,7 @@ public static class Scenery
 
     public static void Build(World w, LevelParts parts)
     {
-        var layout = LayoutOf(parts.LevelName);
+        var layout = LayoutOf(parts.Run.LevelFolder, parts.LevelName);
         var root = w.Create("Scenery");
         var rng = new Lcg(20260101);
         float sea = Coast.WaterHeight, floor = Coast.SeabedHeight;
@@ -149,10 +150,10 @@ public static class Scenery
     /// The level file's layout, or none when the level has no readable file: the level's content
     /// reports a bad file itself (and the level falls back to the menu), so here it only means the default coast.
     /// </summary>
-    private static LevelLayout? LayoutOf(string? levelName)
+    private static LevelLayout? LayoutOf(string folder, string? levelName)
     {
         if (string.IsNullOrEmpty(levelName)) return null;
-        try { return LevelLoader.Load(levelName).Layout; }
+        try { return LevelLoader.Load(folder, levelName).Layout; }
         catch (LevelFileException) { return null; }
     }
 

@@ -1,3 +1,4 @@
+using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Audio;
@@ -61,7 +62,7 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
-        var rng = new Random(StableSeed(parts.LevelName) ^ Core.GameApp.Seed);
+        var rng = new Random(StableSeed(parts.LevelName) ^ parts.Run.Seed);
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
         var shark = w.Find("Player") ?? w.FindWithTag("Player");

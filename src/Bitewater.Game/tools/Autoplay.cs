@@ -21,7 +21,7 @@ public sealed class Autoplay
     public static Autoplay CreateDefault()
     {
         var a = new Autoplay();
-        a.Add(new Ads.TestAdPilot());
+        a.Add(new TestAdPilot());
         // Pilots register here as they are built.
         a.Add(new FrontEndPilot());
         a.Add(new HuntPilot());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
+using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tools;
@@ -101,7 +102,7 @@ public sealed class HuntPilot : IPilot
     private SceneObject? Nearest(World world, Vector3 from)
     {
         _people.Clear();
-        world.FindAllWithTag(Level.LevelContent.PeopleTag, _people);
+        world.FindAllWithTag(LevelContent.PeopleTag, _people);
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _people.Count; i++)

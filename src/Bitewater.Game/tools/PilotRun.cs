@@ -5,6 +5,7 @@ using Bitewater.Engine.Settings;
 using Bitewater.Game.Actors.Wildlife;
 using Bitewater.Game.Core;
 using Bitewater.Game.Level;
+using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tools;
 
@@ -33,8 +34,7 @@ public static class PilotRun
     public static PilotResult Play(string levelName, int seed, double limitSeconds)
     {
         var log = new GameLog();
-        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
-        GameApp.Seed = seed;
+        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log), new RunOptions { Seed = seed });
         int index = world.Catalog.IndexOf(levelName);
         if (index < 0) throw new ArgumentException($"no level named '{levelName}'", nameof(levelName));
         GameApp.PrepareDirectStart(world, index);

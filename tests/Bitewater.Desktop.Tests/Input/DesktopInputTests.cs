@@ -1,3 +1,4 @@
+using Bitewater.Game.Scenes;
 using System.Numerics;
 using Bitewater.Desktop.Input;
 using Bitewater.Engine;
@@ -6,7 +7,6 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Engine.UI;
-using Bitewater.Game.Core;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Input;

@@ -86,10 +86,9 @@ public class LevelLoaderTests
         string path = Path.Combine(folder, "level2.json");
         if (content == null) File.Delete(path);
         else File.WriteAllText(path, content);
-        LevelLoader.Folder = folder;
         try
         {
-            using var run = TestRun.InLevel(2);
+            using var run = TestRun.InLevel(2, options: new RunOptions { LevelFolder = folder });
             Assert.Equal("MainMenu", run.World.Scene.Name);
             Assert.Contains(run.Log.Snapshot(), l => l.StartsWith($"Scene 'level2' could not be built: level file level2.json: {field}: {reason}"));
             run.Seconds(1);
@@ -100,7 +99,6 @@ public class LevelLoaderTests
         }
         finally
         {
-            LevelLoader.Folder = LevelLoader.DefaultFolder;
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -9,7 +9,6 @@ using Bitewater.Engine.Physics;
 using Bitewater.Engine.Timing;
 using Bitewater.Engine.View;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 
 namespace Bitewater.Game.Actors.Shark;
 
@@ -228,7 +227,7 @@ public sealed class WhaleController : Behaviour
     private void SplashAtSurface()
     {
         var p = Object.Position;
-        World.Effects.Emit(p.Y > Scenes.Coast.WaterHeight - 4f ? EffectKind.Splash : EffectKind.Bubbles, p, 1.5f);
+        World.Effects.Emit(p.Y > Coast.WaterHeight - 4f ? EffectKind.Splash : EffectKind.Bubbles, p, 1.5f);
     }
 
     // ---- biting ----

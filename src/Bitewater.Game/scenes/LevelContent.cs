@@ -7,10 +7,11 @@ using Bitewater.Engine.Paths;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
+using Bitewater.Game.Core;
+using Bitewater.Game.Level;
 using Bitewater.Game.Actors.Civilians;
-using Bitewater.Game.Scenes;
 
-namespace Bitewater.Game.Level;
+namespace Bitewater.Game.Scenes;
 
 /// <summary>
 /// Fills a level scene from its data file: the coast's layout, the shark's start and the people
@@ -32,7 +33,7 @@ public static class LevelContent
 
     public static void Build(World w, LevelParts parts)
     {
-        var file = LevelLoader.Load(parts.LevelName);
+        var file = LevelLoader.Load(parts.Run.LevelFolder, parts.LevelName);
         BuildLayout(w, file.Layout);
         var shark = w.FindIncludingHidden(SharkName);
         if (shark != null)
@@ -41,7 +42,7 @@ public static class LevelContent
             shark.Rotation = Rotations.FromEuler(0, file.SharkYaw, 0);
         }
         var tracers = TracerPool.Build(w);
-        int seed = StableHash(parts.LevelName) ^ Core.GameApp.Seed;
+        int seed = StableHash(parts.LevelName) ^ parts.Run.Seed;
         for (int i = 0; i < file.People.Count; i++)
             BuildPerson(w, file.People[i], shark, parts, tracers, seed * 31 + i);
     }
