@@ -5,7 +5,7 @@ using Bitewater.Desktop.Hosting;
 using Bitewater.Desktop.Input;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.UI;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Input;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Level;
+using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
-using Bitewater.Game.Tools;
 
-namespace Bitewater.Game.Tests.Tools;
+namespace Bitewater.Game.Tests.Level;
 
 public class PhotoModeTests
 {

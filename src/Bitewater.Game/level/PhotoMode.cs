@@ -4,9 +4,8 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Core;
-using Bitewater.Game.Scenes;
 
-namespace Bitewater.Game.Tools;
+namespace Bitewater.Game.Level;
 
 /// <summary>
 /// Photo mode for players, grown from the screenshot tool. Entered by C or the HUD's camera button
