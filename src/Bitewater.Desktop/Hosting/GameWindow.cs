@@ -44,6 +44,7 @@ public sealed class GameWindow : IDisposable
         Scene = new SceneRenderer();
         Ui = new UiRenderer(_font, Scene);
         Input = new DesktopInput(new RaylibInputDevice());
+        if (!MouseButtonEvents.TryInstall(out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
         _audioOut = withAudio ? RaylibAudioOut.Open(log) : null;
         if (!withAudio) log.Write(RaylibAudioOut.NoDeviceLine);
         _audio = new AudioPlayer(_audioOut);

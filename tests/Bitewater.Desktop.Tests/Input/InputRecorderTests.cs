@@ -25,6 +25,17 @@ public sealed class InputRecorderTests : IDisposable
     private sealed class Device : IInputDevice
     {
         public readonly HashSet<KeyboardKey> Keys = new();
+        /// <summary>Keys that go down and up again before the next sample: a tap shorter than a frame.</summary>
+        public readonly HashSet<KeyboardKey> Taps = new();
+        private readonly HashSet<KeyboardKey> _went = new();
+        public void TakeEvents()
+        {
+            _went.Clear();
+            _went.UnionWith(Taps);
+            Taps.Clear();
+        }
+        public bool KeyWentDown(KeyboardKey key) => _went.Contains(key);
+        public bool MouseWentDown => false;
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
         public bool IsPadAvailable => false;
         public bool IsPadButtonDown(GamepadButton button) => false;
@@ -71,8 +82,7 @@ public sealed class InputRecorderTests : IDisposable
             });
             At(6.0, () => device.IsMouseDown = false);
             At(6.0, () => device.Keys.Add(KeyboardKey.W));
-            At(6.5, () => device.Keys.Add(KeyboardKey.Space));        // a burst
-            At(6.6, () => device.Keys.Remove(KeyboardKey.Space));
+            At(6.5, () => device.Taps.Add(KeyboardKey.Space));        // a burst, tapped within one frame
             input.Sample(world);
             world.Simulate(o.FrameDt);
             world.FinishFrame();
