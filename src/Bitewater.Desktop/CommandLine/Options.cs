@@ -21,6 +21,8 @@ public sealed class Options
     public int ScreenshotScale = 1;
     public string Ads = "fill";
 
+    public const float MinFrameDt = 1e-4f, MaxFrameDt = 0.25f;
+
     public static readonly string[] AdModes = { "fill", "offline", "fail-first", "fail-all", "slow" };
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
@@ -42,7 +44,9 @@ public sealed class Options
                 case "--autoplay": o.Autoplay = true; break;
                 case "--devtools": o.DevTools = true; break;
                 case "--frame-dt":
-                    if (!PositiveFloat(Next(), out o.FrameDt)) return Fail(a, "needs a positive number of seconds", out error);
+                    // Far outside this a run never ends (1e-30) or a frame skips whole seconds of play (1e30).
+                    if (!PositiveFloat(Next(), out o.FrameDt) || o.FrameDt < MinFrameDt || o.FrameDt > MaxFrameDt)
+                        return Fail(a, $"needs seconds from {MinFrameDt.ToString(CultureInfo.InvariantCulture)} to {MaxFrameDt.ToString(CultureInfo.InvariantCulture)}", out error);
                     break;
                 case "--seconds":
                     if (!PositiveFloat(Next(), out float s)) return Fail(a, "needs a positive number of seconds", out error);

@@ -2,6 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
 using Bitewater.Game.Frontend;
 using static Bitewater.Game.Scenes.FrontEndLook;
 using static Bitewater.Game.Scenes.Widgets;
@@ -16,6 +17,9 @@ public static class MainMenuScene
         + "Space: burst    Q / E: climb and dive    J: jump    Esc: pause\n\n"
         + "Missions: bite your quota of people before the clock runs out.\n"
         + "Survival: no clock, but the beach fights back.";
+
+    public const string ReadOnlyNoticeName = "ReadOnlyNotice";
+    public const string ReadOnlyNotice = "Your progress will not be saved: the game's data folder cannot be written.";
 
     public static void Build(World w)
     {
@@ -39,6 +43,10 @@ public static class MainMenuScene
         Button(w, "ExitBtn", null, "Exit", 1f, 0f, -24, 24, 160, 56, sound, nameof(SoundSettings.OnExit), ButtonStyle.Danger, "Escape");
         Button(w, "AdsTestBtn", null, "Ads Test", 0f, 0f, 24, 24, 160, 56, handler,
             nameof(MainMenuHandler.LoadAdsTestSceneWithLoadingScreen), ButtonStyle.Secondary).FontSize = SmallSize;
+
+        // A data folder that cannot be written: the player should know before playing that a win will not stick.
+        if (w.Settings.IsReadOnly)
+            Text(w, ReadOnlyNoticeName, null, ReadOnlyNotice, 0.5f, 1f, 0, -96, 1000, 36, SmallSize).Color = Accent;
 
         LinkButton(w, "MoreFunBtn", "More Games", -330, menu, nameof(MainMenuScript.MoreFun));
         LinkButton(w, "FacebookBtn", "Facebook", -110, menu, nameof(MainMenuScript.facebookBtnClick));
@@ -83,13 +91,17 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(World w, MainMenuScript menu, SoundSettings sound)
     {
-        var dialog = Dialog(w, "SettingsPanel", 580, 360, "Settings", out var card);
+        var dialog = Dialog(w, "SettingsPanel", 580, 440, "Settings", out var card);
         Text(w, "SoundLabel", card, "Sound", 0f, 0f, 48, 120, 160, 64, 32, TextAlign.Left);
         sound.OnButton = Button(w, "SoundOnBtn", card, "On", 1f, 0f, -208, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
         sound.OffButton = Button(w, "SoundOffBtn", card, "Off", 1f, 0f, -44, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
-        Body(w, "SoundHint", card, "The greyed button is the current setting.", 200, 520, 36).FontSize = SmallSize;
+        Body(w, "SoundHint", card, "The greyed button is the current setting.", 196, 520, 36).FontSize = SmallSize;
+        Text(w, "RenderScaleLabel", card, "3D detail", 0f, 0f, 48, 248, 170, 64, 32, TextAlign.Left);
+        var scale = dialog.Add<RenderScaleSetting>();
+        scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, -44, 248, 300, 64, scale,
+            nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
         Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, menu, nameof(MainMenuScript.okbtn), shortcut: "Escape");
         return dialog;
     }
