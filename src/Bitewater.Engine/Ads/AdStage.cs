@@ -21,6 +21,10 @@ public sealed class AdStage : Behaviour
 
     private static readonly string[] EndsIn = BuildCountdownTexts();
 
+    /// <summary>The strip a banner at this anchor covers on a canvas of this size, as the stage lays it out.</summary>
+    public static UiRect BannerRect(Vector2 anchor, Vector2 canvas) =>
+        new(canvas.X * anchor.X - BannerSize.X * anchor.X, canvas.Y * anchor.Y - BannerSize.Y * anchor.Y, BannerSize.X, BannerSize.Y);
+
     private readonly ConcurrentQueue<Action> _commands = new();
     private readonly Queue<TestAdShow> _waiting = new();
     private AdNetworks _networks = null!;

@@ -32,6 +32,8 @@ public sealed class SelectionScript : Behaviour
         }
         World.Fader.FadeFromBlack(FadeInSeconds);
         int unlocked = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
+        // A count below 0 opens nothing, as 0 does; it can only come from an edited or damaged store.
+        if (unlocked < 0) World.Log.Write($"Level selection: stored \"{StoredKeys.TrackCounter}\" is {unlocked}, out of range (0 or more); no level is open.");
         for (int i = 0; i < selectionButtons.Count; i++)
         {
             var button = selectionButtons[i];

@@ -44,7 +44,8 @@ public static class LevelScene
         BuildDialog(w, controller);
         controllerObject.Add<LevelEnabler>();
         Scenery.Build(w, parts);
-        SharkSetup.Build(w, parts);
+        var shark = SharkSetup.Build(w, parts);
+        PhotoModeSetup.Build(w, parts, shark.Object);
 
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
