@@ -364,7 +364,7 @@ public sealed class World : IDisposable
             _anyDead = false;
             _behaviours.RemoveAll(IsDead);
         }
-        Settings.Save();
+        Settings.SaveIfDue(Clock.UnscaledTime);
     }
 
     /// <summary>Tells every live behaviour that the application lost or regained focus.</summary>

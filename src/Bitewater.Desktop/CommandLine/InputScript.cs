@@ -6,13 +6,15 @@ namespace Bitewater.Desktop.CommandLine;
 
 /// <summary>
 /// A timeline of input, one event a line: "AT press NAME", "AT key down KEY", "AT key up KEY",
-/// "AT stick H V", "AT click X Y". AT is in seconds of unscaled run time; '#' starts a comment.
+/// "AT stick H V", "AT click X Y", "AT quit". AT is in seconds of unscaled run time; '#' starts a
+/// comment. Keys act as the window's keys do (W/A/S/D and the arrows steer); "quit" ends the run
+/// before the frame at its time, as a recording (<c>--record</c>) ends where its run ended.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { Press, KeyDown, KeyUp, Stick, Click }
+    public enum Kind { Press, KeyDown, KeyUp, Stick, Click, Quit }
 
-    public readonly record struct Event(float At, Kind Kind, string Name, float X, float Y);
+    public readonly record struct Event(double At, Kind Kind, string Name, float X, float Y);
 
     private readonly List<Event> _events;
     private int _next;
@@ -43,7 +45,7 @@ public sealed class InputScript
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             string Where() => $"{source} line {n + 1}";
-            if (!TryFloat(parts[0], out float at) || at < 0) throw new FormatException($"{Where()}: '{parts[0]}' is not a time in seconds");
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0) throw new FormatException($"{Where()}: '{parts[0]}' is not a time in seconds");
             string verb = parts.Length > 1 ? parts[1].ToLowerInvariant() : "";
             Event e = verb switch
             {
@@ -54,7 +56,8 @@ public sealed class InputScript
                     => new Event(at, Kind.Stick, "", Math.Clamp(h, -1, 1), Math.Clamp(v, -1, 1)),
                 "click" when parts.Length == 4 && TryFloat(parts[2], out float x) && TryFloat(parts[3], out float y)
                     => new Event(at, Kind.Click, "", x, y),
-                _ => throw new FormatException($"{Where()}: expected 'AT press NAME', 'AT key down|up KEY', 'AT stick H V' or 'AT click X Y'"),
+                "quit" when parts.Length == 2 => new Event(at, Kind.Quit, "", 0, 0),
+                _ => throw new FormatException($"{Where()}: expected 'AT press NAME', 'AT key down|up KEY', 'AT stick H V', 'AT click X Y' or 'AT quit'"),
             };
             events.Add(e);
         }
@@ -63,10 +66,13 @@ public sealed class InputScript
         return new InputScript(ordered);
     }
 
-    /// <summary>Feeds every event whose time has come, before the frame that runs at <paramref name="runTime"/>.</summary>
+    /// <summary>
+    /// Feeds every event whose time has come, before the frame that runs at <paramref name="runTime"/>.
+    /// After "quit" the world has been asked to quit, and the host runs no further frame.
+    /// </summary>
     public void Apply(World world, double runTime)
     {
-        while (_next < _events.Count && _events[_next].At <= runTime + 1e-6)
+        while (_next < _events.Count && _events[_next].At <= runTime + 1e-6 && !world.QuitRequested)
         {
             var e = _events[_next++];
             switch (e.Kind)
@@ -81,6 +87,7 @@ public sealed class InputScript
                     world.Ui.SetStick(v, v != Vector2.Zero);
                     break;
                 case Kind.Click: world.Ui.Click(new Vector2(e.X, e.Y)); break;
+                case Kind.Quit: world.Quit(); break;
             }
         }
     }

@@ -44,6 +44,7 @@ public sealed class GameWindow : IDisposable
         Scene = new SceneRenderer();
         Ui = new UiRenderer(_font, Scene);
         Input = new DesktopInput(new RaylibInputDevice());
+        if (!MouseButtonEvents.TryInstall(out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
         _audioOut = withAudio ? RaylibAudioOut.Open(log) : null;
         if (!withAudio) log.Write(RaylibAudioOut.NoDeviceLine);
         _audio = new AudioPlayer(_audioOut);
@@ -153,7 +154,8 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         double swapped = _clock.Elapsed.TotalSeconds;
         Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
-        while (world.Capture.TryTake(out var request)) Capture(world, request.Path, request.Scale);
+        while (world.Capture.TryTake(out var request))
+            world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));
         _audio.Update(world);
 
         double now = _clock.Elapsed.TotalSeconds;
@@ -193,17 +195,18 @@ public sealed class GameWindow : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawFrame(World world, int width, int height)
+    private void DrawFrame(World world, int width, int height, bool withUi = true)
     {
         Scene.Draw(world);
-        Ui.Draw(world, width, height);
+        if (withUi) Ui.Draw(world, width, height);
     }
 
     /// <summary>
     /// Writes a PNG of the frame just drawn at <paramref name="scale"/> times the window's size, by
-    /// drawing it again into an off-screen target; true when written, else a log line.
+    /// drawing it again into an off-screen target (without the UI when <paramref name="withUi"/> is
+    /// false); true when written, else a log line.
     /// </summary>
-    public bool Capture(World world, string path, int scale = 1)
+    public bool Capture(World world, string path, int scale = 1, bool withUi = true)
     {
         scale = Math.Clamp(scale, 1, 8);
         int w = Raylib.GetScreenWidth() * scale, h = Raylib.GetScreenHeight() * scale;
@@ -224,7 +227,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
         Raylib.BeginTextureMode(target);
-        DrawFrame(world, w, h);
+        DrawFrame(world, w, h, withUi);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);

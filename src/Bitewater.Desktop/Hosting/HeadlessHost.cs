@@ -28,6 +28,7 @@ public static class HeadlessHost
         while (!world.QuitRequested && world.Clock.UnscaledTime < limit - 1e-9)
         {
             script?.Apply(world, world.Clock.UnscaledTime);
+            if (world.QuitRequested) break;
             autoplay?.Step(world, o.FrameDt);
             world.Frame(o.FrameDt);
         }

@@ -1,6 +1,7 @@
 using Bitewater.Game.Scenes;
 using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
+using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Platform;
 using Bitewater.Engine.Platform;
 using Bitewater.Game.Tools;
@@ -28,6 +29,13 @@ public static class WindowHost
             return 1;
         }
         world.Audio.DeviceAvailable = window.HasAudio;
+        using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
+        if (o.RecordFile != null && recorder == null)
+        {
+            Console.Error.WriteLine("bitewater: " + error);
+            return 2;
+        }
+        window.Input.Recorder = recorder;
         GameApp.PrepareDirectStart(world, start.Value);
         world.LoadSceneNow(start.Value);
 
@@ -39,9 +47,11 @@ public static class WindowHost
         var wall = Stopwatch.StartNew();
         while (!world.QuitRequested && !window.CloseRequested && wall.Elapsed.TotalSeconds < limit)
         {
-            float dt = GameWindow.FrameTime;
+            // A fixed frame time on the command line makes the run repeatable (a recording replays it).
+            float dt = o.FrameDtGiven ? o.FrameDt : GameWindow.FrameTime;
             window.SampleInput(world);
             script?.Apply(world, world.Clock.UnscaledTime);
+            if (world.QuitRequested) break;
             autoplay?.Step(world, dt);
             world.Simulate(dt);
             window.Present(world);
@@ -53,10 +63,16 @@ public static class WindowHost
             }
             world.FinishFrame();
         }
+        recorder?.End(world);
         // A run that ends before a shot's time still leaves the picture asked for: the last frame.
         foreach (var (_, file) in shots) window.Capture(world, file, o.ScreenshotScale);
         log.Write(stats.Summary(wall.Elapsed.TotalSeconds));
         if (o.StateOut != null) StateDump.Write(world, o.StateOut);
         return 0;
     }
+
+    private static string RecordingHeader(Options o) =>
+        "recorded by: bitewater " + o.CommandLine + "\n# replays with: --input FILE --headless --frame-dt "
+        + o.FrameDt.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+        + ", from the same start (--scene or --scene-index, and the data folder as it was)";
 }

@@ -11,6 +11,7 @@ namespace Bitewater.Desktop.Input;
 /// Turns the desktop's devices into the engine's input before each frame. Keys are written only
 /// when they change, so an input script holding a key is not undone by an idle keyboard; likewise
 /// the steering stick is fed only while the gamepad or a mouse drag steers, and let go once.
+/// A key or button pressed and released between two samples still makes one press: down for one frame.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -39,6 +40,9 @@ public sealed class DesktopInput
 
     public DesktopInput(IInputDevice device) => _device = device;
 
+    /// <summary>When set (<c>--record</c>), told everything this back end feeds the engine.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>F11 went down this frame; the window toggles full screen.</summary>
     public bool FullScreenPressed { get; private set; }
     private bool _f11Was;
@@ -64,6 +68,7 @@ public sealed class DesktopInput
     }
 
     private bool Down(KeyboardKey k) => k != KeyboardKey.Null && _device.IsKeyDown(k);
+    private bool WentDown(KeyboardKey k) => k != KeyboardKey.Null && _device.KeyWentDown(k);
 
     /// <summary>UI units per window pixel's inverse: the canvas is 720 high, its width follows the window.</summary>
     public static Vector2 CanvasFor(Vector2 window) =>
@@ -79,10 +84,17 @@ public sealed class DesktopInput
 
         // No focus gate: the window system releases held keys when focus goes, and a window
         // without a window manager (Xvfb) never gets focus yet still sees the mouse.
+        _device.TakeEvents();
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = Down(Keys[i].Key) || Down(Keys[i].Alt);
-            if (down != _keyWas[i]) input.SetKey(Keys[i].Name, down);
+            // A tap that went down and up between two samples is down for this frame and up in the next.
+            if (!down && !_keyWas[i] && (WentDown(Keys[i].Key) || WentDown(Keys[i].Alt))) down = true;
+            if (down != _keyWas[i])
+            {
+                input.SetKey(Keys[i].Name, down);
+                Recorder?.Key(world, Keys[i].Name, down);
+            }
             _keyWas[i] = down;
         }
         bool pad = _device.IsPadAvailable;
@@ -90,15 +102,20 @@ public sealed class DesktopInput
         {
             bool down = pad && _device.IsPadButtonDown(Pad[i].Button);
             // The UI hears A as Enter and Start as Escape (UiSystem), so a script's pad keys act alike.
-            if (down != _padWas[i]) input.SetKey(Pad[i].Name, down);
+            if (down != _padWas[i])
+            {
+                input.SetKey(Pad[i].Name, down);
+                Recorder?.Key(world, Pad[i].Name, down);
+            }
             _padWas[i] = down;
         }
-        bool f11 = _device.IsKeyDown(KeyboardKey.F11);
+        bool f11 = _device.IsKeyDown(KeyboardKey.F11) || _device.KeyWentDown(KeyboardKey.F11);
         FullScreenPressed = f11 && !_f11Was;
         _f11Was = f11;
 
         var pointer = _device.MousePosition / scale;
-        bool mouse = _device.IsMouseDown;
+        // Likewise a click or a touchpad tap shorter than a frame: down now, up at the next sample.
+        bool mouse = _device.IsMouseDown || (!_mouseWas && _device.MouseWentDown);
         input.Pointer = pointer;
         input.PointerDown = mouse;
         var delta = _device.MouseDelta;
@@ -106,6 +123,7 @@ public sealed class DesktopInput
         input.SetAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
         input.SetAxis(InputState.MouseScroll, _device.MouseWheel);
 
+        if (mouse != _mouseWas) Recorder?.Pointer(world, pointer, mouse);
         if (mouse && !_mouseWas && !world.Ui.InputBlocked && world.Ui.ButtonAt(pointer) == null)
         {
             _dragStick = WidgetAt<VirtualStick>(world, pointer);
@@ -146,6 +164,7 @@ public sealed class DesktopInput
         if (held) world.Ui.SetStick(v, true);
         else if (_steering) world.Ui.SetStick(Vector2.Zero, false);
         _steering = held;
+        Recorder?.Stick(world, v, held);
     }
 
     private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement

@@ -176,12 +176,13 @@ public static class LevelContent
         }
 
         var beach = Solid(w, root, "Beach", ShapeKind.Box, layout.BeachSize, layout.BeachCenter, Coast.DrySand);
-        beach.Add<BoxVolume>().Size = layout.BeachSize;
+        beach.Add(new BoxVolume { Size = layout.BeachSize, Static = true });
         // A wet strip that slopes from the sand's edge down under the water, so the shore reads as a shore.
         float top = layout.BeachCenter.Y + layout.BeachSize.Y / 2f;
         float edge = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
         var shore = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(layout.BeachSize.X, 1f, 14f),
             new Vector3(layout.BeachCenter.X, top - 2.6f, edge - 5.5f), Coast.WetSand);
+        SceneryColliders.Fit(shore);
         shore.LocalRotation = Rotations.FromEuler(-22, 0, 0);
 
         foreach (var p in layout.Piers) Pier(w, root, p);
@@ -189,7 +190,7 @@ public static class LevelContent
         {
             var rock = Solid(w, root, "Rock", ShapeKind.Sphere, new Vector3(r.Size * 1.3f, r.Size, r.Size * 1.1f), r.At, Stone);
             rock.LocalRotation = Rotations.FromEuler(0, r.At.X * 7f % 360f, 8f);
-            rock.Add<SphereVolume>().Radius = r.Size * 0.5f;
+            SceneryColliders.Fit(rock);
         }
         foreach (var b in layout.Boats) Boat(w, root, b);
         foreach (var p in layout.Props) Prop(w, root, p);
@@ -202,12 +203,12 @@ public static class LevelContent
         var pier = w.Create("Pier", root);
         pier.Position = p.At;
         pier.Rotation = Rotations.FromEuler(0, p.Yaw, 0);
-        Solid(w, pier, "Deck", ShapeKind.Box, new Vector3(p.Width, 0.4f, p.Length), new Vector3(0, -0.2f, p.Length / 2f), Wood);
+        SceneryColliders.Fit(Solid(w, pier, "Deck", ShapeKind.Box, new Vector3(p.Width, 0.4f, p.Length), new Vector3(0, -0.2f, p.Length / 2f), Wood));
         float postDepth = 8f;
         for (float z = 2f; z <= p.Length; z += 5f)
             for (int side = -1; side <= 1; side += 2)
-                Solid(w, pier, "Post", ShapeKind.Cylinder, new Vector3(0.35f, postDepth, 0.35f),
-                    new Vector3(side * (p.Width / 2f - 0.2f), -postDepth / 2f, z), DarkWood);
+                SceneryColliders.Fit(Solid(w, pier, "Post", ShapeKind.Cylinder, new Vector3(0.35f, postDepth, 0.35f),
+                    new Vector3(side * (p.Width / 2f - 0.2f), -postDepth / 2f, z), DarkWood));
     }
 
     private static void Boat(World w, SceneObject root, BoatData b)
@@ -216,9 +217,9 @@ public static class LevelContent
         boat.Position = b.At;
         boat.Rotation = Rotations.FromEuler(0, b.Yaw, 0);
         float beam = b.Length * 0.36f;
-        Solid(w, boat, "Hull", ShapeKind.Box, new Vector3(beam, 1.2f, b.Length), new Vector3(0, 0.2f, 0), Hull);
+        SceneryColliders.Fit(Solid(w, boat, "Hull", ShapeKind.Box, new Vector3(beam, 1.2f, b.Length), new Vector3(0, 0.2f, 0), Hull));
         Solid(w, boat, "Stripe", ShapeKind.Box, new Vector3(beam + 0.05f, 0.25f, b.Length + 0.05f), new Vector3(0, 0.5f, 0), HullStripe);
-        Solid(w, boat, "Bow", ShapeKind.Cone, new Vector3(beam, b.Length * 0.3f, 1.2f), new Vector3(0, 0.2f, b.Length / 2f + b.Length * 0.12f), Hull)
+        SceneryColliders.Fit(Solid(w, boat, "Bow", ShapeKind.Cone, new Vector3(beam, b.Length * 0.3f, 1.2f), new Vector3(0, 0.2f, b.Length / 2f + b.Length * 0.12f), Hull))
             .LocalRotation = Rotations.FromEuler(90, 0, 0);
         Solid(w, boat, "Cabin", ShapeKind.Box, new Vector3(beam * 0.7f, 1.3f, b.Length * 0.3f), new Vector3(0, 1.45f, -b.Length * 0.1f), Hull);
     }
@@ -231,7 +232,7 @@ public static class LevelContent
         switch (p.Kind)
         {
             case "palm":
-                Solid(w, prop, "Trunk", ShapeKind.Cylinder, new Vector3(0.5f, 7f, 0.5f), new Vector3(0, 3.5f, 0), DarkWood).LocalRotation = Rotations.FromEuler(6, 0, 4);
+                SceneryColliders.Fit(Solid(w, prop, "Trunk", ShapeKind.Cylinder, new Vector3(0.5f, 7f, 0.5f), new Vector3(0, 3.5f, 0), DarkWood)).LocalRotation = Rotations.FromEuler(6, 0, 4);
                 for (int i = 0; i < 5; i++)
                 {
                     var leaf = Solid(w, prop, "Leaf", ShapeKind.Box, new Vector3(0.9f, 0.12f, 3.6f), new Vector3(0, 7f, 0), Leaf);
@@ -247,7 +248,7 @@ public static class LevelContent
                 Solid(w, prop, "Towel", ShapeKind.Box, new Vector3(1f, 0.05f, 2f), new Vector3(0, 0.03f, 0), PersonModel.ClothesColours[(int)MathF.Abs(p.At.Z) % PersonModel.ClothesColours.Length]);
                 break;
             case "hut":
-                Solid(w, prop, "Walls", ShapeKind.Box, new Vector3(4f, 2.6f, 4f), new Vector3(0, 1.3f, 0), Wood);
+                SceneryColliders.Fit(Solid(w, prop, "Walls", ShapeKind.Box, new Vector3(4f, 2.6f, 4f), new Vector3(0, 1.3f, 0), Wood));
                 Solid(w, prop, "Roof", ShapeKind.Cone, new Vector3(5.6f, 1.8f, 5.6f), new Vector3(0, 3.5f, 0), new UiColor(200, 170, 90));
                 break;
             case "chair":
@@ -255,7 +256,7 @@ public static class LevelContent
                 Solid(w, prop, "Legs", ShapeKind.Box, new Vector3(0.7f, 0.35f, 0.1f), new Vector3(0, 0.17f, 0), UiColor.White);
                 break;
             case "buoy":
-                Solid(w, prop, "Float", ShapeKind.Sphere, new Vector3(0.9f, 0.9f, 0.9f), Vector3.Zero, new UiColor(250, 80, 40));
+                SceneryColliders.Fit(Solid(w, prop, "Float", ShapeKind.Sphere, new Vector3(0.9f, 0.9f, 0.9f), Vector3.Zero, new UiColor(250, 80, 40)));
                 break;
         }
     }

@@ -26,6 +26,8 @@ public sealed class HuntPilot : IPilot
     private string? _heldKey;
     private Engine.Scenes.Scene? _scene;
     private int _tap;
+    private const float StallSeconds = 0.5f, SteerSeconds = 2f;
+    private float _lastHeight, _heightHeld, _steerAnyway;
 
     public SceneObject? Target { get; private set; }
 
@@ -67,8 +69,15 @@ public sealed class HuntPilot : IPilot
         var mouth = shark.FindDescendant("Mouth")?.Position ?? shark.Position;
         float aimHeight = MathF.Min(HighestAim, Target.Position.Y + 0.6f);
         float dy = aimHeight - mouth.Y;
-        if (MathF.Abs(dy) > HeightSlack)
+        // Over the shallows the sand stops a dive short of a wader's height, as it would a
+        // player's; then the pilot steers at them from where it is for a while, and tries again.
+        if (_heightHeld > StallSeconds) { _heightHeld = 0f; _steerAnyway = SteerSeconds; }
+        if (_steerAnyway > 0f) _steerAnyway -= realDelta;
+        else if (MathF.Abs(dy) > HeightSlack)
         {
+            float height = shark.Position.Y; // the mouth bobs with the swimming clip; the body does not
+            _heightHeld = MathF.Abs(height - _lastHeight) < 0.005f ? _heightHeld + realDelta : 0f;
+            _lastHeight = height;
             world.Ui.SetStick(Vector2.Zero, held: false);
             Let(world, dy > 0 ? Actors.Shark.SharkKeys.ClimbKey : Actors.Shark.SharkKeys.DiveKey);
             return;

@@ -64,6 +64,9 @@ public sealed class WindowSmokeTests : IDisposable
         int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(maxCalls, 1, 20);
 
+        // On Linux the window's button events are hooked, so a click shorter than a frame counts.
+        if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, l => l.StartsWith(Bitewater.Desktop.Input.MouseButtonEvents.NotHookedLine));
+
         // Where the machine has no sound card the game says so once and plays on.
         int silent = log.Count(l => l == RaylibAudioOut.NoDeviceLine);
         if (!Directory.Exists("/dev/snd")) Assert.Equal(1, silent);

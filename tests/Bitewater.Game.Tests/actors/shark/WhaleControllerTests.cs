@@ -177,11 +177,35 @@ public class WhaleControllerTests
         Assert.Equal(landsOnTop ? 20f : 20f + 2f * frame, s.Object.Position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void Steering_forward_during_a_climb_or_a_dive_moves_the_shark_the_same_at_every_frame_rate(int fps)
+    {
+        // A climb or dive holds the shark's ground position, and lifts or sinks it 2 units a second.
+        foreach (bool climb in new[] { true, false })
+        {
+            using var s = new SharkLevel();
+            s.Object.Position = s.Object.Position with { Y = 10f };
+            s.Step(1);
+            if (climb) s.Shark.btnUPPressed(); else s.Shark.btnDownPressed();
+            s.Stick(0, 1);
+            var start = s.Object.Position;
+            for (int i = 0; i < fps; i++) s.World.Frame(1f / fps);
+            var moved = s.Object.Position - start;
+            Assert.Equal(0f, new Vector2(moved.X, moved.Z).Length(), 3);
+            Assert.Equal(climb ? 2f : -2f, moved.Y, 1);
+        }
+    }
+
     [Fact]
     public void A_dive_sinks_2_units_a_second_and_holds_at_minus_9_after_reaching_minus_10()
     {
         using var s = new SharkLevel();
-        s.Object.Position = s.Object.Position with { Y = -9f };
+        // Out past the reef, where nothing stands on the sea floor to stop the dive.
+        s.Object.Position = new Vector3(0, -9f, -250f);
         s.Step(1);
         s.Shark.btnDownPressed();
         s.World.Frame(0.25f);
@@ -190,6 +214,60 @@ public class WhaleControllerTests
         for (int i = 0; i < 10; i++) s.World.Frame(0.25f);
         Assert.Equal(-9f, s.Object.Position.Y);
         Assert.True(s.Shark.isDownEnable);
+    }
+
+    [Theory]
+    [InlineData(true)]  // a dive accepted after the climb's top frees the climb
+    [InlineData(false)] // a climb accepted after the dive's bottom frees the dive
+    public void A_locked_end_of_the_band_opens_again_with_a_press_the_other_way(bool topLocked)
+    {
+        using var s = new SharkLevel();
+        s.Object.Position = s.Object.Position with { Y = 0f };
+        s.Step(1);
+        if (topLocked) s.Shark.isUpEnable = true; else s.Shark.isDownEnable = true;
+        Action press = topLocked ? s.Shark.btnUPPressed : s.Shark.btnDownPressed;
+        Action release = topLocked ? s.Shark.btnUPRelease : s.Shark.btnDownRelease;
+        Action otherPress = topLocked ? s.Shark.btnDownPressed : s.Shark.btnUPPressed;
+        Action otherRelease = topLocked ? s.Shark.btnDownRelease : s.Shark.btnUPRelease;
+
+        press();
+        s.World.Frame(0.25f);
+        Assert.Equal(0f, s.Object.Position.Y); // still locked
+        release();
+
+        otherPress();
+        otherRelease();
+        s.Object.Position = s.Object.Position with { Y = 0f };
+        press();
+        s.World.Frame(0.25f);
+        Assert.Equal(topLocked ? 0.5f : -0.5f, s.Object.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(35f)]
+    [InlineData(36f)]
+    public void A_free_swimming_shark_at_the_ceiling_is_put_at_34_by_its_next_climb_press(float height)
+    {
+        using var s = new SharkLevel();
+        s.Step(1);
+        s.Object.Position = s.Object.Position with { Y = height };
+        s.World.Frame(0.001f); // a frame without a physics step, which would take the height afresh
+        Assert.Equal(34f, s.Shark.pos.Y);
+        s.Shark.btnUPPressed(); // above the climb's band: the press only puts the shark at pos
+        s.World.Frame(0.001f);
+        Assert.Equal(34f, s.Object.Position.Y);
+    }
+
+    [Fact]
+    public void A_person_with_several_colliders_is_one_kill()
+    {
+        using var s = new SharkLevel(level: 2);
+        var person = s.PersonAtMouth();
+        person.Add<SphereVolume>().Radius = 0.8f; // a second shape on the same body, also in the mouth
+        person.Add<SphereVolume>().Center = new System.Numerics.Vector3(0, 0.5f, 0);
+        s.Step(3);
+        Assert.True(person.IsRemoved);
+        Assert.Equal(1, s.Game.NumOfEnemiesHit);
     }
 
     [Fact]
