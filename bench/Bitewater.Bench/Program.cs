@@ -61,15 +61,22 @@ public static class Program
     /// <summary>One way of drawing the same simulated frame: the game as set up, or with one lever moved.</summary>
     private sealed record Variant(string Name, Action<GameWindow> Apply);
 
-    private static readonly Action<GameWindow> AsShipped = w => w.RenderScaleOverride = null;
+    private static readonly Action<GameWindow> AsShipped = w =>
+    {
+        w.RenderScaleOverride = null;
+        w.Scene.Culling = true;
+        w.Scene.CoarseFar = true;
+    };
 
-    /// <summary>The game as it ships first, then each lever on its own.</summary>
+    /// <summary>The game as it ships first, then each lever on its own (the others as shipped, at 100 %).</summary>
     private static readonly Variant[] Variants =
     {
         new("game", AsShipped),
         new("scale 100", w => w.RenderScaleOverride = 100),
         new("scale 75", w => w.RenderScaleOverride = 75),
         new("scale 50", w => w.RenderScaleOverride = 50),
+        new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
+        new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, string? shot)
@@ -85,9 +92,10 @@ public static class Program
         var present = new double[Variants.Length];
         var naive = new Figures("baseline", frames);
         var sw = new Stopwatch();
-        int solids = 0, calls = 0, loads = 0, vertices = 0;
+        int solids = 0, calls = 0, loads = 0, vertices = 0, staticVertices = 0;
         long bytesTotal = 0;
         var percents = new int[101];
+        var split = new double[5];
         for (int f = 0; f < warm + frames; f++)
         {
             bool measured = f >= warm;
@@ -103,11 +111,17 @@ public static class Program
             for (int k = 0; k < Variants.Length; k++)
             {
                 int v = (k + f) % Variants.Length;
+                AsShipped(window);
                 Variants[v].Apply(window);
                 sw.Restart();
                 window.Present(world);
                 present[v] = sw.Elapsed.TotalMilliseconds;
-                if (v == 0) { calls = Math.Max(calls, window.Scene.DrawCalls); vertices = Math.Max(vertices, window.Scene.VerticesDrawn); percents[window.RenderPercent]++; }
+                if (v == 0 && measured)
+                {
+                    var t = window.Timings;
+                    split[0] += simulate; split[1] += t.Gather * 1000; split[2] += t.View * 1000; split[3] += t.Hud * 1000; split[4] += t.Swap * 1000;
+                }
+                if (v == 0) { calls = Math.Max(calls, window.Scene.DrawCalls); vertices = Math.Max(vertices, window.Scene.VerticesDrawn); staticVertices = Math.Max(staticVertices, window.Scene.StaticVerticesDrawn); percents[window.RenderPercent]++; }
             }
             AsShipped(window);
             sw.Restart();
@@ -134,8 +148,9 @@ public static class Program
         string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
         var game = figures[0];
         yield return "";
-        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {calls} 3D draw calls (baseline: {solids}), {vertices} solid vertices drawn, {loads} replays left out";
+        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {calls} 3D draw calls (baseline: {solids}), {vertices} solid vertices drawn ({staticVertices} of scenery), {loads} replays left out";
         yield return "  auto render scale chose: " + string.Join(", ", AutoScale.Levels.Where(p => percents[p] > 0).Select(p => $"{p} % for {percents[p]} frames"));
+        yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / frames:0.00}, gather {split[1] / frames:0.00}, 3D view {split[2] / frames:0.00}, HUD {split[3] / frames:0.00}, end of drawing {split[4] / frames:0.00}");
         yield return Header;
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
