@@ -46,7 +46,8 @@ public sealed class SettingsStore
 
     // One write at a time reaches the files, whichever thread makes it; guards _mainIsGood too.
     private readonly object _disk = new();
-    private readonly HashSet<string> _backupFailuresLogged = new(StringComparer.Ordinal);
+    // The backup and the folder sync may fail without failing the save: logged once a kind.
+    private readonly HashSet<string> _sideStepFailuresLogged = new(StringComparer.Ordinal);
     private BackgroundSaver? _saver;
 
     /// <summary>True when a change has not reached the disk yet (or its save failed).</summary>
@@ -227,12 +228,12 @@ public sealed class SettingsStore
             try
             {
                 _files.Replace(_path!, BackupPath!);
-                _backupFailuresLogged.Clear();
+                _sideStepFailuresLogged.Clear();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Without a backup the main file still has to be saved.
-                if (_backupFailuresLogged.Add(KindOf(e)))
+                if (_sideStepFailuresLogged.Add(KindOf(e)))
                     _log?.Write($"Settings backup {BackupPath} could not be written: {e.Message}; saving without it.");
             }
         }
@@ -243,7 +244,13 @@ public sealed class SettingsStore
             throw;
         }
         _mainIsGood = true;
-        _files.SyncFolder(_folder!);
+        // The new file is in place; a folder that cannot be synced makes the save no less done.
+        try { _files.SyncFolder(_folder!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_sideStepFailuresLogged.Add("sync " + KindOf(e)))
+                _log?.Write($"Settings folder {_folder} could not be synced after a save: {e.Message}.");
+        }
     }
 
     // Our own temporary file, unless something else took its name (a folder, say): then the next free one.
@@ -337,5 +344,4 @@ public sealed class SettingsStore
         if (bytes.Length == 0) { problem = "empty"; return false; }
         return SettingsFormat.TryRead(bytes, values, out problem);
     }
-
 }
