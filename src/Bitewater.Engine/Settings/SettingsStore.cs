@@ -46,7 +46,7 @@ public sealed class SettingsStore
 
     // One write at a time reaches the files, whichever thread makes it; guards _mainIsGood too.
     private readonly object _disk = new();
-    // The backup and the folder sync may fail without failing the save: logged once a kind.
+    // The backup and the folder sync may fail without failing the save: logged once a kind a session.
     private readonly HashSet<string> _sideStepFailuresLogged = new(StringComparer.Ordinal);
     private BackgroundSaver? _saver;
 
@@ -225,11 +225,7 @@ public sealed class SettingsStore
         if (_mainIsGood && _files.FileExists(_path!))
         {
             // The old main file becomes the backup by a rename: a kill leaves it whole or not yet moved.
-            try
-            {
-                _files.Replace(_path!, BackupPath!);
-                _sideStepFailuresLogged.Clear();
-            }
+            try { _files.Replace(_path!, BackupPath!); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Without a backup the main file still has to be saved.
