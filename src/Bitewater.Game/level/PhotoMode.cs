@@ -102,7 +102,7 @@ public sealed class PhotoMode : Behaviour
         Camera.Rotation = _savedRotation;
         Clock.TimeScale = _savedTimeScale;
         World.Input.CameraTakesWasd = _savedWasd;
-        World.Ui.ModalRoot = _savedModal;
+        if (World.Ui.ModalRoot == Overlay) World.Ui.ModalRoot = _savedModal;
         World.Ui.DrawOnly = null;
         Overlay.Hide();
         World.Log.Write("Photo mode off");
@@ -134,6 +134,12 @@ public sealed class PhotoMode : Behaviour
     protected override void OnFrame()
     {
         if (!Active) return;
+        // An ad that was on its way before photo mode took the screen: it must be seen and answered.
+        if (World.Ui.ModalRoot != Overlay)
+        {
+            Leave();
+            return;
+        }
         float dt = Clock.UnscaledDeltaTime;
         Look(dt);
         Fly(dt);

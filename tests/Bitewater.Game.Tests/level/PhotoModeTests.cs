@@ -100,6 +100,19 @@ public class PhotoModeTests
         Assert.NotNull(l.World.Find("HelpDialog"));
     }
 
+    [Fact]
+    public void An_ad_that_takes_the_screen_ends_photo_mode_and_keeps_the_screen()
+    {
+        using var l = new Level();
+        l.Tap(PhotoMode.Key);
+        var ad = l.World.Create("AdScreen");
+        l.World.Ui.ModalRoot = ad;
+        l.Run.Frames(1);
+        Assert.False(l.Photo.Active);
+        Assert.Equal(ad, l.World.Ui.ModalRoot);
+        Assert.Null(l.World.Ui.DrawOnly);
+    }
+
     [Theory]
     [InlineData("W", 12.0)]          // far ahead: held to the radius around the shark
     [InlineData("LeftShift", 12.0)]  // straight down: held above the seabed
