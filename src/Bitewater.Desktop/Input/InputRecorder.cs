@@ -7,8 +7,9 @@ namespace Bitewater.Desktop.Input;
 
 /// <summary>
 /// Writes what the window's devices feed the engine as an input timeline that <c>--input</c> reads:
-/// key changes, the steering stick (drag or gamepad; the steering keys travel as keys), and clicks
-/// that press a button, each at the run time of the frame they feed, then "quit" at the run's end.
+/// key changes, the steering stick (drag or gamepad; the steering keys travel as keys), clicks that
+/// press a button, and the mouse held on a hold-to-act button (the HUD's up and down), each at the
+/// run time of the frame they feed, then "quit" at the run's end.
 /// Replayed headless at the same frame time, the timeline plays the same run.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -17,6 +18,7 @@ public sealed class InputRecorder : IDisposable
     private Vector2 _stick;
     private bool _stickHeld;
     private UiButton? _pressedOn;
+    private bool _holding;
 
     public InputRecorder(TextWriter output, string header)
     {
@@ -50,14 +52,24 @@ public sealed class InputRecorder : IDisposable
 
     /// <summary>
     /// The mouse button went down or up at a point of the canvas. A press and release on the same
-    /// button is what presses it, so that pair is written as one click at the release.
+    /// button is what presses it, so that pair is written as one click at the release; on a button
+    /// that acts while held, the mouse's own down and up are written instead.
     /// </summary>
     public void Pointer(World world, Vector2 point, bool down)
     {
         var button = world.Ui.InputBlocked ? null : world.Ui.ButtonAt(point);
-        if (down) { _pressedOn = button; return; }
-        if (button != null && button == _pressedOn) Line(world, "click ", Number(point.X) + " " + Number(point.Y));
+        string at = Number(point.X) + " " + Number(point.Y);
+        if (down)
+        {
+            _pressedOn = button;
+            _holding = button?.OnDown != null || button?.OnUp != null;
+            if (_holding) Line(world, "mouse down ", at);
+            return;
+        }
+        if (_holding) Line(world, "mouse up ", at);
+        else if (button != null && button == _pressedOn) Line(world, "click ", at);
         _pressedOn = null;
+        _holding = false;
     }
 
     /// <summary>The run ends here: the replay stops at the same frame.</summary>

@@ -49,6 +49,7 @@ public static class LevelScene
 
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
+        SharkHud.Build(w, parts, shark);
     }
 
     private static void BuildSounds(World w)

@@ -83,6 +83,10 @@ public sealed class InputRecorderTests : IDisposable
             At(6.0, () => device.IsMouseDown = false);
             At(6.0, () => device.Keys.Add(KeyboardKey.W));
             At(6.5, () => device.Taps.Add(KeyboardKey.Space));        // a burst, tapped within one frame
+            At(7.5, () => device.Keys.Remove(KeyboardKey.W));         // a dive wants the stick let go
+            At(8.0, () => { device.MousePosition = CentreOf("BtnDown"); device.IsMouseDown = true; });
+            At(8.6, () => device.IsMouseDown = false);                 // the mouse held on the dive button
+            At(9.0, () => device.Keys.Add(KeyboardKey.W));
             input.Sample(world);
             world.Simulate(o.FrameDt);
             world.FinishFrame();
@@ -106,11 +110,12 @@ public sealed class InputRecorderTests : IDisposable
     public void A_recorded_window_run_replays_headless_to_the_same_state()
     {
         string recording = Path.Combine(_dir, "run.input");
-        string recorded = RecordedRun(recording, 18);
+        string recorded = RecordedRun(recording, 30);
         var lines = File.ReadAllLines(recording);
         Assert.Contains(lines, l => l.EndsWith(" key down W"));
         Assert.Contains(lines, l => l.Contains(" click "));
         Assert.Contains(lines, l => l.Contains(" stick "));
+        Assert.Contains(lines, l => l.Contains(" mouse down "));
         Assert.EndsWith(" quit", lines[^1]);
 
         var state = JsonDocument.Parse(recorded).RootElement;
