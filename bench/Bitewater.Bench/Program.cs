@@ -61,15 +61,22 @@ public static class Program
     /// <summary>One way of drawing the same simulated frame: the game as set up, or with one lever moved.</summary>
     private sealed record Variant(string Name, Action<GameWindow> Apply);
 
-    private static readonly Action<GameWindow> AsShipped = w => w.RenderScaleOverride = null;
+    private static readonly Action<GameWindow> AsShipped = w =>
+    {
+        w.RenderScaleOverride = null;
+        w.Scene.Culling = true;
+        w.Scene.CoarseFar = true;
+    };
 
-    /// <summary>The game as it ships first, then each lever on its own.</summary>
+    /// <summary>The game as it ships first, then each lever on its own (the others as shipped, at 100 %).</summary>
     private static readonly Variant[] Variants =
     {
         new("game", AsShipped),
         new("scale 100", w => w.RenderScaleOverride = 100),
         new("scale 75", w => w.RenderScaleOverride = 75),
         new("scale 50", w => w.RenderScaleOverride = 50),
+        new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
+        new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, string? shot)
@@ -90,6 +97,7 @@ public static class Program
             var scene = world.Scene;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             drawn.Frame = f;
+            drawn.Measured = measured;
             run.Step(Dt, drawn);
             double simulate = drawn.Simulate, finish = drawn.Watch.Elapsed.TotalMilliseconds;
             var present = drawn.Present;
@@ -115,8 +123,10 @@ public static class Program
         string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
         var game = figures[0];
         yield return "";
-        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {drawn.Calls} 3D draw calls (baseline: {solids}), {drawn.Vertices} solid vertices drawn, {loads} replays left out";
+        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {drawn.Calls} 3D draw calls (baseline: {solids}), {drawn.Vertices} solid vertices drawn ({drawn.StaticVertices} of scenery), {loads} replays left out";
         yield return "  auto render scale chose: " + string.Join(", ", AutoScale.Levels.Where(p => drawn.Percents[p] > 0).Select(p => $"{p} % for {drawn.Percents[p]} frames"));
+        var split = drawn.Split;
+        yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / frames:0.00}, gather {split[1] / frames:0.00}, 3D view {split[2] / frames:0.00}, HUD {split[3] / frames:0.00}, end of drawing {split[4] / frames:0.00}");
         yield return Header;
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
@@ -135,7 +145,10 @@ public static class Program
         public readonly Stopwatch Watch = new();
         public readonly double[] Present = new double[Variants.Length];
         public readonly int[] Percents = new int[101];
-        public int Frame, Calls, Vertices;
+        /// <summary>Sums over the measured frames of the game as shipped: simulate, gather, 3D view, HUD, end of drawing (ms).</summary>
+        public readonly double[] Split = new double[5];
+        public int Frame, Calls, Vertices, StaticVertices;
+        public bool Measured;
         /// <summary>Input, pilot and simulation of the last frame, in ms.</summary>
         public double Simulate;
 
@@ -153,11 +166,21 @@ public static class Program
             for (int k = 0; k < Variants.Length; k++)
             {
                 int v = (k + Frame) % Variants.Length;
+                AsShipped(_window);
                 Variants[v].Apply(_window);
                 Watch.Restart();
                 _window.Present(world);
                 Present[v] = Watch.Elapsed.TotalMilliseconds;
-                if (v == 0) { Calls = Math.Max(Calls, _window.Scene.DrawCalls); Vertices = Math.Max(Vertices, _window.Scene.VerticesDrawn); Percents[_window.RenderPercent]++; }
+                if (v == 0 && Measured)
+                {
+                    var t = _window.Timings;
+                    Split[0] += Simulate; Split[1] += t.Gather * 1000; Split[2] += t.View * 1000; Split[3] += t.Hud * 1000; Split[4] += t.Swap * 1000;
+                }
+                if (v == 0)
+                {
+                    Calls = Math.Max(Calls, _window.Scene.DrawCalls); Vertices = Math.Max(Vertices, _window.Scene.VerticesDrawn);
+                    StaticVertices = Math.Max(StaticVertices, _window.Scene.StaticVerticesDrawn); Percents[_window.RenderPercent]++;
+                }
             }
             AsShipped(_window);
             // What is left of the frame after this (its end) is timed from here.
