@@ -126,6 +126,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The resolution of the last 3D view drawn, in percent of the window.</summary>
     public int RenderPercent { get; private set; } = 100;
 
+    /// <summary>Where the last drawing's time went, in seconds: reading the scene, the 3D view, the HUD, and the
+    /// hand-over to the screen (where software GL finishes the pixels).</summary>
+    public readonly record struct PresentTimings(double Gather, double View, double Hud, double Swap);
+
+    public PresentTimings Timings { get; private set; }
+
     /// <summary>Seconds of work of the last frame: from sampling its input to presenting it.</summary>
     public double LastWork { get; private set; }
 
@@ -134,6 +140,7 @@ public sealed class GameWindow : IDisposable
     {
         double started = _clock.Elapsed.TotalSeconds;
         Scene.Gather(world);
+        double gathered = _clock.Elapsed.TotalSeconds;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         int percent = RenderScaleOverride ?? (RenderScale.Read(world.Settings) is var chosen and not RenderScale.Auto ? chosen : _auto.Percent);
         RenderPercent = percent;
@@ -141,8 +148,12 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         if (scaled) Blit(width, height);
         else Scene.Draw(world);
+        double viewed = _clock.Elapsed.TotalSeconds;
         Ui.Draw(world, width, height);
+        double hud = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
+        double swapped = _clock.Elapsed.TotalSeconds;
+        Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
         while (world.Capture.TryTake(out var request))
             world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));
         _audio.Update(world);

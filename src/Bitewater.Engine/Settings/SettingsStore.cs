@@ -19,6 +19,9 @@ namespace Bitewater.Engine.Settings;
 /// saved, and <see cref="IsReadOnly"/> lets the game tell the player. A save that fails later is
 /// tried again at the next change or after a pause that doubles, and logged once for each kind of
 /// failure.
+///
+/// Values are read and written on the main thread. With <see cref="SavesInBackground"/> the
+/// end-of-frame save only takes a copy of the state and a thread of its own writes it.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -50,13 +53,25 @@ public sealed class SettingsStore
     private bool _mainIsGood;
 
     // After a failed save: wait for a change or for the pause to run out before trying again.
-    private bool _failing, _changedSinceFailure;
+    // Guarded by _state: a background save reports its outcome here.
+    private readonly object _state = new();
+    private bool _dirty, _failing, _changedSinceFailure;
     private double _retryAt, _retryPause = FirstRetrySeconds, _lastNow;
     private readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _backupFailuresLogged = new(StringComparer.Ordinal);
 
-    /// <summary>True when a change has not reached the disk yet.</summary>
-    public bool IsDirty { get; private set; }
+    // One write at a time reaches the files, whichever thread makes it; guards _mainIsGood too.
+    private readonly object _disk = new();
+    private readonly HashSet<string> _backupFailuresLogged = new(StringComparer.Ordinal);
+    private BackgroundSaver? _saver;
+
+    /// <summary>True when a change has not reached the disk yet (or its save failed).</summary>
+    public bool IsDirty
+    {
+        get { lock (_state) return _dirty; }
+    }
+
+    /// <summary>End-of-frame saves are written by a thread of their own (the game's hosts); tests keep them inline.</summary>
+    public bool SavesInBackground { get; set; }
 
     /// <summary>The folder could not be written at start: nothing is saved this session.</summary>
     public bool IsReadOnly { get; private set; }
@@ -128,8 +143,11 @@ public sealed class SettingsStore
         if (_values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int
             && old.Float.Equals(value.Float) && old.Str == value.Str) return;
         _values[key] = value;
-        IsDirty = true;
-        _changedSinceFailure = true;
+        lock (_state)
+        {
+            _dirty = true;
+            _changedSinceFailure = true;
+        }
     }
 
     /// <summary>Every key and value, for the state dump.</summary>
@@ -147,35 +165,70 @@ public sealed class SettingsStore
     /// </summary>
     public void SaveIfDue(double now)
     {
-        _lastNow = now;
-        if (!IsDirty) return;
-        if (_failing && !_changedSinceFailure && now < _retryAt) return;
-        Save();
+        lock (_state)
+        {
+            _lastNow = now;
+            if (!_dirty) return;
+            if (_failing && !_changedSinceFailure && now < _retryAt) return;
+        }
+        if (!SavesInBackground) { Save(); return; }
+        if (!TakeChanges()) return;
+        (_saver ??= new BackgroundSaver(Attempt)).Queue(Serialise());
     }
 
-    /// <summary>Writes pending changes to disk now.</summary>
+    /// <summary>Writes pending changes to disk now, after any save still under way.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
-        if (_path == null || IsReadOnly) { IsDirty = false; return; }
-        _changedSinceFailure = false;
-        try
+        _saver?.Flush();
+        if (TakeChanges()) Attempt(Serialise());
+    }
+
+    /// <summary>Waits until every save handed to the background is written (the end of a run).</summary>
+    public void Flush() => _saver?.Flush();
+
+    // True when there are changes to write; they count as written from here on unless the write fails.
+    private bool TakeChanges()
+    {
+        lock (_state)
         {
-            WriteThrough(Serialise());
-            IsDirty = false;
-            if (_failing) _log?.Write($"Settings saved to {_path} again.");
-            _failing = false;
-            _retryPause = FirstRetrySeconds;
-            _failuresLogged.Clear();
+            if (!_dirty) return false;
+            _dirty = false;
+            _changedSinceFailure = false;
+            return _path != null && !IsReadOnly;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    private void Attempt(byte[] bytes)
+    {
+        lock (_disk)
         {
-            // Kept dirty: tried again with the next change or after the pause.
-            _failing = true;
-            _retryAt = _lastNow + _retryPause;
-            _retryPause = Math.Min(_retryPause * 2, LongestRetrySeconds);
-            if (_failuresLogged.Add(KindOf(e)))
-                _log?.Write($"Settings could not be saved to {_path}: {e.Message}; trying again at the next change.");
+            try
+            {
+                WriteThrough(bytes);
+                bool recovered;
+                lock (_state)
+                {
+                    recovered = _failing;
+                    _failing = false;
+                    _retryPause = FirstRetrySeconds;
+                    _failuresLogged.Clear();
+                }
+                if (recovered) _log?.Write($"Settings saved to {_path} again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Kept dirty: tried again with the next change or after the pause.
+                bool first;
+                lock (_state)
+                {
+                    _dirty = true;
+                    _failing = true;
+                    _retryAt = _lastNow + _retryPause;
+                    _retryPause = Math.Min(_retryPause * 2, LongestRetrySeconds);
+                    first = _failuresLogged.Add(KindOf(e));
+                }
+                if (first) _log?.Write($"Settings could not be saved to {_path}: {e.Message}; trying again at the next change.");
+            }
         }
     }
 
@@ -288,7 +341,7 @@ public sealed class SettingsStore
         if (TryRead(BackupPath!, out values, out _))
         {
             Adopt(values);
-            IsDirty = true; // put the good copy back in place
+            lock (_state) _dirty = true; // put the good copy back in place
             Save();
             if (mainExisted)
                 _log?.Write($"Settings file {path} was unreadable ({mainProblem}); {kept} and restored the last good copy.");

@@ -99,6 +99,28 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(Gold(skull), $"skull is {skull}");
         Assert.False(Gold(mirrored), $"the bottom left is {mirrored}");
     }
+
+    [DisplayFact]
+    public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
+    {
+        // One run loop for both hosts: the same script, pilot and frame time give the same state.
+        string script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "4 quit\n");
+        string State(string name, params string[] host)
+        {
+            string data = Path.Combine(_dir, "data");
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true); // both start from a new install
+            string state = Path.Combine(_dir, name + ".json");
+            RunGame(host.Concat(new[] { "--scene-index", "2", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
+            return File.ReadAllText(state);
+        }
+
+        string headless = State("headless", "--headless");
+        string window = State("window");
+        Assert.Contains("\"Joystick\"", headless); // the pilot has dismissed the briefing
+        Assert.Equal(headless, window);
+    }
+
     [DisplayTheory]
     [InlineData(2)] // mission 1, by day
     [InlineData(8)] // mission 7, lit for the evening
