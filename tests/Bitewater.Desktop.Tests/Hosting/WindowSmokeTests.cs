@@ -15,6 +15,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that runs only where a window can open.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (run under xvfb-run -a)";
+    }
+}
+
 /// <summary>The real game in a real window, as a separate process: a window per process is raylib's way.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -110,5 +120,23 @@ public sealed class WindowSmokeTests : IDisposable
         string window = State("window");
         Assert.Contains("\"Joystick\"", headless); // the pilot has dismissed the briefing
         Assert.Equal(headless, window);
+    }
+
+    [DisplayTheory]
+    [InlineData(2)] // mission 1, by day
+    [InlineData(8)] // mission 7, lit for the evening
+    public void The_shark_stands_out_darker_than_the_water_around_it_in_every_light(int buildIndex)
+    {
+        string script = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(script, "0.5 press StartMission\n");
+        string shot = Path.Combine(_dir, "shark.png");
+        RunGame("--scene-index", buildIndex.ToString(CultureInfo.InvariantCulture), "--input", script, "--seconds", "2", "--screenshot-at", "1.5:" + shot);
+
+        var png = Png.Load(shot);
+        static float Luma((byte R, byte G, byte B) c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        // At the start the chase camera has the shark's back in the lower middle, open water to each side.
+        float shark = (Luma(png[640, 470]) + Luma(png[640, 500])) / 2f;
+        float water = MathF.Min(Luma(png[450, 470]), Luma(png[860, 470]));
+        Assert.True(shark < 0.85f * water, $"shark {shark:0} against water {water:0}");
     }
 }
