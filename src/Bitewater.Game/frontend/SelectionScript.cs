@@ -1,4 +1,5 @@
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Timing;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
@@ -68,5 +69,12 @@ public sealed class SelectionScript : Behaviour
 
     public void LoadScene() => World.LoadScene(GameManager.Instance.currentLevel + 1);
 
-    public void BackButton() => StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+    private StepRoutine? _leaving;
+
+    /// <summary>One fade-and-load at a time: a second press (Esc held, a double click) waits for the first.</summary>
+    public void BackButton()
+    {
+        if (_leaving is { IsRunning: true }) return;
+        _leaving = StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+    }
 }

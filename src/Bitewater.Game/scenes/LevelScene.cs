@@ -24,7 +24,10 @@ public static class LevelScene
 
     public static void Build(World w, string levelName, RunOptions run)
     {
-        var parts = new LevelParts { LevelName = levelName, Run = run };
+        // Read and checked before anything is made: a bad file stops the build whole and is reported
+        // (the world falls back to the main menu), and every builder below works from this one reading.
+        var file = LevelLoader.Load(run.LevelFolder, levelName);
+        var parts = new LevelParts { LevelName = levelName, Run = run, File = file, Random = new Random(StableHash(levelName) ^ run.Seed) };
 
         BuildSounds(w);
         BuildCameras(w, parts);
@@ -44,10 +47,20 @@ public static class LevelScene
         BuildDialog(w, controller);
         controllerObject.Add<LevelEnabler>();
         Scenery.Build(w, parts);
-        SharkSetup.Build(w, parts);
+        var shark = SharkSetup.Build(w, parts);
+        PhotoModeSetup.Build(w, parts, shark.Object);
 
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
+        SharkHud.Build(w, parts, shark);
+    }
+
+    /// <summary>A seed from the level's name that is the same in every run (string hashes are not).</summary>
+    internal static int StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7fffffff);
     }
 
     private static void BuildSounds(World w)
@@ -202,7 +215,7 @@ public static class LevelScene
     {
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
-        var dim = Card(w, "DialogBox", DialogWidth, 420, out var box);
+        var dim = Card(w, "DialogBox", DialogWidth, 380, out var box);
         c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
         c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
         c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;

@@ -32,6 +32,7 @@ public class OptionsTests
     [InlineData("--screenshot-at needs SECONDS:FILE", "--screenshot-at", "shot.png")]
     [InlineData("--ads needs one of fill, offline, fail-first, fail-all, slow", "--ads", "maybe")]
     [InlineData("--scene and --scene-index cannot both be given", "--scene", "MainMenu", "--scene-index", "2")]
+    [InlineData("--record records a window's input and cannot be used with --headless", "--headless", "--record", "run.input")]
     public void A_bad_option_gives_one_clear_reason(string reason, params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
