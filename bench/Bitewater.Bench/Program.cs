@@ -93,7 +93,9 @@ public static class Program
         var naive = new Figures("baseline", frames);
         var sw = new Stopwatch();
         int solids = 0, calls = 0, loads = 0, vertices = 0, staticVertices = 0;
-        long bytesTotal = 0;
+        long bytesTotal = 0, steadyBytes = 0;
+        int steadyFrames = 0;
+        bool loadedBefore = false;
         var percents = new int[101];
         var split = new double[5];
         for (int f = 0; f < warm + frames; f++)
@@ -135,7 +137,10 @@ public static class Program
             {
                 for (int v = 0; v < Variants.Length; v++) figures[v].Add(simulate + present[v] + finish);
                 bytesTotal += bytes;
+                // A new scene's first frame starts all its behaviours; the frames after it are the steady ones.
+                if (!loadedBefore) { steadyBytes += bytes; steadyFrames++; }
             }
+            loadedBefore = loaded;
 
             baseline.Snapshot(world);
             sw.Restart();
@@ -155,7 +160,8 @@ public static class Program
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
         foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
-        yield return string.Create(Inv, $"bytes allocated per frame {(double)bytesTotal / Math.Max(1, game.Count):0.##} (over {game.Count} frames: {bytesTotal} bytes)");
+        yield return string.Create(Inv, $"bytes allocated per frame: {(double)bytesTotal / Math.Max(1, game.Count):0.##} over all {game.Count} frames of play with kills, deaths and dialogs ({bytesTotal} bytes); "
+            + $"{(double)steadyBytes / Math.Max(1, steadyFrames):0.##} over the {steadyFrames} steady ones (not a replay's first frame)");
     }
 
     private const string Header = "                    p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms";
