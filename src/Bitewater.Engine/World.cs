@@ -562,5 +562,9 @@ public sealed class World : IDisposable
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Settings.Flush(); // a save still being written in the background reaches the disk
+        Log.Dispose();
+    }
 }

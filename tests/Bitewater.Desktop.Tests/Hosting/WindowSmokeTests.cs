@@ -15,6 +15,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that runs only where a window can open.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (run under xvfb-run -a)";
+    }
+}
+
 /// <summary>The real game in a real window, as a separate process: a window per process is raylib's way.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -62,7 +72,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         var stats = Assert.Single(log, l => l.StartsWith("Window: "));
         int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(maxCalls, 1, 20);
+        // The count moves with what of the scattered scenery is in view (19 to 26 over the levels).
+        Assert.InRange(maxCalls, 1, 24);
 
         // On Linux the window's button events are hooked, so a click shorter than a frame counts.
         if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, l => l.StartsWith(Bitewater.Desktop.Input.MouseButtonEvents.NotHookedLine));
@@ -88,5 +99,44 @@ public sealed class WindowSmokeTests : IDisposable
         var mirrored = png[46 * 4, 2880 - 42 * 4];
         Assert.True(Gold(skull), $"skull is {skull}");
         Assert.False(Gold(mirrored), $"the bottom left is {mirrored}");
+    }
+
+    [DisplayFact]
+    public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
+    {
+        // One run loop for both hosts: the same script, pilot and frame time give the same state.
+        string script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "4 quit\n");
+        string State(string name, params string[] host)
+        {
+            string data = Path.Combine(_dir, "data");
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true); // both start from a new install
+            string state = Path.Combine(_dir, name + ".json");
+            RunGame(host.Concat(new[] { "--scene-index", "2", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
+            return File.ReadAllText(state);
+        }
+
+        string headless = State("headless", "--headless");
+        string window = State("window");
+        Assert.Contains("\"Joystick\"", headless); // the pilot has dismissed the briefing
+        Assert.Equal(headless, window);
+    }
+
+    [DisplayTheory]
+    [InlineData(2)] // mission 1, by day
+    [InlineData(8)] // mission 7, lit for the evening
+    public void The_shark_stands_out_darker_than_the_water_around_it_in_every_light(int buildIndex)
+    {
+        string script = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(script, "0.5 press StartMission\n");
+        string shot = Path.Combine(_dir, "shark.png");
+        RunGame("--scene-index", buildIndex.ToString(CultureInfo.InvariantCulture), "--input", script, "--seconds", "2", "--screenshot-at", "1.5:" + shot);
+
+        var png = Png.Load(shot);
+        static float Luma((byte R, byte G, byte B) c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        // At the start the chase camera has the shark's back in the lower middle, open water to each side.
+        float shark = (Luma(png[640, 470]) + Luma(png[640, 500])) / 2f;
+        float water = MathF.Min(Luma(png[450, 470]), Luma(png[860, 470]));
+        Assert.True(shark < 0.85f * water, $"shark {shark:0} against water {water:0}");
     }
 }

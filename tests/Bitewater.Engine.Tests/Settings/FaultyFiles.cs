@@ -10,6 +10,8 @@ public sealed class FaultyFiles : SettingsFiles
     public Func<string, string, bool> RefuseMove = (_, _) => false;
     public readonly List<string> Steps = new();
     public int WriteAttempts;
+    /// <summary>When set, every write waits for it: a slow disk under the test's control.</summary>
+    public ManualResetEventSlim? Hold;
 
     public override void CreateFolder(string folder)
     {
@@ -19,6 +21,7 @@ public sealed class FaultyFiles : SettingsFiles
     public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         WriteAttempts++;
+        Hold?.Wait();
         if (ReadOnly) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
         if (DiskFull) throw new IOException("No space left on device", unchecked((int)0x8007001C));
         base.WriteDurably(path, bytes);

@@ -30,21 +30,21 @@ public sealed class SettingsKillTests : IDisposable
         for (int kill = 0; kill < Kills; kill++)
         {
             int savesBeforeKill = random.Next(1, 12);
-            using (var writer = StartWriter())
+            var writer = StartWriter();
+            try
             {
-                for (int i = 0; i < savesBeforeKill; i++)
-                {
-                    var line = writer.StandardOutput.ReadLine();
-                    if (line == null) Assert.Fail("the writer stopped: " + writer.StandardError.ReadToEnd());
-                    finished = int.Parse(line);
-                }
+                for (int i = 0; i < savesBeforeKill; i++) finished = int.Parse(NextLine(writer));
                 // Then the kill lands a random few milliseconds into the saves that follow: this is
                 // the one test that must run in wall time, as a kill does.
                 var spin = Stopwatch.StartNew();
                 double delayMs = random.NextDouble() * 4;
                 while (spin.Elapsed.TotalMilliseconds < delayMs) Thread.SpinWait(20);
+            }
+            finally
+            {
                 writer.Kill();
                 writer.WaitForExit();
+                writer.Dispose();
             }
 
             int? inMain = SettingsWriter.StateIn(main), inBackup = SettingsWriter.StateIn(backup);
@@ -56,6 +56,14 @@ public sealed class SettingsKillTests : IDisposable
             var log = new GameLog();
             Assert.True(new SettingsStore(_dir, log).GetInt("n") >= finished, $"kill {kill}: " + string.Join(" | ", log.Snapshot()));
         }
+    }
+
+    // A writer that stops printing fails the test instead of hanging the suite.
+    private static string NextLine(Process writer)
+    {
+        var read = writer.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(30))) Assert.Fail("the writer printed nothing for 30 s");
+        return read.Result ?? throw new InvalidOperationException("the writer stopped: " + writer.StandardError.ReadToEnd());
     }
 
     private Process StartWriter()

@@ -249,4 +249,28 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(_log.Snapshot());
         Assert.Equal(5, new SettingsStore(_dir, new GameLog()).GetInt("trackcounter"));
     }
+
+    [Fact]
+    public void In_the_background_a_save_does_not_hold_the_frame_and_the_latest_state_waiting_is_the_one_written()
+    {
+        var files = new FaultyFiles();
+        var s = new SettingsStore(_dir, _log, files) { SavesInBackground = true };
+        files.Steps.Clear();
+        using var disk = new ManualResetEventSlim(false);
+        files.Hold = disk;
+
+        var frames = Task.Run(() =>
+        {
+            s.SetInt("trackcounter", 1); s.SaveIfDue(0.000); // taken by the saver, which waits for the disk
+            s.SetInt("trackcounter", 2); s.SaveIfDue(0.016); // waits its turn
+            s.SetInt("trackcounter", 3); s.SaveIfDue(0.033); // takes the place of 2
+        });
+        Assert.True(frames.Wait(TimeSpan.FromSeconds(10)), "a frame waited for the disk");
+
+        disk.Set();
+        s.Flush();
+        Assert.False(s.IsDirty);
+        Assert.Equal(3, new SettingsStore(_dir, new GameLog()).GetInt("trackcounter"));
+        Assert.True(files.Steps.Count(x => x.StartsWith("write+sync")) <= 2, string.Join(", ", files.Steps));
+    }
 }

@@ -12,7 +12,7 @@ namespace Bitewater.Game.Actors.Shark;
 public sealed class ReachMarker : Behaviour
 {
     /// <summary>How far beyond the bite volume a person still counts as in reach, in the shark's own units.</summary>
-    public const float Lunge = 1.6f;
+    public const float Lunge = 3f;
     public const float Above = 2.4f;
 
     public SphereVolume? Mouth;
