@@ -94,8 +94,11 @@ public class ControllerTests
         Assert.True(Shown(run, "WinText"));
         Assert.True(Shown(run, "NextLevelBtn"));
         Assert.Equal(0f, run.World.Clock.TimeScale);
+        int pending = run.World.Calls.Count;
         run.Seconds(5);
         Assert.Equal(1, run.Log.Snapshot().Count(l => l == "GameWin"));
+        // The quota stays met while game time stands still; the asks for a win must not pile up.
+        Assert.Equal(pending, run.World.Calls.Count);
 
         Assert.True(run.World.Ui.Press("NextLevelBtn"));
         run.Frames(2);
