@@ -12,18 +12,33 @@ using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Rendering;
 
-/// <summary>The renderer in a hidden window of this process: what it keeps on the GPU and what it draws.</summary>
-public sealed class SceneRendererTests : IDisposable
+/// <summary>
+/// One hidden window for the whole class: opening and closing raylib's window again within one
+/// process now and then brings the test host down under a loaded software rasterizer.
+/// </summary>
+public sealed class HiddenWindow : IDisposable
 {
-    private readonly GameLog _log = new();
+    public HiddenWindow()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Window = GameWindow.Open(new GameLog(), out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
+    }
+
+    public GameWindow? Window { get; }
+
+    public void Dispose() => Window?.Dispose();
+}
+
+/// <summary>The renderer in a hidden window of this process: what it keeps on the GPU and what it draws.</summary>
+public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposable
+{
     private readonly GameWindow? _window;
     private readonly World _world = new(new SceneCatalog().Add("empty", _ => { }));
     private readonly SceneObject _camera;
 
-    public SceneRendererTests()
+    public SceneRendererTests(HiddenWindow hidden)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            _window = GameWindow.Open(_log, out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
+        _window = hidden.Window;
         _world.LoadSceneNow(0);
         _camera = _world.Create("Camera");
         _camera.Add<Camera>();
@@ -90,7 +105,6 @@ public sealed class SceneRendererTests : IDisposable
 
     public void Dispose()
     {
-        _window?.Dispose();
         _world.Dispose();
     }
 }
