@@ -62,7 +62,7 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
-        var rng = new Random(StableSeed(parts.LevelName) ^ parts.Run.Seed);
+        var rng = parts.Random;
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
         var shark = w.Find("Player") ?? w.FindWithTag("Player");
@@ -181,14 +181,6 @@ public static class WildlifeSetup
 
     private static Vector3 Scatter(Random rng) => FishMovements.InsideUnitSphere(rng);
 
-    /// <summary>A seed from the level's name that is the same in every run (string hashes are not).</summary>
-    internal static int StableSeed(string text)
-    {
-        uint h = 2166136261;
-        foreach (char c in text) h = (h ^ c) * 16777619;
-        return (int)(h & 0x7fffffff);
-    }
-
     /// <summary>
     /// Joins the wildlife to the shark once everything in the level exists: the fish eater with its
     /// spawn points, blood and message; a trigger to eat with if the shark has none; the hurt zone
@@ -206,7 +198,8 @@ public static class WildlifeSetup
         public readonly List<SceneObject> Spawns = new();
         public readonly List<Zoombie> Attackers = new();
         public SceneObject? Message;
-        public Random Rng = Random.Shared;
+        // Seeded, never the shared one, so a run replays; the level build hands each its own draw.
+        public Random Rng = new(1);
         public fishdestroy? Eater;
         public SceneObject? Shark;
         public SceneObject? HurtZone;

@@ -12,19 +12,11 @@ using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Rendering;
 
-/// <summary>
-/// One hidden window for the whole class: opening and closing raylib's window again within one
-/// process now and then brings the test host down under a loaded software rasterizer.
-/// </summary>
+/// <summary>One hidden window for the whole class: a process opens and closes its GL context once.</summary>
 public sealed class HiddenWindow : IDisposable
 {
-    public HiddenWindow()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Window = GameWindow.Open(new GameLog(), out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
-    }
-
-    public GameWindow? Window { get; }
+    public readonly GameWindow? Window = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        ? null : GameWindow.Open(new GameLog(), out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
 
     public void Dispose() => Window?.Dispose();
 }
@@ -36,9 +28,9 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
     private readonly World _world = new(new SceneCatalog().Add("empty", _ => { }));
     private readonly SceneObject _camera;
 
-    public SceneRendererTests(HiddenWindow hidden)
+    public SceneRendererTests(HiddenWindow fixture)
     {
-        _window = hidden.Window;
+        _window = fixture.Window;
         _world.LoadSceneNow(0);
         _camera = _world.Create("Camera");
         _camera.Add<Camera>();
@@ -103,8 +95,5 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         Assert.InRange(Renderer.VerticesDrawn, 1, near - 1);
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -37,22 +37,25 @@ public class LevelSelectionTests
         }
     }
 
-    [Fact]
-    public void Choosing_level_three_greys_only_its_button_and_play_loads_build_index_four()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Choosing_a_level_greys_only_its_button_and_play_loads_the_build_index_after_it(int chosen)
     {
-        using var run = FrontEndSteps.Start("SelectionScene", w => w.Settings.SetInt(StoredKeys.TrackCounter, 5));
+        using var run = FrontEndSteps.Start("SelectionScene", w => w.Settings.SetInt(StoredKeys.TrackCounter, 11));
         run.Frames(1);
         run.Press("Level2");
-        run.Press("Level3");
+        run.Press("Level" + chosen);
 
-        for (int n = 1; n <= 11; n++) Assert.Equal(n != 3, Level(run, n).Interactable);
-        Assert.True(Level(run, 3).Object.FindChild("Selected")!.ActiveSelf);
+        for (int n = 1; n <= 11; n++) Assert.Equal(n != chosen, Level(run, n).Interactable);
+        Assert.True(Level(run, chosen).Object.FindChild("Selected")!.ActiveSelf);
         Assert.False(Level(run, 2).Object.FindChild("Selected")!.ActiveSelf);
-        Assert.Equal(3, run.Game.currentLevel);
+        Assert.Equal(chosen, run.Game.currentLevel);
 
         run.Press("Play");
         run.Frames(1);
-        Assert.Equal(4, run.World.Scene.BuildIndex);
+        Assert.Equal(chosen + 1, run.World.Scene.BuildIndex);
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Bitewater.Game.Actors.Shark;
 /// bursts read as motion rather than jolts. It only reads the shark; the shark never reads it.
 /// Where a rock, a pier or the rising sea floor stands between the shark and that place, the
 /// camera comes in closer at once and eases back out once the way is clear, so it is never inside
-/// the scenery or under the ground; and it rises with a leap, so the shark stays in view.
+/// the scenery or under the ground; it rises with a leap, so the shark stays in view, and stands
+/// back as the shark grows.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -32,6 +33,9 @@ public sealed class ChaseCamera : Behaviour
     // may be now (shortened at once by scenery, lengthened smoothly).
     private Vector3 _free;
     private float _reach = float.MaxValue;
+    // Where this behaviour last put the camera: moved since by something else (a free camera, a
+    // photo tool), the chase eases on from wherever it was left.
+    private Vector3 _placed;
 
     protected override void OnStart() => Snap();
 
@@ -41,7 +45,7 @@ public sealed class ChaseCamera : Behaviour
         if (Target == null) return;
         _free = Desired(out var look, out var pivot);
         _reach = float.MaxValue;
-        Object.Position = KeptClear(pivot, _free, 1f);
+        Object.Position = _placed = KeptClear(pivot, _free, 1f);
         Object.LookAt(look);
     }
 
@@ -52,8 +56,9 @@ public sealed class ChaseCamera : Behaviour
         if (dt <= 0f) return;
         var goal = Desired(out var look, out var pivot);
         float t = 1f - MathF.Exp(-Sharpness * dt);
+        if (Vector3.DistanceSquared(Object.Position, _placed) > 1e-4f) { _free = Object.Position; _reach = float.MaxValue; }
         _free = Vector3.Lerp(_free, goal, t);
-        Object.Position = KeptClear(pivot, _free, t);
+        Object.Position = _placed = KeptClear(pivot, _free, t);
         Object.LookAt(look);
     }
 
@@ -62,14 +67,15 @@ public sealed class ChaseCamera : Behaviour
         var p = Target!.Position;
         var leaper = Leaper ?? (Target.ChildCount > 0 ? Target.GetChild(0) : null);
         float lift = leaper != null ? MathF.Max(0f, leaper.Position.Y - p.Y) : 0f;
+        // A shark grown by eating fish is framed as it was at its first size, not filling the view.
+        float size = MathF.Max(1f, Target.LossyScale.X);
         // Follow the heading only: pitching with the model would swing the camera up and down.
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var up = new Vector3(0f, 1f + lift, 0f);
-        pivot = p + up;
-        look = p + flat * LookAhead + new Vector3(0f, lift, 0f);
-        return p - flat * Distance + new Vector3(0f, Height + lift, 0f);
+        pivot = p + new Vector3(0f, size + lift, 0f);
+        look = p + flat * (LookAhead * size) + new Vector3(0f, lift, 0f);
+        return p - flat * (Distance * size) + new Vector3(0f, Height * size + lift, 0f);
     }
 
     private readonly Collider[] _near = new Collider[8];
@@ -79,7 +85,7 @@ public sealed class ChaseCamera : Behaviour
         int n = World.Physics.OverlapSphere(at, Clearance * 0.5f, _near, hitTriggers: false, ignore: Target);
         bool touches = false;
         for (int i = 0; i < n; i++)
-            if (_near[i].Body == null && !_near[i].Object.CompareTag("people")) touches = true;
+            if (SceneryRay.IsScenery(_near[i])) touches = true;
         Array.Clear(_near, 0, n);
         return touches;
     }
