@@ -85,7 +85,7 @@ public sealed class ChaseCamera : Behaviour
         int n = World.Physics.OverlapSphere(at, Clearance * 0.5f, _near, hitTriggers: false, ignore: Target);
         bool touches = false;
         for (int i = 0; i < n; i++)
-            if (_near[i].Body == null && !_near[i].Object.CompareTag("people")) touches = true;
+            if (SceneryRay.IsScenery(_near[i])) touches = true;
         Array.Clear(_near, 0, n);
         return touches;
     }

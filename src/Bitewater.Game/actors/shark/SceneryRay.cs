@@ -15,13 +15,15 @@ public static class SceneryRay
     // The game runs on one thread; one buffer serves every cast.
     private static readonly RayHit[] Hits = new RayHit[16];
 
+    /// <summary>Solid scenery: a collider without a body that is not a person.</summary>
+    public static bool IsScenery(Collider c) => c.Body == null && !c.Object.CompareTag("people");
+
     public static bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignore, out RayHit hit)
     {
         int n = world.Physics.RayCastAll(origin, direction, maxDistance, Hits, hitTriggers: false, ignore: ignore);
         for (int i = 0; i < n; i++)
         {
-            var c = Hits[i].Collider;
-            if (c.Body != null || c.Object.CompareTag("people")) continue;
+            if (!IsScenery(Hits[i].Collider)) continue;
             hit = Hits[i];
             Array.Clear(Hits, 0, n);
             return true;
