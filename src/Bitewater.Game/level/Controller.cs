@@ -136,7 +136,7 @@ public sealed class Controller : Behaviour
         {
             _shownKills = g.NumOfEnemiesHit;
             _shownQuota = g.LevelThreshold;
-            KillText.Text = IntText.Of(_shownKills) + "/" + IntText.Of(_shownQuota);
+            KillText.Text = IntText.Fraction(_shownKills, _shownQuota);
         }
         if (LifeFill() < 0.1f && IsFirstTime)
         {
