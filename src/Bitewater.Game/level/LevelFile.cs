@@ -13,6 +13,7 @@ public sealed class LevelFile
     public Vector3 SharkStart;
     public float SharkYaw;
     public LevelLayout Layout = new();
+    public LevelSea Sea = new();
     public readonly List<PersonData> People = new();
 }
 
@@ -34,6 +35,21 @@ public sealed class LevelLayout
     public readonly List<BoatData> Boats = new();
     public readonly List<PropData> Props = new();
 }
+
+/// <summary>
+/// Where the level puts its sea life, when it says: schools of edible fish (each school's centre is
+/// also where its eaten fish come back) and spear divers. A level that lists none keeps the usual
+/// sea around the shark's start.
+/// </summary>
+public sealed class LevelSea
+{
+    public bool ListsSchools;
+    public readonly List<SchoolData> Schools = new();
+    public bool ListsDivers;
+    public readonly List<Vector3> Divers = new();
+}
+
+public sealed record SchoolData(Vector3 At, int Fish);
 
 public sealed record PierData(Vector3 At, float Length, float Width, float Yaw);
 public sealed record RockData(Vector3 At, float Size);

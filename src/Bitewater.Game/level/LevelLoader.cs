@@ -87,6 +87,7 @@ public static class LevelLoader
             level.SharkStart = Vec(Required(shark, "at", "shark."), "shark.at");
             level.SharkYaw = OptionalNumber(shark, "yaw", "shark.", 0f, -360f, 360f);
             Layout(Required(root, "layout", "", JsonValueKind.Object), level.Layout);
+            if (root.TryGetProperty("sea", out var sea)) Sea(sea, level.Sea);
 
             var people = Required(root, "people", "", JsonValueKind.Array);
             var names = new HashSet<string>(StringComparer.Ordinal);
@@ -137,6 +138,25 @@ public static class LevelLoader
                 OneOf(Required(p, "kind", f + ".", JsonValueKind.String), f + ".kind", PropKinds),
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
+        }
+
+        private void Sea(JsonElement e, LevelSea sea)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail("sea", "must be an object");
+            sea.ListsSchools = e.TryGetProperty("schools", out _);
+            sea.ListsDivers = e.TryGetProperty("divers", out _);
+            ForEach(e, "schools", "sea.", (p, f) => sea.Schools.Add(new SchoolData(
+                UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at"),
+                OptionalInt(p, "fish", f + ".", 6, 1, 20))));
+            ForEach(e, "divers", "sea.", (p, f) => sea.Divers.Add(UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at")));
+        }
+
+        /// <summary>Sea life above the surface would hang in the air.</summary>
+        private Vector3 UnderWater(Vector3 at, string field)
+        {
+            if (at.Y > Scenes.Coast.WaterHeight - 1f || at.Y < Scenes.Coast.SeabedHeight)
+                throw Fail(field + "[1]", $"{at.Y} is not under the water ({Scenes.Coast.SeabedHeight} to {Scenes.Coast.WaterHeight - 1f})");
+            return at;
         }
 
         private PersonData Person(JsonElement e, string f, int index)

@@ -61,6 +61,7 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
+        var sea = SeaOf(parts.LevelName);
         var rng = new Random(StableSeed(parts.LevelName) ^ Core.GameApp.Seed);
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
@@ -71,14 +72,17 @@ public static class WildlifeSetup
         hookup.Rng = new Random(rng.Next());
 
         var spawns = w.Create("FishSpawns", root);
-        for (int s = 0; s < plan.Schools; s++)
+        int schools = sea?.ListsSchools == true ? sea.Schools.Count : plan.Schools;
+        for (int s = 0; s < schools; s++)
         {
-            var centre = SchoolCentres[s % SchoolCentres.Length];
+            // A level's own schools are placed on its coast; the usual ones sit around the start.
+            var centre = sea?.ListsSchools == true ? root.InverseTransformPoint(sea.Schools[s].At) : SchoolCentres[s % SchoolCentres.Length];
+            int count = sea?.ListsSchools == true ? sea.Schools[s].Fish : plan.FishPerSchool;
             var point = w.Create("FishSpawn" + s, spawns);
             point.LocalPosition = centre;
             hookup.Spawns.Add(point);
             var look = WildlifeModels.FishLooks[s % WildlifeModels.FishLooks.Length];
-            for (int f = 0; f < plan.FishPerSchool; f++)
+            for (int f = 0; f < count; f++)
             {
                 // A school is flatter than it is wide, and never breaks the surface.
                 var spread = Scatter(rng);
@@ -108,7 +112,13 @@ public static class WildlifeSetup
 
         for (int c = 0; c < plan.Crabs; c++) BuildCrabPatrol(w, root, c, root.TransformPoint(new Vector3(c == 0 ? 12f : -18f, Coast.SeabedHeight, c == 0 ? -30f : -12f)));
         if (plan.Dolphins > 0) BuildDolphins(w, root, plan.Dolphins, rng);
-        if (plan.Divers > 0) BuildDivers(w, root, plan.Divers, hookup, parts);
+        if (sea?.ListsDivers == true) BuildDivers(w, root, sea.Divers, hookup, parts);
+        else if (plan.Divers > 0)
+        {
+            var starts = new List<Vector3>();
+            for (int d = 0; d < plan.Divers; d++) starts.Add(root.TransformPoint(DiverStarts[d % DiverStarts.Length]));
+            BuildDivers(w, root, starts, hookup, parts);
+        }
 
         hookup.Message = BuildMessage(w, hookup);
     }
@@ -156,12 +166,21 @@ public static class WildlifeSetup
         }
     }
 
-    private static void BuildDivers(World w, SceneObject root, int count, SharkHookup hookup, LevelParts parts)
+    /// <summary>The level file's sea life, or none when the file says nothing of it (or is unreadable: the level's content reports that).</summary>
+    private static Level.LevelSea? SeaOf(string levelName)
     {
+        if (string.IsNullOrEmpty(levelName)) return null;
+        try { return Level.LevelLoader.Load(levelName).Sea; }
+        catch (Level.LevelFileException) { return null; }
+    }
+
+    private static void BuildDivers(World w, SceneObject root, IReadOnlyList<Vector3> starts, SharkHookup hookup, LevelParts parts)
+    {
+        if (starts.Count == 0) return;
         w.Create(SoundName, root).Add<SoundSource>().Clip = "splash";
-        for (int d = 0; d < count; d++)
+        for (int d = 0; d < starts.Count; d++)
         {
-            var diver = WildlifeModels.Diver(w, "Diver" + d, root, root.TransformPoint(DiverStarts[d % DiverStarts.Length]), SuitColours[d % SuitColours.Length]);
+            var diver = WildlifeModels.Diver(w, "Diver" + d, root, starts[d], SuitColours[d % SuitColours.Length]);
             var attacker = diver.Add<Zoombie>();
             attacker.slider = parts.HealthSlider;
             attacker.blood = WildlifeModels.BloodPuff(w, "DiverBlood" + d, diver, new Vector3(0.35f, 0f, 2.3f), 1.1f);
