@@ -299,24 +299,29 @@ public sealed class World : IDisposable
         FinishFrame();
     }
 
-    /// <summary>Steps 1 to 3 of the frame: input, physics steps, frame hooks, routines and scheduled calls.</summary>
+    /// <summary>Steps 1 to 3 of the frame: input and UI dispatch, the game-time delta, physics steps, frame hooks, routines and scheduled calls.</summary>
     public void Simulate(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         Clock.FrameCount++;
         Clock.UnscaledDeltaTime = realDelta;
+
+        // Input and its buttons first: a stop that a press asks for holds in this frame's steps.
+        Input.Latch();
+        Ui.Latch();
         Clock.DeltaTime = realDelta * Clock.TimeScale;
         Clock.UnscaledTime += realDelta;
         Clock.Time += Clock.DeltaTime;
+        Log.Tick(Clock.UnscaledTime);
 
-        Input.Latch();
-        Ui.Latch();
         AdvanceBackgroundLoad(realDelta);
         RunPendingStarts();
 
         _physicsDebt += Clock.DeltaTime;
+        bool stepped = false;
         while (_physicsDebt >= GameClock.PhysicsStep - 1e-7)
         {
+            stepped = true;
             _physicsDebt -= GameClock.PhysicsStep;
             Clock.InPhysicsStep = true;
             int n = _behaviours.Count;
@@ -333,6 +338,7 @@ public sealed class World : IDisposable
             Clock.InPhysicsStep = false;
             RunPendingStarts();
         }
+        if (stepped) Input.StepsSawReleases();
 
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
@@ -505,6 +511,7 @@ public sealed class World : IDisposable
             int fallback = Catalog.IndexOf(FallbackScene);
             if (fallback >= 0 && fallback != index) { _requestedLoad = fallback; ApplySceneLoad(); }
         }
+        Fader.OnSceneEntered();
         if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
     }
 

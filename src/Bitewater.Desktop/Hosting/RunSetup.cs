@@ -16,9 +16,9 @@ public static class RunSetup
     public static GameLog CreateLog(Options o)
     {
         var log = new GameLog(echoToConsole: true);
-        string dataDir = DataDir(o);
-        Directory.CreateDirectory(dataDir);
-        log.OpenFile(Path.Combine(dataDir, LogFileName));
+        // The data folder's own log is a convenience: a folder that refuses it does not stop the game.
+        log.OpenRotatingFile(Path.Combine(DataDir(o), LogFileName));
+        // A log file named on the command line was asked for; one that cannot be made is a bad option.
         if (o.LogFile != null) log.OpenFile(o.LogFile);
         return log;
     }

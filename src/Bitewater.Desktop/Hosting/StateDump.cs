@@ -17,6 +17,7 @@ public static class StateDump
         j.WriteString("scene", world.Scene.Name);
         j.WriteNumber("buildIndex", world.Scene.BuildIndex);
         j.WriteNumber("timeScale", world.Clock.TimeScale);
+        j.WriteNumber("fade", world.Fader.Alpha);
         j.WriteStartObject("game");
         foreach (var (name, value) in GameManager.Instance.Fields()) WriteValue(j, name, value);
         j.WriteEndObject();

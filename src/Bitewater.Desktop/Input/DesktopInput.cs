@@ -10,7 +10,7 @@ namespace Bitewater.Desktop.Input;
 /// <summary>
 /// Turns the desktop's devices into the engine's input before each frame. Keys are written only
 /// when they change, so an input script holding a key is not undone by an idle keyboard; likewise
-/// the steering stick is fed only while a key, the gamepad or a mouse drag steers, and let go once.
+/// the steering stick is fed only while the gamepad or a mouse drag steers, and let go once.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -89,13 +89,8 @@ public sealed class DesktopInput
         for (int i = 0; i < Pad.Length; i++)
         {
             bool down = pad && _device.IsPadButtonDown(Pad[i].Button);
-            if (down != _padWas[i])
-            {
-                input.SetKey(Pad[i].Name, down);
-                // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
-                if (down && Pad[i].Name == "PadA") world.Ui.PressShortcut("Enter");
-                if (down && Pad[i].Name == "PadStart") world.Ui.PressShortcut("Escape");
-            }
+            // The UI hears A as Enter and Start as Escape (UiSystem), so a script's pad keys act alike.
+            if (down != _padWas[i]) input.SetKey(Pad[i].Name, down);
             _padWas[i] = down;
         }
         bool f11 = _device.IsKeyDown(KeyboardKey.F11);
@@ -141,24 +136,17 @@ public sealed class DesktopInput
             v = new Vector2(d.X, -d.Y);
             held = true;
         }
-        else
+        else if (pad)
         {
-            float x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
-            float y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
-            if (x != 0 || y != 0) { v = new Vector2(x, y); held = true; }
-            else if (pad)
-            {
-                var s = _device.PadLeftStick;
-                if (s.Length() > PadDeadZone) { v = new Vector2(s.X, -s.Y); held = true; }
-            }
+            // The steering keys reach the stick through the engine's keys (UiSystem.KeySteering).
+            var s = _device.PadLeftStick;
+            if (s.Length() > PadDeadZone) { v = new Vector2(s.X, -s.Y); held = true; }
         }
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
         if (held) world.Ui.SetStick(v, true);
         else if (_steering) world.Ui.SetStick(Vector2.Zero, false);
         _steering = held;
     }
-
-    private float Axis(KeyboardKey a, KeyboardKey b) => _device.IsKeyDown(a) || _device.IsKeyDown(b) ? 1f : 0f;
 
     private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement
     {

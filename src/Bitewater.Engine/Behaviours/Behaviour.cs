@@ -16,11 +16,14 @@ namespace Bitewater.Engine.Behaviours;
 /// - <see cref="OnRemoved"/> runs when the object is removed (at the end of the frame) or its scene unloads.
 ///
 /// Each frame of the <see cref="World"/> runs, in this order:
-/// 1. input is sampled;
+/// 1. input is latched and dispatched to the UI (button presses, shortcuts, the steering stick);
+///    only then is the frame's game-time delta fixed from the game-time scale, so a stop that a
+///    press asks for holds from this frame's physics steps on;
 /// 2. as many physics steps (0.02 s of game time each) as the gathered game time allows: every
 ///    <see cref="OnPhysicsStep"/>, then integration, then trigger and collision events
 ///    (<see cref="OnTriggerEnter"/>, <see cref="OnCollisionEnter"/>); routines waiting for the next
-///    physics step resume;
+///    physics step resume. A key released on a frame without a physics step is still seen by the
+///    next frame's steps (<see cref="Input.InputState.WasKeyReleasedForStep"/>);
 /// 3. every <see cref="OnFrame"/>; then routines whose wait has run out, then scheduled calls that are due;
 /// 4. drawing (desktop only); routines waiting for the end of the frame resume;
 /// 5. removals and scene loads requested during the frame take effect, and settings are saved.

@@ -16,7 +16,8 @@ public sealed class InputState
     public const string MouseY = "Mouse Y";
     public const string MouseScroll = "Mouse ScrollWheel";
 
-    private sealed class KeyState { public string Name = ""; public bool Next, Down, WasDown; }
+    // ReleasedForStep outlives frames without a physics step, until a step has seen it.
+    private sealed class KeyState { public string Name = ""; public bool Next, Down, WasDown, ReleasedForStep; }
 
     private readonly Dictionary<string, KeyState> _keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -38,6 +39,9 @@ public sealed class InputState
 
     /// <summary>Asked for by free-look tools; the desktop hides and captures the cursor.</summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>Set while a free camera flies on w/s/a/d: those keys move it and no longer steer.</summary>
+    public bool CameraTakesWasd { get; set; }
 
     // ---- host side ----------------------------------------------------------------------
 
@@ -62,12 +66,19 @@ public sealed class InputState
         {
             k.WasDown = k.Down;
             k.Down = k.Next;
+            if (k.WasDown && !k.Down) k.ReleasedForStep = true;
         }
         foreach (var (name, v) in _nextAxes) _axes[name] = v;
         // Mouse motion and the wheel are per-frame deltas; they must not repeat.
         _nextAxes[MouseX] = 0f;
         _nextAxes[MouseY] = 0f;
         _nextAxes[MouseScroll] = 0f;
+    }
+
+    /// <summary>The frame's physics steps have run: the releases they saw are spent.</summary>
+    internal void StepsSawReleases()
+    {
+        foreach (var k in _keyList) k.ReleasedForStep = false;
     }
 
     /// <summary>Stick axes set straight from game code within the frame (the steering stick does this).</summary>
@@ -85,6 +96,12 @@ public sealed class InputState
     public bool IsKeyDown(string name) => _keys.TryGetValue(name, out var k) && k.Down;
     public bool WasKeyPressed(string name) => _keys.TryGetValue(name, out var k) && k.Down && !k.WasDown;
     public bool WasKeyReleased(string name) => _keys.TryGetValue(name, out var k) && !k.Down && k.WasDown;
+
+    /// <summary>
+    /// For physics-step hooks: released in this frame or in an earlier one that ran no physics step.
+    /// At a low frame rate or while game time is stopped, a tap would otherwise miss every step.
+    /// </summary>
+    public bool WasKeyReleasedForStep(string name) => _keys.TryGetValue(name, out var k) && k.ReleasedForStep;
 
     /// <summary>Keys that went down this frame, by index, for shortcut dispatch without allocating.</summary>
     internal int KnownKeyCount => _keyList.Count;

@@ -1,77 +1,166 @@
 namespace Bitewater.Engine.Logging;
 
 /// <summary>
-/// The game's log: every line in order, echoed to standard output and to any files opened for it.
-/// Lines are kept in memory too, so tests and the state dump can read them back.
+/// The game's log. Every line is kept in order in a fixed ring in memory (tests and the state
+/// dump read it back; <see cref="LineWritten"/> sees every line as it comes) and goes to any
+/// full files opened for it. The terminal and the rotated data-folder file get the lines a
+/// reader wants: a line repeated every frame is written once, then as a count when something
+/// else is said or every few seconds. Writing a line that repeats allocates nothing.
+///
+/// The log never ends the run: a file that cannot be opened or written is dropped with one line
+/// on standard error, and the last lines stay in memory.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    // A survival level logs a line every frame; keep memory bounded on long sessions.
-    private const int MaxKeptLines = 200_000;
+    /// <summary>How many of the latest lines memory holds.</summary>
+    public const int DefaultKeptLines = 16_384;
 
-    private readonly List<string> _lines = new(1024);
+    /// <summary>Size at which the data-folder file is rotated, and how many old files are kept.</summary>
+    public const long RotateBytes = 4L * 1024 * 1024;
+    public const int OldFilesKept = 3;
+
+    private readonly string[] _kept;
+    private int _next, _count;
     private readonly object _gate = new();
-    private readonly List<TextWriter> _files = new();
+    private readonly List<LogFile> _files = new();
+    private readonly RepeatFilter _repeats = new();
+    private readonly Action<string> _writeQuiet;
+    private double _now;
+    private bool _consoleFailed;
 
     public bool EchoToConsole { get; set; }
+
+    /// <summary>Where the log says that it cannot write (standard error unless a test swaps it).</summary>
+    public TextWriter Errors { get; set; } = Console.Error;
 
     /// <summary>Raised after every line, on the thread that wrote it.</summary>
     public event Action<string>? LineWritten;
 
-    public GameLog(bool echoToConsole = false) => EchoToConsole = echoToConsole;
+    public GameLog(bool echoToConsole = false, int keptLines = DefaultKeptLines)
+    {
+        EchoToConsole = echoToConsole;
+        _kept = new string[Math.Max(1, keptLines)];
+        _writeQuiet = WriteQuiet;
+    }
 
+    /// <summary>Every line, in order, to this file (started empty). Throws when it cannot be created: the caller asked for it.</summary>
     public void OpenFile(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var w = new StreamWriter(path, append: false) { AutoFlush = true };
-        lock (_gate) _files.Add(w);
+        var f = LogFile.Full(path);
+        lock (_gate) _files.Add(f);
+    }
+
+    /// <summary>
+    /// The data folder's own log: repeats counted, size capped, earlier runs kept as ".1" to ".3".
+    /// When it cannot be opened the game goes on without it; false says so.
+    /// </summary>
+    public bool OpenRotatingFile(string path, long maxBytes = RotateBytes, int keep = OldFilesKept)
+    {
+        try
+        {
+            var f = LogFile.Rotated(path, maxBytes, keep);
+            lock (_gate) _files.Add(f);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TellCannotWrite(path, e);
+            return false;
+        }
+    }
+
+    /// <summary>Tells the log the run time (seconds), so repeat counts come out every few seconds.</summary>
+    public void Tick(double now)
+    {
+        lock (_gate) _now = now;
     }
 
     // Ad SDK callbacks write from their own threads, so lines are serialised here.
     public void Write(string line)
     {
+        line ??= "";
         lock (_gate)
         {
-            if (_lines.Count >= MaxKeptLines) _lines.RemoveRange(0, MaxKeptLines / 2);
-            _lines.Add(line);
-            if (EchoToConsole) Console.Out.WriteLine(line);
-            for (int i = 0; i < _files.Count; i++) _files[i].WriteLine(line);
+            _kept[_next] = line;
+            _next = (_next + 1) % _kept.Length;
+            if (_count < _kept.Length) _count++;
+            for (int i = 0; i < _files.Count; i++)
+                if (_files[i].EveryLine) Put(_files[i], line);
+            if (_repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line);
         }
         LineWritten?.Invoke(line);
     }
 
     public void Write(int value) => Write(IntText.Of(value));
 
+    // The terminal and the rotated file: what the repeat filter lets through, and its counts.
+    private void WriteQuiet(string line)
+    {
+        if (EchoToConsole && !_consoleFailed)
+        {
+            try { Console.Out.WriteLine(line); }
+            catch (IOException e)
+            {
+                _consoleFailed = true;
+                TellCannotWrite("the terminal", e);
+            }
+        }
+        for (int i = 0; i < _files.Count; i++)
+            if (!_files[i].EveryLine) Put(_files[i], line);
+    }
+
+    private void Put(LogFile file, string line)
+    {
+        if (file.Failed) return;
+        if (!file.TryWrite(line, out var error)) TellCannotWrite(file.Path, error!);
+    }
+
+    private void TellCannotWrite(string what, Exception e)
+    {
+        try
+        {
+            Errors.WriteLine($"bitewater: the log cannot write to {what} ({e.Message}); the game goes on, and the last {_kept.Length} lines are kept in memory.");
+        }
+        catch (IOException) { }
+    }
+
+    /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<string> Snapshot()
     {
-        lock (_gate) return _lines.ToArray();
+        lock (_gate)
+        {
+            var copy = new string[_count];
+            int start = (_next - _count + _kept.Length) % _kept.Length;
+            for (int i = 0; i < _count; i++) copy[i] = _kept[(start + i) % _kept.Length];
+            return copy;
+        }
     }
 
-    public bool Contains(string line)
-    {
-        lock (_gate) return _lines.Contains(line);
-    }
+    public bool Contains(string line) => IndexOf(line) >= 0;
 
+    /// <summary>Position of the line among the kept lines (as in <see cref="Snapshot"/>), or -1.</summary>
     public int IndexOf(string line, int from = 0)
     {
         lock (_gate)
         {
-            for (int i = from; i < _lines.Count; i++)
-                if (_lines[i] == line) return i;
+            int start = (_next - _count + _kept.Length) % _kept.Length;
+            for (int i = Math.Max(0, from); i < _count; i++)
+                if (_kept[(start + i) % _kept.Length] == line) return i;
             return -1;
         }
     }
 
+    /// <summary>How many lines are kept (at most the ring's size).</summary>
     public int Count
     {
-        get { lock (_gate) return _lines.Count; }
+        get { lock (_gate) return _count; }
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
+            _repeats.FlushAll(_now, _writeQuiet);
             foreach (var f in _files) f.Dispose();
             _files.Clear();
         }

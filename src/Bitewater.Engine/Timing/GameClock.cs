@@ -39,6 +39,16 @@ public sealed class GameClock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
+        set
+        {
+            _timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
+            TimeScaleWrites++;
+        }
     }
+
+    /// <summary>
+    /// Counts every write of the scale, so code that stopped time can tell whether the stop that
+    /// stands is still its own or someone else's since (a dialog's), which it must not lift.
+    /// </summary>
+    public long TimeScaleWrites { get; private set; }
 }

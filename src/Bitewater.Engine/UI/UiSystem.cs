@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Engine.Input;
 using Bitewater.Engine.Objects;
 
 namespace Bitewater.Engine.UI;
@@ -55,14 +56,38 @@ public sealed class UiSystem
         var stick = _world.FindBehaviour<VirtualStick>();
         if (stick != null)
         {
-            bool held = _stickHeld && !InputBlocked && ActiveModal == null;
-            stick.Feed(held ? _stickValue : Vector2.Zero, held);
+            // A stick that is held (a drag, the pad, a script) wins over the steering keys.
+            var value = _stickHeld ? _stickValue : KeySteering(_world.Input);
+            bool held = (_stickHeld || value != Vector2.Zero) && !InputBlocked && ActiveModal == null;
+            stick.Feed(held ? value : Vector2.Zero, held);
         }
         TrackPointer();
         var input = _world.Input;
         for (int i = 0; i < input.KnownKeyCount; i++)
-            if (input.KnownKeyPressed(i)) PressShortcut(input.KnownKeyName(i));
+            if (input.KnownKeyPressed(i)) PressShortcut(ShortcutOf(input.KnownKeyName(i)));
     }
+
+    // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
+    private static string ShortcutOf(string key) =>
+        key.Equals("PadA", StringComparison.OrdinalIgnoreCase) ? "Enter"
+        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) ? "Escape" : key;
+
+    /// <summary>
+    /// W/A/S/D and the arrows, as the stick would be pulled. The keys are read from the engine's
+    /// input, so a window's keyboard and an input script's keys steer alike; a free camera that
+    /// flies on w/s/a/d leaves the arrows to steer.
+    /// </summary>
+    public static Vector2 KeySteering(InputState input)
+    {
+        bool wasd = !input.CameraTakesWasd;
+        float x = Held(input, "Right", wasd ? "D" : null) - Held(input, "Left", wasd ? "A" : null);
+        float y = Held(input, "Up", wasd ? "W" : null) - Held(input, "Down", wasd ? "S" : null);
+        var v = new Vector2(x, y);
+        return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+    }
+
+    private static float Held(InputState input, string arrow, string? letter) =>
+        input.IsKeyDown(arrow) || (letter != null && input.IsKeyDown(letter)) ? 1f : 0f;
 
     private void TrackPointer()
     {

@@ -8,6 +8,9 @@ public sealed class ScreenFader
 {
     private const float DueTolerance = 1e-4f;
 
+    /// <summary>How fast a scene that brings no fade of its own comes up out of black.</summary>
+    public const float SceneEnterSeconds = 0.5f;
+
     private float _from, _to, _seconds, _elapsed;
 
     /// <summary>0 clear, 1 black.</summary>
@@ -23,6 +26,17 @@ public sealed class ScreenFader
     {
         Alpha = 1f;
         FadeIn(seconds);
+    }
+
+    /// <summary>
+    /// Called once a new scene is built. A fade to black belongs to the scene that asked for it:
+    /// when a load cuts it short, or a scene with no fade-in of its own follows it, the new scene
+    /// would stay black for good. So every scene entered starts clearing; a scene that fades in its
+    /// own way (from black, slower) simply starts its fade over this one when it starts.
+    /// </summary>
+    internal void OnSceneEntered()
+    {
+        if (_to > 0f || Alpha > 0f && !IsFading) FadeIn(SceneEnterSeconds);
     }
 
     private void Begin(float to, float seconds)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Input;
+using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Tools;
@@ -9,7 +10,10 @@ public enum RotationAxes { MouseXAndY = 0, MouseX = 1, MouseY = 2 }
 
 /// <summary>
 /// Developer tool: numbered high-resolution screenshots (F), timed image sequences in game time
-/// (I starts, O stops), a game-time pause (P) and, when allowed, a free-flying camera on its object.
+/// (I starts, O stops), a game-time pause (P) and, when allowed (V switches it), a free-flying
+/// camera on its object. While the camera flies, a chase camera on the same object yields and
+/// w/s/a/d move the camera instead of steering the shark. The tool's time-scale resets never lift
+/// a stop that someone else made since (an open dialog's), only its own or none.
 /// </summary>
 public sealed class ScreenShotScript : Behaviour
 {
@@ -35,18 +39,25 @@ public sealed class ScreenShotScript : Behaviour
     public float ZoomSpeed = 10.0f;
     public bool LockCurser;
 
+    /// <summary>The key that switches <see cref="AllowMovement"/>.</summary>
+    public const string FreeCameraKey = "V";
+
     public int ImageNumber => imageName;
 
     private InputState Input => World.Input;
+    // The clock's write count just after the tool's own stop; -1 before it ever stopped time.
+    private long _ownStop = -1;
+    private bool _flying;
 
     protected override void OnStart() => imageName = World.Settings.GetInt(StoredKeys.ImageName, 0);
 
     protected override void OnPhysicsStep()
     {
         Input.CursorLocked = LockCurser;
-        if (Input.WasKeyReleased("F")) TakeScreenShot();
-        if (Input.WasKeyReleased("I")) StartRecording = true;
-        if (Input.WasKeyReleased("O"))
+        // Released "for the step": a tap on a frame without a physics step still counts here.
+        if (Input.WasKeyReleasedForStep("F")) TakeScreenShot();
+        if (Input.WasKeyReleasedForStep("I")) StartRecording = true;
+        if (Input.WasKeyReleasedForStep("O"))
         {
             StartRecording = false;
             CancelScheduled(nameof(TakeScreenShot));
@@ -55,12 +66,14 @@ public sealed class ScreenShotScript : Behaviour
         else
         {
             TakingScreenShots = false;
-            Clock.TimeScale = 1f;
+            RunTime();
         }
     }
 
     protected override void OnFrame()
     {
+        if (Input.WasKeyReleased(FreeCameraKey)) AllowMovement = !AllowMovement;
+        Fly(AllowMovement);
         if (AllowMovement) MoveCamera();
         if (Input.WasKeyReleased("F")) TakeScreenShot();
         if (Input.WasKeyReleased("P"))
@@ -68,14 +81,14 @@ public sealed class ScreenShotScript : Behaviour
             if (paused)
             {
                 paused = false;
-                Clock.TimeScale = 1f;
+                RunTime();
                 World.Log.Write("Resume");
             }
             else
             {
                 World.Log.Write("Pause");
                 paused = true;
-                Clock.TimeScale = 0f;
+                StopTime();
             }
         }
         if (TakingScreenShots)
@@ -85,7 +98,7 @@ public sealed class ScreenShotScript : Behaviour
             if (1.0 / VideoRecordingFPS < CurrentTime)
             {
                 CurrentTime = 0;
-                Clock.TimeScale = 0f;
+                StopTime();
                 Schedule(nameof(TakeScreenShot), 0f);
             }
         }
@@ -93,8 +106,44 @@ public sealed class ScreenShotScript : Behaviour
         {
             World.Log.Write("Out of Screen Shot");
             inScreenShot = false;
-            Clock.TimeScale = 1f;
+            RunTime();
         }
+    }
+
+    private void StopTime()
+    {
+        Clock.TimeScale = 0f;
+        _ownStop = Clock.TimeScaleWrites;
+    }
+
+    /// <summary>Game time back to normal speed, unless it stands still by a stop that is not the tool's.</summary>
+    private void RunTime()
+    {
+        if (Clock.TimeScale == 0f && Clock.TimeScaleWrites != _ownStop) return;
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>Hands the object and w/s/a/d to the free camera, or gives them back.</summary>
+    private void Fly(bool on)
+    {
+        if (on == _flying) return;
+        _flying = on;
+        Input.CameraTakesWasd = on;
+        var chase = Get<ChaseCamera>();
+        if (chase != null) chase.Enabled = !on;
+        if (on)
+        {
+            // Carry on from the chase camera's pitch rather than snapping level on the first turn.
+            float pitch = Object.LocalEulerAngles.X;
+            if (pitch > 180f) pitch -= 360f;
+            rotationY = Math.Clamp(-pitch, minimumY, maximumY);
+        }
+        else if (chase != null) chase.Snap();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_flying) Input.CameraTakesWasd = false;
     }
 
     private void MoveCamera()

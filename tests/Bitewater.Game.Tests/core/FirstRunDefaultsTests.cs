@@ -5,15 +5,25 @@ namespace Bitewater.Game.Tests.Core;
 
 public class FirstRunDefaultsTests
 {
-    [Fact]
-    public void A_fresh_install_gets_its_first_values_once_and_later_runs_keep_progress()
+    [Theory]
+    [InlineData(null, true)] // a fresh install
+    [InlineData(0, true)]    // anything but 1 counts as never set up
+    [InlineData(2, true)]
+    [InlineData(1, false)]   // a later run keeps the player's progress
+    public void The_first_run_values_are_written_unless_the_marker_holds_1(int? marker, bool written)
     {
         var s = new SettingsStore();
+        if (marker is int m)
+        {
+            s.SetInt("isFirstTime", m);
+            s.SetInt("rating_dialog", 3);
+            s.SetInt("trackcounter", 6);
+            s.SetFloat("Fuelvalue", 7f);
+            s.SetFloat("Money", 9f);
+        }
         FirstRunDefaults.Apply(s);
-        Assert.Equal((1, 0, 1, 250f, 0f), (s.GetInt("isFirstTime"), s.GetInt("rating_dialog"), s.GetInt("trackcounter"), s.GetFloat("Fuelvalue"), s.GetFloat("Money")));
-        s.SetInt("trackcounter", 6);
-        FirstRunDefaults.Apply(s);
-        Assert.Equal(6, s.GetInt("trackcounter"));
+        var now = (s.GetInt("isFirstTime"), s.GetInt("rating_dialog"), s.GetInt("trackcounter"), s.GetFloat("Fuelvalue"), s.GetFloat("Money"));
+        Assert.Equal(written ? (1, 0, 1, 250f, 0f) : (1, 3, 6, 7f, 9f), now);
     }
 
     [Fact]

@@ -56,4 +56,29 @@ public class FadeTests
         run.Seconds(0.4);
         Assert.Equal(0f, run.World.Fader.Alpha);
     }
+
+    public static TheoryData<string, string[], string> CutShortFades => new()
+    {
+        // Back starts the fade to black; Play loads the level before the fade's own load comes due.
+        { "SelectionScene", new[] { "Level1", "BackBtn", "Play" }, "level1" },
+        // Play fades; Ads Test goes through the loading scene to a screen with no fade-in of its own.
+        { "MainMenu", new[] { "PlayBtn", "AdsTestBtn" }, "AdsTestScene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutShortFades))]
+    public void A_load_that_cuts_a_fade_short_replaces_it_and_the_next_scene_comes_up_out_of_black(string scene, string[] presses, string landsIn)
+    {
+        using var run = FrontEndSteps.Start(scene);
+        run.Seconds(1);
+        foreach (var button in presses)
+        {
+            run.Press(button);
+            run.Seconds(0.15);
+        }
+        run.RunUntilScene(landsIn);
+        run.Seconds(2);
+        Assert.Equal(landsIn, run.World.Scene.Name); // the first load never follows the second
+        Assert.Equal(0f, run.World.Fader.Alpha);
+    }
 }

@@ -90,31 +90,133 @@ public class ControllerTests
         Assert.Equal(2, run.Game.LevelThreshold);
     }
 
-    [Fact]
-    public void Winning_level_10_keeps_the_unlock_at_10_and_hides_the_next_level_button()
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(4, 4, 5)]
+    [InlineData(2, 3, 3)]   // the level after it is open already
+    [InlineData(2, 5, 5)]   // a replayed early level opens nothing
+    [InlineData(10, 10, 10)] // ten is the most there is
+    public void A_win_opens_the_next_level_only_from_the_highest_open_one(int level, int before, int after)
     {
-        using var run = TestRun.InLevel(10, w => w.Settings.SetInt(StoredKeys.TrackCounter, 10));
+        using var run = TestRun.InLevel(level, w => w.Settings.SetInt(StoredKeys.TrackCounter, before));
         run.Frames(1);
-        run.Game.NumOfEnemiesHit = 6;
+        run.Game.NumOfEnemiesHit = run.Game.LevelThreshold;
         run.Seconds(2);
-        Assert.Contains("Current Level 11", run.Log.Snapshot());
-        Assert.Equal(10, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+        Assert.Contains($"Current Level {level + 1}", run.Log.Snapshot());
+        Assert.Equal(after, run.World.Settings.GetInt(StoredKeys.TrackCounter));
         Assert.True(Shown(run, "WinText"));
-        Assert.False(Shown(run, "NextLevelBtn"));
+        Assert.Equal(level < 10, Shown(run, "NextLevelBtn")); // after the tenth there is no next mission
+    }
+
+    /// <summary>Ends level 3 the given way: a met quota, an empty life bar, or the pause button.</summary>
+    private static TestRun EndLevel3(string how)
+    {
+        var run = TestRun.InLevel(3);
+        run.Frames(1);
+        Assert.True(run.World.Ui.Press("StartMission"));
+        switch (how)
+        {
+            case "win": run.Game.NumOfEnemiesHit = 2; break;
+            case "gameover": run.Find<UiImage>("LifeFill").FillAmount = 0.05f; break;
+            case "pause": Assert.True(run.World.Ui.Press("Pause")); break;
+        }
+        run.Seconds(2);
+        return run;
+    }
+
+    [Theory]
+    [InlineData("win", "ReplayBtn", "level3", 3)] // the replay undoes the win's step to the next level
+    [InlineData("gameover", "ReplayBtn", "level3", 3)]
+    [InlineData("pause", "ReplayBtn", "level3", 3)]
+    [InlineData("win", "NextLevelBtn", "level4", 4)]
+    [InlineData("gameover", "MainMenuBtn", "MainMenu", 3)] // straight there, not through the loading scene
+    public void The_dialog_buttons_load_the_right_scene_with_the_right_level(string end, string button, string scene, int level)
+    {
+        using var run = EndLevel3(end);
+        Assert.True(run.World.Ui.Press(button));
+        run.Frames(1); // each of them loads its scene directly, at the end of this frame
+        Assert.Equal((scene, level), (run.World.Scene.Name, run.Game.currentLevel));
+        run.Frames(1);
+        if (scene.StartsWith("level")) Assert.Equal(0, run.Game.NumOfEnemiesHit);
     }
 
     [Fact]
-    public void Replay_after_a_win_plays_the_same_level_again()
+    public void Level_start_clears_what_an_ended_level_left_behind_and_asks_for_a_banner()
     {
-        using var run = TestRun.InLevel(3);
+        Frontend.RecordingAds ads = null!;
+        using var stage = new RulesStage(w =>
+        {
+            ads = Frontend.RecordingAds.AddTo(w);
+            var g = GameManager.Instance;
+            (g.NumOfEnemiesHit, g.PlayerHealth, g.gameoverStatus, g.pauseStatus) = (4, -5, true, true);
+            (g.currentCamera, g.isGameStart, g.isAttackPos) = (6, true, false);
+            w.Clock.TimeScale = 0f; // as the last level's end left it
+        });
+        var g = stage.Run.Game;
+        Assert.Equal((0, 50, false, false), (g.NumOfEnemiesHit, g.PlayerHealth, g.gameoverStatus, g.pauseStatus));
+        Assert.Equal((1, false, true), (g.currentCamera, g.isGameStart, g.isAttackPos));
+        Assert.Equal(1f, stage.Run.World.Clock.TimeScale);
+        Assert.Equal("OnShowBanner(0)", ads.Calls.First());
+        Assert.False(stage.Rules.dialogBox.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0.09f, true)]
+    [InlineData(0, 0.1f, false)]
+    [InlineData(1, 0.09f, true)]
+    [InlineData(1, 0.1f, false)]
+    public void A_life_bar_under_a_tenth_ends_the_level_once_in_both_modes(int survival, float fill, bool ends)
+    {
+        using var stage = new RulesStage(w => w.Settings.SetInt(StoredKeys.Survival, survival));
+        stage.LifeFill.FillAmount = fill;
+        stage.Run.Seconds(3);
+        Assert.Equal(ends, stage.Run.Game.gameoverStatus);
+        Assert.Equal(ends ? 1 : 0, stage.GameOverSound.PlayCount);
+    }
+
+    [Theory]
+    [InlineData(-5, 25)]
+    [InlineData(0, 25)]
+    [InlineData(10, 10)] // health left over is kept
+    public void A_revive_brings_an_ended_level_back_and_can_end_it_again(int health, int revived)
+    {
+        using var run = TestRun.InLevel(1);
         run.Frames(1);
-        run.Game.NumOfEnemiesHit = 2;
+        Assert.True(run.World.Ui.Press("StartMission"));
+        var fill = run.Find<UiImage>("LifeFill");
+        var gameOverSound = run.Find<Bitewater.Engine.Audio.SoundSource>("GameOverSound");
+        fill.FillAmount = 0.05f;
         run.Seconds(2);
-        Assert.Equal(4, run.Game.currentLevel);
-        Assert.True(run.World.Ui.Press("ReplayBtn"));
-        run.Frames(2); // loads at the end of the frame, starts on the next
-        Assert.Equal((3, 4), (run.Game.currentLevel, run.World.Scene.BuildIndex));
-        Assert.Equal(0, run.Game.NumOfEnemiesHit);
+        Assert.Equal((true, 0f), (run.Game.gameoverStatus, run.World.Clock.TimeScale));
+
+        run.Game.PlayerHealth = health;
+        fill.FillAmount = 1f;
+        run.Find<Controller>("2DController").onRewardedVideoCompleted();
+        Assert.Equal(revived, run.Game.PlayerHealth);
+        Assert.Equal((false, 1f), (run.Game.gameoverStatus, run.World.Clock.TimeScale));
+        Assert.Null(run.World.Find("GameOverText")); // no game-over card over the revived level
+        run.Seconds(2);
+        Assert.False(run.Game.gameoverStatus);
+
+        fill.FillAmount = 0.05f; // the revived shark runs out again
+        run.Seconds(1);
+        Assert.True(run.Game.gameoverStatus);
+        Assert.Equal(2, gameOverSound.PlayCount);
+    }
+
+    [Fact]
+    public void Closing_help_gives_play_its_time_back()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Frames(1);
+        Assert.True(run.World.Ui.Press("StartMission"));
+        Assert.True(run.World.Ui.Press("Help"));
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.NotNull(run.World.Find("HelpDialog"));
+        Assert.True(run.World.Ui.Press("CloseHelp"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.Null(run.World.Find("HelpDialog"));
+        Assert.Equal(System.Numerics.Vector3.One, run.World.Find("MiniMapCircle")!.LocalScale);
     }
 
     [Fact]
@@ -129,11 +231,13 @@ public class ControllerTests
         Assert.True(Shown(run, "ResumeBtn"));
         Assert.False(Shown(run, "GameOverText"));
         string shownTime = run.Find<UiText>("TimeText").Text;
+        run.Game.pauseStatus = true; // the objective text's hold, if it still stood
         run.Seconds(5); // the clock stands still behind the pause dialog
         Assert.Equal(shownTime, run.Find<UiText>("TimeText").Text);
         Assert.True(run.World.Ui.Press("ResumeBtn"));
         Assert.False(Shown(run, "DialogBox"));
         Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(run.Game.pauseStatus);
         Assert.Equal(System.Numerics.Vector3.One, run.World.Find("MiniMapCircle")!.LocalScale);
     }
 

@@ -82,8 +82,10 @@ public class SideScriptTests
         Assert.Null(run.World.Find("Joystick"));
         Assert.False(run.Find<UiButton>("Pause").CanPress);
 
+        run.World.Clock.TimeScale = 0f; // the card may hold the clock while it is read
         Assert.True(run.World.Ui.Press("StartMission"));
         Assert.False(run.Game.pauseStatus);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.NotNull(run.World.Find("Joystick"));
         Assert.True(run.Find<UiImage>("Joystick").Enabled);
         Assert.True(run.Find<UiButton>("Pause").CanPress);

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Actors.Shark;
+using Bitewater.Game.Core;
+using Bitewater.Game.Level;
 using Bitewater.Game.Tools;
 
 namespace Bitewater.Game.Tests.Tools;
@@ -74,6 +79,107 @@ public class ScreenShotScriptTests
         Tap(run, "F", 0.001f);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.Contains("Out of Screen Shot", run.Log.Snapshot());
+        run.Dispose();
+    }
+
+    /// <summary>Level 1 with the tool on its camera, as --devtools builds it, and the objective dismissed.</summary>
+    private static (TestRun, ScreenShotScript) InLevel()
+    {
+        var run = TestRun.InLevel(1, _ => GameApp.DevTools = true);
+        run.Frames(2);
+        Assert.True(run.World.Ui.Press("StartMission"));
+        run.Frames(2);
+        return (run, run.Find<ScreenShotScript>("MainCamera"));
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void Help_opened_under_the_tool_stays_frozen_through_its_steps_and_a_screenshot(string how)
+    {
+        var (run, _) = InLevel();
+        var shark = run.Find<WhaleController>("Player").Object;
+        run.World.Ui.SetStick(new Vector2(0, 1), true); // swimming, so any game time that passes shows
+        run.Frames(10);
+        // Taken before the press: the frame that hears it already runs no game time.
+        double time = run.World.Clock.Time;
+        var at = shark.Position;
+        float countdown = run.Find<Controller>("2DController").LevelTime;
+        if (how == "key") Tap(run, "H", TestRun.Dt);
+        else Assert.True(run.World.Ui.Click(run.Find<UiButton>("Help").ScreenRect().Center));
+
+        run.Seconds(1.5);
+        Tap(run, "F", 0.05f);
+        run.Seconds(1.5);
+
+        Assert.NotNull(run.World.Find("HelpDialog"));
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.Equal(time, run.World.Clock.Time);
+        Assert.Equal(at, shark.Position);
+        Assert.Equal(countdown, run.Find<Controller>("2DController").LevelTime);
+        Assert.Contains("Out of Screen Shot", run.Log.Snapshot());
+        run.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void An_O_tap_stops_a_sequence_whichever_frame_of_it_the_tap_lands_on(int phase)
+    {
+        var (run, tool) = Stage();
+        Tap(run, "I", TestRun.Dt);
+        run.Seconds(0.5);
+        run.Frames(phase); // a capture freezes game time for a frame, which runs no physics step
+        Tap(run, "O", TestRun.Dt);
+        run.Frames(2);
+        Captures(run);
+        run.Seconds(1.0);
+        Assert.Empty(Captures(run));
+        Assert.False(tool.TakingScreenShots);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        run.Dispose();
+    }
+
+    [Fact]
+    public void V_lets_the_camera_fly_on_wasd_while_the_shark_and_the_chase_camera_keep_still_and_V_again_gives_them_back()
+    {
+        var (run, tool) = InLevel();
+        var camera = run.World.Find("MainCamera")!;
+        var shark = run.Find<WhaleController>("Player").Object;
+        var stick = run.Find<VirtualStick>("Joystick");
+        run.Frames(30);
+        Tap(run, ScreenShotScript.FreeCameraKey, TestRun.Dt);
+        Assert.True(tool.AllowMovement);
+        Assert.False(camera.Get<ChaseCamera>()!.Enabled);
+
+        var from = camera.Position;
+        var forward = camera.Forward;
+        var sharkFrom = shark.Position;
+        run.World.Input.SetKey("W", true);
+        run.Seconds(1.0);
+        run.World.Input.SetKey("W", false);
+        run.Frames(1);
+        float flown = Vector3.Dot(camera.Position - from, forward);
+        Assert.InRange(flown, 0.8f * tool.MoveSpeed, 1.2f * tool.MoveSpeed);
+        Assert.False(stick.IsDragged);
+        Assert.True(Vector3.Distance(sharkFrom, shark.Position) < 1f, $"the shark moved {sharkFrom} -> {shark.Position}");
+
+        run.World.Input.SetKey("Up", true); // the arrows still steer while the camera flies
+        run.Frames(2);
+        Assert.True(stick.IsDragged);
+        run.World.Input.SetKey("Up", false);
+        run.Frames(2);
+
+        Tap(run, ScreenShotScript.FreeCameraKey, TestRun.Dt);
+        Assert.False(tool.AllowMovement);
+        Assert.True(camera.Get<ChaseCamera>()!.Enabled);
+        run.World.Input.SetKey("W", true);
+        run.Frames(2);
+        Assert.True(stick.IsDragged);
         run.Dispose();
     }
 }

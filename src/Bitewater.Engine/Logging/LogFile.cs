@@ -1,0 +1,104 @@
+using System.Text;
+
+namespace Bitewater.Engine.Logging;
+
+/// <summary>
+/// One file the log writes to. A rotated file is capped in size: when it grows past the cap it is
+/// renamed to ".1" (the older ones move up, the oldest is dropped) and a new one is started, and a
+/// file left by an earlier run is rotated the same way when it is opened, so the last few runs are
+/// kept and the folder never grows without bound. A write that fails (disk full, folder gone
+/// read-only) closes the file for the rest of the run; the log tells it once.
+/// </summary>
+internal sealed class LogFile : IDisposable
+{
+    private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly long _maxBytes;
+    private readonly int _keep;
+    private TextWriter? _writer;
+    private long _bytes;
+
+    public string Path { get; }
+
+    /// <summary>Every line, or only what the repeat filter lets through.</summary>
+    public bool EveryLine { get; }
+
+    public bool Failed => _writer == null;
+
+    private LogFile(string path, bool everyLine, long maxBytes, int keep)
+    {
+        Path = path;
+        EveryLine = everyLine;
+        _maxBytes = maxBytes;
+        _keep = keep;
+    }
+
+    /// <summary>A file of every line, started empty; no cap (tests and tools read it whole).</summary>
+    public static LogFile Full(string path)
+    {
+        var f = new LogFile(path, everyLine: true, long.MaxValue, 0);
+        f._writer = Open(path);
+        return f;
+    }
+
+    public static LogFile Rotated(string path, long maxBytes, int keep)
+    {
+        var f = new LogFile(path, everyLine: false, maxBytes, keep);
+        if (File.Exists(path) && new FileInfo(path).Length > 0) f.Rotate();
+        f._writer = Open(path);
+        return f;
+    }
+
+    private static StreamWriter Open(string path)
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new StreamWriter(path, append: false, Utf8) { AutoFlush = true };
+    }
+
+    /// <summary>Writes one line; false (and the file closed) when the write failed.</summary>
+    public bool TryWrite(string line, out Exception? error)
+    {
+        error = null;
+        if (_writer == null) return false;
+        try
+        {
+            if (_bytes >= _maxBytes)
+            {
+                _writer.Dispose();
+                _writer = null;
+                Rotate();
+                _writer = Open(Path);
+                _bytes = 0;
+            }
+            _writer.WriteLine(line);
+            _bytes += Utf8.GetByteCount(line) + 1;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            error = e;
+            Close();
+            return false;
+        }
+    }
+
+    private void Rotate()
+    {
+        string Old(int n) => $"{Path}.{n}";
+        if (_keep <= 0) { File.Delete(Path); return; }
+        File.Delete(Old(_keep));
+        for (int n = _keep - 1; n >= 1; n--)
+            if (File.Exists(Old(n))) File.Move(Old(n), Old(n + 1));
+        File.Move(Path, Old(1));
+    }
+
+    private void Close()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _writer = null;
+    }
+
+    public void Dispose() => Close();
+}

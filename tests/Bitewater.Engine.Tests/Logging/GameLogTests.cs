@@ -1,0 +1,154 @@
+using Bitewater.Engine.Logging;
+
+namespace Bitewater.Engine.Tests.Logging;
+
+public sealed class GameLogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bitewater-log-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _errors = new();
+
+    public GameLogTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string File_(string name) => Path.Combine(_dir, name);
+
+    private string[] ErrorLines => _errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void Memory_keeps_the_latest_lines_in_order_in_a_ring_of_fixed_size()
+    {
+        var log = new GameLog(keptLines: 4);
+        for (int i = 1; i <= 6; i++) log.Write(i);
+        Assert.Equal(new[] { "3", "4", "5", "6" }, log.Snapshot());
+        Assert.Equal(4, log.Count);
+        Assert.Equal(1, log.IndexOf("4"));
+        Assert.Equal(-1, log.IndexOf("4", from: 2));
+        Assert.False(log.Contains("2"));
+    }
+
+    [Fact]
+    public void Lines_repeated_every_frame_reach_the_rotated_file_once_with_their_counts_while_memory_and_the_full_file_keep_every_line()
+    {
+        var seen = new List<string>();
+        using (var log = new GameLog())
+        {
+            log.OpenRotatingFile(File_("game.log"));
+            log.OpenFile(File_("full.log"));
+            log.LineWritten += seen.Add;
+            const int frames = 12 * 60; // 12 s: two whole windows and a bit
+            for (int f = 0; f < frames; f++)
+            {
+                log.Tick(f / 60.0);
+                log.Write("Survival");
+                log.Write("Nothing detected ..!");
+                log.Write("Nothing detected ..!");
+            }
+            log.Write("GameWin");
+        }
+
+        var file = File.ReadAllLines(File_("game.log"));
+        Assert.True(file.Length < 10, string.Join("\n", file));
+        Assert.Equal(new[] { "Survival", "Nothing detected ..!" }, file[..2]);
+        Assert.Equal("GameWin", file[^1]);
+        Assert.Equal(12 * 60, 1 + Counted(file, "Survival"));
+        Assert.Equal(2 * 12 * 60, 1 + Counted(file, "Nothing detected ..!"));
+        // The counts come out every few seconds, not only at the end.
+        Assert.Contains(file[2..^3], l => l.StartsWith("Survival [repeated"));
+
+        Assert.Equal(3 * 12 * 60 + 1, File.ReadAllLines(File_("full.log")).Length);
+        Assert.Equal(3 * 12 * 60 + 1, seen.Count);
+    }
+
+    private static int Counted(string[] file, string line)
+    {
+        int n = 0;
+        foreach (var l in file)
+        {
+            if (!l.StartsWith(line + " [repeated ")) continue;
+            var number = l[(line.Length + " [repeated ".Length)..].Split(' ')[0];
+            n += int.Parse(number);
+        }
+        return n;
+    }
+
+    [Fact]
+    public void A_line_said_again_after_a_quiet_while_is_written_again()
+    {
+        using (var log = new GameLog())
+        {
+            log.OpenRotatingFile(File_("game.log"));
+            log.Tick(0);
+            log.Write("Pause");
+            log.Tick(RepeatFilterWindow + 1);
+            log.Write("Pause");
+        }
+        Assert.Equal(new[] { "Pause", "Pause" }, File.ReadAllLines(File_("game.log")));
+    }
+
+    private const double RepeatFilterWindow = 5.0;
+
+    [Fact]
+    public void Writing_a_repeated_line_allocates_nothing()
+    {
+        using var log = new GameLog();
+        log.OpenRotatingFile(File_("game.log"));
+        log.OpenFile(File_("full.log"));
+        log.Write("Survival");
+        log.Write("Nothing detected ..!");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 1000; f++)
+        {
+            log.Tick(f / 600.0);
+            log.Write("Survival");
+            log.Write("Nothing detected ..!");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_rotated_file_is_capped_keeps_a_few_old_files_and_an_earlier_run_becomes_the_first_old_file()
+    {
+        File.WriteAllText(File_("game.log"), "earlier run\n");
+        using (var log = new GameLog())
+        {
+            log.OpenRotatingFile(File_("game.log"), maxBytes: 100, keep: 2);
+            for (int i = 0; i < 60; i++) log.Write($"line {i:D3} of the run");
+        }
+        Assert.Equal(new[] { "game.log", "game.log.1", "game.log.2" },
+            Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var f in Directory.GetFiles(_dir)) Assert.True(new FileInfo(f).Length <= 100 + 20, f);
+        Assert.Equal("line 059 of the run", File.ReadAllLines(File_("game.log"))[^1]);
+        Assert.DoesNotContain("earlier run", File.ReadAllText(File_("game.log.2")));
+    }
+
+    [Fact]
+    public void A_log_file_that_fails_mid_run_is_told_once_on_standard_error_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full")) return; // the full disk is a Linux device
+        var log = new GameLog { Errors = _errors };
+        log.OpenFile("/dev/full");
+        for (int i = 0; i < 100; i++) log.Write(i);
+        log.Dispose();
+
+        var told = Assert.Single(ErrorLines);
+        Assert.Contains("/dev/full", told);
+        Assert.Contains("the game goes on", told);
+        Assert.Equal(100, log.Count);
+        Assert.Equal("99", log.Snapshot()[^1]);
+    }
+
+    [Fact]
+    public void A_data_folder_log_that_cannot_be_made_is_told_once_and_lines_stay_in_memory()
+    {
+        Directory.CreateDirectory(File_("game.log")); // something else holds the name
+        using var log = new GameLog { Errors = _errors };
+        Assert.False(log.OpenRotatingFile(File_("game.log")));
+        log.Write("GameWin");
+        Assert.Single(ErrorLines);
+        Assert.Equal(new[] { "GameWin" }, log.Snapshot());
+    }
+}
