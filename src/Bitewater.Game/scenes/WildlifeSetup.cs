@@ -13,7 +13,8 @@ namespace Bitewater.Game.Scenes;
 /// <summary>
 /// The sea life of a level: schools of edible fish with their spawn points, turtles, a marker
 /// buoy in every level; crabs patrolling the sea floor from level 2; roaming dolphins from level
-/// 3; spear divers that hunt the shark in missions 6 to 10 and the survival level. The shark's
+/// 3; spear divers that hunt the shark from mission 6 on and in the survival level. A level file
+/// may place its own fish schools and divers instead of the usual ones around the start. The shark's
 /// own part (eating fish, the hurt zone that divers aim at) is hooked up once the whole level has
 /// been assembled, whichever order the level's content was added in.
 /// </summary>
@@ -46,10 +47,8 @@ public static class WildlifeSetup
     {
         if (levelName == "level11a") return new Plan(5, 7, 2, 3, 3);
         int level = levelName.StartsWith("level", StringComparison.Ordinal) && int.TryParse(levelName.AsSpan(5), out int n) ? n : 1;
-        // Divers build up from level 6 to 10 and return in the survival level. Mission 11, the one
-        // whose long clock the allocation checks run in, has none: a diver writes a log line every
-        // frame it sees nothing, and the growing log would be that level's only allocation.
-        int divers = level == 10 ? 3 : level >= 8 && level <= 9 ? 2 : level >= 6 && level <= 7 ? 1 : 0;
+        // Divers build up from level 6; a level file that places its own divers says how many.
+        int divers = level >= 10 ? 3 : level >= 8 ? 2 : level >= 6 ? 1 : 0;
         return new Plan(
             Schools: level >= 4 ? 4 : 3,
             FishPerSchool: level >= 6 ? 7 : 6,

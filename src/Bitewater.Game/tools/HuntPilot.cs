@@ -20,6 +20,7 @@ public sealed class HuntPilot : IPilot
     public const float ReachableBelow = Coast.WaterHeight + 0.5f;
 
     private const float HeightSlack = 0.5f;
+    private const float FishHeightSlack = 1f;
     /// <summary>A fish farther than this from the shark is not "near its way", however straight the line.</summary>
     public const float FishReach = 16f;
     /// <summary>The most a fish may lengthen the way to the person hunted, counting height twice (climbing stops the stick).</summary>
@@ -36,6 +37,7 @@ public sealed class HuntPilot : IPilot
     public const float FishPatience = 2.5f;
     /// <summary>How much nearer the person a fish must lie than the shark does.</summary>
     private const float FishProgress = 2f;
+    private const float FishAtMouth = 4f;
     /// <summary>The cosine of the widest angle off the shark's heading at which it goes for a fish.</summary>
     private const float FishAhead = 0.5f;
     private const float HighestAim = Coast.WaterHeight - 1f;
@@ -113,7 +115,8 @@ public sealed class HuntPilot : IPilot
         var aim = Snack?.Position ?? Target.Position;
         float aimHeight = Snack != null ? MathF.Min(HighestAim, aim.Y) : MathF.Min(HighestAim, Target.Position.Y + 0.6f);
         float dy = aimHeight - mouth.Y;
-        if (MathF.Abs(dy) > HeightSlack)
+        // A fish is a small, quick target: near enough in height the mouth takes it on the way.
+        if (MathF.Abs(dy) > (Snack != null ? FishHeightSlack : HeightSlack))
         {
             world.Ui.SetStick(Vector2.Zero, held: false);
             Let(world, dy > 0 ? Actors.Shark.SharkKeys.ClimbKey : Actors.Shark.SharkKeys.DiveKey);
@@ -210,7 +213,9 @@ public sealed class HuntPilot : IPilot
             if (_passed.Contains(_fish[i])) continue;
             var f = _fish[i].Position;
             float there = Flat(f - mouth);
-            if (there > FishReach || Flat(person - f) > direct - FishProgress) continue;
+            if (there > FishReach) continue;
+            // Right at the mouth it is as good as eaten; farther off it must bring the person nearer.
+            if (there > FishAtMouth && Flat(person - f) > direct - FishProgress) continue;
             // Beside or behind the shark it would only circle the fish.
             if (there > 1f && (heading.X * (f.X - mouth.X) + heading.Z * (f.Z - mouth.Z)) < FishAhead * there * Flat(heading)) continue;
             float detour = there + Flat(person - f) + 2f * MathF.Abs(f.Y - mouth.Y) - direct;
