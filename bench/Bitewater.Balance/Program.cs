@@ -24,9 +24,11 @@ public static class Program
         try
         {
             if (args.Length >= 3 && args[0] == "--one")
+                return One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length >= 5 && args[3] == "--level-files" ? args[4] : null, args[^1] == "--trace");
+            if (args.Length >= 2 && args[0] == "--trace")
             {
-                if (args.Length == 5 && args[3] == "--level-files") LevelLoader.Folder = args[4];
-                return One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+                // One run told second by second, to see where a hunt goes wrong: --trace LEVEL [SEED].
+                return One(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1, null, true);
             }
             return Report(args);
         }
@@ -46,10 +48,10 @@ public static class Program
     }
 
     /// <summary>One run in this process, written as one line for the report to read.</summary>
-    private static int One(string level, int seed)
+    private static int One(string level, int seed, string? levelFiles, bool trace = false)
     {
         double limit = level == BuildList.SurvivalScene ? SurvivalLimit : 200 + MissionSlack;
-        var r = PilotRun.Play(level, seed, limit);
+        var r = PilotRun.Play(level, seed, limit, levelFiles, trace ? Console.Error.WriteLine : null);
         Console.WriteLine(string.Join('\t', r.Level, r.Seed.ToString(CultureInfo.InvariantCulture), r.Outcome,
             F(r.ClockStart), F(r.ClockLeft), r.Kills.ToString(CultureInfo.InvariantCulture), r.Health.ToString(CultureInfo.InvariantCulture),
             r.Fish.ToString(CultureInfo.InvariantCulture), F(r.FirstKill), F(r.Seconds)));

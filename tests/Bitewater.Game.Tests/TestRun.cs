@@ -3,6 +3,7 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 
 // The game state and the sound holder are one per process, as in the game.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -19,24 +20,24 @@ public sealed class TestRun : IDisposable
     public World World { get; }
     public GameManager Game => GameManager.Instance;
 
-    public TestRun(SettingsStore? settings = null)
+    public TestRun(SettingsStore? settings = null, RunOptions? options = null)
     {
         Log = new GameLog();
         Platform = new HeadlessPlatform(Log);
-        World = GameApp.CreateWorld(settings ?? new SettingsStore(), Log, Platform);
+        World = GameApp.CreateWorld(settings ?? new SettingsStore(), Log, Platform, options);
     }
 
     /// <summary>Starts in a scene as the command line would.</summary>
-    public static TestRun InScene(int buildIndex, SettingsStore? settings = null, Action<World>? before = null)
+    public static TestRun InScene(int buildIndex, SettingsStore? settings = null, Action<World>? before = null, RunOptions? options = null)
     {
-        var run = new TestRun(settings);
+        var run = new TestRun(settings, options);
         GameApp.PrepareDirectStart(run.World, buildIndex);
         before?.Invoke(run.World);
         run.World.LoadSceneNow(buildIndex);
         return run;
     }
 
-    public static TestRun InLevel(int level, Action<World>? before = null) => InScene(level + 1, null, before);
+    public static TestRun InLevel(int level, Action<World>? before = null, RunOptions? options = null) => InScene(level + 1, null, before, options);
 
     public void Frames(int n)
     {

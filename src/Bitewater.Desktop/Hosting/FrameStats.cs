@@ -11,11 +11,15 @@ public sealed class FrameStats
     public const int WarmUpFrames = 60;
 
     public int Frames { get; private set; }
+
+    /// <summary>Milliseconds from the process's start to the end of the first frame drawn.</summary>
+    public double FirstFrameMs { get; private set; } = double.NaN;
     public int MaxDrawCalls { get; private set; }
 
     public void Add(int drawCalls)
     {
         Frames++;
+        if (Frames == 1) FirstFrameMs = ProcessFigures.SinceStartMs();
         _calls += drawCalls;
         if (drawCalls > MaxDrawCalls) MaxDrawCalls = drawCalls;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -29,5 +33,5 @@ public sealed class FrameStats
     public double MeanDrawCalls => Frames == 0 ? 0 : (double)_calls / Frames;
 
     public string Summary(double seconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"Window: {Frames} frames in {seconds:0.0} s ({(seconds > 0 ? Frames / seconds : 0):0} fps), 3D draw calls per frame: mean {MeanDrawCalls:0.0}, max {MaxDrawCalls}, {BytesPerFrame:0} bytes allocated per frame");
+        $"Window: {Frames} frames in {seconds:0.0} s ({(seconds > 0 ? Frames / seconds : 0):0} fps), 3D draw calls per frame: mean {MeanDrawCalls:0.0}, max {MaxDrawCalls}, {BytesPerFrame:0} bytes allocated per frame, first frame {FirstFrameMs:0} ms after start, peak RSS {ProcessFigures.PeakRssMiB():0} MiB");
 }

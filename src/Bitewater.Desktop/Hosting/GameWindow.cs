@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Bitewater.Desktop.Audio;
 using Bitewater.Desktop.Input;
@@ -5,6 +6,7 @@ using Bitewater.Desktop.Rendering;
 using Bitewater.Desktop.Ui;
 using Bitewater.Engine;
 using Bitewater.Engine.Logging;
+using Bitewater.Engine.View;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Hosting;
@@ -26,13 +28,23 @@ public sealed class GameWindow : IDisposable
     private bool _cursorLocked;
     private bool? _focused;
 
-    private GameWindow(GameLog log, bool withAudio)
+    // The window paces itself rather than leaving it to raylib, so it knows how long a frame's
+    // work took apart from the wait for the next one: that is what the automatic render scale reads.
+    private readonly double _period;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _frameStart = double.NaN, _lastPresent = double.NaN, _compared;
+    private readonly AutoScale _auto = new();
+    private RenderTexture2D _view;
+
+    private GameWindow(GameLog log, bool withAudio, int targetFps)
     {
         _log = log;
+        _period = targetFps > 0 ? 1.0 / targetFps : 0;
         _font = new UiFont(UiFont.DefaultPath());
         Scene = new SceneRenderer();
         Ui = new UiRenderer(_font, Scene);
         Input = new DesktopInput(new RaylibInputDevice());
+        if (!MouseButtonEvents.TryInstall(out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
         _audioOut = withAudio ? RaylibAudioOut.Open(log) : null;
         if (!withAudio) log.Write(RaylibAudioOut.NoDeviceLine);
         _audio = new AudioPlayer(_audioOut);
@@ -67,8 +79,8 @@ public sealed class GameWindow : IDisposable
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
-        Raylib.SetTargetFPS(targetFps);
-        return new GameWindow(log, withAudio);
+        Raylib.SetTargetFPS(0);
+        return new GameWindow(log, withAudio, targetFps);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -78,6 +90,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Reads the devices into the world's input; call before the frame's simulation.</summary>
     public void SampleInput(World world)
     {
+        WaitForNextFrame();
         Input.Sample(world);
         if (Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
         // Behaviours hear when the player leaves the window and comes back. A window that has never
@@ -93,15 +106,81 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    private void WaitForNextFrame()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_period > 0 && !double.IsNaN(_frameStart))
+        {
+            double until = _frameStart + _period;
+            // Sleep while a sleep cannot overshoot the frame, then spin the last stretch.
+            while (until - now > 0.002) { Thread.Sleep(1); now = _clock.Elapsed.TotalSeconds; }
+            while (now < until) { Thread.SpinWait(64); now = _clock.Elapsed.TotalSeconds; }
+        }
+        _frameStart = now;
+        _compared = 0;
+    }
+
+    /// <summary>Forces the 3D view's resolution in percent of the window (the bench's levers); null follows the setting.</summary>
+    public int? RenderScaleOverride { get; set; }
+
+    /// <summary>The resolution of the last 3D view drawn, in percent of the window.</summary>
+    public int RenderPercent { get; private set; } = 100;
+
+    /// <summary>Seconds of work of the last frame: from sampling its input to presenting it.</summary>
+    public double LastWork { get; private set; }
+
     /// <summary>Draws the simulated frame to the window and serves capture requests and sounds.</summary>
     public void Present(World world)
     {
+        double started = _clock.Elapsed.TotalSeconds;
         Scene.Gather(world);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int percent = RenderScaleOverride ?? (RenderScale.Read(world.Settings) is var chosen and not RenderScale.Auto ? chosen : _auto.Percent);
+        RenderPercent = percent;
+        bool scaled = percent < 100 && DrawViewScaled(world, width * percent / 100, height * percent / 100);
         Raylib.BeginDrawing();
-        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (scaled) Blit(width, height);
+        else Scene.Draw(world);
+        Ui.Draw(world, width, height);
         Raylib.EndDrawing();
         while (world.Capture.TryTake(out var request)) Capture(world, request.Path, request.Scale);
         _audio.Update(world);
+
+        double now = _clock.Elapsed.TotalSeconds;
+        // A drawing forced to a scale is a comparison (the bench), not the frame's own work.
+        if (RenderScaleOverride != null) { _compared += now - started; return; }
+        LastWork = double.IsNaN(_frameStart) ? 0 : now - _frameStart - _compared;
+        if (!double.IsNaN(_lastPresent)) _auto.Add((float)LastWork, (float)(now - _lastPresent));
+        _lastPresent = now;
+    }
+
+    /// <summary>The 3D view into a texture of the given size, to be scaled up to the window; false where none can be made.</summary>
+    private bool DrawViewScaled(World world, int w, int h)
+    {
+        if (w < 1 || h < 1) return false;
+        if (_view.Id == 0 || _view.Texture.Width != w || _view.Texture.Height != h)
+        {
+            if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
+            _view = Raylib.LoadRenderTexture(w, h);
+            if (_view.Id == 0) return false;
+            Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_view);
+        Scene.Draw(world);
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    private void Blit(int width, int height)
+    {
+        // Copied as it is: blending would let the view's alpha (below one where glass and
+        // particles were drawn) show the cleared window through.
+        var t = _view.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawFrame(World world, int width, int height)
@@ -151,6 +230,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
         _audioOut?.Dispose();
         Scene.Dispose();
         _font.Dispose();

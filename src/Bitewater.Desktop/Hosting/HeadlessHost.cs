@@ -1,7 +1,7 @@
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;

@@ -4,7 +4,8 @@ using Bitewater.Engine.Ads;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
+using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -28,8 +29,9 @@ public static class RunSetup
     public static World CreateWorld(Options o, GameLog log, IPlatform platform)
     {
         var settings = new SettingsStore(DataDir(o), log);
-        var world = GameApp.CreateWorld(settings, log, platform);
-        GameApp.DevTools = o.DevTools;
+        // --devtools: each level's camera carries the screenshot and free-camera tool.
+        var run = new RunOptions { OnChaseCamera = o.DevTools ? camera => camera.Add<ScreenShotScript>() : null };
+        var world = GameApp.CreateWorld(settings, log, platform, run);
         world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
         AdNetworks.Attach(world, new AdSimulation(AdModes.Parse(o.Ads) ?? AdMode.Fill));
         return world;

@@ -1,8 +1,8 @@
+using Bitewater.Game.Scenes;
 using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Desktop.Platform;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Core;
 using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;

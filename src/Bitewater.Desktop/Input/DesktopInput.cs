@@ -11,6 +11,7 @@ namespace Bitewater.Desktop.Input;
 /// Turns the desktop's devices into the engine's input before each frame. Keys are written only
 /// when they change, so an input script holding a key is not undone by an idle keyboard; likewise
 /// the steering stick is fed only while the gamepad or a mouse drag steers, and let go once.
+/// A key or button pressed and released between two samples still makes one press: down for one frame.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -64,6 +65,7 @@ public sealed class DesktopInput
     }
 
     private bool Down(KeyboardKey k) => k != KeyboardKey.Null && _device.IsKeyDown(k);
+    private bool WentDown(KeyboardKey k) => k != KeyboardKey.Null && _device.KeyWentDown(k);
 
     /// <summary>UI units per window pixel's inverse: the canvas is 720 high, its width follows the window.</summary>
     public static Vector2 CanvasFor(Vector2 window) =>
@@ -79,9 +81,12 @@ public sealed class DesktopInput
 
         // No focus gate: the window system releases held keys when focus goes, and a window
         // without a window manager (Xvfb) never gets focus yet still sees the mouse.
+        _device.TakeEvents();
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = Down(Keys[i].Key) || Down(Keys[i].Alt);
+            // A tap that went down and up between two samples is down for this frame and up in the next.
+            if (!down && !_keyWas[i] && (WentDown(Keys[i].Key) || WentDown(Keys[i].Alt))) down = true;
             if (down != _keyWas[i]) input.SetKey(Keys[i].Name, down);
             _keyWas[i] = down;
         }
@@ -93,12 +98,13 @@ public sealed class DesktopInput
             if (down != _padWas[i]) input.SetKey(Pad[i].Name, down);
             _padWas[i] = down;
         }
-        bool f11 = _device.IsKeyDown(KeyboardKey.F11);
+        bool f11 = _device.IsKeyDown(KeyboardKey.F11) || _device.KeyWentDown(KeyboardKey.F11);
         FullScreenPressed = f11 && !_f11Was;
         _f11Was = f11;
 
         var pointer = _device.MousePosition / scale;
-        bool mouse = _device.IsMouseDown;
+        // Likewise a click or a touchpad tap shorter than a frame: down now, up at the next sample.
+        bool mouse = _device.IsMouseDown || (!_mouseWas && _device.MouseWentDown);
         input.Pointer = pointer;
         input.PointerDown = mouse;
         var delta = _device.MouseDelta;

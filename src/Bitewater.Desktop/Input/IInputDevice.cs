@@ -6,6 +6,12 @@ namespace Bitewater.Desktop.Input;
 /// <summary>What the keyboard, mouse and gamepad say now; raylib in the window, a fake in tests.</summary>
 public interface IInputDevice
 {
+    /// <summary>Takes the presses the window delivered since the last call; once a frame, before the reads below.</summary>
+    void TakeEvents();
+    /// <summary>The key went down at least once before the last <see cref="TakeEvents"/>, even if it is already up.</summary>
+    bool KeyWentDown(KeyboardKey key);
+    /// <summary>The left button went down at least once before the last <see cref="TakeEvents"/>.</summary>
+    bool MouseWentDown { get; }
     bool IsKeyDown(KeyboardKey key);
     bool IsPadAvailable { get; }
     bool IsPadButtonDown(GamepadButton button);
@@ -20,9 +26,25 @@ public interface IInputDevice
     Vector2 WindowSize { get; }
 }
 
-/// <summary>The devices as raylib reads them.</summary>
+/// <summary>
+/// The devices as raylib reads them. raylib's state is what it saw at its last poll; presses in
+/// between come from its queue of pressed keys and from the window's button events.
+/// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
+    private readonly bool[] _keyWent = new bool[512];
+    private bool _mouseWent;
+
+    public void TakeEvents()
+    {
+        Array.Clear(_keyWent);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)_keyWent.Length) _keyWent[k] = true;
+        _mouseWent = MouseButtonEvents.TakePresses(MouseButton.Left) > 0;
+    }
+
+    public bool KeyWentDown(KeyboardKey key) => (uint)key < (uint)_keyWent.Length && _keyWent[(int)key];
+    public bool MouseWentDown => _mouseWent;
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
     public bool IsPadAvailable => Raylib.IsGamepadAvailable(0);
     public bool IsPadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);

@@ -12,10 +12,10 @@ namespace Bitewater.Desktop.Platform;
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly GameLog _log;
-    private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly Func<ProcessStartInfo, Task<bool>> _start;
 
-    /// <param name="start">Starts the handler; true when it started. Tests pass their own.</param>
-    public DesktopPlatform(GameLog log, Func<ProcessStartInfo, bool>? start = null)
+    /// <param name="start">Starts the handler; the task says whether it did its job. Tests pass their own.</param>
+    public DesktopPlatform(GameLog log, Func<ProcessStartInfo, Task<bool>>? start = null)
     {
         _log = log;
         _start = start ?? StartProcess;
@@ -28,21 +28,29 @@ public sealed class DesktopPlatform : IPlatform
 
     public DateTime LocalNow => DateTime.Now;
 
-    public void OpenLink(string url)
+    public void OpenLink(string url, Action<bool>? opened = null)
     {
         if (!IsWebLink(url))
         {
             _log.Write($"Link refused (only http and https links open): '{Printable(url)}'");
+            opened?.Invoke(false);
             return;
         }
-        try
-        {
-            if (!_start(HandlerFor(url))) _log.Write($"Link could not be opened: {url}");
-        }
+        Task<bool> handled;
+        try { handled = _start(HandlerFor(url)); }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Write($"Link could not be opened: {url}: {e.Message}");
+            opened?.Invoke(false);
+            return;
         }
+        handled.ContinueWith(t =>
+        {
+            bool ok = t.Status == TaskStatus.RanToCompletion && t.Result;
+            if (!ok) _log.Write($"Link could not be opened: {url}");
+            opened?.Invoke(ok);
+            // Inline when the answer is in already; otherwise on the thread that saw the opener exit.
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>An absolute http or https link with a host, and nothing a handler could take for an option or a second argument.</summary>
@@ -69,10 +77,27 @@ public sealed class DesktopPlatform : IPlatform
         return info;
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    /// <summary>
+    /// Starts the opener. "open" and xdg-open say by their exit code whether a browser took the
+    /// link (xdg-open fails when none is set up); explorer.exe's exit code means nothing, so on
+    /// Windows a start is taken as success.
+    /// </summary>
+    private static Task<bool> StartProcess(ProcessStartInfo info)
     {
-        using var p = Process.Start(info);
-        return p != null;
+        var p = new Process { StartInfo = info, EnableRaisingEvents = true };
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        p.Exited += (_, _) =>
+        {
+            done.TrySetResult(OperatingSystem.IsWindows() || p.ExitCode == 0);
+            p.Dispose();
+        };
+        if (!p.Start())
+        {
+            p.Dispose();
+            return Task.FromResult(false);
+        }
+        if (OperatingSystem.IsWindows()) done.TrySetResult(true);
+        return done.Task;
     }
 
     private static string Printable(string? s)

@@ -52,6 +52,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Item[] _translucentItems = new Item[256];
     private int _opaqueCount, _translucentCount, _staticSeen;
     private Marker[] _markers = new Marker[128];
+    private long _particleFrame = -1;
+    private World? _particleWorld;
 
     private SceneObject? _cameraObject;
     private EngineCamera? _camera;
@@ -142,7 +144,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_staticSeen != _staticShapes || !ReferenceEquals(world.Scene, _staticScene))
             RebuildStatic(world);
         _particles.WaterLevel = _waterSurface?.Height ?? float.NaN;
-        _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
+        // A frame gathered twice (drawn again for a capture or a comparison) ages its particles once.
+        if (world.Clock.FrameCount != _particleFrame || !ReferenceEquals(world, _particleWorld))
+        {
+            _particleFrame = world.Clock.FrameCount;
+            _particleWorld = world;
+            _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
+        }
     }
 
     private void Walk(SceneObject o, in Matrix4x4 parent, bool collectStatic)
@@ -225,12 +233,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsUnderwater { get; private set; }
 
+    /// <summary>The camera of the last 3D view drawn, in raylib's frame.</summary>
+    public Camera3D ViewCamera { get; private set; }
+
     /// <summary>Draws the 3D view into the current target (window or capture texture).</summary>
     public void Draw(World world)
     {
         DrawCalls = 0;
         VerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);
+        ViewCamera = cam;
         // A scene without a camera (the menus) looks out over a calm sea.
         bool backdrop = _camera == null && _waterSurface == null;
         float waterLevel = _waterSurface?.Height ?? (backdrop ? BackdropSea : -1e6f);

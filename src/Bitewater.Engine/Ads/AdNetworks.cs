@@ -64,4 +64,24 @@ public sealed class AdNetworks
     }
 
     internal void Present(TestAdShow show) => Stage?.Present(show);
+
+    private readonly object _capGate = new();
+    private double _lastFullScreen = double.NegativeInfinity;
+
+    /// <summary>Whether an ad the game shows on its own must wait out the frequency cap. Safe from any thread.</summary>
+    public bool IsCapped
+    {
+        get
+        {
+            double now = FirstQueue.Now;
+            lock (_capGate) return now - _lastFullScreen < Simulation.FrequencyCapSeconds;
+        }
+    }
+
+    /// <summary>A full-screen ad of either network goes up now: the cap interval starts again.</summary>
+    internal void NoteFullScreen()
+    {
+        double now = FirstQueue.Now;
+        lock (_capGate) _lastFullScreen = now;
+    }
 }

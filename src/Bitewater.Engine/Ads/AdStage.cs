@@ -21,6 +21,10 @@ public sealed class AdStage : Behaviour
 
     private static readonly string[] EndsIn = BuildCountdownTexts();
 
+    /// <summary>The strip a banner at this anchor covers on a canvas of this size, as the stage lays it out.</summary>
+    public static UiRect BannerRect(Vector2 anchor, Vector2 canvas) =>
+        new(canvas.X * anchor.X - BannerSize.X * anchor.X, canvas.Y * anchor.Y - BannerSize.Y * anchor.Y, BannerSize.X, BannerSize.Y);
+
     private readonly ConcurrentQueue<Action> _commands = new();
     private readonly Queue<TestAdShow> _waiting = new();
     private AdNetworks _networks = null!;
@@ -62,6 +66,11 @@ public sealed class AdStage : Behaviour
         tap.Style = ButtonStyle.Area;
         tap.OnPress = () => (_firstBannerOwner as FirstBanner)?.Tap();
         _placementBanner = Banner(w, root, "TestPlacementBanner", "Test Ad\nbanner, placement network");
+        // The placement network's strip takes a tap the same way, for its own network.
+        var placementTap = w.Create("TestPlacementBannerTap", _placementBanner).Add<UiButton>();
+        placementTap.Stretch = true;
+        placementTap.Style = ButtonStyle.Area;
+        placementTap.OnPress = () => _networks.Placement.TapBanner();
 
         // Opaque: a full-screen ad hides the game, and a test one says plainly what it is.
         _screen = w.Create("TestAdScreen", root);

@@ -30,6 +30,11 @@ public abstract class FirstAd
     /// <summary>Takes one shot at showing: true when the ad was loaded and is now used up.</summary>
     private protected bool TakeLoaded() => Interlocked.Exchange(ref _loaded, 0) == 1;
 
+    /// <summary>Inside the networks' frequency cap an interstitial-like ad answers "not ready".</summary>
+    private protected bool Capped => Network.Owner.IsCapped;
+
+    private protected void NoteFullScreen() => Network.Owner.NoteFullScreen();
+
     private protected void MarkDestroyed() => Volatile.Write(ref _destroyed, 1);
 
     private protected void RaisePaid() => Paid?.Invoke(new AdValue("USD", 1500));

@@ -18,11 +18,12 @@ public sealed class FirstAppOpenAd : FirstAd
 
     public void Show()
     {
-        if (IsDestroyed || !TakeLoaded())
+        if (IsDestroyed || Capped || !TakeLoaded())
         {
             After(AdDelay.Notice, () => AdFailedToPresent?.Invoke(NotReady));
             return;
         }
+        NoteFullScreen();
         Network.Present(new TestAdShow
         {
             Caption = "App open ad  |  first network",

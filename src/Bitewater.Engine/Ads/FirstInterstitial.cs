@@ -12,7 +12,7 @@ public sealed class FirstInterstitial : FirstAd
     public event Action? ImpressionRecorded;
     public event Action<AdError>? AdFailedToShow;
 
-    public bool IsLoaded() => Loaded && !IsDestroyed;
+    public bool IsLoaded() => Loaded && !IsDestroyed && !Capped;
 
     public void Load(AdRequest request)
     {
@@ -28,11 +28,12 @@ public sealed class FirstInterstitial : FirstAd
 
     public void Show()
     {
-        if (IsDestroyed || !TakeLoaded())
+        if (IsDestroyed || Capped || !TakeLoaded())
         {
             After(AdDelay.Notice, () => AdFailedToShow?.Invoke(NotReady));
             return;
         }
+        NoteFullScreen();
         Network.Present(new TestAdShow
         {
             Caption = "Interstitial  |  first network",

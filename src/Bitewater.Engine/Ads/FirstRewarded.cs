@@ -35,6 +35,7 @@ public sealed class FirstRewarded : FirstAd
             After(AdDelay.Notice, () => AdFailedToShow?.Invoke(NotReady));
             return;
         }
+        NoteFullScreen();
         Network.Present(new TestAdShow
         {
             Caption = "Rewarded video  |  first network",

@@ -19,6 +19,7 @@ public sealed class FirstRewardedInterstitial : FirstAd
             After(AdDelay.Notice, () => AdFailedToPresent?.Invoke(NotReady));
             return;
         }
+        NoteFullScreen();
         Network.Present(new TestAdShow
         {
             Caption = "Rewarded interstitial  |  first network",

@@ -46,9 +46,23 @@ public sealed class PlacementAdNetwork
         }
     }
 
+    /// <summary>Whether the placement can show now; inside the frequency cap only a rewarded one can.</summary>
     public bool IsReady(string placementId)
     {
+        if (!IsRewarded(placementId) && _owner.IsCapped) return false;
         lock (_gate) return _ready.Contains(placementId);
+    }
+
+    private static bool IsRewarded(string placementId) => placementId.Contains("rewarded", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The player clicked the banner. Raised on the network's own context.</summary>
+    public event Action? BannerClicked;
+
+    /// <summary>What the banner strip does with a click: the network opens its landing page and says so.</summary>
+    public void TapBanner()
+    {
+        if (!_bannerLoaded) return;
+        After(AdDelay.Notice, () => BannerClicked?.Invoke());
     }
 
     public void Load(string placementId)
@@ -64,14 +78,16 @@ public sealed class PlacementAdNetwork
 
     public void Show(string placementId)
     {
-        bool ready;
-        lock (_gate) ready = _ready.Remove(placementId);
+        bool rewarded = IsRewarded(placementId);
+        bool ready = false;
+        if (rewarded || !_owner.IsCapped)
+            lock (_gate) ready = _ready.Remove(placementId);
         if (!ready)
         {
             After(AdDelay.Notice, () => Finish(placementId, PlacementShowResult.Failed));
             return;
         }
-        bool rewarded = placementId.Contains("rewarded", StringComparison.OrdinalIgnoreCase);
+        _owner.NoteFullScreen();
         _owner.Present(new TestAdShow
         {
             Caption = (rewarded ? "Rewarded video" : "Video") + "  |  placement network",

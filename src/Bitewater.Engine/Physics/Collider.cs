@@ -19,6 +19,23 @@ public abstract class Collider : Behaviour
     /// <summary>Offset of the shape's centre from the object, in the object's own axes.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>
+    /// Scenery that never moves once the scene is built: its placed shape is worked out once, at
+    /// its first use, instead of at every step and every query.
+    /// </summary>
+    public bool Static { get; set; }
+
+    private WorldShape _placed;
+    private bool _hasPlaced;
+
+    /// <summary>The shape in world space: as placed now, or as first placed for a static collider.</summary>
+    internal WorldShape Placed()
+    {
+        if (!Static) return ToWorld();
+        if (!_hasPlaced) { _placed = ToWorld(); _hasPlaced = true; }
+        return _placed;
+    }
+
     /// <summary>Set while the physics world knows the collider (it registers when it wakes).</summary>
     internal int Id;
 

@@ -9,6 +9,18 @@ internal static class Geometry
 
     public static bool Touch(in WorldShape a, in WorldShape b, out Contact c)
     {
+        if (a.IsEllipsoid || b.IsEllipsoid)
+        {
+            bool sa = !a.IsBox && !a.IsEllipsoid, sb = !b.IsBox && !b.IsEllipsoid;
+            if (sa) return SweepEllipsoid(a, b, out c);
+            if (sb)
+            {
+                bool touching = SweepEllipsoid(b, a, out c);
+                c.Normal = -c.Normal;
+                return touching;
+            }
+            return BoxBox(a.AsBox(), b.AsBox(), out c);
+        }
         if (!a.IsBox && !b.IsBox) return SweepSweep(a, b, out c);
         if (a.IsBox && b.IsBox) return BoxBox(a, b, out c);
         if (b.IsBox) return SweepBox(a, b, out c);
@@ -112,6 +124,32 @@ internal static class Geometry
         return new Vector3(0, 0, p.Z < 0 ? -1 : 1);
     }
 
+    // ---- swept ball against ellipsoid ---------------------------------------------------
+
+    /// <summary>
+    /// Measured in the ellipsoid's own space stretched to a unit ball: the segment's point nearest
+    /// the centre there, and the surface point straight out from the centre through it. Exact for
+    /// a ball, and close enough for the rounded rocks it is for; the normal is the surface's own.
+    /// </summary>
+    private static bool SweepEllipsoid(in WorldShape s, in WorldShape e, out Contact c)
+    {
+        c = default;
+        var inv = Quaternion.Conjugate(e.Rotation);
+        var a = Vector3.Transform(s.A - e.Center, inv) / e.Half;
+        var b = Vector3.Transform(s.B - e.Center, inv) / e.Half;
+        var p = ClosestOnSegment(a, b, Vector3.Zero);
+        float len = p.Length();
+        var dir = len > Eps ? p / len : Vector3.UnitY;
+        var localNormal = Vector3.Normalize(dir / e.Half);
+        var surface = dir * e.Half;
+        float outside = Vector3.Dot(p * e.Half - surface, localNormal);
+        if (outside > s.Radius) return false;
+        c.Normal = Vector3.Transform(localNormal, e.Rotation);
+        c.Depth = s.Radius - outside;
+        c.Point = e.Center + Vector3.Transform(surface, e.Rotation);
+        return true;
+    }
+
     // ---- box against box (separating axes) ---------------------------------------------
 
     private static bool BoxBox(in WorldShape a, in WorldShape b, out Contact c)
@@ -155,7 +193,29 @@ internal static class Geometry
     /// <summary>First hit of a ray (unit direction) within maxDistance; a ray starting inside hits at 0.</summary>
     public static bool Ray(in WorldShape s, Vector3 origin, Vector3 dir, float maxDistance, out float t, out Vector3 normal)
     {
+        if (s.IsEllipsoid) return RayEllipsoid(s, origin, dir, maxDistance, out t, out normal);
         return s.IsBox ? RayBox(s, origin, dir, maxDistance, out t, out normal) : RaySweep(s, origin, dir, maxDistance, out t, out normal);
+    }
+
+    private static bool RayEllipsoid(in WorldShape s, Vector3 o, Vector3 d, float max, out float t, out Vector3 normal)
+    {
+        // Stretched to a unit ball the ray keeps its parameter, so t is still in world units.
+        var inv = Quaternion.Conjugate(s.Rotation);
+        var lo = Vector3.Transform(o - s.Center, inv) / s.Half;
+        var ld = Vector3.Transform(d, inv) / s.Half;
+        float qa = ld.LengthSquared(), qb = Vector3.Dot(lo, ld), qc = lo.LengthSquared() - 1f;
+        t = 0;
+        normal = -d;
+        if (qc > 0)
+        {
+            float disc = qb * qb - qa * qc;
+            if (qb > 0 || disc < 0 || qa < Eps) return false;
+            t = (-qb - MathF.Sqrt(disc)) / qa;
+            if (t > max) return false;
+        }
+        var at = lo + ld * t;
+        normal = Vector3.Normalize(Vector3.Transform(at / s.Half, s.Rotation));
+        return true;
     }
 
     private static bool RayBall(Vector3 center, float r, Vector3 o, Vector3 d, out float t)

@@ -90,7 +90,7 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             _live[i] = c.IsLive;
             if (!_live[i]) continue;
-            _shapes[i] = c.ToWorld();
+            _shapes[i] = c.Placed();
             _owners[i] = c.Body;
         }
         SortByMinX(n);
@@ -252,7 +252,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.ToWorld();
+            var s = c.Placed();
             if (Geometry.Ray(s, origin, direction, best, out float t, out var normal) && (!found || t < best))
             {
                 best = t;
@@ -272,7 +272,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.ToWorld();
+            var s = c.Placed();
             if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
             if (count == hits.Length && t >= hits[count - 1].Distance) continue;
             int k = count < hits.Length ? count++ : count - 1;
@@ -291,8 +291,31 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.ToWorld();
+            var s = c.Placed();
             if (probe.BoundsOverlap(s) && Geometry.Touch(probe, s, out _)) results[count++] = c;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Where a collider, as it is placed now, reaches into solid scenery (colliders without a body),
+    /// into <paramref name="results"/> (as many as fit); returns how many were written. Colliders
+    /// under <paramref name="ignore"/> (the mover itself) and on objects tagged
+    /// <paramref name="ignoreTag"/> are skipped. For movers that are placed rather than pushed.
+    /// </summary>
+    public int OverlapScenery(Collider collider, Span<Overlap> results, SceneObject? ignore = null, string? ignoreTag = null)
+    {
+        if (!collider.IsLive || results.Length == 0) return 0;
+        var shape = collider.Placed();
+        int count = 0;
+        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        {
+            var c = _colliders[i];
+            if (c == collider || !Eligible(c, false, ignore) || c.Body != null) continue;
+            if (ignoreTag != null && c.Object.CompareTag(ignoreTag)) continue;
+            var s = c.Placed();
+            if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact) && contact.Depth > 0)
+                results[count++] = new Overlap(contact.Normal, contact.Depth, c);
         }
         return count;
     }
@@ -307,7 +330,7 @@ public sealed class PhysicsWorld
             if (!Eligible(c, false, ignore)) continue;
             var body = c.Body;
             if (body != null && body.Moves) continue;
-            var s = c.ToWorld();
+            var s = c.Placed();
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact)) contacts[count++] = contact;
         }
         return count;

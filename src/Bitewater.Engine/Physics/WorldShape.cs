@@ -9,6 +9,7 @@ namespace Bitewater.Engine.Physics;
 internal struct WorldShape
 {
     public bool IsBox;
+    public bool IsEllipsoid;      // uses Center, Rotation and Half, as a box does
     public Vector3 A, B;          // swept ball: the segment
     public float Radius;
     public Vector3 Center;        // box
@@ -36,6 +37,17 @@ internal struct WorldShape
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
         return new WorldShape { IsBox = true, Center = center, Rotation = rotation, Half = half, Min = center - ext, Max = center + ext };
     }
+
+    public static WorldShape Ellipsoid(Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        var e = Box(center, rotation, half);
+        e.IsBox = false;
+        e.IsEllipsoid = true;
+        return e;
+    }
+
+    /// <summary>The block around an ellipsoid, which stands in for it against boxes and other ellipsoids.</summary>
+    public readonly WorldShape AsBox() => IsEllipsoid ? Box(Center, Rotation, Half) : this;
 
     public readonly bool BoundsOverlap(in WorldShape o) =>
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;

@@ -22,9 +22,13 @@ public sealed class HeadlessPlatform : IPlatform
     }
     public DateTime LocalNow { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public void OpenLink(string url)
+    /// <summary>Whether links open; tests clear it to play a machine with no browser.</summary>
+    public bool LinksOpen { get; set; } = true;
+
+    public void OpenLink(string url, Action<bool>? opened = null)
     {
         OpenedLinks.Add(url);
         _log.Write($"Open link {url}");
+        opened?.Invoke(LinksOpen);
     }
 }

@@ -18,6 +18,12 @@ public sealed class UiButton : UiElement
     /// <summary>The keyboard key that presses it too (dialog buttons: "Enter", "Escape").</summary>
     public string? Shortcut { get; set; }
 
+    /// <summary>A second key that presses it (a pause dialog's resume answers Enter and Esc alike).</summary>
+    public string? AltShortcut { get; set; }
+
+    public bool Answers(string key) =>
+        string.Equals(Shortcut, key, StringComparison.OrdinalIgnoreCase) || string.Equals(AltShortcut, key, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The operation this button calls.</summary>
     public Action? OnPress { get; set; }
 

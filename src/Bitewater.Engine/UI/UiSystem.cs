@@ -145,7 +145,7 @@ public sealed class UiSystem
 
     private readonly struct ForKey(string key) : IButtonQuery
     {
-        public bool Takes(UiButton b) => b.CanPress && string.Equals(b.Shortcut, key, StringComparison.OrdinalIgnoreCase);
+        public bool Takes(UiButton b) => b.CanPress && b.Answers(key);
         // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
         public bool IsCoveredBy(UiPanel p) => p.Enabled;
     }
@@ -154,29 +154,37 @@ public sealed class UiSystem
     private UiButton? Topmost<T>(T query) where T : struct, IButtonQuery
     {
         UiButton? found = null;
+        bool covered = false;
         var modal = ActiveModal;
-        if (modal != null) Walk(modal, query, ref found);
+        if (modal != null) Walk(modal, query, ref found, ref covered);
         else
         {
             // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
             var roots = _world.SceneRoots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i], query, ref found);
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], query, ref found, ref covered);
+            // Those are the ad banners: a scene dialog that is up takes the screen from them too,
+            // so a click meant for the dialog never opens an ad.
+            if (covered) return found;
             var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], query, ref found);
+            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], query, ref found, ref covered);
         }
         return found;
     }
 
-    private static void Walk<T>(SceneObject o, T query, ref UiButton? found) where T : struct, IButtonQuery
+    private static void Walk<T>(SceneObject o, T query, ref UiButton? found, ref bool covered) where T : struct, IButtonQuery
     {
         if (o.IsRemoved || !o.ActiveSelf) return;
         var behaviours = o.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is UiButton button) { if (query.Takes(button)) found = button; }
-            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel)) found = null;
+            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
+            {
+                found = null;
+                covered = true;
+            }
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), query, ref found);
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), query, ref found, ref covered);
     }
 
     /// <summary>A click at a point of the canvas: presses the button there, if any.</summary>

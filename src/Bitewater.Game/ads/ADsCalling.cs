@@ -56,8 +56,17 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
     public string PlacementInterstitialID = "";
     public Sequence[] AdSequence = { new() };
 
-    private bool adsIntializecall;
+    private volatile bool adsIntializecall;
     private readonly RetryPacer _bannerRetry = new();
+    // A rewarded video the player asked for that no network could show at once; only such a
+    // request may be served by a fall-over, so no video ever comes up unasked.
+    private int _rewardedWaiting;
+
+    /// <summary>
+    /// Whether the networks have been started, which happens once the player has accepted the
+    /// consent. Until then no ad is asked for or shown.
+    /// </summary>
+    public bool IsInitialised => adsIntializecall;
 
     internal static void ResetForNewRun()
     {
@@ -135,10 +144,28 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         p.Initialise(GameID, TesTMode);
         p.Load(PlacementInterstitialID);
         p.LoadBanner(PlacementBannerID);
+        // Loaded now, so a revive can be served by this network when the first one has nothing.
+        if (!string.IsNullOrEmpty(PlacementRewardedID)) p.Load(PlacementRewardedID);
+        p.BannerClicked -= OnPlacementBannerClicked;
+        p.BannerClicked += OnPlacementBannerClicked;
     }
+
+    private void OnPlacementBannerClicked() => World.Log.Write("Placement banner clicked.");
+
+    /// <summary>Whether a rewarded video can be shown now for the plan row, by either network.</summary>
+    public bool HasRewardedVideo(int sceneIndex)
+    {
+        if (IsHideAds || !IsInitialised) return false;
+        var rows = AdSequence;
+        if (rows == null || sceneIndex < 0 || sceneIndex >= rows.Length) return false;
+        return FirstHasRewarded || Placement.IsReady(PlacementRewardedID);
+    }
+
+    private static bool FirstHasRewarded => AdMob?.rewardedAd is { } ad && ad.IsLoaded();
 
     public virtual void OnShowBanner(int sceneIndex)
     {
+        if (!IsInitialised) return;
         var row = Row(sceneIndex);
         if (row == null) return;
         // A scene asking afresh starts a new chain, not the tail of an old one.
@@ -148,7 +175,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
 
     public virtual void OnInterstial(int sceneindex)
     {
-        if (IsHideAds) return;
+        if (IsHideAds || !IsInitialised) return;
         var row = Row(sceneindex);
         if (row == null) return;
         switch (row.AdCall)
@@ -160,15 +187,25 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
 
     public virtual void OnShowRewarded(int sceneIndex)
     {
-        if (IsHideAds) return;
+        if (IsHideAds || !IsInitialised) return;
         var row = Row(sceneIndex);
         if (row == null) return;
+        bool first = FirstHasRewarded, placement = Placement.IsReady(PlacementRewardedID);
+        // The row's network serves it when it has a video; otherwise the other one does, at once.
+        bool byPlacement;
         switch (row.AdCall)
         {
-            case ADsType.Placement: ShowPlacementRewardedVideo(); break;
-            case ADsType.AdMob: AdMob?.ShowRewardedAd(); break;
+            case ADsType.Placement: byPlacement = placement || !first; break;
+            case ADsType.AdMob: byPlacement = placement && !first; break;
+            default: return;
         }
+        // With nothing ready anywhere the request waits for a load failure to fall over.
+        Volatile.Write(ref _rewardedWaiting, first || placement ? 0 : 1);
+        if (byPlacement) ShowPlacementRewardedVideo();
+        else AdMob?.ShowRewardedAd();
     }
+
+    private bool TakeWaitingRewarded() => Interlocked.Exchange(ref _rewardedWaiting, 0) == 1;
 
     public void ShowBanner(PlacementBannerAnchor Position, int IndexNumber)
     {
@@ -212,7 +249,10 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
         ShowBanner(mapped.Value, indexNumber);
     }
 
-    private void OnAdMobRewardedAdLoadFail() => ShowPlacementRewardedVideo();
+    private void OnAdMobRewardedAdLoadFail()
+    {
+        if (TakeWaitingRewarded()) ShowPlacementRewardedVideo();
+    }
 
     private void OnAdMobInterstialFailed() => ShowPlacementIntersitial();
 
@@ -245,7 +285,12 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
 
     public void OnPlacementAdsReady(string placementId) { }
 
-    public void OnPlacementAdsDidError(string message) => AdMob?.ShowRewardedAd();
+    // Any error of the placement network used to show the first network's rewarded ad; only a
+    // rewarded video the player is waiting for may come of it.
+    public void OnPlacementAdsDidError(string message)
+    {
+        if (TakeWaitingRewarded()) AdMob?.ShowRewardedAd();
+    }
 
     public void OnPlacementAdsDidStart(string placementId) { }
 

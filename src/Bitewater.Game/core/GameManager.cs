@@ -15,10 +15,13 @@ public sealed class GameManager
 
     private GameManager() { }
 
+    /// <summary>The shark's health at a level's start, and the top of the health bars.</summary>
+    public const int FullHealth = 50;
+
     public int currentLevel = 1;
     public int LevelThreshold = 100;
     public int NumOfEnemiesHit;
-    public int PlayerHealth = 50;
+    public int PlayerHealth = FullHealth;
     public bool pauseStatus;
     public bool gameoverStatus;
     public int currentCamera;

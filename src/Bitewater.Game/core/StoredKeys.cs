@@ -19,6 +19,8 @@ public static class StoredKeys
     public const string UpdownMovement = "UpdownMovement";
     public const string Buttons = "Buttons";
     public const string MinimapCameraHeight = "MinimapCameraHeight";
+    /// <summary>How sharp the 3D view is drawn: 0 for automatic, else a percentage of the window.</summary>
+    public const string RenderScale = Engine.View.RenderScale.Key;
 
     public static bool SoundIsOff(Engine.Settings.SettingsStore settings) => settings.GetInt(SoundOn) != 0;
 }

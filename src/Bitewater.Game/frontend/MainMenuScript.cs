@@ -28,6 +28,9 @@ public sealed class MainMenuScript : Behaviour
     public string TwitterLink = Links.Twitter;
     public string GooglePlusLink = Links.GooglePlus;
 
+    /// <summary>Opens the links and tells the player when one cannot be opened.</summary>
+    public LinkNotice? linkNotice;
+
     protected override void OnStart()
     {
         World.Clock.TimeScale = 1f;
@@ -78,11 +81,17 @@ public sealed class MainMenuScript : Behaviour
         World.Settings.SetString(StoredKeys.RatingDate, World.Platform.LocalNow.ToString(CultureInfo.CurrentCulture));
     }
 
-    public void RateUsBtn() => World.Platform.OpenLink(StorePageLink);
-    public void MoreFun() => World.Platform.OpenLink(DeveloperPageLink);
-    public void facebookBtnClick() => World.Platform.OpenLink(FacebookLink);
-    public void twitterBtnClick() => World.Platform.OpenLink(TwitterLink);
-    public void googlePlusBtnClick() => World.Platform.OpenLink(GooglePlusLink);
+    public void RateUsBtn() => Open(StorePageLink);
+    public void MoreFun() => Open(DeveloperPageLink);
+    public void facebookBtnClick() => Open(FacebookLink);
+    public void twitterBtnClick() => Open(TwitterLink);
+    public void googlePlusBtnClick() => Open(GooglePlusLink);
+
+    private void Open(string url)
+    {
+        if (linkNotice != null) linkNotice.Open(url);
+        else World.Platform.OpenLink(url);
+    }
 
     public void settingsBtn() => settings.Show();
     public void okbtn() => settings.Hide();

@@ -23,6 +23,8 @@ public sealed class SplashScreen : Behaviour
     public UiImage FillBar = null!;
     /// <summary>The consent card; once accepted it is gone, so later runs never show it.</summary>
     public SceneObject? ConsentPanel;
+    /// <summary>Opens the links and tells the player when one cannot be opened.</summary>
+    public LinkNotice? linkNotice;
 
     private bool _accepted;
 
@@ -45,9 +47,15 @@ public sealed class SplashScreen : Behaviour
         StartRoutine(LoadScene(NextScene), nameof(LoadScene));
     }
 
-    public void OnPrivacy() => World.Platform.OpenLink(Privacylink);
+    public void OnPrivacy() => Open(Privacylink);
 
-    public void OnTerms_Condition() => World.Platform.OpenLink(Terms_Conditions);
+    public void OnTerms_Condition() => Open(Terms_Conditions);
+
+    private void Open(string url)
+    {
+        if (linkNotice != null) linkNotice.Open(url);
+        else World.Platform.OpenLink(url);
+    }
 
     public IEnumerator LoadScene(string SceneName)
     {

@@ -8,7 +8,6 @@ using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 
 namespace Bitewater.Game.Level;
 
@@ -31,6 +30,10 @@ public sealed class Controller : Behaviour
     public UiText KillText = null!;
     public SceneObject helpDiag = null!;
     public float LevelTime;
+    /// <summary>The line under the game-over caption that says why the level ended.</summary>
+    public UiText? gameOverReason;
+    /// <summary>The health slider, which drives the life bar's fill; the revive sets it.</summary>
+    public UiSlider? healthSlider;
 
     // ---- own state ----
     public bool IsFirstTime;
@@ -42,6 +45,14 @@ public sealed class Controller : Behaviour
     private readonly WaitSeconds _dialogDelay = new(0.3f);
     private readonly WaitSeconds _pauseDelay = new(0.5f);
     private int _shownKills = int.MinValue, _shownQuota = int.MinValue;
+    // From a pause request until resume: one request makes one dialog, and resume ends it for good.
+    private bool _pauseRequested;
+
+    public const string TimeRanOut = "Time ran out.";
+    public const string HealthRanOut = "Your health ran out.";
+    public const string LevelEnded = "The hunt is over.";
+    public const int ReviveHealth = 25;
+    private string? _endReason;
 
     private static GameManager Game => GameManager.Instance;
     private bool Survival => World.Settings.GetInt(StoredKeys.Survival) == 1;
@@ -52,7 +63,9 @@ public sealed class Controller : Behaviour
         IsFirstTime = true;
         var g = Game;
         g.NumOfEnemiesHit = 0;
-        g.PlayerHealth = 50;
+        g.PlayerHealth = GameManager.FullHealth;
+        // The bar was built with the health the last level ended on (none, after a death by it).
+        if (healthSlider != null) healthSlider.Value = g.PlayerHealth;
         World.Clock.TimeScale = 1f;
         ResumeAudio();
         g.currentCamera = 1;
@@ -85,7 +98,7 @@ public sealed class Controller : Behaviour
         else if (LevelTime == 0 && IsFirstTime)
         {
             IsFirstTime = false;
-            gameOver();
+            EndBecause(TimeRanOut);
         }
     }
 
@@ -105,7 +118,7 @@ public sealed class Controller : Behaviour
             {
                 World.Log.Write("healthbar");
                 IsFirstTime = false;
-                gameOver();
+                EndBecause(HealthRanOut);
             }
             return;
         }
@@ -122,14 +135,32 @@ public sealed class Controller : Behaviour
         if (LifeFill() < 0.1f && IsFirstTime)
         {
             IsFirstTime = false;
-            gameOver();
+            EndBecause(HealthRanOut);
         }
     }
 
-    private float LifeFill() => LifeBar.GetChild(0).Get<UiImage>()!.FillAmount;
+    private UiImage LifeImage => LifeBar.GetChild(0).Get<UiImage>()!;
+    private float LifeFill() => LifeImage.FillAmount;
 
+    /// <summary>
+    /// Whether a level dialog (objective card, help, pause, game over, win) is up or on its way:
+    /// the HUD's buttons do nothing then, so no dialog can open over another.
+    /// </summary>
+    public bool IsDialogUp => Game.gameoverStatus || Game.pauseStatus || _pauseRequested || helpDiag.ActiveSelf;
+
+    private void EndBecause(string reason)
+    {
+        _endReason = reason;
+        gameOver();
+    }
+
+    /// <summary>Also reached by the message "gameOver" from the level's side scripts.</summary>
     public void gameOver()
     {
+        CancelPause();
+        // The side scripts' message says no more than that the level is over.
+        if (gameOverReason != null) gameOverReason.Text = _endReason ?? LevelEnded;
+        _endReason = null;
         MinMapCircle.LocalScale = Vector3.Zero;
         Game.gameoverStatus = true;
         gameStatus = "gameover";
@@ -141,6 +172,7 @@ public sealed class Controller : Behaviour
     {
         if (!once) return;
         once = false;
+        CancelPause();
         World.Log.Write("GameWin");
         gameStatus = "win";
         MinMapCircle.LocalScale = Vector3.Zero;
@@ -151,6 +183,14 @@ public sealed class Controller : Behaviour
         int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
         if (c <= 9 && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
         showDialog("win");
+    }
+
+    // A pause asked for just before the level ended must not come up over the end dialog.
+    private void CancelPause()
+    {
+        if (!_pauseRequested) return;
+        _pauseRequested = false;
+        StopRoutine(nameof(ShowDialouge2));
     }
 
     public void showDialog(string which)
@@ -208,12 +248,15 @@ public sealed class Controller : Behaviour
 
     public void pauseButton()
     {
+        if (IsDialogUp) return;
         MinMapCircle.LocalScale = Vector3.Zero;
         pauseGame();
     }
 
     public void pauseGame()
     {
+        if (IsDialogUp) return;
+        _pauseRequested = true;
         MinMapCircle.LocalScale = Vector3.Zero;
         gameStatus = "pause";
         showDialog("pause");
@@ -221,6 +264,9 @@ public sealed class Controller : Behaviour
 
     public void resumeBtn()
     {
+        // Resume belongs to the pause dialog; from anywhere else it would play on under an end dialog.
+        if (!_pauseRequested) return;
+        CancelPause();
         Game.pauseStatus = false;
         World.Clock.TimeScale = 1f;
         MinMapCircle.LocalScale = Vector3.One;
@@ -240,6 +286,7 @@ public sealed class Controller : Behaviour
 
     public void showHelp()
     {
+        if (IsDialogUp) return;
         MinMapCircle.LocalScale = Vector3.Zero;
         World.Clock.TimeScale = 0f;
         helpDiag.Show();
@@ -247,6 +294,7 @@ public sealed class Controller : Behaviour
 
     public void closeHelp()
     {
+        if (!helpDiag.ActiveSelf) return;
         MinMapCircle.LocalScale = Vector3.One;
         World.Clock.TimeScale = 1f;
         helpDiag.Hide();
@@ -255,7 +303,15 @@ public sealed class Controller : Behaviour
     public void onRewardedVideoCompleted()
     {
         var g = Game;
-        if (g.PlayerHealth <= 0) g.PlayerHealth = 25;
+        if (g.PlayerHealth <= 0) g.PlayerHealth = ReviveHealth;
+        // A death by the life bar leaves it empty whatever the health says; the revive fills it to
+        // the revived health, or the next frame's check would end the level again.
+        if (LifeFill() < 0.1f)
+        {
+            g.PlayerHealth = Math.Min(g.PlayerHealth, ReviveHealth);
+            if (healthSlider != null) healthSlider.Value = g.PlayerHealth;
+            LifeImage.FillAmount = g.PlayerHealth / (float)GameManager.FullHealth;
+        }
         World.Clock.TimeScale = 1f;
         g.gameoverStatus = false;
         gameStatus = null;
@@ -263,6 +319,8 @@ public sealed class Controller : Behaviour
         pauseText.Show();
         nextLevelBtn.Show();
         dialogBox.Hide();
+        // Play goes on, so the map comes back as it does on resume.
+        MinMapCircle.LocalScale = Vector3.One;
         IsFirstTime = true;
     }
 

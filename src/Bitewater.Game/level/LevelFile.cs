@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Actors.Civilians;
 
 namespace Bitewater.Game.Level;
 
@@ -24,10 +26,16 @@ public sealed class LevelLayout
     public Vector3 BeachSize;
     /// <summary>Extent of the sea's surface (X by Z) around the origin; 0 leaves the water to the scenery.</summary>
     public Vector2 WaterSize;
-    /// <summary>The time of day the coast is lit for: "day" or "evening".</summary>
+    /// <summary>The time of day the coast is lit for.</summary>
     public string Light = LevelLayout.Day;
-    public const string Day = "day", Evening = "evening";
-    public static readonly string[] Lights = { Day, Evening };
+    public const string Dawn = "dawn", Day = "day", Noon = "noon", Overcast = "overcast", Evening = "evening", Night = "night";
+    public static readonly string[] Lights = { Dawn, Day, Noon, Overcast, Evening, Night };
+    /// <summary>The colour of the sea seen from above, or null for the usual blue-green.</summary>
+    public UiColor? Water;
+    /// <summary>The shape of the coast around the file's sand.</summary>
+    public string Shore = LevelLayout.Bay;
+    public const string Bay = "bay", LongBeach = "beach", Cove = "cove", Harbour = "harbour", Island = "island", Reef = "reef";
+    public static readonly string[] Shores = { Bay, LongBeach, Cove, Harbour, Island, Reef };
     /// <summary>The file lists piers (perhaps none): the scenery then adds no pier of its own.</summary>
     public bool ListsPiers;
     public readonly List<PierData> Piers = new();
@@ -55,9 +63,6 @@ public sealed record PierData(Vector3 At, float Length, float Width, float Yaw);
 public sealed record RockData(Vector3 At, float Size);
 public sealed record BoatData(Vector3 At, float Length, float Yaw);
 public sealed record PropData(string Kind, Vector3 At, float Yaw);
-
-/// <summary>What a person looks like: indices into the palettes and one of the builds.</summary>
-public sealed record PersonLook(int Skin, int Clothes, int Hair, string Build, bool Swimwear);
 
 /// <summary>One operation call of a waypoint or a level event, with its fixed argument.</summary>
 public sealed record ActionData(string Operation, Engine.Paths.PathArgumentKind Kind, int Int, float Float, string Text);

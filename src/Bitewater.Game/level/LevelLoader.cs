@@ -14,9 +14,6 @@ public static class LevelLoader
     /// <summary>Where the level files sit next to the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    /// <summary>The folder levels are read from; tests point it elsewhere.</summary>
-    public static string Folder { get; set; } = DefaultFolder;
-
     public static string FileNameOf(string levelName) => levelName + ".json";
 
     /// <summary>Operations a level may call, with the argument each takes and the key it is written under.</summary>
@@ -32,10 +29,12 @@ public static class LevelLoader
         [nameof(PathMover.EndWait)] = (PathArgumentKind.None, ""),
     };
 
-    public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy" };
-    public static readonly string[] Builds = { "slim", "average", "broad", "child" };
+    public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy", "lamp" };
 
-    public static LevelFile Load(string levelName) => LoadFile(Path.Combine(Folder, FileNameOf(levelName)));
+    /// <summary>A level of the game's own folder (tests and tools).</summary>
+    public static LevelFile Load(string levelName) => Load(DefaultFolder, levelName);
+
+    public static LevelFile Load(string folder, string levelName) => LoadFile(Path.Combine(folder, FileNameOf(levelName)));
 
     public static LevelFile LoadFile(string path)
     {
@@ -117,10 +116,12 @@ public static class LevelLoader
                 var size = Required(water, "size", "layout.water.", JsonValueKind.Array);
                 if (size.GetArrayLength() != 2) throw Fail("layout.water.size", "must be [width, depth], two numbers");
                 layout.WaterSize = new Vector2(Number(size[0], "layout.water.size[0]", 1f, 20000f), Number(size[1], "layout.water.size[1]", 1f, 20000f));
+                if (water.TryGetProperty("color", out var colour)) layout.Water = Colour(colour, "layout.water.color");
             }
 
             layout.ListsPiers = e.TryGetProperty("piers", out _);
             if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
+            if (e.TryGetProperty("shore", out var shape)) layout.Shore = OneOf(shape, "layout.shore", LevelLayout.Shores);
 
             ForEach(e, "piers", "layout.", (p, f) => layout.Piers.Add(new PierData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
@@ -154,8 +155,8 @@ public static class LevelLoader
         /// <summary>Sea life above the surface would hang in the air.</summary>
         private Vector3 UnderWater(Vector3 at, string field)
         {
-            if (at.Y > Scenes.Coast.WaterHeight - 1f || at.Y < Scenes.Coast.SeabedHeight)
-                throw Fail(field + "[1]", $"{at.Y} is not under the water ({Scenes.Coast.SeabedHeight} to {Scenes.Coast.WaterHeight - 1f})");
+            if (at.Y > Core.Coast.WaterHeight - 1f || at.Y < Core.Coast.SeabedHeight)
+                throw Fail(field + "[1]", $"{at.Y} is not under the water ({Core.Coast.SeabedHeight} to {Core.Coast.WaterHeight - 1f})");
             return at;
         }
 
@@ -204,7 +205,7 @@ public static class LevelLoader
                 OptionalInt(look, "skin", lf + ".", fallback.Skin, 0, PersonModel.SkinTones.Length - 1),
                 OptionalInt(look, "clothes", lf + ".", fallback.Clothes, 0, PersonModel.ClothesColours.Length - 1),
                 OptionalInt(look, "hair", lf + ".", fallback.Hair, 0, PersonModel.HairColours.Length - 1),
-                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", Builds) : fallback.Build,
+                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", PersonModel.Builds) : fallback.Build,
                 OptionalBool(look, "swimwear", lf + ".", fallback.Swimwear));
         }
 
@@ -310,6 +311,13 @@ public static class LevelLoader
             if (!owner.TryGetProperty(key, out var v)) return fallback;
             if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
             throw Fail(prefix + key, $"must be true or false, not {KindName(v.ValueKind)}");
+        }
+
+        private Engine.UI.UiColor Colour(JsonElement v, string field)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+                throw Fail(field, "must be [red, green, blue], three whole numbers 0 to 255");
+            return new Engine.UI.UiColor((byte)Int(v[0], field + "[0]", 0, 255), (byte)Int(v[1], field + "[1]", 0, 255), (byte)Int(v[2], field + "[2]", 0, 255));
         }
 
         private Vector3 Vec(JsonElement v, string field)

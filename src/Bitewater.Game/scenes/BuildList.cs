@@ -21,20 +21,21 @@ public static class BuildList
     /// <summary>Build index of mission level N (1 to 11).</summary>
     public static int IndexOfLevel(int level) => level + 1;
 
-    public static SceneCatalog Create()
+    public static SceneCatalog Create(RunOptions? run = null)
     {
+        run ??= new RunOptions();
         var c = new SceneCatalog();
         c.Add("Boot", BuildBoot);
         c.Add("Splash", SplashScene.Build);
         for (int level = 1; level <= MissionCount; level++)
         {
             string name = "level" + level;
-            c.Add(name, w => LevelScene.Build(w, name));
+            c.Add(name, w => LevelScene.Build(w, name, run));
         }
         c.Add("MainMenu", MainMenuScene.Build);
         c.Add("modeselection", ModeSelectionScene.Build);
         c.Add("SelectionScene", LevelSelectionScene.Build);
-        c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene));
+        c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene, run));
         c.Add("VelInGameLoading", LoadingScene.Build);
         c.Add("AdsTestScene", AdsTestScene.Build);
         return c;

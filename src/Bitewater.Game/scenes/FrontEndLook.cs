@@ -2,6 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Game.Frontend;
 using static Bitewater.Game.Scenes.Widgets;
 
 namespace Bitewater.Game.Scenes;
@@ -104,6 +105,17 @@ public static class FrontEndLook
         b.Style = style;
         b.Bind(target, operation, argument);
         return b;
+    }
+
+    /// <summary>The hidden line of a screen's <see cref="LinkNotice"/>.</summary>
+    public static LinkNotice Notice(World w, SceneObject owner, float ax, float ay, float x, float y, float width, float height,
+        TextAlign align)
+    {
+        var notice = owner.Add<LinkNotice>();
+        notice.text = Text(w, "LinkNotice", null, LinkNotice.CouldNotOpen, ax, ay, x, y, width, height, SmallSize, align);
+        notice.text.Color = new UiColor(255, 150, 120);
+        notice.text.Object.Hide();
+        return notice;
     }
 
     public static UiText Body(World w, string name, SceneObject parent, string text, float y, float width, float height)

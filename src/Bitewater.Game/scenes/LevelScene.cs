@@ -5,7 +5,6 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 using Bitewater.Game.Level;
 using static Bitewater.Game.Scenes.Widgets;
 
@@ -21,14 +20,11 @@ public static class LevelScene
     private const float DialogWidth = 640f;
     private static readonly UiColor DialogRim = Accent.WithAlpha(120);
 
-    /// <summary>Hooks that later content (scenery, the shark, people) uses to fill a level.</summary>
-    public static event Action<World, LevelParts>? Populate;
-
     public const float LastMissionSeconds = 160f;
 
-    public static void Build(World w, string levelName)
+    public static void Build(World w, string levelName, RunOptions run)
     {
-        var parts = new LevelParts { LevelName = levelName };
+        var parts = new LevelParts { LevelName = levelName, Run = run };
 
         BuildSounds(w);
         BuildCameras(w, parts);
@@ -42,15 +38,14 @@ public static class LevelScene
         controller.cameraArray.Add(parts.ChaseCamera);
 
         BuildHud(w, controller, parts);
+        // Created after the controller so its hold on play is the one that stands at the first frame.
+        BuildObjective(w, parts);
         BuildHelp(w, controller);
         BuildDialog(w, controller);
         controllerObject.Add<LevelEnabler>();
-        // Created after the controller so its hold on play is the one that stands at the first frame.
-        BuildObjective(w, parts);
         Scenery.Build(w, parts);
         SharkSetup.Build(w, parts);
 
-        Populate?.Invoke(w, parts);
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
     }
@@ -83,7 +78,7 @@ public static class LevelScene
         chase.LocalPosition = new Vector3(0, 6, -12);
         chase.LookAt(new Vector3(0, 0, 4));
         chase.Add<Camera>();
-        if (GameApp.DevTools) chase.Add<Tools.ScreenShotScript>();
+        parts.Run.OnChaseCamera?.Invoke(chase);
         parts.ChaseCamera = chase;
 
         var second = w.Create("SecondCamera");
@@ -144,8 +139,9 @@ public static class LevelScene
         var stick = stickObject.Add<VirtualStick>();
         stick.Place(0f, 1f, 40, -40, 220, 220);
         controls.Hide();
-        Actors.Civilians.CivilianHud.Build(w, parts);
+        CivilianHud.Build(w, parts);
         PlaceHealth(w, parts.HealthSlider);
+        c.healthSlider = parts.HealthSlider;
         // Survival shows the same health in its big life bar; a second bar for it would only confuse.
         if (w.Settings.GetInt(StoredKeys.Survival) == 1) parts.HealthSlider.Object.Hide();
     }
@@ -158,13 +154,24 @@ public static class LevelScene
         Image(w, "HealthIcon", slider.Object, 0f, 0.5f, -36, 0, 28, 28, new UiColor(235, 80, 80), "heart");
     }
 
-    /// <summary>A level dialog: a card over the dimmed game, with the front end's rim and heading.</summary>
-    private static SceneObject Card(World w, string name, float height)
+    /// <summary>
+    /// A level dialog: a card over the dimmed game, with the front end's rim and heading. The dim is
+    /// the dialog's object and covers the whole screen, so the HUD beside the card takes no click
+    /// while the dialog is up.
+    /// </summary>
+    private static SceneObject Card(World w, string name, float width, float height, out SceneObject card)
     {
-        var card = Panel(w, name, null, 0.5f, 0.5f, 0, 0, DialogWidth, height, DialogBlue, blocks: true);
+        var dim = Panel(w, name, null, 0.5f, 0.5f, 0, 0, 0, 0, LevelDim, blocks: true);
+        var p = dim.Get<UiPanel>()!;
+        p.Stretch = true;
+        p.CornerRadius = 0;
+        card = Panel(w, name + "Card", dim, 0.5f, 0.5f, 0, 0, width, height, DialogBlue, blocks: true);
         card.Get<UiPanel>()!.Border = DialogRim;
-        return card;
+        return dim;
     }
+
+    // Clear: the renderer already dims the game behind a top-level dialog.
+    private static readonly UiColor LevelDim = UiColor.Clear;
 
     private static UiText Heading(World w, string name, SceneObject card, string text, UiColor color)
     {
@@ -173,70 +180,77 @@ public static class LevelScene
         return t;
     }
 
+    public const string MissionHelp = "Bite people to meet the quota before the time runs out.";
+    public const string SurvivalHelp = "Survival: no quota and no clock. Hunt for as long as your life bar lasts.";
+
     private static void BuildHelp(World w, Controller c)
     {
-        var help = Panel(w, "HelpDialog", null, 0.5f, 0.5f, 0, 0, 760, 360, DialogBlue, blocks: true);
-        help.Get<UiPanel>()!.Border = DialogRim;
-        Text(w, "HelpTitle", help, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
-        var body = Text(w, "HelpBody", help, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + "Bite people to meet the quota before the time runs out.", 0.5f, 0f, 0, 96, 700, 130, 24);
+        var help = Card(w, "HelpDialog", 760, 360, out var card);
+        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
+        string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
+        var body = Text(w, "HelpBody", card, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
+            + goal, 0.5f, 0f, 0, 96, 700, 130, 24);
         body.Color = FrontEndLook.Soft;
-        Button(w, "CloseHelp", help, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
+        Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
         help.Hide();
         c.helpDiag = help;
     }
+
+    private static bool IsSurvival(World w) => w.Settings.GetInt(StoredKeys.Survival) == 1;
 
     private static void BuildDialog(World w, Controller c)
     {
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
-        var box = Card(w, "DialogBox", 380);
+        var dim = Card(w, "DialogBox", DialogWidth, 420, out var box);
         c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
         c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
         c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;
-        const float mainY = 108; // under the caption, from the caption's top
+        // Why the level ended, under the game-over caption and shown with it.
+        var reason = Text(w, "GameOverReason", c.gameOverText, Controller.LevelEnded, 0.5f, 0f, 0, 66, DialogWidth - 80, 40, 28);
+        reason.Color = FrontEndLook.Soft;
+        c.gameOverReason = reason;
+        const float mainY = 124; // under the caption, from the caption's top
         // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
-        Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        var resume = Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        resume.AltShortcut = "Escape";
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
-        var revive = c.Object.Add<Ads.RewardedRevive>();
+        var revive = c.Object.Add<RewardedRevive>();
         revive.controller = c;
-        Button(w, "ReviveBtn", c.gameOverText, "Revive (watch ad)", 0.5f, 0f, 0, mainY, 340, 72, revive, nameof(Ads.RewardedRevive.AskForRevive));
+        revive.button = Button(w, "ReviveBtn", c.gameOverText, RewardedRevive.AskLabel, 0.5f, 0f, 0, mainY, 420, 72, revive,
+            nameof(RewardedRevive.AskForRevive));
         c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 28 + mainY, 340, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
         Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
-        c.dialogBox = box;
+        c.dialogBox = dim;
     }
 
     private static void BuildObjective(World w, LevelParts parts)
     {
-        var panel = Card(w, "ObjectivePanel", 360);
-        Heading(w, "ObjectiveTitle", panel, "Mission", Accent);
+        // The HUD's way back to the card during play, drawn under every dialog; like the other HUD
+        // buttons it waits for Start.
+        var objectiveBtn = w.Create("Objective").Add<UiButton>();
+        objectiveBtn.Place(1f, 0f, -222, 160, 60, 60);
+        objectiveBtn.Style = ButtonStyle.Icon;
+        objectiveBtn.Icon = "star";
+        objectiveBtn.Shortcut = "Tab";
+        objectiveBtn.Enabled = false;
+
+        var panel = Card(w, "ObjectivePanel", DialogWidth, 360, out var card);
         int level = GameManager.Instance.currentLevel;
         // Survival runs with whatever mission number is left over; its goal is the life bar.
-        bool survival = w.Settings.GetInt(StoredKeys.Survival) == 1;
+        bool survival = IsSurvival(w);
+        Heading(w, "ObjectiveTitle", card, survival ? "Survival" : "Mission", Accent);
         string goal = !survival && LevelEnabler.QuotaOf(level) is int q
             ? $"Level {level}: bite {q} {(q == 1 ? "person" : "people")} before the clock runs out."
-            : "Survive: keep your life bar up and hunt.";
-        var objective = Text(w, "ObjectiveText", panel, goal, 0.5f, 0f, 0, 108, 560, 110, 28);
+            : "No quota and no clock: hunt for as long as your life bar lasts.";
+        var objective = Text(w, "ObjectiveText", card, goal, 0.5f, 0f, 0, 108, 560, 110, 28);
         objective.Object.Add<AutoType>();
         var script = panel.Add<MissionCancelScript>();
         script.controls.Add(parts.Controls);
-        Button(w, "StartMission", panel, "Start", 0.5f, 1f, 0, -32, 300, 72, script, nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
-    }
-}
+        script.startButton = Button(w, "StartMission", card, "Start", 0.5f, 1f, 0, -32, 320, 72, script,
+            nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
 
-/// <summary>What a level's content needs to reach while it fills the scene.</summary>
-public sealed class LevelParts
-{
-    public string LevelName = "";
-    public Level.Controller Controller = null!;
-    public SceneObject ChaseCamera = null!;
-    public SceneObject SecondCamera = null!;
-    /// <summary>The group that the objective panel shows on dismissal (stick, steering buttons).</summary>
-    public SceneObject Controls = null!;
-    /// <summary>The HUD's minimap; content sets its centre (the shark).</summary>
-    public UiMinimap Minimap = null!;
-    /// <summary>The blood overlay and the health slider that the armed people's shots flash and set.</summary>
-    public SceneObject Blood = null!;
-    public UiSlider HealthSlider = null!;
+        objectiveBtn.Bind(script, nameof(MissionCancelScript.ObjectiveClick));
+    }
 }

@@ -42,7 +42,8 @@ public static class LevelSelectionScene
 
         selection.SelectedCaption = Text(w, "SelectedText", null, "Pick an open level, then Play.", 0.5f, 1f, 0, -118, 700, 40, 28);
         selection.SelectedCaption.Color = Soft;
-        selection.Play = Button(w, "Play", null, "Play", 0.5f, 1f, 0, -28, 300, 76, selection,
+        // Bottom right, clear of the banner strip along the bottom's middle.
+        selection.Play = Button(w, "Play", null, "Play", 1f, 1f, -24, -28, 300, 76, selection,
             nameof(SelectionScript.LoadScene), shortcut: "Enter");
         selection.Play.FontSize = 40;
         Button(w, "BackBtn", null, "Back", 0f, 1f, 24, -28, 180, 60, selection, nameof(SelectionScript.BackButton), ButtonStyle.Secondary, "Escape");

@@ -2,6 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
 using Bitewater.Game.Frontend;
 using static Bitewater.Game.Scenes.FrontEndLook;
 using static Bitewater.Game.Scenes.Widgets;
@@ -29,7 +30,7 @@ public static class MainMenuScene
         Title(w, "Bitewater", y: 48);
         Text(w, "Tagline", null, "Hunt the coast.", 0.5f, 0f, 0, 118, 800, 40, 28).Color = Soft;
 
-        var card = Panel(w, "MenuCard", null, 0.5f, 0.5f, 0, 40, 440, 380, DialogBlue);
+        var card = Panel(w, "MenuCard", null, 0.5f, 0.5f, 0, 24, 440, 380, DialogBlue);
         Button(w, "PlayBtn", card, "Play", 0.5f, 0f, 0, 28, 360, 84, menu, nameof(MainMenuScript.RaceBtnUp), shortcut: "Enter").FontSize = 44;
         Button(w, "HelpBtn", card, "How to Play", 0.5f, 0f, 0, 130, 360, 64, menu, nameof(MainMenuScript.HelpBtnUp), ButtonStyle.Secondary);
         Button(w, "SettingsBtn", card, "Settings", 0.5f, 0f, 0, 208, 360, 64, menu, nameof(MainMenuScript.settingsBtn), ButtonStyle.Secondary);
@@ -44,6 +45,8 @@ public static class MainMenuScene
         LinkButton(w, "FacebookBtn", "Facebook", -110, menu, nameof(MainMenuScript.facebookBtnClick));
         LinkButton(w, "TwitterBtn", "Twitter", 110, menu, nameof(MainMenuScript.twitterBtnClick));
         LinkButton(w, "GooglePlusBtn", "Google+", 330, menu, nameof(MainMenuScript.googlePlusBtnClick));
+        // Bottom left, beside the banner strip: where a link that would not open is told.
+        menu.linkNotice = Notice(w, menuObject, 0f, 1f, 24, -6, 380, 62, TextAlign.Left);
 
         menu.helpScreen = BuildHelp(w, menu);
         var settings = BuildSettings(w, menu, sound);
@@ -67,8 +70,9 @@ public static class MainMenuScene
         return own;
     }
 
+    /// <summary>The row of link buttons sits above the banner strip along the bottom, so no banner covers them.</summary>
     private static void LinkButton(World w, string name, string label, float x, MainMenuScript menu, string operation) =>
-        Button(w, name, null, label, 0.5f, 1f, x, -28, 200, 52, menu, operation, ButtonStyle.Secondary).FontSize = SmallSize;
+        Button(w, name, null, label, 0.5f, 1f, x, -86, 200, 52, menu, operation, ButtonStyle.Secondary).FontSize = SmallSize;
 
     private static SceneObject BuildHelp(World w, MainMenuScript menu)
     {
@@ -80,13 +84,17 @@ public static class MainMenuScene
 
     private static SceneObject BuildSettings(World w, MainMenuScript menu, SoundSettings sound)
     {
-        var dialog = Dialog(w, "SettingsPanel", 580, 360, "Settings", out var card);
+        var dialog = Dialog(w, "SettingsPanel", 580, 440, "Settings", out var card);
         Text(w, "SoundLabel", card, "Sound", 0f, 0f, 48, 120, 160, 64, 32, TextAlign.Left);
         sound.OnButton = Button(w, "SoundOnBtn", card, "On", 1f, 0f, -208, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
         sound.OffButton = Button(w, "SoundOffBtn", card, "Off", 1f, 0f, -44, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
-        Body(w, "SoundHint", card, "The greyed button is the current setting.", 200, 520, 36).FontSize = SmallSize;
+        Body(w, "SoundHint", card, "The greyed button is the current setting.", 196, 520, 36).FontSize = SmallSize;
+        Text(w, "RenderScaleLabel", card, "3D detail", 0f, 0f, 48, 248, 170, 64, 32, TextAlign.Left);
+        var scale = dialog.Add<RenderScaleSetting>();
+        scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, -44, 248, 300, 64, scale,
+            nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
         Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, menu, nameof(MainMenuScript.okbtn), shortcut: "Escape");
         return dialog;
     }

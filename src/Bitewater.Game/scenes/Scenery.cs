@@ -1,3 +1,4 @@
+using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Objects;
@@ -13,6 +14,7 @@ namespace Bitewater.Game.Scenes;
 /// sand. A level's data file lays out its own beach, piers, boats and props; this coast is fitted to
 /// that beach (its shoreline and height) and only adds a pier, a boat and beach furniture when the
 /// file has none, so a level never shows two shores. All of it is static: one mesh for the renderer.
+/// The ground and whatever a swimmer can reach (rocks, reef, headlands, pier, boat, buoys) is solid.
 /// </summary>
 public static class Scenery
 {
@@ -31,7 +33,7 @@ public static class Scenery
 
     public static void Build(World w, LevelParts parts)
     {
-        var layout = LayoutOf(parts.LevelName);
+        var layout = LayoutOf(parts.Run.LevelFolder, parts.LevelName);
         var root = w.Create("Scenery");
         var rng = new Lcg(20260101);
         float sea = Coast.WaterHeight, floor = Coast.SeabedHeight;
@@ -42,6 +44,13 @@ public static class Scenery
         // Clear enough from the chase camera's height to see the shark under it; the edge of view still turns to sky.
         surface.Color = new UiColor(36, 150, 176, 120);
         surface.DeepColor = new UiColor(24, 98, 126);
+        if (layout?.Water is UiColor tint)
+        {
+            surface.Color = tint.WithAlpha(120);
+            surface.DeepColor = new UiColor((byte)(tint.R * 0.62f), (byte)(tint.G * 0.65f), (byte)(tint.B * 0.72f));
+        }
+        string shape = layout?.Shore ?? LevelLayout.Bay;
+        bool island = shape == LevelLayout.Island;
 
         // Fitted to the file's sand: its seaward edge is the shoreline, its top the height of the land.
         float shore = ShoreZ, land = DefaultLand, back = ShoreZ + 40f;
@@ -54,24 +63,33 @@ public static class Scenery
         }
         float slopeStart = shore - SlopeRun, slopeEnd = shore + 4f;
 
-        // Ground: sea floor, the slope up to the beach, the beach and the grass behind it.
-        Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, slopeStart - 210), new Vector3(760, 4, 420), Seabed);
-        var slopeDir = new Vector3(0, land - floor, slopeEnd - slopeStart);
-        var slope = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
-            new Vector3(760, 5, slopeDir.Length() + 2f), Coast.WetSand);
-        slope.LocalRotation = Rotations.LookRotation(slopeDir, Vector3.UnitY);
-        float dunes = MathF.Max(back, slopeEnd + 30f);
-        Solid(w, root, "Beach", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand);
-        Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
-        for (int i = 0; i < 7; i++)
+        // Ground: sea floor, the slope up to the beach, the beach and the grass behind it; an island
+        // has only the floor all round and its own sand.
+        if (island)
         {
-            float x = -300 + i * 100 + rng.Range(-20, 20);
-            Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
-                new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78));
+            Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, 0), new Vector3(900, 4, 900), Seabed, collide: true);
+            Shoreline.Island(w, root, layout!, floor);
         }
-        // Headlands at both ends of the bay.
-        Solid(w, root, "Headland", ShapeKind.Sphere, new Vector3(-300, floor + 10, shore - 10), new Vector3(160, 110, 260), new UiColor(120, 128, 120));
-        Solid(w, root, "Headland", ShapeKind.Sphere, new Vector3(310, floor + 5, shore - 40), new Vector3(150, 100, 220), new UiColor(126, 130, 118));
+        else
+        {
+            Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, slopeStart - 210), new Vector3(760, 4, 420), Seabed, collide: true);
+            var slopeDir = new Vector3(0, land - floor, slopeEnd - slopeStart);
+            var slope = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
+                new Vector3(760, 5, slopeDir.Length() + 2f), Coast.WetSand, collide: true);
+            slope.LocalRotation = Rotations.LookRotation(slopeDir, Vector3.UnitY);
+            float dunes = MathF.Max(back, slopeEnd + 30f);
+            Solid(w, root, "Beach", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
+            Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
+            for (int i = 0; i < 7; i++)
+            {
+                float x = -300 + i * 100 + rng.Range(-20, 20);
+                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
+                    new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78), collide: true);
+            }
+            Shoreline.Headlands(w, root, shape, layout, shore, floor);
+            if (shape == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout!, shore, floor);
+            if (shape == LevelLayout.Reef) Shoreline.Reef(w, root, shore);
+        }
 
         if (layout == null || !layout.ListsPiers) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
         if (layout == null || layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
@@ -83,15 +101,15 @@ public static class Scenery
             float z = rng.Range(reefEnd - 200, reefEnd);
             var p = new Vector3(rng.Range(-170, 170), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
             float s = rng.Range(2.5f, 9f);
-            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(0.8f, 1.4f), s * rng.Range(0.5f, 0.9f), s), Grey(rng));
+            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(0.8f, 1.4f), s * rng.Range(0.5f, 0.9f), s), Grey(rng), collide: true);
             rock.LocalRotation = Rotations.FromEuler(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
         }
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < (island || shape == LevelLayout.Harbour ? 0 : 9); i++)
         {
             // Rocks at the water's edge, breaking the surface beside the sand.
             var p = new Vector3(rng.Range(-200, -140), sea - 2, rng.Range(shore - 30, shore));
             float s = rng.Range(5, 12);
-            var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), Grey(rng));
+            var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), Grey(rng), collide: true);
             rock.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), rng.Range(-15, 15));
         }
         UiColor[] coral = { new(255, 118, 118), new(255, 168, 76), new(186, 112, 222), new(255, 214, 110), new(96, 200, 190) };
@@ -104,7 +122,7 @@ public static class Scenery
             for (int k = 0; k < blobs; k++)
             {
                 float s = rng.Range(1.2f, 3f);
-                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(rng.Range(-2, 2), s * 0.4f, rng.Range(-2, 2)), new Vector3(s, s * 1.2f, s), color);
+                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(rng.Range(-2, 2), s * 0.4f, rng.Range(-2, 2)), new Vector3(s, s * 1.2f, s), color, collide: true);
             }
         }
         for (int i = 0; i < 36; i++)
@@ -117,7 +135,7 @@ public static class Scenery
         }
 
         // A row of palms along the back of the sand, across the whole bay.
-        for (int i = 0; i < 13; i++)
+        for (int i = 0; i < (island ? 0 : 13); i++)
         {
             float x = -180 + i * 30 + rng.Range(-8, 8);
             BuildPalm(w, root, new Vector3(x, land, back + 6 + rng.Range(0, 22)), rng);
@@ -136,7 +154,7 @@ public static class Scenery
         }
         // A line of buoys marks the swimming area's seaward edge.
         for (int i = 0; i < 6; i++)
-            Solid(w, root, "Buoy", ShapeKind.Sphere, new Vector3(-100 + i * 40, sea + 0.2f, shore - 100), new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240));
+            Solid(w, root, "Buoy", ShapeKind.Sphere, new Vector3(-100 + i * 40, sea + 0.2f, shore - 100), new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240), collide: true);
 
         // Start the cameras above the surface, looking in to the beach; the player's camera takes over from there.
         parts.ChaseCamera.LocalPosition = new Vector3(0, sea + 8, -14);
@@ -149,10 +167,10 @@ public static class Scenery
     /// The level file's layout, or none when the level has no readable file: the level's content
     /// reports a bad file itself (and the level falls back to the menu), so here it only means the default coast.
     /// </summary>
-    private static LevelLayout? LayoutOf(string? levelName)
+    private static LevelLayout? LayoutOf(string folder, string? levelName)
     {
         if (string.IsNullOrEmpty(levelName)) return null;
-        try { return LevelLoader.Load(levelName).Layout; }
+        try { return LevelLoader.Load(folder, levelName).Layout; }
         catch (LevelFileException) { return null; }
     }
 
@@ -167,14 +185,14 @@ public static class Scenery
     {
         const float length = 90f;
         var deckCentre = landEnd + new Vector3(0, 0, shore + 25 - length / 2f);
-        Solid(w, root, "PierDeck", ShapeKind.Box, deckCentre, new Vector3(8, 0.8f, length), Wood);
+        Solid(w, root, "PierDeck", ShapeKind.Box, deckCentre, new Vector3(8, 0.8f, length), Wood, collide: true);
         float deckZ0 = deckCentre.Z - length / 2f;
         for (float z = deckZ0 + 2; z < deckCentre.Z + length / 2f; z += 10)
         for (int side = -1; side <= 1; side += 2)
         {
             float top = landEnd.Y, bottom = floor - 1;
             Solid(w, root, "PierPost", ShapeKind.Cylinder, new Vector3(landEnd.X + side * 3.5f, (top + bottom) / 2f, z),
-                new Vector3(0.9f, top - bottom, 0.9f), DarkWood);
+                new Vector3(0.9f, top - bottom, 0.9f), DarkWood, collide: true);
             Solid(w, root, "PierRailPost", ShapeKind.Box, new Vector3(landEnd.X + side * 3.7f, top + 1f, z), new Vector3(0.3f, 2f, 0.3f), DarkWood);
         }
         for (int side = -1; side <= 1; side += 2)
@@ -186,8 +204,8 @@ public static class Scenery
         var boat = w.Create("Boat", root);
         boat.LocalPosition = at;
         boat.LocalRotation = Rotations.FromEuler(0, 24, 0);
-        Solid(w, boat, "Hull", ShapeKind.Box, new Vector3(0, 0.5f, 0), new Vector3(6, 2.4f, 14), new UiColor(244, 244, 238));
-        Solid(w, boat, "Bow", ShapeKind.Cone, new Vector3(0, 0.5f, 8.4f), new Vector3(6, 2.4f, 3.2f), new UiColor(244, 244, 238)).LocalRotation = Rotations.FromEuler(90, 0, 0);
+        Solid(w, boat, "Hull", ShapeKind.Box, new Vector3(0, 0.5f, 0), new Vector3(6, 2.4f, 14), new UiColor(244, 244, 238), collide: true);
+        Solid(w, boat, "Bow", ShapeKind.Cone, new Vector3(0, 0.5f, 8.4f), new Vector3(6, 2.4f, 3.2f), new UiColor(244, 244, 238), collide: true).LocalRotation = Rotations.FromEuler(90, 0, 0);
         Solid(w, boat, "Stripe", ShapeKind.Box, new Vector3(0, 0.2f, 0), new Vector3(6.1f, 0.5f, 14.1f), new UiColor(214, 58, 52));
         Solid(w, boat, "Cabin", ShapeKind.Box, new Vector3(0, 2.6f, -2), new Vector3(4.2f, 2.2f, 5), new UiColor(70, 136, 190));
         Solid(w, boat, "Mast", ShapeKind.Cylinder, new Vector3(0, 5.5f, 2), new Vector3(0.3f, 8, 0.3f), new UiColor(230, 230, 230));
@@ -224,11 +242,12 @@ public static class Scenery
         return new UiColor(g, (byte)(g - 4), (byte)(g - 10));
     }
 
-    private static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, UiColor color)
+    /// <summary>A static piece of the coast; <paramref name="collide"/> gives it a collider of its shape.</summary>
+    internal static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, UiColor color, bool collide = false)
     {
         var s = Shape.Create(w, name, parent, kind, size, color, localPosition);
         s.Static = true;
-        return s.Object;
+        return collide ? SceneryColliders.Fit(s.Object) : s.Object;
     }
 
     /// <summary>A fixed sequence, so every run builds the same coast.</summary>

@@ -1,3 +1,4 @@
+using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Audio;

@@ -35,6 +35,8 @@ public static class SplashScene
         Button(w, "Accept", consent, "Accept and Play", 0.5f, 1f, 0, -28, 360, 72, splash,
             nameof(SplashScreen.OnAccept), shortcut: "Enter").FontSize = 32;
 
+        splash.linkNotice = Notice(w, splash.Object, 0.5f, 1f, 0, -14, 800, 44, TextAlign.Center);
+
         // Over everything and opaque: once accepted, the consent is gone for good.
         var loading = w.Create("LoadingScreen");
         var cover = loading.Add<UiPanel>();

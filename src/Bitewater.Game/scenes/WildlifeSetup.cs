@@ -1,3 +1,4 @@
+using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Audio;
@@ -60,8 +61,8 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
-        var sea = SeaOf(parts.LevelName);
-        var rng = new Random(StableSeed(parts.LevelName) ^ Core.GameApp.Seed);
+        var sea = SeaOf(parts.Run.LevelFolder, parts.LevelName);
+        var rng = new Random(StableSeed(parts.LevelName) ^ parts.Run.Seed);
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
         var shark = w.Find("Player") ?? w.FindWithTag("Player");
@@ -166,10 +167,10 @@ public static class WildlifeSetup
     }
 
     /// <summary>The level file's sea life, or none when the file says nothing of it (or is unreadable: the level's content reports that).</summary>
-    private static Level.LevelSea? SeaOf(string levelName)
+    private static Level.LevelSea? SeaOf(string folder, string levelName)
     {
         if (string.IsNullOrEmpty(levelName)) return null;
-        try { return Level.LevelLoader.Load(levelName).Sea; }
+        try { return Level.LevelLoader.Load(folder, levelName).Sea; }
         catch (Level.LevelFileException) { return null; }
     }
 

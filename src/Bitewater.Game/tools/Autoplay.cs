@@ -17,14 +17,17 @@ public sealed class Autoplay
 {
     private readonly List<IPilot> _pilots = new();
 
+    /// <summary>The hunting part, for a look at what it is after (the balance report's trace).</summary>
+    public HuntPilot? Hunter { get; private set; }
+
     /// <summary>The pilots of the game, in the order they act.</summary>
     public static Autoplay CreateDefault()
     {
         var a = new Autoplay();
-        a.Add(new Ads.TestAdPilot());
+        a.Add(new TestAdPilot());
         // Pilots register here as they are built.
         a.Add(new FrontEndPilot());
-        a.Add(new HuntPilot());
+        a.Add(a.Hunter = new HuntPilot());
         return a;
     }
 

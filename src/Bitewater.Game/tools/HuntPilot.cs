@@ -2,6 +2,7 @@ using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
+using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tools;
@@ -54,6 +55,8 @@ public sealed class HuntPilot : IPilot
     private string? _heldKey;
     private Engine.Scenes.Scene? _scene;
     private int _tap;
+    private const float StallSeconds = 0.5f, SteerSeconds = 2f;
+    private float _lastHeight, _heightHeld, _steerAnyway;
 
     /// <summary>The person hunted.</summary>
     public SceneObject? Target { get; private set; }
@@ -115,9 +118,16 @@ public sealed class HuntPilot : IPilot
         var aim = Snack?.Position ?? Target.Position;
         float aimHeight = Snack != null ? MathF.Min(HighestAim, aim.Y) : MathF.Min(HighestAim, Target.Position.Y + 0.6f);
         float dy = aimHeight - mouth.Y;
+        // Over the shallows the sand stops a dive short of a wader's height, as it would a
+        // player's; then the pilot steers at them from where it is for a while, and tries again.
+        if (_heightHeld > StallSeconds) { _heightHeld = 0f; _steerAnyway = SteerSeconds; }
+        if (_steerAnyway > 0f) _steerAnyway -= realDelta;
         // A fish is a small, quick target: near enough in height the mouth takes it on the way.
-        if (MathF.Abs(dy) > (Snack != null ? FishHeightSlack : HeightSlack))
+        else if (MathF.Abs(dy) > (Snack != null ? FishHeightSlack : HeightSlack))
         {
+            float height = shark.Position.Y; // the mouth bobs with the swimming clip; the body does not
+            _heightHeld = MathF.Abs(height - _lastHeight) < 0.005f ? _heightHeld + realDelta : 0f;
+            _lastHeight = height;
             world.Ui.SetStick(Vector2.Zero, held: false);
             Let(world, dy > 0 ? Actors.Shark.SharkKeys.ClimbKey : Actors.Shark.SharkKeys.DiveKey);
             return;
@@ -181,7 +191,7 @@ public sealed class HuntPilot : IPilot
     private SceneObject? Nearest(World world, Vector3 from)
     {
         _people.Clear();
-        world.FindAllWithTag(Level.LevelContent.PeopleTag, _people);
+        world.FindAllWithTag(LevelContent.PeopleTag, _people);
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _people.Count; i++)

@@ -33,9 +33,16 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
-    public void Level_one_left_alone_times_out_into_the_game_over_dialog()
+    public void Level_one_holds_its_clock_under_the_briefing_then_times_out_into_the_game_over_dialog()
     {
-        var (code, state, _) = Run("--scene-index", "2", "--seconds", "92");
+        var (_, held, _) = Run("--scene-index", "2", "--seconds", "92");
+        Assert.False(held.GetProperty("game").GetProperty("gameoverStatus").GetBoolean());
+        Assert.Equal("01:29", Widget(held, "TimeText")!.Value.GetProperty("text").GetString());
+        Assert.NotNull(Widget(held, "StartMission"));
+
+        var input = Path.Combine(_dir, "start.txt");
+        File.WriteAllLines(input, new[] { "0.5 press StartMission" });
+        var (code, state, _) = Run("--scene-index", "2", "--seconds", "92", "--input", input);
         Assert.Equal(0, code);
         Assert.Equal(("level1", 2), (state.GetProperty("scene").GetString(), state.GetProperty("buildIndex").GetInt32()));
         Assert.True(state.GetProperty("game").GetProperty("gameoverStatus").GetBoolean());

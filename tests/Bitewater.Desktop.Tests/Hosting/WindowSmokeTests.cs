@@ -46,7 +46,8 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_level_draws_the_sea_the_beach_and_the_hud_in_a_few_draw_calls()
     {
         string shot = Path.Combine(_dir, "level.png");
-        var (_, log) = RunGame("--scene-index", "2", "--seconds", "2.5", "--screenshot-at", "1.5:" + shot);
+        // Mission 5 is lit by plain day, so its sky is the blue one (mission 1's is a pink dawn).
+        var (_, log) = RunGame("--scene-index", "6", "--seconds", "2.5", "--screenshot-at", "1.5:" + shot);
 
         var png = Png.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -63,6 +64,9 @@ public sealed class WindowSmokeTests : IDisposable
         var stats = Assert.Single(log, l => l.StartsWith("Window: "));
         int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(maxCalls, 1, 20);
+
+        // On Linux the window's button events are hooked, so a click shorter than a frame counts.
+        if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, l => l.StartsWith(Bitewater.Desktop.Input.MouseButtonEvents.NotHookedLine));
 
         // Where the machine has no sound card the game says so once and plays on.
         int silent = log.Count(l => l == RaylibAudioOut.NoDeviceLine);

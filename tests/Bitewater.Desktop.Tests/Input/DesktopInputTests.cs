@@ -1,3 +1,4 @@
+using Bitewater.Game.Scenes;
 using System.Numerics;
 using Bitewater.Desktop.Input;
 using Bitewater.Engine;
@@ -6,7 +7,6 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Engine.UI;
-using Bitewater.Game.Core;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Input;
@@ -16,6 +16,20 @@ public class DesktopInputTests
     private sealed class FakeDevice : IInputDevice
     {
         public readonly HashSet<KeyboardKey> Keys = new();
+        /// <summary>Presses the window delivers before the next sample, already released again.</summary>
+        public readonly HashSet<KeyboardKey> Taps = new();
+        public bool MouseTap;
+        private readonly HashSet<KeyboardKey> _went = new();
+        public void TakeEvents()
+        {
+            _went.Clear();
+            _went.UnionWith(Taps);
+            Taps.Clear();
+            MouseWentDown = MouseTap;
+            MouseTap = false;
+        }
+        public bool KeyWentDown(KeyboardKey key) => _went.Contains(key);
+        public bool MouseWentDown { get; private set; }
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
         public bool IsPadAvailable => false;
         public bool IsPadButtonDown(GamepadButton button) => false;
@@ -87,6 +101,28 @@ public class DesktopInputTests
         run.ClickOn("ResumeBtn");
         Assert.Null(run.World.Find("DialogBox"));
         Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_click_and_a_key_tap_that_come_and_go_between_two_frames_each_press_once()
+    {
+        var run = new Run(new Vector2(1280, 720));
+        for (int i = 0; i < 30; i++) run.Frame();
+        run.Device.Taps.Add(KeyboardKey.Enter); // the objective panel's Start
+        run.Frame();
+        run.Frame();
+        Assert.Null(run.World.Find("ObjectivePanel"));
+
+        var pause = run.World.Find("Pause")!.Get<UiElement>()!.ScreenRect();
+        run.Device.MousePosition = pause.Center;
+        run.Device.MouseTap = true;
+        run.Frame();
+        run.Frame();
+        for (int i = 0; i < 60; i++) run.Frame();
+        Assert.NotNull(run.World.Find("PauseText"));
+        // One press each: the pointer and the key are up again, not held.
+        Assert.False(run.World.Input.PointerDown);
+        Assert.False(run.World.Input.IsKeyDown("Enter"));
     }
 
     [Fact]

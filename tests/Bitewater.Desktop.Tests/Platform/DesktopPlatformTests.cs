@@ -10,8 +10,8 @@ public class DesktopPlatformTests
     private readonly GameLog _log = new();
     private readonly List<ProcessStartInfo> _started = new();
 
-    private DesktopPlatform Platform(Func<ProcessStartInfo, bool>? start = null) =>
-        new(_log, start ?? (info => { _started.Add(info); return true; }));
+    private DesktopPlatform Platform(Func<ProcessStartInfo, Task<bool>>? start = null) =>
+        new(_log, start ?? (info => { _started.Add(info); return Task.FromResult(true); }));
 
     [Theory]
     [InlineData("https://www.facebook.com/")]
@@ -55,6 +55,19 @@ public class DesktopPlatformTests
     {
         Platform(_ => throw new Win32Exception("No such file")).OpenLink("https://example.com/");
         Assert.Contains("Link could not be opened: https://example.com/: No such file", _log.Snapshot());
+    }
+
+    [Fact]
+    public void The_caller_hears_whether_the_link_opened()
+    {
+        var heard = new List<bool>();
+        Platform().OpenLink("https://example.com/", heard.Add);
+        Platform().OpenLink("file:///etc/passwd", heard.Add);
+        Platform(_ => throw new Win32Exception("No such file")).OpenLink("https://example.com/", heard.Add);
+        // An opener that started but found no browser (xdg-open exits with an error code).
+        Platform(_ => Task.FromResult(false)).OpenLink("https://example.com/", heard.Add);
+        Assert.Equal(new[] { true, false, false, false }, heard);
+        Assert.Contains("Link could not be opened: https://example.com/", _log.Snapshot());
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Engine.UI;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Ui;

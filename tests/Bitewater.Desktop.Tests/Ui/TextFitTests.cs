@@ -6,6 +6,7 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Engine.UI;
+using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 using Raylib_cs;
@@ -48,7 +49,7 @@ public sealed class TextFitTests
     [InlineData("AdsTestScene")]
     [InlineData("level1")]
     [InlineData("level11a")]
-    public void Every_text_fits_its_box(string scene)
+    public void Every_text_fits_its_box_and_no_button_sits_under_a_banner(string scene)
     {
         var log = new GameLog();
         using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
@@ -60,7 +61,25 @@ public sealed class TextFitTests
         var faults = new List<string>();
         foreach (var root in world.SceneRoots) Walk(root, faults);
         foreach (var root in world.PersistentRoots) Walk(root, faults);
+        // Shown or not yet: a dialog's buttons come up while the banner is there.
+        var banners = AdsSetup.Plan().SelectMany(row => AdsSetup.BannerRects(row, world.Ui.CanvasSize)).Distinct().ToList();
+        foreach (var root in world.SceneRoots) CheckBanners(root, banners, faults);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>A banner over a control takes its clicks (and opens an ad) or hides it.</summary>
+    private static void CheckBanners(SceneObject o, List<UiRect> banners, List<string> faults)
+    {
+        if (o.Name == AdStage.ObjectName) return; // the banners' own tap strips
+        var button = o.Get<UiButton>();
+        if (button != null)
+        {
+            var r = button.ScreenRect();
+            foreach (var b in banners)
+                if (r.X < b.X + b.Width && b.X < r.X + r.Width && r.Y < b.Y + b.Height && b.Y < r.Y + r.Height)
+                    faults.Add($"button {o.Name} at {r} lies under the banner at {b}");
+        }
+        for (int i = 0; i < o.ChildCount; i++) CheckBanners(o.GetChild(i), banners, faults);
     }
 
     private static void Walk(SceneObject o, List<string> faults)

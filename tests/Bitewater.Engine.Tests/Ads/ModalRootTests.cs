@@ -43,4 +43,41 @@ public class ModalRootTests
         modalRoot.Hide();
         Assert.True(w.Ui.Press("Game"));
     }
+
+    [Fact]
+    public void A_banner_over_the_scene_takes_no_click_while_a_dialog_of_the_scene_or_a_full_screen_ad_is_up()
+    {
+        int taps = 0;
+        Engine.Objects.SceneObject dialog = null!, ad = null!;
+        var w = TestWorld.Create(("Boot", w =>
+        {
+            var stage = w.Create("Stage");
+            var banner = w.Create("Banner", stage).Add<UiButton>();
+            banner.Place(0.5f, 1f, 0, 0, 448, 70);
+            banner.OnPress = () => taps++;
+            ad = w.Create("Ad", stage);
+            w.Create("Close", ad).Add<UiButton>().Place(1, 0, 0, 0, 100, 60);
+            ad.Hide();
+            stage.SurviveSceneLoads();
+        }), ("Game", w =>
+        {
+            dialog = w.Create("Dialog");
+            var dim = dialog.Add<UiPanel>();
+            dim.Stretch = true;
+            dim.BlocksInput = true;
+            dialog.Hide();
+        }));
+        w.LoadSceneNow(1);
+        w.Frames(1);
+        var onBanner = new Vector2(640, 690);
+
+        Assert.True(w.Ui.Click(onBanner));
+        dialog.Show();
+        Assert.False(w.Ui.Click(onBanner));
+        dialog.Hide();
+        w.Ui.ModalRoot = ad;
+        ad.Show();
+        Assert.False(w.Ui.Click(onBanner));
+        Assert.Equal(1, taps);
+    }
 }

@@ -148,18 +148,21 @@ public class ADsCallingTests
     }
 
     [Fact]
-    public void A_failed_first_network_rewarded_ad_falls_over_to_the_placement_video_which_rewards_once()
+    public void A_failed_first_network_rewarded_load_shows_nothing_and_when_asked_the_placement_video_serves_and_rewards_once()
     {
         using var rig = AdRig.Boot(AdMode.FailFirst);
         int given = 0;
         RewardedAdCompleted count = () => Interlocked.Increment(ref given);
         ADsCalling.GiveReward += count;
-        rig.Seconds(2);
-        rig.Net.Placement.Load("rewardedVideo");
-        rig.Seconds(1);
+        rig.Seconds(2); // the placement network's rewarded video has loaded with the start
+        Assert.True(rig.Ads.HasRewardedVideo(0));
         rig.AdMob.RequestAndLoadRewardedAd();
         rig.Seconds(1);
         Assert.Equal(1, rig.Count("Reward ad failed to load."));
+        Assert.False(rig.Stage.IsShowingFullScreen); // nobody asked for a video
+
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(0.5);
         Assert.Equal("Rewarded video  |  placement network", rig.Stage.CurrentCaption);
         rig.Seconds(5.5);
         rig.Stage.CloseCurrent();
@@ -175,18 +178,21 @@ public class ADsCallingTests
     [Fact]
     public void A_first_network_rewarded_ad_reports_ready_and_reward_then_a_new_one_is_requested_on_close()
     {
-        using var rig = AdRig.Boot();
+        // No rewarded placement configured: only the first network can serve.
+        using var rig = AdRig.Boot(configure: a => a.PlacementRewardedID = "");
         int ready = 0, given = 0;
         RewardedAdLoaded onReady = () => Interlocked.Increment(ref ready);
         RewardedAdCompleted onReward = () => Interlocked.Increment(ref given);
         ADsCalling.RewardedAdReady += onReady;
         ADsCalling.GiveReward += onReward;
         rig.Seconds(2);
+        Assert.False(rig.Ads.HasRewardedVideo(0));
         rig.Ads.OnShowRewarded(0);
         Assert.Equal(1, rig.Count("Rewarded ad is not ready yet.")); // nothing has asked for one yet
         rig.AdMob.RequestAndLoadRewardedAd();
         rig.Seconds(1);
         Assert.Equal(1, ready);
+        Assert.True(rig.Ads.HasRewardedVideo(0));
         rig.Ads.OnShowRewarded(0);
         rig.Seconds(6);
         Assert.Equal(1, given);
@@ -200,13 +206,30 @@ public class ADsCallingTests
     }
 
     [Fact]
-    public void Placement_errors_turn_to_the_first_networks_rewarded_ad()
+    public void A_placement_error_shows_the_first_networks_rewarded_ad_only_to_a_player_waiting_for_one()
     {
-        using var rig = AdRig.Boot(AdMode.FailAll);
-        rig.Seconds(2);
-        // The interstitial and banner placements both failed to load; each error asks the first network.
-        Assert.Equal(2, rig.Count("Rewarded ad is not ready yet."));
-        Assert.False(rig.Stage.IsShowingFullScreen);
+        using (var rig = AdRig.Boot(placementBanner: 100))
+        {
+            rig.Seconds(2);
+            rig.AdMob.RequestAndLoadRewardedAd();
+            rig.Seconds(1);
+            rig.Net.Placement.ShowBanner("banner"); // not loaded yet: the network reports an error
+            rig.Seconds(1);
+            Assert.False(rig.Stage.IsShowingFullScreen);
+            Assert.Equal(0, rig.Count("Reward ad opening."));
+        }
+
+        // Asked for while neither network had one, the next error falls over to the first network.
+        using var offline = AdRig.Boot(AdMode.FailAll);
+        offline.Seconds(2);
+        Assert.Equal(0, offline.Count("Rewarded ad is not ready yet."));
+        offline.Ads.OnShowRewarded(0);
+        offline.Net.Placement.Load("video");
+        offline.Seconds(1);
+        offline.Net.Placement.Load("video");
+        offline.Seconds(1);
+        // The one from the request itself, then one for the waiting request; later errors ask for nothing.
+        Assert.Equal(2, offline.Count("Rewarded ad is not ready yet."));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Bitewater.Engine.Ads;
 using Bitewater.Game.Ads;
-using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tests.Ads;
 
@@ -19,9 +19,11 @@ internal sealed class AdRig : IDisposable
     public GoogleAdMobController AdMob => GoogleAdMobController.Instance!;
     public AdStage Stage => Net.Stage!;
 
+    /// <param name="cap">The networks' frequency cap; none unless a test is about it.</param>
     /// <param name="configure">Changes the orchestrator's scene values before it starts.</param>
+    /// <param name="consentGiven">false: the orchestrator keeps the game's own setting and waits for the splash's accept.</param>
     public static AdRig Boot(AdMode mode = AdMode.Fill, Action<ADsCalling>? configure = null, bool online = true,
-        double latency = 0.5, double placementBanner = 0.5)
+        double latency = 0.5, double placementBanner = 0.5, bool consentGiven = true, double cap = 0)
     {
         var run = new TestRun();
         run.Platform.IsInternetReachable = online;
@@ -30,9 +32,11 @@ internal sealed class AdRig : IDisposable
             AdDelay.PlacementBanner => placementBanner,
             AdDelay.Notice => Math.Min(latency, 0.05),
             _ => latency,
-        }), ownThreads: false);
+        }) { FrequencyCapSeconds = cap }, ownThreads: false);
         GameApp.PrepareDirectStart(run.World, 0);
         run.World.LoadSceneNow(0);
+        // As if the consent had been given: the orchestrator's own rules are what these tests are about.
+        if (consentGiven) ADsCalling.Instance!.Intialize = IntializeType.Auto;
         configure?.Invoke(ADsCalling.Instance!);
         return new AdRig(run, net);
     }

@@ -9,11 +9,19 @@ public class ControllerTests
     private static UiText TimeText(TestRun run) => run.Find<UiText>("TimeText");
     private static bool Shown(TestRun run, string name) => run.World.Find(name) != null;
 
+    /// <summary>A mission level whose objective card the player has dismissed at once.</summary>
+    private static TestRun Started(int level, Action<Bitewater.Engine.World>? before = null)
+    {
+        var run = TestRun.InLevel(level, before);
+        run.Frames(1);
+        Assert.True(run.World.Ui.Press("StartMission"));
+        return run;
+    }
+
     [Fact]
     public void The_countdown_shows_0129_first_turns_red_at_0015_and_ends_the_level_89_seconds_in()
     {
-        using var run = TestRun.InLevel(1);
-        run.Frames(1);
+        using var run = Started(1);
         Assert.Equal("01:29", TimeText(run).Text);
         Assert.Equal(Widgets_Ink, TimeText(run).Color);
 
@@ -34,6 +42,7 @@ public class ControllerTests
         Assert.True(Shown(run, "GameOverText"));
         Assert.False(Shown(run, "WinText"));
         Assert.False(Shown(run, "NextLevelBtn"));
+        Assert.Equal(Controller.TimeRanOut, run.Find<UiText>("GameOverReason").Text);
         Assert.Equal(1, run.World.Settings.GetInt(StoredKeys.TrackCounter));
     }
 
@@ -42,7 +51,7 @@ public class ControllerTests
     [Fact]
     public void After_a_revive_at_time_out_the_clock_runs_past_zero_without_a_second_game_over()
     {
-        using var run = TestRun.InLevel(1);
+        using var run = Started(1);
         run.Seconds(91);
         var controller = run.Find<Controller>("2DController");
         int gameOverSounds = controller.Get<Controller>()!.World.FindIncludingHidden("GameOverSound")!
@@ -64,7 +73,7 @@ public class ControllerTests
     [Fact]
     public void Meeting_the_quota_wins_half_a_second_later_and_unlocks_the_next_level()
     {
-        using var run = TestRun.InLevel(1);
+        using var run = Started(1);
         run.Seconds(2);
         run.Game.NumOfEnemiesHit = 1;
         run.Frames(1);
@@ -98,8 +107,7 @@ public class ControllerTests
     [InlineData(10, 10, 10)] // ten is the most there is
     public void A_win_opens_the_next_level_only_from_the_highest_open_one(int level, int before, int after)
     {
-        using var run = TestRun.InLevel(level, w => w.Settings.SetInt(StoredKeys.TrackCounter, before));
-        run.Frames(1);
+        using var run = Started(level, w => w.Settings.SetInt(StoredKeys.TrackCounter, before));
         run.Game.NumOfEnemiesHit = run.Game.LevelThreshold;
         run.Seconds(2);
         Assert.Contains($"Current Level {level + 1}", run.Log.Snapshot());
@@ -279,8 +287,7 @@ public class ControllerTests
     [Fact]
     public void The_last_mission_counts_down_from_its_own_clock_and_times_out()
     {
-        using var run = TestRun.InLevel(11);
-        run.Frames(1);
+        using var run = Started(11);
         Assert.Equal("02:39", TimeText(run).Text);
         run.Seconds(160);
         Assert.True(run.Game.gameoverStatus);

@@ -14,7 +14,7 @@ public class LevelLoaderTests
     [InlineData("""{ "shark": { "at": [0, 24] }, "layout": {}, "people": [] }""", "shark.at", "three numbers")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "people": [] }""", "layout", "is missing")]
     [InlineData("{ \"shark\": ", "(line 1)", "not valid JSON")]
-    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "is not one of day, evening")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "is not one of dawn, day, noon, overcast, evening, night")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": [], "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea", "must be an object")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 31, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].at[1]", "not under the water")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 20, 0], "fish": 0 } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].fish", "outside 1 to 20")]
@@ -105,10 +105,9 @@ public class LevelLoaderTests
         string path = Path.Combine(folder, "level2.json");
         if (content == null) File.Delete(path);
         else File.WriteAllText(path, content);
-        LevelLoader.Folder = folder;
         try
         {
-            using var run = TestRun.InLevel(2);
+            using var run = TestRun.InLevel(2, options: new RunOptions { LevelFolder = folder });
             Assert.Equal("MainMenu", run.World.Scene.Name);
             Assert.Contains(run.Log.Snapshot(), l => l.StartsWith($"Scene 'level2' could not be built: level file level2.json: {field}: {reason}"));
             run.Seconds(1);
@@ -119,7 +118,6 @@ public class LevelLoaderTests
         }
         finally
         {
-            LevelLoader.Folder = LevelLoader.DefaultFolder;
             Directory.Delete(folder, recursive: true);
         }
     }

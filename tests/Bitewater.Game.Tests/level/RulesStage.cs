@@ -2,7 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
-using Bitewater.Game.Frontend;
+using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 
 namespace Bitewater.Game.Tests.Level;

@@ -1,7 +1,7 @@
+using Bitewater.Game.Scenes;
 using System.Numerics;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Actors.Shark;
-using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 using Bitewater.Game.Tools;
 
@@ -85,7 +85,7 @@ public class ScreenShotScriptTests
     /// <summary>Level 1 with the tool on its camera, as --devtools builds it, and the objective dismissed.</summary>
     private static (TestRun, ScreenShotScript) InLevel()
     {
-        var run = TestRun.InLevel(1, _ => GameApp.DevTools = true);
+        var run = TestRun.InLevel(1, options: new RunOptions { OnChaseCamera = c => c.Add<ScreenShotScript>() });
         run.Frames(2);
         Assert.True(run.World.Ui.Press("StartMission"));
         run.Frames(2);

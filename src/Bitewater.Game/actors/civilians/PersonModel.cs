@@ -4,7 +4,6 @@ using Bitewater.Engine.Animation;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
-using Bitewater.Game.Level;
 
 namespace Bitewater.Game.Actors.Civilians;
 
@@ -24,6 +23,9 @@ public static class PersonModel
     /// person object itself is scaled, so its trigger body (which follows the object's scale) grows with the figure.
     /// </summary>
     public const float Scale = 1.3f;
+
+    /// <summary>The body builds a person can have; a level file names one of them.</summary>
+    public static readonly string[] Builds = { "slim", "average", "broad", "child" };
 
     public static readonly UiColor[] SkinTones =
     {
@@ -50,7 +52,7 @@ public static class PersonModel
     public static PersonLook LookFor(int n)
     {
         int i = Math.Abs(n);
-        string build = LevelLoader.Builds[(i * 7 + i / 3) % 3]; // children only when a level asks
+        string build = Builds[(i * 7 + i / 3) % 3]; // children only when a level asks
         return new PersonLook(i * 5 % SkinTones.Length, i * 3 % ClothesColours.Length, i * 2 % HairColours.Length, build, i % 4 != 3);
     }
 

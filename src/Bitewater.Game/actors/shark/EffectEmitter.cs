@@ -1,6 +1,6 @@
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.View;
-using Bitewater.Game.Scenes;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Actors.Shark;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bitewater.Engine.Behaviours;
-using Bitewater.Game.Scenes;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Actors.Shark;
 

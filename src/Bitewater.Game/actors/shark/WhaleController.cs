@@ -9,7 +9,6 @@ using Bitewater.Engine.Physics;
 using Bitewater.Engine.Timing;
 using Bitewater.Engine.View;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 
 namespace Bitewater.Game.Actors.Shark;
 
@@ -61,7 +60,18 @@ public sealed class WhaleController : Behaviour
     public bool once;
     public Vector3 pos;
 
+    // The model's half height: how much room a leap needs under a pier deck or a hull.
+    private const float LeapClearance = 1.2f;
+
     private PhysicsBody? _body;
+    private Collider? _hull;
+    private SceneObject? _modelObject;
+    private readonly Overlap[] _overlaps = new Overlap[8];
+    // The height at the frame's first physics step: only contacts change it after that.
+    private float _stepY;
+    private long _stepFrame = -1;
+    // Where the last frame left the shark, outside every solid: the fallback when a frame's push-out fails.
+    private Vector3 _clear;
     private ClipPlayer? _model;
     private ClipPlayer? _own;
     private readonly WaitSeconds _biteWait = new(BiteSeconds);
@@ -77,12 +87,16 @@ public sealed class WhaleController : Behaviour
     {
         _body = Get<PhysicsBody>();
         _own = Get<ClipPlayer>();
-        _model = Object.ChildCount > 0 ? Object.GetChild(0).Get<ClipPlayer>() : null;
+        _modelObject = Object.ChildCount > 0 ? Object.GetChild(0) : null;
+        _model = _modelObject?.Get<ClipPlayer>();
+        foreach (var b in Object.Behaviours)
+            if (b is Collider { IsTrigger: false } c) { _hull = c; break; }
     }
 
     protected override void OnStart()
     {
         pos = Object.Position;
+        _clear = pos;
         var jump = _own?[JumpClip];
         _jumpWait = new WaitSeconds(jump?.Length ?? 1f);
     }
@@ -92,6 +106,7 @@ public sealed class WhaleController : Behaviour
     protected override void OnPhysicsStep()
     {
         float dt = Clock.StepDeltaTime;
+        if (_stepFrame != Clock.FrameCount) { _stepFrame = Clock.FrameCount; _stepY = Object.Position.Y; }
         str = World.Input.GetAxis(InputState.Horizontal);
         spd = World.Input.GetAxis(InputState.Vertical);
 
@@ -115,7 +130,11 @@ public sealed class WhaleController : Behaviour
             }
         }
 
-        if (_body != null) _body.Velocity = Object.Forward * ((runFlag ? forwardRunSpeed : forwardSpeed) * spd);
+        // A held climb or dive places the shark at this step's ground position every frame, so it
+        // swims no further along; it must not be carried between steps either, or a frame with two
+        // steps would keep one step of travel and the climb would drift by the frame rate.
+        bool pinned = isEnable || isEnable2;
+        if (_body != null) _body.Velocity = pinned ? Vector3.Zero : Object.Forward * ((runFlag ? forwardRunSpeed : forwardSpeed) * spd);
         pos = Object.Position;
 
         if (spd > 0.2f || spd < -0.1f) particleSplash?.Show();
@@ -127,6 +146,11 @@ public sealed class WhaleController : Behaviour
     protected override void OnFrame()
     {
         float dt = Clock.DeltaTime;
+        bool placed = isEnable || isEnable2;
+        // Swimming into the shore, the sand pushes the shark up its slope; it may rise to the
+        // surface that way but no further, or it would slide out onto the beach.
+        float lifted = MathF.Max(_stepY, Coast.WaterHeight);
+        if (!placed && _stepFrame == Clock.FrameCount && Object.Position.Y > lifted) Object.Position = Object.Position with { Y = lifted };
         float h = Object.Position.Y;
         if (isEnable && h >= ClimbLow && h <= ClimbTop)
         {
@@ -154,6 +178,74 @@ public sealed class WhaleController : Behaviour
         }
         if (isEnable || isEnable2) Object.Position = pos;
         else if (h >= Ceiling) pos.Y = CeilingHold;
+
+        KeepOutOfScenery();
+        if (placed) pos = Object.Position;
+        KeepLeapUnderCover();
+    }
+
+    /// <summary>
+    /// Climbs, dives and a burst's hop place the shark rather than push it, and a kinematic body is
+    /// not pushed at all: whatever placed it, the shark ends the frame outside the seabed, the shore,
+    /// rocks, piers and hulls. A push never lifts it above the surface or above where it was put,
+    /// so at the shore the sand holds it back instead.
+    /// </summary>
+    private void KeepOutOfScenery()
+    {
+        if (_hull == null) return;
+        float top = MathF.Max(Object.Position.Y, Coast.WaterHeight);
+        if (!PushOut(top))
+        {
+            // Wedged (on a rock it may not climb, or turned into a wall): back to where it was clear,
+            // and if turning made even that touch, out by the shortest way, up included.
+            Object.Position = _clear;
+            if (!PushOut(top)) PushOut(float.MaxValue);
+        }
+        _clear = Object.Position;
+    }
+
+    /// <summary>A few passes out of every overlap, lifting no higher than <paramref name="top"/>; true when clear.</summary>
+    private bool PushOut(float top)
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            int n = World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people");
+            if (n == 0) return true;
+            for (int i = 0; i < n; i++)
+            {
+                var o = _overlaps[i];
+                var p = Object.Position;
+                var push = o.Normal * o.Depth;
+                if (p.Y + push.Y > top)
+                {
+                    var across = new Vector3(o.Normal.X, 0f, o.Normal.Z);
+                    float len = across.Length();
+                    push = len > 0.05f ? across / len * MathF.Min(o.Depth / len, 3f) : Vector3.Zero;
+                    push.Y = top - p.Y;
+                }
+                Object.Position = p + push;
+            }
+            Array.Clear(_overlaps, 0, n);
+        }
+        return World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people") is var left && ClearAnd(left == 0);
+    }
+
+    private bool ClearAnd(bool result)
+    {
+        Array.Clear(_overlaps);
+        return result;
+    }
+
+    /// <summary>A leap under a pier deck or a hull rises only as far as there is room.</summary>
+    private void KeepLeapUnderCover()
+    {
+        if (_modelObject == null) return;
+        var lp = _modelObject.LocalPosition;
+        if (lp.Y <= 0.01f) return;
+        var from = Object.Position;
+        if (!SceneryRay.Cast(World, from, Vector3.UnitY, lp.Y + LeapClearance, Object, out var hit)) return;
+        lp.Y = MathF.Max(0f, hit.Distance - LeapClearance);
+        _modelObject.LocalPosition = lp;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
@@ -228,7 +320,7 @@ public sealed class WhaleController : Behaviour
     private void SplashAtSurface()
     {
         var p = Object.Position;
-        World.Effects.Emit(p.Y > Scenes.Coast.WaterHeight - 4f ? EffectKind.Splash : EffectKind.Bubbles, p, 1.5f);
+        World.Effects.Emit(p.Y > Coast.WaterHeight - 4f ? EffectKind.Splash : EffectKind.Bubbles, p, 1.5f);
     }
 
     // ---- biting ----

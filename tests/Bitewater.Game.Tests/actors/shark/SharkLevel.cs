@@ -1,3 +1,4 @@
+using Bitewater.Game.Scenes;
 using System.Numerics;
 using Bitewater.Engine.Animation;
 using Bitewater.Engine.Objects;

@@ -177,11 +177,35 @@ public class WhaleControllerTests
         Assert.Equal(landsOnTop ? 20f : 20f + 2f * frame, s.Object.Position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void Steering_forward_during_a_climb_or_a_dive_moves_the_shark_the_same_at_every_frame_rate(int fps)
+    {
+        // A climb or dive holds the shark's ground position, and lifts or sinks it 2 units a second.
+        foreach (bool climb in new[] { true, false })
+        {
+            using var s = new SharkLevel();
+            s.Object.Position = s.Object.Position with { Y = 10f };
+            s.Step(1);
+            if (climb) s.Shark.btnUPPressed(); else s.Shark.btnDownPressed();
+            s.Stick(0, 1);
+            var start = s.Object.Position;
+            for (int i = 0; i < fps; i++) s.World.Frame(1f / fps);
+            var moved = s.Object.Position - start;
+            Assert.Equal(0f, new Vector2(moved.X, moved.Z).Length(), 3);
+            Assert.Equal(climb ? 2f : -2f, moved.Y, 1);
+        }
+    }
+
     [Fact]
     public void A_dive_sinks_2_units_a_second_and_holds_at_minus_9_after_reaching_minus_10()
     {
         using var s = new SharkLevel();
-        s.Object.Position = s.Object.Position with { Y = -9f };
+        // Out past the reef, where nothing stands on the sea floor to stop the dive.
+        s.Object.Position = new Vector3(0, -9f, -250f);
         s.Step(1);
         s.Shark.btnDownPressed();
         s.World.Frame(0.25f);

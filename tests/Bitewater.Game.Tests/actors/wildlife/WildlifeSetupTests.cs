@@ -83,7 +83,7 @@ public class WildlifeSetupTests
         var shark = run.World.Find("Player")!;
         var diver = run.Find<Zoombie>("Diver0");
         // Off the shark's flank, facing it: its hurt zone is well within reach.
-        diver.Object.Position = shark.Position + new Vector3(-3f, 0f, 0f);
+        diver.Object.Position = shark.Position + Vector3.Transform(new Vector3(-3f, 0f, 0f), shark.Rotation);
         run.Frames(2);
         Assert.Equal(45, GameManager.Instance.PlayerHealth);
         Assert.Equal(1, diver.zoombieState);

@@ -1,8 +1,7 @@
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Behaviours;
-using Bitewater.Game.Core;
 
-namespace Bitewater.Game.Frontend;
+namespace Bitewater.Game.Core;
 
 /// <summary>The scene's holder of its six sound effects; applies the stored sound setting when it wakes.</summary>
 public sealed class SoundControllerInWholeGame : Behaviour

@@ -2,9 +2,8 @@ using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Core;
-using Bitewater.Game.Scenes;
 
-namespace Bitewater.Game.Actors.Civilians;
+namespace Bitewater.Game.Scenes;
 
 /// <summary>
 /// The HUD pieces the armed people use: the blood overlay that flashes on a damaging shot, and
@@ -15,7 +14,7 @@ public static class CivilianHud
 {
     public const string BloodName = "BloodOverlay";
     public const string SliderName = "HealthSlider";
-    public const float FullHealth = 50f;
+    public const float FullHealth = GameManager.FullHealth;
 
     public static void Build(World w, LevelParts parts)
     {

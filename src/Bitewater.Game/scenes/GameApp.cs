@@ -3,31 +3,19 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Game.Ads;
-using Bitewater.Game.Frontend;
-using Bitewater.Game.Scenes;
+using Bitewater.Game.Core;
 
-namespace Bitewater.Game.Core;
+namespace Bitewater.Game.Scenes;
 
 /// <summary>Starts a run of the game on a host: the world with the build list, fresh game state.</summary>
 public static class GameApp
 {
-    /// <summary>Levels carry the screenshot and free-camera tool (F, I, O, P keys).</summary>
-    public static bool DevTools { get; set; }
-
-    /// <summary>
-    /// Mixed into every level's random draws (people's choices, the sea life's places and turns), so
-    /// a run can be replayed or varied; 0 plays each level's own draws.
-    /// </summary>
-    public static int Seed { get; set; }
-
-    public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform)
+    public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform, RunOptions? options = null)
     {
         GameManager.ResetForNewRun();
-        DevTools = false;
-        Seed = 0;
         SoundControllerInWholeGame.ResetForNewRun();
         ADsCalling.ResetForNewRun();
-        return new World(BuildList.Create(), settings, log, platform);
+        return new World(BuildList.Create(options), settings, log, platform);
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 
-namespace Bitewater.Game.Tests.Frontend;
+namespace Bitewater.Game.Tests.Core;
 
 public class SoundControllerInWholeGameTests
 {

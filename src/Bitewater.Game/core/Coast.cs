@@ -1,6 +1,6 @@
 using Bitewater.Engine.UI;
 
-namespace Bitewater.Game.Scenes;
+namespace Bitewater.Game.Core;
 
 /// <summary>
 /// Heights and sand shared by every coastal level. The shark's climb stops just under 30 and its dive at

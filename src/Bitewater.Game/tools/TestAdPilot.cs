@@ -1,8 +1,7 @@
 using Bitewater.Engine;
 using Bitewater.Engine.Ads;
-using Bitewater.Game.Tools;
 
-namespace Bitewater.Game.Ads;
+namespace Bitewater.Game.Tools;
 
 /// <summary>The simple player's way past test ads: it closes a full-screen ad as soon as it can.</summary>
 public sealed class TestAdPilot : IPilot

@@ -1,0 +1,32 @@
+using Bitewater.Engine;
+using Bitewater.Game.Ads;
+using Bitewater.Game.Tools;
+
+namespace Bitewater.Bench;
+
+/// <summary>
+/// The game's own hunting pilot kept in one level: it starts the mission, closes test ads, and
+/// after a win or a game over presses Replay, so kills, deaths and dialogs come round again
+/// without the run leaving the level measured.
+/// </summary>
+public sealed class LevelPilot
+{
+    private static readonly string[] Buttons = { "StartMission", "ResumeBtn", "ReplayBtn" };
+    private readonly Autoplay _pilots = new();
+    private float _shownFor;
+
+    public LevelPilot()
+    {
+        _pilots.Add(new TestAdPilot());
+        _pilots.Add(new HuntPilot());
+    }
+
+    public void Step(World world, float dt)
+    {
+        _pilots.Step(world, dt);
+        _shownFor += dt;
+        if (_shownFor < FrontEndPilot.Patience) return;
+        foreach (var name in Buttons)
+            if (world.Ui.Press(name)) { _shownFor = 0; return; }
+    }
+}

@@ -1,0 +1,23 @@
+using Bitewater.Engine.Objects;
+using Bitewater.Game.Level;
+
+namespace Bitewater.Game.Scenes;
+
+/// <summary>
+/// What one run of the game starts with. It travels with the run into every level the run builds, so
+/// two runs in one process (tests side by side, the balance report) never share it.
+/// </summary>
+public sealed class RunOptions
+{
+    /// <summary>
+    /// Mixed into every level's random draws (people's choices, the sea life's places and turns), so
+    /// a run can be replayed or varied; 0 plays each level's own draws.
+    /// </summary>
+    public int Seed;
+
+    /// <summary>Where the level files are read from.</summary>
+    public string LevelFolder = LevelLoader.DefaultFolder;
+
+    /// <summary>Called with each level's chase camera as it is made: the developer tools ride on it.</summary>
+    public Action<SceneObject>? OnChaseCamera;
+}

@@ -1,0 +1,92 @@
+using Bitewater.Engine.Ads;
+using Bitewater.Engine.UI;
+using Bitewater.Game.Ads;
+using Bitewater.Game.Core;
+using Bitewater.Game.Level;
+using Bitewater.Game.Scenes;
+using Bitewater.Game.Tests.Ads;
+using Bitewater.Game.Tests.Frontend;
+
+namespace Bitewater.Game.Tests.Level;
+
+public class RewardedReviveTests
+{
+    /// <summary>Survival, started, then the life bar emptied by a hit as the armed people's shots do.</summary>
+    private static Controller DieInSurvival(AdRig rig)
+    {
+        rig.Seconds(2);
+        rig.Run.World.Settings.SetInt(StoredKeys.Survival, 1);
+        rig.Run.World.LoadScene(BuildList.SurvivalScene);
+        rig.Seconds(1.5); // the level asked the first network for a rewarded ad when it started
+        rig.Run.Press("StartMission");
+        rig.Run.Game.PlayerHealth = 0;
+        rig.Run.Find<UiSlider>("HealthSlider").Value = 0;
+        rig.Seconds(1);
+        Assert.True(rig.Run.Game.gameoverStatus);
+        Assert.Equal(Controller.HealthRanOut, rig.Run.Find<UiText>("GameOverReason").Text);
+        return rig.Run.Find<Controller>("2DController");
+    }
+
+    [Fact]
+    public void A_revive_after_the_life_bar_ran_out_plays_on_with_health_25_once_the_video_is_closed()
+    {
+        using var rig = AdRig.Boot();
+        var controller = DieInSurvival(rig);
+        // The dialog came just after an interstitial request; that ad is up first.
+        Assert.Equal("Interstitial  |  first network", rig.Stage.CurrentCaption);
+        rig.Seconds(3);
+        rig.Stage.CloseCurrent();
+        rig.Seconds(0.5);
+
+        Assert.Equal(RewardedRevive.AskLabel, rig.Run.Button("ReviveBtn").Label);
+        rig.Run.Press("ReviveBtn");
+        rig.Seconds(1);
+        Assert.Equal("Rewarded video  |  first network", rig.Stage.CurrentCaption);
+        Assert.False(rig.Run.World.Ui.Press("ReplayBtn")); // the game's dialog is under the ad
+        rig.Seconds(5);
+        Assert.Equal(1, rig.Count("User earned Reward ad reward: 10"));
+        // Rewarded, but the video is still on the screen: play waits for it to close.
+        Assert.Equal(0f, rig.Run.World.Clock.TimeScale);
+        Assert.True(rig.Run.Game.gameoverStatus);
+
+        rig.Stage.CloseCurrent();
+        rig.Seconds(0.2);
+        Assert.Equal(1f, rig.Run.World.Clock.TimeScale);
+        rig.Seconds(5);
+        Assert.False(rig.Run.Game.gameoverStatus);
+        Assert.Equal(1f, rig.Run.World.Clock.TimeScale);
+        Assert.Equal(Controller.ReviveHealth, rig.Run.Game.PlayerHealth);
+        Assert.Equal(0.5f, rig.Run.Find<UiImage>("LifeFill").FillAmount, 3);
+        Assert.False(rig.Run.World.FindIncludingHidden("DialogBox")!.ActiveSelf);
+        Assert.True(controller.IsFirstTime);
+    }
+
+    [Theory]
+    [InlineData(AdMode.FailAll, true)]
+    [InlineData(AdMode.Offline, false)]
+    public void With_no_video_to_be_had_the_revive_button_says_so_and_replay_and_the_menu_still_work(AdMode mode, bool online)
+    {
+        using var rig = AdRig.Boot(mode, online: online);
+        DieInSurvival(rig);
+        rig.Seconds(1);
+        var revive = rig.Run.Button("ReviveBtn");
+        Assert.Equal(RewardedRevive.NoVideoLabel, revive.Label);
+        Assert.False(rig.Run.World.Ui.Click(revive.ScreenRect().Center));
+        rig.Seconds(1);
+        Assert.False(rig.Stage.IsShowingFullScreen);
+        Assert.True(rig.Run.Game.gameoverStatus);
+
+        rig.Run.Press("ReplayBtn");
+        rig.Seconds(0.1);
+        Assert.Equal(BuildList.SurvivalScene, rig.Run.World.Scene.Name);
+        Assert.Equal(1f, rig.Run.Find<UiImage>("LifeFill").FillAmount);
+        rig.Run.Press("StartMission");
+        rig.Run.Find<UiSlider>("HealthSlider").Value = 0;
+        rig.Seconds(1.5);
+        // The replay started with full health on its bar, so the emptied bar ends it again.
+        Assert.True(rig.Run.Game.gameoverStatus);
+        rig.Run.Press("MainMenuBtn");
+        rig.Seconds(0.1);
+        Assert.Equal("MainMenu", rig.Run.World.Scene.Name);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Engine.View;
+using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
+
+namespace Bitewater.Game.Tests.Scenes;
+
+public class SceneryCollidersTests
+{
+    // Soft or painted on: the shark swims through kelp and the surf on a reef, and a hull's stripe lies on the hull.
+    private static readonly string[] Soft = { "Kelp", "Stripe", "Surf" };
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)]
+    public void Every_solid_looking_piece_a_swimmer_can_reach_has_a_collider(int level)
+    {
+        using var run = TestRun.InLevel(level);
+        // The shark's back reaches a little above the surface; what lies wholly higher is out of reach.
+        float reach = Coast.WaterHeight + 1f;
+        var missing = new List<string>();
+        foreach (var root in new[] { "Scenery", "Layout" })
+            Walk(run.World.Find(root)!, reach, missing);
+        Assert.True(missing.Count == 0, string.Join("; ", missing));
+    }
+
+    private static void Walk(SceneObject o, float reach, List<string> missing)
+    {
+        var shape = o.Get<Shape>();
+        if (shape != null && shape.Kind != ShapeKind.Plane && Array.IndexOf(Soft, o.Name) < 0
+            && Bottom(o, shape) < reach && o.Get<Collider>() == null)
+            missing.Add($"{o.Name} at {o.Position}");
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), reach, missing);
+    }
+
+    /// <summary>The lowest point of the shape's block, turned as the object is.</summary>
+    private static float Bottom(SceneObject o, Shape shape)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(o.Rotation);
+        var h = shape.Size * 0.5f;
+        float down = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
+        return o.Position.Y - down;
+    }
+}
