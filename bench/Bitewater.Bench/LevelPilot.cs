@@ -9,7 +9,7 @@ namespace Bitewater.Bench;
 /// after a win or a game over presses Replay, so kills, deaths and dialogs come round again
 /// without the run leaving the level measured.
 /// </summary>
-public sealed class LevelPilot
+public sealed class LevelPilot : IPilot
 {
     private static readonly string[] Buttons = { "StartMission", "ResumeBtn", "ReplayBtn" };
     private readonly Autoplay _pilots = new();

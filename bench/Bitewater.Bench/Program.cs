@@ -61,58 +61,47 @@ public static class Program
     /// <summary>One way of drawing the same simulated frame: the game as set up, or with one lever moved.</summary>
     private sealed record Variant(string Name, Action<GameWindow> Apply);
 
-    private static readonly Action<GameWindow> AsShipped = w => w.RenderScaleOverride = null;
+    private static readonly Action<GameWindow> AsShipped = w =>
+    {
+        w.RenderScaleOverride = null;
+        w.Scene.Culling = true;
+        w.Scene.CoarseFar = true;
+    };
 
-    /// <summary>The game as it ships first, then each lever on its own.</summary>
+    /// <summary>The game as it ships first, then each lever on its own (the others as shipped, at 100 %).</summary>
     private static readonly Variant[] Variants =
     {
         new("game", AsShipped),
         new("scale 100", w => w.RenderScaleOverride = 100),
         new("scale 75", w => w.RenderScaleOverride = 75),
         new("scale 50", w => w.RenderScaleOverride = 50),
+        new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
+        new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, string? shot)
     {
-        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
+        var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
         AdNetworks.Attach(world, new AdSimulation(AdMode.Fill), ownThreads: false);
-        int index = world.Catalog.IndexOf(level);
-        GameApp.PrepareDirectStart(world, index);
-        world.LoadSceneNow(index);
-        var pilot = new LevelPilot();
+        using var run = new GameRun(world, log, world.Catalog.IndexOf(level)) { Pilot = new LevelPilot() };
+        run.Begin();
 
         var figures = Variants.Select(v => new Figures(v.Name, frames)).ToArray();
-        var present = new double[Variants.Length];
         var naive = new Figures("baseline", frames);
-        var sw = new Stopwatch();
-        int solids = 0, calls = 0, loads = 0, vertices = 0;
+        var drawn = new DrawnEachWay(window);
+        int solids = 0, loads = 0;
         long bytesTotal = 0;
-        var percents = new int[101];
         for (int f = 0; f < warm + frames; f++)
         {
             bool measured = f >= warm;
             var scene = world.Scene;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            window.SampleInput(world);
-            pilot.Step(world, Dt);
-            world.Simulate(Dt);
-            double simulate = sw.Elapsed.TotalMilliseconds;
-            // The same frame drawn each way, one after the other, so each sees the same scene and load.
-            // The order turns each frame: the first drawing after the simulation is not the same as the third.
-            for (int k = 0; k < Variants.Length; k++)
-            {
-                int v = (k + f) % Variants.Length;
-                Variants[v].Apply(window);
-                sw.Restart();
-                window.Present(world);
-                present[v] = sw.Elapsed.TotalMilliseconds;
-                if (v == 0) { calls = Math.Max(calls, window.Scene.DrawCalls); vertices = Math.Max(vertices, window.Scene.VerticesDrawn); percents[window.RenderPercent]++; }
-            }
-            AsShipped(window);
-            sw.Restart();
-            world.FinishFrame();
-            double finish = sw.Elapsed.TotalMilliseconds;
+            drawn.Frame = f;
+            drawn.Measured = measured;
+            run.Step(Dt, drawn);
+            double simulate = drawn.Simulate, finish = drawn.Watch.Elapsed.TotalMilliseconds;
+            var present = drawn.Present;
+            var sw = drawn.Watch;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             // A replay builds the level again; that frame is a load, not a frame of play.
             bool loaded = world.Scene != scene;
@@ -134,13 +123,69 @@ public static class Program
         string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
         var game = figures[0];
         yield return "";
-        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {calls} 3D draw calls (baseline: {solids}), {vertices} solid vertices drawn, {loads} replays left out";
-        yield return "  auto render scale chose: " + string.Join(", ", AutoScale.Levels.Where(p => percents[p] > 0).Select(p => $"{p} % for {percents[p]} frames"));
+        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {drawn.Calls} 3D draw calls (baseline: {solids}), {drawn.Vertices} solid vertices drawn ({drawn.StaticVertices} of scenery), {loads} replays left out";
+        yield return "  auto render scale chose: " + string.Join(", ", AutoScale.Levels.Where(p => drawn.Percents[p] > 0).Select(p => $"{p} % for {drawn.Percents[p]} frames"));
+        var split = drawn.Split;
+        yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / frames:0.00}, gather {split[1] / frames:0.00}, 3D view {split[2] / frames:0.00}, HUD {split[3] / frames:0.00}, end of drawing {split[4] / frames:0.00}");
         yield return Header;
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
         foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
         yield return string.Create(Inv, $"bytes allocated per frame {(double)bytesTotal / Math.Max(1, game.Count):0.##} (over {game.Count} frames: {bytesTotal} bytes)");
+    }
+
+    /// <summary>
+    /// The bench's part of a frame the run steps: the window's input, then the same simulated frame drawn
+    /// each way, one after the other, so each sees the same scene and load. The order turns each frame:
+    /// the first drawing after the simulation is not the same as the third.
+    /// </summary>
+    private sealed class DrawnEachWay : IFrameHost
+    {
+        private readonly GameWindow _window;
+        public readonly Stopwatch Watch = new();
+        public readonly double[] Present = new double[Variants.Length];
+        public readonly int[] Percents = new int[101];
+        /// <summary>Sums over the measured frames of the game as shipped: simulate, gather, 3D view, HUD, end of drawing (ms).</summary>
+        public readonly double[] Split = new double[5];
+        public int Frame, Calls, Vertices, StaticVertices;
+        public bool Measured;
+        /// <summary>Input, pilot and simulation of the last frame, in ms.</summary>
+        public double Simulate;
+
+        public DrawnEachWay(GameWindow window) => _window = window;
+
+        public void SampleInput(World world)
+        {
+            Watch.Restart();
+            _window.SampleInput(world);
+        }
+
+        void IFrameHost.Present(World world)
+        {
+            Simulate = Watch.Elapsed.TotalMilliseconds;
+            for (int k = 0; k < Variants.Length; k++)
+            {
+                int v = (k + Frame) % Variants.Length;
+                AsShipped(_window);
+                Variants[v].Apply(_window);
+                Watch.Restart();
+                _window.Present(world);
+                Present[v] = Watch.Elapsed.TotalMilliseconds;
+                if (v == 0 && Measured)
+                {
+                    var t = _window.Timings;
+                    Split[0] += Simulate; Split[1] += t.Gather * 1000; Split[2] += t.View * 1000; Split[3] += t.Hud * 1000; Split[4] += t.Swap * 1000;
+                }
+                if (v == 0)
+                {
+                    Calls = Math.Max(Calls, _window.Scene.DrawCalls); Vertices = Math.Max(Vertices, _window.Scene.VerticesDrawn);
+                    StaticVertices = Math.Max(StaticVertices, _window.Scene.StaticVerticesDrawn); Percents[_window.RenderPercent]++;
+                }
+            }
+            AsShipped(_window);
+            // What is left of the frame after this (its end) is timed from here.
+            Watch.Restart();
+        }
     }
 
     private const string Header = "                    p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms";
@@ -167,23 +212,17 @@ public static class Program
             {
                 // As the headless host runs: the log echoed to standard output (here into a file)
                 // and written to the data folder, settings kept on disk, ads on their own threads.
-                var options = Options.Parse(new[] { "--headless", "--data-dir", dir }, out _)!;
+                var options = Options.Parse(new[] { "--headless", "--data-dir", dir, "--scene", level }, out _)!;
                 using var echo = new StreamWriter(Path.Combine(dir, "stdout.txt"));
                 Console.SetOut(echo);
-                using var log = RunSetup.CreateLog(options);
-                using var world = RunSetup.CreateWorld(options, log, new HeadlessPlatform(log));
-                int index = world.Catalog.IndexOf(level);
-                GameApp.PrepareDirectStart(world, index);
-                world.LoadSceneNow(index);
-                var pilot = new LevelPilot();
+                using var run = GameRun.Start(options, null, log => new HeadlessPlatform(log), out string? error)
+                    ?? throw new InvalidOperationException(error);
+                run.Pilot = new LevelPilot();
+                run.Begin();
                 int n = (int)(seconds / Dt);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
-                for (int f = 0; f < n; f++)
-                {
-                    pilot.Step(world, Dt);
-                    world.Frame(Dt);
-                }
+                for (int f = 0; f < n; f++) run.Step(Dt);
                 double elapsed = sw.Elapsed.TotalSeconds;
                 // The first round warms the code paths; it is not counted.
                 if (round == 0) continue;

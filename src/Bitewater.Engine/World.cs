@@ -364,7 +364,7 @@ public sealed class World : IDisposable
             _anyDead = false;
             _behaviours.RemoveAll(IsDead);
         }
-        Settings.Save();
+        Settings.SaveIfDue(Clock.UnscaledTime);
     }
 
     /// <summary>Tells every live behaviour that the application lost or regained focus.</summary>
@@ -524,5 +524,9 @@ public sealed class World : IDisposable
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Settings.Flush(); // a save still being written in the background reaches the disk
+        Log.Dispose();
+    }
 }

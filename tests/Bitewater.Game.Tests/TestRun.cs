@@ -5,9 +5,6 @@ using Bitewater.Engine.Settings;
 using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 
-// The game state and the sound holder are one per process, as in the game.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Bitewater.Game.Tests;
 
 /// <summary>A headless run of the game for tests: the real build list, an in-memory or folder store, a stepped clock.</summary>

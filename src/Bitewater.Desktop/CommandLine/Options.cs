@@ -7,6 +7,11 @@ public sealed class Options
 {
     public bool Headless;
     public float FrameDt = 1f / 60f;
+    /// <summary>--frame-dt was given: a window steps that fixed time each frame too.</summary>
+    public bool FrameDtGiven;
+    public string? RecordFile;
+    /// <summary>The arguments as given, for a recording's header.</summary>
+    public string CommandLine = "";
     public string? Scene;
     public int? SceneIndex;
     public string? DataDir;
@@ -21,12 +26,14 @@ public sealed class Options
     public int ScreenshotScale = 1;
     public string Ads = "fill";
 
+    public const float MinFrameDt = 1e-4f, MaxFrameDt = 0.25f;
+
     public static readonly string[] AdModes = { "fill", "offline", "fail-first", "fail-all", "slow" };
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new Options();
+        var o = new Options { CommandLine = string.Join(" ", args) };
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -42,7 +49,10 @@ public sealed class Options
                 case "--autoplay": o.Autoplay = true; break;
                 case "--devtools": o.DevTools = true; break;
                 case "--frame-dt":
-                    if (!PositiveFloat(Next(), out o.FrameDt)) return Fail(a, "needs a positive number of seconds", out error);
+                    // Far outside this a run never ends (1e-30) or a frame skips whole seconds of play (1e30).
+                    if (!PositiveFloat(Next(), out o.FrameDt) || o.FrameDt < MinFrameDt || o.FrameDt > MaxFrameDt)
+                        return Fail(a, $"needs seconds from {MinFrameDt.ToString(CultureInfo.InvariantCulture)} to {MaxFrameDt.ToString(CultureInfo.InvariantCulture)}", out error);
+                    o.FrameDtGiven = true;
                     break;
                 case "--seconds":
                     if (!PositiveFloat(Next(), out float s)) return Fail(a, "needs a positive number of seconds", out error);
@@ -59,6 +69,7 @@ public sealed class Options
                     break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Fail(a, "needs a folder", out error); break;
                 case "--input": if ((o.InputFile = Next()) == null) return Fail(a, "needs a file", out error); break;
+                case "--record": if ((o.RecordFile = Next()) == null) return Fail(a, "needs a file", out error); break;
                 case "--log": if ((o.LogFile = Next()) == null) return Fail(a, "needs a file", out error); break;
                 case "--state-out": if ((o.StateOut = Next()) == null) return Fail(a, "needs a file", out error); break;
                 case "--screenshot-at":
@@ -90,6 +101,7 @@ public sealed class Options
             }
         }
         if (o.Scene != null && o.SceneIndex != null) { error = "--scene and --scene-index cannot both be given"; return null; }
+        if (o.Headless && o.RecordFile != null) { error = "--record records a window's input and cannot be used with --headless"; return null; }
         return o;
     }
 

@@ -126,6 +126,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The resolution of the last 3D view drawn, in percent of the window.</summary>
     public int RenderPercent { get; private set; } = 100;
 
+    /// <summary>Where the last drawing's time went, in seconds: reading the scene, the 3D view, the HUD, and the
+    /// hand-over to the screen (where software GL finishes the pixels).</summary>
+    public readonly record struct PresentTimings(double Gather, double View, double Hud, double Swap);
+
+    public PresentTimings Timings { get; private set; }
+
     /// <summary>Seconds of work of the last frame: from sampling its input to presenting it.</summary>
     public double LastWork { get; private set; }
 
@@ -134,6 +140,7 @@ public sealed class GameWindow : IDisposable
     {
         double started = _clock.Elapsed.TotalSeconds;
         Scene.Gather(world);
+        double gathered = _clock.Elapsed.TotalSeconds;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         int percent = RenderScaleOverride ?? (RenderScale.Read(world.Settings) is var chosen and not RenderScale.Auto ? chosen : _auto.Percent);
         RenderPercent = percent;
@@ -141,9 +148,14 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         if (scaled) Blit(width, height);
         else Scene.Draw(world);
+        double viewed = _clock.Elapsed.TotalSeconds;
         Ui.Draw(world, width, height);
+        double hud = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
-        while (world.Capture.TryTake(out var request)) Capture(world, request.Path, request.Scale);
+        double swapped = _clock.Elapsed.TotalSeconds;
+        Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
+        while (world.Capture.TryTake(out var request))
+            world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));
         _audio.Update(world);
 
         double now = _clock.Elapsed.TotalSeconds;
@@ -183,17 +195,18 @@ public sealed class GameWindow : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawFrame(World world, int width, int height)
+    private void DrawFrame(World world, int width, int height, bool withUi = true)
     {
         Scene.Draw(world);
-        Ui.Draw(world, width, height);
+        if (withUi) Ui.Draw(world, width, height);
     }
 
     /// <summary>
     /// Writes a PNG of the frame just drawn at <paramref name="scale"/> times the window's size, by
-    /// drawing it again into an off-screen target; true when written, else a log line.
+    /// drawing it again into an off-screen target (without the UI when <paramref name="withUi"/> is
+    /// false); true when written, else a log line.
     /// </summary>
-    public bool Capture(World world, string path, int scale = 1)
+    public bool Capture(World world, string path, int scale = 1, bool withUi = true)
     {
         scale = Math.Clamp(scale, 1, 8);
         int w = Raylib.GetScreenWidth() * scale, h = Raylib.GetScreenHeight() * scale;
@@ -214,7 +227,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
         Raylib.BeginTextureMode(target);
-        DrawFrame(world, w, h);
+        DrawFrame(world, w, h, withUi);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);

@@ -1,8 +1,5 @@
 using Bitewater.Desktop.CommandLine;
-using Bitewater.Engine;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Scenes;
-using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -11,27 +8,10 @@ public static class HeadlessHost
 {
     public static int Run(Options o, InputScript? script)
     {
-        using var log = RunSetup.CreateLog(o);
-        var platform = new HeadlessPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") };
-        using var world = RunSetup.CreateWorld(o, log, platform);
-        int? start = RunSetup.StartIndex(o, world, out string? error);
-        if (start == null)
-        {
-            Console.Error.WriteLine("bitewater: " + error);
-            return 2;
-        }
-        GameApp.PrepareDirectStart(world, start.Value);
-        world.LoadSceneNow(start.Value);
-
-        var autoplay = o.Autoplay ? Autoplay.CreateDefault() : null;
-        double limit = o.Seconds ?? double.PositiveInfinity;
-        while (!world.QuitRequested && world.Clock.UnscaledTime < limit - 1e-9)
-        {
-            script?.Apply(world, world.Clock.UnscaledTime);
-            autoplay?.Step(world, o.FrameDt);
-            world.Frame(o.FrameDt);
-        }
-        if (o.StateOut != null) StateDump.Write(world, o.StateOut);
-        return 0;
+        using var run = GameRun.Start(o, script, log => new HeadlessPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
+        if (run == null) return GameRun.Fail(error!);
+        run.Begin();
+        while (run.Running(run.World.Clock.UnscaledTime) && run.Step(o.FrameDt)) { }
+        return run.Finish();
     }
 }

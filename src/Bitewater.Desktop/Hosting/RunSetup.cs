@@ -28,7 +28,8 @@ public static class RunSetup
 
     public static World CreateWorld(Options o, GameLog log, IPlatform platform)
     {
-        var settings = new SettingsStore(DataDir(o), log);
+        // A careful save syncs the disk twice; the game's frames should not wait for it.
+        var settings = new SettingsStore(DataDir(o), log) { SavesInBackground = true };
         // --devtools: each level's camera carries the screenshot and free-camera tool.
         var run = new RunOptions { OnChaseCamera = o.DevTools ? camera => camera.Add<ScreenShotScript>() : null };
         var world = GameApp.CreateWorld(settings, log, platform, run);

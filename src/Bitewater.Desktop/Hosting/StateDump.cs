@@ -18,6 +18,15 @@ public static class StateDump
         j.WriteNumber("buildIndex", world.Scene.BuildIndex);
         j.WriteNumber("timeScale", world.Clock.TimeScale);
         j.WriteNumber("fade", world.Fader.Alpha);
+        // Where the shark is: two runs can agree on every number above and still have swum apart.
+        if (world.Find("Player") is { } player)
+        {
+            j.WriteStartObject("player");
+            j.WriteNumber("x", player.Position.X);
+            j.WriteNumber("y", player.Position.Y);
+            j.WriteNumber("z", player.Position.Z);
+            j.WriteEndObject();
+        }
         j.WriteStartObject("game");
         foreach (var (name, value) in GameManager.Instance.Fields()) WriteValue(j, name, value);
         j.WriteEndObject();

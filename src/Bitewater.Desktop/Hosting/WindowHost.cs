@@ -1,9 +1,9 @@
-using Bitewater.Game.Scenes;
 using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
+using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Platform;
+using Bitewater.Engine;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Tools;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -12,51 +12,75 @@ public static class WindowHost
 {
     public static int Run(Options o, InputScript? script)
     {
-        using var log = RunSetup.CreateLog(o);
-        var platform = new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") };
-        using var world = RunSetup.CreateWorld(o, log, platform);
-        int? start = RunSetup.StartIndex(o, world, out string? error);
-        if (start == null)
-        {
-            Console.Error.WriteLine("bitewater: " + error);
-            return 2;
-        }
-        using var window = GameWindow.Open(log, out error);
+        using var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
+        if (run == null) return GameRun.Fail(error!);
+        var world = run.World;
+        using var window = GameWindow.Open(run.Log, out error);
         if (window == null)
         {
             Console.Error.WriteLine("bitewater: " + error);
             return 1;
         }
         world.Audio.DeviceAvailable = window.HasAudio;
-        GameApp.PrepareDirectStart(world, start.Value);
-        world.LoadSceneNow(start.Value);
+        using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
+        if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
+        window.Input.Recorder = recorder;
+        run.Begin();
 
-        var autoplay = o.Autoplay ? Autoplay.CreateDefault() : null;
-        var shots = new List<(float At, string File)>(o.Screenshots);
-        shots.Sort((a, b) => a.At.CompareTo(b.At));
-        double limit = o.Seconds ?? double.PositiveInfinity;
-        var stats = new FrameStats();
-        var wall = Stopwatch.StartNew();
-        while (!world.QuitRequested && !window.CloseRequested && wall.Elapsed.TotalSeconds < limit)
+        var frames = new WindowFrames(window, o);
+        while (run.Running(frames.Wall.Elapsed.TotalSeconds) && !window.CloseRequested)
         {
-            float dt = GameWindow.FrameTime;
-            window.SampleInput(world);
-            script?.Apply(world, world.Clock.UnscaledTime);
-            autoplay?.Step(world, dt);
-            world.Simulate(dt);
-            window.Present(world);
-            stats.Add(window.Scene.DrawCalls);
-            while (shots.Count > 0 && Math.Max(wall.Elapsed.TotalSeconds, world.Clock.UnscaledTime) >= shots[0].At)
-            {
-                window.Capture(world, shots[0].File, o.ScreenshotScale);
-                shots.RemoveAt(0);
-            }
-            world.FinishFrame();
+            // A fixed frame time on the command line makes the run repeatable (a recording replays it).
+            float dt = o.FrameDtGiven ? o.FrameDt : GameWindow.FrameTime;
+            if (!run.Step(dt, frames)) break;
         }
+        recorder?.End(world);
         // A run that ends before a shot's time still leaves the picture asked for: the last frame.
-        foreach (var (_, file) in shots) window.Capture(world, file, o.ScreenshotScale);
-        log.Write(stats.Summary(wall.Elapsed.TotalSeconds));
-        if (o.StateOut != null) StateDump.Write(world, o.StateOut);
-        return 0;
+        frames.CaptureTheRest(world);
+        run.Log.Write(frames.Stats.Summary(frames.Wall.Elapsed.TotalSeconds));
+        return run.Finish();
+    }
+
+    private static string RecordingHeader(Options o) =>
+        "recorded by: bitewater " + o.CommandLine + "\n# replays with: --input FILE --headless --frame-dt "
+        + o.FrameDt.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+        + ", from the same start (--scene or --scene-index, and the data folder as it was)";
+
+    /// <summary>The window's part of a frame: its input, its picture, the frame statistics and the screenshots due.</summary>
+    private sealed class WindowFrames : IFrameHost
+    {
+        private readonly GameWindow _window;
+        private readonly List<(float At, string File)> _shots;
+        private readonly int _scale;
+
+        public readonly FrameStats Stats = new();
+        public readonly Stopwatch Wall = Stopwatch.StartNew();
+
+        public WindowFrames(GameWindow window, Options o)
+        {
+            _window = window;
+            _scale = o.ScreenshotScale;
+            _shots = new List<(float At, string File)>(o.Screenshots);
+            _shots.Sort((a, b) => a.At.CompareTo(b.At));
+        }
+
+        public void SampleInput(World world) => _window.SampleInput(world);
+
+        public void Present(World world)
+        {
+            _window.Present(world);
+            Stats.Add(_window.Scene.DrawCalls);
+            while (_shots.Count > 0 && Math.Max(Wall.Elapsed.TotalSeconds, world.Clock.UnscaledTime) >= _shots[0].At)
+            {
+                _window.Capture(world, _shots[0].File, _scale);
+                _shots.RemoveAt(0);
+            }
+        }
+
+        public void CaptureTheRest(World world)
+        {
+            foreach (var (_, file) in _shots) _window.Capture(world, file, _scale);
+            _shots.Clear();
+        }
     }
 }

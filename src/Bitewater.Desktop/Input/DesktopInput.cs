@@ -40,6 +40,9 @@ public sealed class DesktopInput
 
     public DesktopInput(IInputDevice device) => _device = device;
 
+    /// <summary>When set (<c>--record</c>), told everything this back end feeds the engine.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>F11 went down this frame; the window toggles full screen.</summary>
     public bool FullScreenPressed { get; private set; }
     private bool _f11Was;
@@ -87,7 +90,11 @@ public sealed class DesktopInput
             bool down = Down(Keys[i].Key) || Down(Keys[i].Alt);
             // A tap that went down and up between two samples is down for this frame and up in the next.
             if (!down && !_keyWas[i] && (WentDown(Keys[i].Key) || WentDown(Keys[i].Alt))) down = true;
-            if (down != _keyWas[i]) input.SetKey(Keys[i].Name, down);
+            if (down != _keyWas[i])
+            {
+                input.SetKey(Keys[i].Name, down);
+                Recorder?.Key(world, Keys[i].Name, down);
+            }
             _keyWas[i] = down;
         }
         bool pad = _device.IsPadAvailable;
@@ -95,7 +102,11 @@ public sealed class DesktopInput
         {
             bool down = pad && _device.IsPadButtonDown(Pad[i].Button);
             // The UI hears A as Enter and Start as Escape (UiSystem), so a script's pad keys act alike.
-            if (down != _padWas[i]) input.SetKey(Pad[i].Name, down);
+            if (down != _padWas[i])
+            {
+                input.SetKey(Pad[i].Name, down);
+                Recorder?.Key(world, Pad[i].Name, down);
+            }
             _padWas[i] = down;
         }
         bool f11 = _device.IsKeyDown(KeyboardKey.F11) || _device.KeyWentDown(KeyboardKey.F11);
@@ -112,6 +123,7 @@ public sealed class DesktopInput
         input.SetAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
         input.SetAxis(InputState.MouseScroll, _device.MouseWheel);
 
+        if (mouse != _mouseWas) Recorder?.Pointer(world, pointer, mouse);
         if (mouse && !_mouseWas && !world.Ui.InputBlocked && world.Ui.ButtonAt(pointer) == null)
         {
             _dragStick = WidgetAt<VirtualStick>(world, pointer);
@@ -152,6 +164,7 @@ public sealed class DesktopInput
         if (held) world.Ui.SetStick(v, true);
         else if (_steering) world.Ui.SetStick(Vector2.Zero, false);
         _steering = held;
+        Recorder?.Stick(world, v, held);
     }
 
     private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement

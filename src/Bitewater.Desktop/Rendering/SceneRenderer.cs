@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private struct Item
     {
+        public ShapeKind Kind;
         public ShapeMesh Mesh;
         public Matrix4x4 World;
         public Vector3 Size;
@@ -41,16 +42,48 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material _litMaterial, _waterMaterial, _skyMaterial;
     private readonly MeshBatch _opaque = new(MeshBatch.MaxVertices, 3 * 131_072, dynamic: true);
     private readonly MeshBatch _translucent = new(32_768, 3 * 65_536, dynamic: true);
-    private readonly List<MeshBatch> _static = new();
-    private int _staticShapes = -1;
+    /// <summary>Scenery in a few pieces of ground, each one batch or more with a ball around it, so a piece out of view costs nothing.</summary>
+    private struct Chunk
+    {
+        public MeshBatch Batch;
+        /// <summary>The same scenery with fewer facets, for when the whole piece is far away; null where nothing differs.</summary>
+        public MeshBatch? Coarse;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    private readonly List<Chunk> _static = new();
+    // What the scenery looked like when its batches were made: a fold of every static shape's kind,
+    // size, colour and place. Any change (one moved, shown, hidden, recoloured) makes it differ.
+    private HashCode _staticSeen;
+    private int _staticBuilt;
+    private bool _hasStatic;
     private Scene? _staticScene;
+    private Frustum _frustum;
+    private Vector3 _frustumEye;
+
+    /// <summary>Pieces of scenery per side of the grid they are split into.</summary>
+    public const int ChunksPerSide = 6;
+
+    /// <summary>Moving solids farther than this from the eye are drawn with coarser shapes.</summary>
+    public const float CoarseBeyond = 60f;
+
+    /// <summary>Skip what lies outside the view (the bench turns it off to measure it).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Distant moving solids with fewer facets (the bench turns it off to measure it).</summary>
+    public bool CoarseFar { get; set; } = true;
+
+    /// <summary>Times the scenery's batches were made, for tests and the bench.</summary>
+    public int StaticBuilds { get; private set; }
     private readonly Mesh _waterMesh, _skyMesh;
     private readonly Particles _particles = new();
-    private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere, moving: true);
+    // Particles are small blobs: the coarsest round shape reads the same.
+    private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere, moving: true, coarse: true);
 
     private Item[] _opaqueItems = new Item[1024];
     private Item[] _translucentItems = new Item[256];
-    private int _opaqueCount, _translucentCount, _staticSeen;
+    private int _opaqueCount, _translucentCount;
     private Marker[] _markers = new Marker[128];
     private long _particleFrame = -1;
     private World? _particleWorld;
@@ -111,6 +144,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
     public int VerticesDrawn { get; private set; }
+    public int StaticVerticesDrawn { get; private set; }
 
     public ReadOnlySpan<Marker> Markers => new(_markers, 0, _markerCount);
     private int _markerCount;
@@ -121,7 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _opaque.Dispose();
         _translucent.Dispose();
-        foreach (var b in _static) b.Dispose();
+        foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
         Raylib.UnloadMesh(_waterMesh);
         Raylib.UnloadMesh(_skyMesh);
         Raylib.UnloadShader(_lit);
@@ -134,14 +168,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Reads the scene graph: solids, the camera, the sea, markers. Call once per frame before drawing.</summary>
     public void Gather(World world)
     {
-        _opaqueCount = _translucentCount = _staticSeen = _markerCount = 0;
+        _opaqueCount = _translucentCount = _markerCount = 0;
+        _staticSeen = new HashCode();
+        _hasStatic = false;
         _cameraObject = null; _camera = null; _waterSurface = null; _light = Midday;
         var persistent = world.PersistentRoots;
         for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: false);
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: false);
 
-        if (_staticSeen != _staticShapes || !ReferenceEquals(world.Scene, _staticScene))
+        if (_staticSeen.ToHashCode() != _staticBuilt || !ReferenceEquals(world.Scene, _staticScene) || (!_hasStatic && _static.Count > 0))
             RebuildStatic(world);
         _particles.WaterLevel = _waterSurface?.Height ?? float.NaN;
         // A frame gathered twice (drawn again for a capture or a comparison) ages its particles once.
@@ -167,7 +203,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                     {
                         if (s.Static) AddStatic(s, world);
                     }
-                    else if (s.Static) _staticSeen++;
+                    else if (s.Static)
+                    {
+                        _hasStatic = true;
+                        _staticSeen.Add(s.Kind);
+                        _staticSeen.Add(s.Size);
+                        _staticSeen.Add(s.Color.R | s.Color.G << 8 | s.Color.B << 16 | s.Color.A << 24);
+                        _staticSeen.Add(world);
+                    }
                     else if (s.Color.A < 255) Push(ref _translucentItems, ref _translucentCount, s, world);
                     else Push(ref _opaqueItems, ref _opaqueCount, s, world);
                     break;
@@ -192,13 +235,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static void Push(ref Item[] items, ref int count, Shape s, in Matrix4x4 world)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = new Item { Mesh = ShapeMeshes.Of(s.Kind, moving: true), World = world, Size = s.Size, Color = s.Color };
+        items[count++] = new Item { Kind = s.Kind, Mesh = ShapeMeshes.Of(s.Kind, moving: true), World = world, Size = s.Size, Color = s.Color };
     }
 
     private readonly List<Item> _staticBuild = new();
 
     private void AddStatic(Shape s, in Matrix4x4 world) =>
-        _staticBuild.Add(new Item { Mesh = ShapeMeshes.Of(s.Kind), World = world, Size = s.Size, Color = s.Color });
+        _staticBuild.Add(new Item { Kind = s.Kind, Mesh = ShapeMeshes.Of(s.Kind), World = world, Size = s.Size, Color = s.Color });
 
     private void RebuildStatic(World world)
     {
@@ -207,24 +250,64 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: true);
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: true);
-        foreach (var b in _static) b.Dispose();
+        foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
         _static.Clear();
-        // Scenery fills as few batches as 16-bit vertex numbers allow.
-        int next = 0;
-        while (next < _staticBuild.Count)
+        StaticBuilds++;
+        if (_staticBuild.Count > 0)
         {
-            int vertices = 0, indices = 0, end = next;
-            while (end < _staticBuild.Count && vertices + _staticBuild[end].Mesh.VertexCount <= MeshBatch.MaxVertices)
+            // A grid over the scenery's ground; each piece fills as few batches as 16-bit vertex numbers allow.
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var it in _staticBuild)
             {
-                vertices += _staticBuild[end].Mesh.VertexCount;
-                indices += _staticBuild[end].Mesh.IndexCount;
-                end++;
+                var c = new Vector2(it.World.Translation.X, it.World.Translation.Z);
+                min = Vector2.Min(min, c);
+                max = Vector2.Max(max, c);
             }
-            var batch = new MeshBatch(vertices, indices, dynamic: false);
-            for (; next < end; next++) batch.Append(_staticBuild[next].Mesh, _staticBuild[next].World, _staticBuild[next].Size, _staticBuild[next].Color);
-            _static.Add(batch);
+            var cell = Vector2.Max((max - min) / ChunksPerSide, new Vector2(1f));
+            int CellOf(in Item it)
+            {
+                int x = Math.Clamp((int)((it.World.Translation.X - min.X) / cell.X), 0, ChunksPerSide - 1);
+                int z = Math.Clamp((int)((it.World.Translation.Z - min.Y) / cell.Y), 0, ChunksPerSide - 1);
+                return z * ChunksPerSide + x;
+            }
+            _staticBuild.Sort((a, b) => CellOf(a).CompareTo(CellOf(b)));
+            int next = 0;
+            while (next < _staticBuild.Count)
+            {
+                int piece = CellOf(_staticBuild[next]);
+                int vertices = 0, indices = 0, end = next;
+                while (end < _staticBuild.Count && CellOf(_staticBuild[end]) == piece
+                    && vertices + _staticBuild[end].Mesh.VertexCount <= MeshBatch.MaxVertices)
+                {
+                    vertices += _staticBuild[end].Mesh.VertexCount;
+                    indices += _staticBuild[end].Mesh.IndexCount;
+                    end++;
+                }
+                var batch = new MeshBatch(vertices, indices, dynamic: false);
+                int coarseVertices = 0, coarseIndices = 0;
+                for (int k = next; k < end; k++)
+                {
+                    var mesh = ShapeMeshes.Of(_staticBuild[k].Kind, coarse: true);
+                    coarseVertices += mesh.VertexCount;
+                    coarseIndices += mesh.IndexCount;
+                }
+                var coarse = coarseVertices < vertices ? new MeshBatch(coarseVertices, coarseIndices, dynamic: false) : null;
+                var lo = new Vector3(float.MaxValue);
+                var hi = new Vector3(float.MinValue);
+                for (; next < end; next++)
+                {
+                    var it = _staticBuild[next];
+                    batch.Append(it.Mesh, it.World, it.Size, it.Color);
+                    coarse?.Append(ShapeMeshes.Of(it.Kind, coarse: true), it.World, it.Size, it.Color);
+                    float r = Reach(it);
+                    lo = Vector3.Min(lo, it.World.Translation - new Vector3(r));
+                    hi = Vector3.Max(hi, it.World.Translation + new Vector3(r));
+                }
+                _static.Add(new Chunk { Batch = batch, Coarse = coarse, Centre = (lo + hi) / 2, Radius = (hi - lo).Length() / 2 });
+            }
         }
-        _staticShapes = _staticSeen;
+        _staticBuilt = _staticSeen.ToHashCode();
         _staticScene = world.Scene;
         _staticBuild.Clear();
     }
@@ -243,6 +326,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         VerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);
         ViewCamera = cam;
+        float aspect = Rlgl.GetFramebufferHeight() > 0 ? (float)Rlgl.GetFramebufferWidth() / Rlgl.GetFramebufferHeight() : 16f / 9f;
+        _frustumEye = Mirror(cam.Position);
+        _frustum = new Frustum(Mirror(cam.Position), Mirror(cam.Target - cam.Position), Mirror(cam.Up), cam.FovY, aspect, near, far);
         // A scene without a camera (the menus) looks out over a calm sea.
         bool backdrop = _camera == null && _waterSurface == null;
         float waterLevel = _waterSurface?.Height ?? (backdrop ? BackdropSea : -1e6f);
@@ -261,8 +347,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
-        for (int i = 0; i < _static.Count; i++) { DrawCalls += _static[i].Draw(_litMaterial); VerticesDrawn += _static[i].Count; }
-        DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position, far);
+        for (int i = 0; i < _static.Count; i++)
+        {
+            var chunk = _static[i];
+            if (Culling && !_frustum.Sees(chunk.Centre, chunk.Radius)) continue;
+            bool distant = CoarseFar && chunk.Coarse != null && Vector3.Distance(chunk.Centre, _frustumEye) - chunk.Radius > CoarseBeyond;
+            var batch = distant ? chunk.Coarse! : chunk.Batch;
+            DrawCalls += batch.Draw(_litMaterial);
+            VerticesDrawn += batch.Count;
+        }
+        StaticVerticesDrawn = VerticesDrawn;
+        DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position);
 
         // The sky after the solids: it then only shades the pixels that nothing else covers.
         if (!IsUnderwater)
@@ -281,13 +376,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _translucentCount; i++)
-            AppendOrFlush(_translucent, _translucentItems[i].Mesh, _translucentItems[i].World, _translucentItems[i].Size, _translucentItems[i].Color);
+        DrawItems(_translucentItems, _translucentCount, _translucent, cam.Position, flush: false);
         var particles = _particles.Pool;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            if (!p.Alive) continue;
+            if (!p.Alive || (Culling && !_frustum.Sees(p.Position, p.Size))) continue;
             float fade = 1f - p.Age / p.Life;
             var color = p.Color.WithAlpha((byte)(p.Color.A * Math.Clamp(fade * 1.5f, 0f, 1f)));
             AppendOrFlush(_translucent, _particleMesh, Matrix4x4.CreateTranslation(p.Position), new Vector3(p.Size), color);
@@ -300,22 +394,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawItems(Item[] items, int count, MeshBatch batch, Vector3 eye, float far)
+    private void DrawItems(Item[] items, int count, MeshBatch batch, Vector3 eye, bool flush = true)
     {
-        var forward = _viewForward;
         var eyeWorld = Mirror(eye);
+        float coarseSquared = CoarseBeyond * CoarseBeyond;
         for (int i = 0; i < count; i++)
         {
             ref readonly var it = ref items[i];
-            // Skip what is wholly behind the camera or past the far plane; writing it costs CPU time.
             var centre = it.World.Translation;
-            float reach = it.Size.Length() * MaxScale(it.World);
-            var to = centre - eyeWorld;
-            if (Vector3.Dot(to, forward) < -reach || to.Length() > far + reach) continue;
-            AppendOrFlush(batch, it.Mesh, it.World, it.Size, it.Color);
+            if (Culling && !_frustum.Sees(centre, Reach(it))) continue;
+            var mesh = CoarseFar && Vector3.DistanceSquared(centre, eyeWorld) > coarseSquared
+                ? ShapeMeshes.Of(it.Kind, moving: true, coarse: true) : it.Mesh;
+            AppendOrFlush(batch, mesh, it.World, it.Size, it.Color);
         }
-        Flush(batch);
+        if (flush) Flush(batch);
     }
+
+    /// <summary>The radius of a ball around a solid: its unit shape is scaled by its size, then by its object.</summary>
+    private static float Reach(in Item it) => 0.5f * it.Size.Length() * MaxScale(it.World);
 
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),

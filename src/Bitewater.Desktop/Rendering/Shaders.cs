@@ -90,20 +90,16 @@ uniform float waveHeight;
 out vec3 fragPos;
 out vec3 fragNormal;
 
-float wave(vec2 p)
-{
-    return sin(p.x * 0.09 + time * 1.1) * 0.6 + sin(p.y * 0.13 - time * 0.9) * 0.45 + sin((p.x + p.y) * 0.27 + time * 1.9) * 0.2;
-}
-
+// Three travelling waves; their slopes come with them, so the normal costs no extra evaluations.
 void main()
 {
     vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    float e = 0.5;
-    float h = wave(p.xz);
-    float hx = wave(p.xz + vec2(e, 0.0));
-    float hz = wave(p.xz + vec2(0.0, e));
+    float a = p.x * 0.09 + time * 1.1, b = p.z * 0.13 - time * 0.9, c = (p.x + p.z) * 0.27 + time * 1.9;
+    float h = sin(a) * 0.6 + sin(b) * 0.45 + sin(c) * 0.2;
+    float cc = cos(c) * 0.054;
+    float dx = cos(a) * 0.054 + cc, dz = cos(b) * 0.0585 + cc;
     p.y += h * waveHeight;
-    fragNormal = normalize(vec3(-(hx - h) * waveHeight / e, 1.0, -(hz - h) * waveHeight / e));
+    fragNormal = normalize(vec3(-dx * waveHeight, 1.0, -dz * waveHeight));
     fragPos = p;
     gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h * waveHeight, 0.0), 1.0);
 }";

@@ -34,11 +34,25 @@ public static class ShapeMeshes
 {
     private static readonly ShapeMesh[] ByKind = Build();
     private static readonly ShapeMesh SmoothSphere = Sphere(10, 6, smooth: true);
+    private static readonly ShapeMesh[] CoarseByKind = BuildCoarse();
+    private static readonly ShapeMesh CoarseSmoothSphere = Sphere(6, 4, smooth: true);
 
     /// <summary>The mesh of a solid. Scenery gets the faceted sphere (rocks, coral); moving things a
-    /// smooth one, which shares its vertices and so costs a quarter of the work every frame.</summary>
-    public static ShapeMesh Of(ShapeKind kind, bool moving = false) =>
-        moving && kind == ShapeKind.Sphere ? SmoothSphere : ByKind[(int)kind];
+    /// smooth one, which shares its vertices and so costs a quarter of the work every frame.
+    /// <paramref name="coarse"/> gives round shapes fewer facets, for things too far away to show them.</summary>
+    public static ShapeMesh Of(ShapeKind kind, bool moving = false, bool coarse = false) =>
+        kind == ShapeKind.Sphere && moving ? (coarse ? CoarseSmoothSphere : SmoothSphere)
+        : coarse ? CoarseByKind[(int)kind] : ByKind[(int)kind];
+
+    private static ShapeMesh[] BuildCoarse()
+    {
+        var all = (ShapeMesh[])ByKind.Clone();
+        all[(int)ShapeKind.Sphere] = Sphere(6, 4);
+        all[(int)ShapeKind.Capsule] = Capsule(6, 2);
+        all[(int)ShapeKind.Cylinder] = Cylinder(6, cone: false);
+        all[(int)ShapeKind.Cone] = Cylinder(6, cone: true);
+        return all;
+    }
 
     private static ShapeMesh[] Build()
     {

@@ -113,6 +113,12 @@ public static class Icons
                 Triangle(c + new Vector2(-3.5f * u, 2.5f * u), c + new Vector2(0.5f * u, -4f * u), c + new Vector2(3.5f * u, 2.5f * u), color);
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - 4.5f * u, c.Y + 2.3f * u, 9f * u, 1.2f * u), 0.5f, 4, color);
                 break;
+            case "camera":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - 4f * u, c.Y - 2.2f * u, 8f * u, 5.4f * u), 0.3f, 6, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - 1.6f * u, c.Y - 3.4f * u, 3.2f * u, 1.6f * u), 0.3f, 4, color);
+                Raylib.DrawCircleV(c + new Vector2(0, 0.5f * u), 1.9f * u, dark);
+                Raylib.DrawCircleV(c + new Vector2(0, 0.5f * u), 1.1f * u, color);
+                break;
             case "clock":
             case "time":
                 Raylib.DrawRing(c, 3.4f * u, 4.2f * u, 0, 360, 36, color);

@@ -31,6 +31,11 @@ public sealed class UiRenderer
     public void Draw(World world, int width, int height)
     {
         _scale = height / world.Ui.CanvasSize.Y;
+        if (world.Ui.DrawOnly is { } only)
+        {
+            Walk(only, width, height);
+            return;
+        }
         var roots = world.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], width, height);
 

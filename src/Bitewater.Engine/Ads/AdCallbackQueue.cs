@@ -86,7 +86,9 @@ public sealed class AdCallbackQueue
             foreach (var a in _due) _worker.Enqueue(a);
             _due.Clear();
             if (Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
-                ThreadPool.UnsafeQueueUserWorkItem(static q => q.RunWorker(), this, preferLocal: false);
+                // Queued with the frame's execution context, so the game's per-run values the
+                // answers reach are the run's that stepped the frame.
+                ThreadPool.QueueUserWorkItem(static q => q.RunWorker(), this, preferLocal: false);
             return;
         }
         // Delivered inline a handler may advance nothing, but it may queue more; take a copy first.

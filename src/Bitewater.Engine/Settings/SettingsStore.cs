@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Bitewater.Engine.Logging;
 
 namespace Bitewater.Engine.Settings;
@@ -9,15 +7,30 @@ namespace Bitewater.Engine.Settings;
 /// <summary>
 /// The player's stored settings: 32-bit integers, floats and strings under string keys.
 ///
-/// On disk it is one JSON file. Saving writes a temporary file in the same folder, flushes it,
-/// copies the current file to the backup and renames the temporary file over it, so a crash at any
-/// point leaves either the new file or the previous good copy. A file that cannot be read is moved
-/// aside (never deleted), the backup is tried next, and failing that the store starts empty.
+/// On disk it is one JSON file. Saving writes a temporary file in the same folder and syncs it to
+/// the disk, renames the current file to the backup, renames the temporary file into its place
+/// and syncs the folder. Each step is a rename or a file of its own, so a kill at any point leaves
+/// the previous state or the new one in the main file or the backup, never only a part of one.
+///
+/// A file that cannot be read (not JSON, a value of the wrong kind or out of range, a key given
+/// twice) is moved aside when the folder lets it (never deleted), the backup is tried next, and
+/// failing that the store starts empty; one log line says which. A folder that cannot be written
+/// at start makes the store read-only for the session: values still change in memory, nothing is
+/// saved, and <see cref="IsReadOnly"/> lets the game tell the player. A save that fails later is
+/// tried again at the next change or after a pause that doubles, and logged once for each kind of
+/// failure.
+///
+/// Values are read and written on the main thread. With <see cref="SavesInBackground"/> the
+/// end-of-frame save only takes a copy of the state and a thread of its own writes it.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     private const int FormatVersion = 1;
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
+    /// <summary>The first pause before a failed save is tried again without a change, and the longest.</summary>
+    public const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
 
     private enum Kind { Int, Float, String }
 
@@ -31,25 +44,52 @@ public sealed class SettingsStore
     }
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly string? _folder;
     private readonly string? _path;
     private readonly GameLog? _log;
+    private readonly SettingsFiles _files;
     // The main file is known to be good: it was read whole at start or written by us since. Only a
-    // good main file may replace the backup, and knowing this spares reading it back on every save.
+    // good main file may become the backup, and knowing this spares reading it back on every save.
     private bool _mainIsGood;
 
-    /// <summary>True when a change has not reached the disk yet.</summary>
-    public bool IsDirty { get; private set; }
+    // After a failed save: wait for a change or for the pause to run out before trying again.
+    // Guarded by _state: a background save reports its outcome here.
+    private readonly object _state = new();
+    private bool _dirty, _failing, _changedSinceFailure;
+    private double _retryAt, _retryPause = FirstRetrySeconds, _lastNow;
+    private readonly HashSet<string> _failuresLogged = new(StringComparer.Ordinal);
+
+    // One write at a time reaches the files, whichever thread makes it; guards _mainIsGood too.
+    private readonly object _disk = new();
+    private readonly HashSet<string> _backupFailuresLogged = new(StringComparer.Ordinal);
+    private BackgroundSaver? _saver;
+
+    /// <summary>True when a change has not reached the disk yet (or its save failed).</summary>
+    public bool IsDirty
+    {
+        get { lock (_state) return _dirty; }
+    }
+
+    /// <summary>End-of-frame saves are written by a thread of their own (the game's hosts); tests keep them inline.</summary>
+    public bool SavesInBackground { get; set; }
+
+    /// <summary>The folder could not be written at start: nothing is saved this session.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>A store that lives in memory only (tests, tools).</summary>
-    public SettingsStore() { }
+    public SettingsStore() => _files = new SettingsFiles();
 
     /// <summary>A store kept in <see cref="FileName"/> inside <paramref name="folder"/>; loads it now.</summary>
-    public SettingsStore(string folder, GameLog? log)
+    public SettingsStore(string folder, GameLog? log, SettingsFiles? files = null)
     {
-        Directory.CreateDirectory(folder);
+        _files = files ?? new SettingsFiles();
+        _folder = folder;
         _path = Path.Combine(folder, FileName);
         _log = log;
+        IsReadOnly = !CanWriteFolder(out string? why);
         Load();
+        if (IsReadOnly)
+            _log?.Write($"Settings folder {folder} cannot be written ({why}); settings are read-only this session and progress will not be saved.");
     }
 
     public string? FilePath => _path;
@@ -87,7 +127,14 @@ public sealed class SettingsStore
         _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Str! : fallback;
 
     public void SetInt(string key, int value) => Put(key, new Value(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Put(key, new Value(Kind.Float, 0, value, null));
+
+    public void SetFloat(string key, float value)
+    {
+        // JSON has no infinity or NaN: storing one would make every later save fail.
+        if (!float.IsFinite(value)) { _log?.Write($"Settings: {value} is not a number that can be stored under \"{key}\"; kept the old value."); return; }
+        Put(key, new Value(Kind.Float, 0, value, null));
+    }
+
     public void SetString(string key, string value) => Put(key, new Value(Kind.String, 0, 0, value ?? ""));
 
     private void Put(string key, Value value)
@@ -96,7 +143,11 @@ public sealed class SettingsStore
         if (_values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int
             && old.Float.Equals(value.Float) && old.Str == value.Str) return;
         _values[key] = value;
-        IsDirty = true;
+        lock (_state)
+        {
+            _dirty = true;
+            _changedSinceFailure = true;
+        }
     }
 
     /// <summary>Every key and value, for the state dump.</summary>
@@ -108,48 +159,171 @@ public sealed class SettingsStore
 
     // ---- persistence ---------------------------------------------------------------------
 
-    /// <summary>Writes pending changes to disk. The world calls it at the end of every frame that changed a value.</summary>
+    /// <summary>
+    /// The world's end-of-frame save: pending changes go to disk, except that after a failure the
+    /// next try waits for another change or for the pause (seconds of run time) to run out.
+    /// </summary>
+    public void SaveIfDue(double now)
+    {
+        lock (_state)
+        {
+            _lastNow = now;
+            if (!_dirty) return;
+            if (_failing && !_changedSinceFailure && now < _retryAt) return;
+        }
+        if (!SavesInBackground) { Save(); return; }
+        if (!TakeChanges()) return;
+        (_saver ??= new BackgroundSaver(Attempt)).Queue(Serialise());
+    }
+
+    /// <summary>Writes pending changes to disk now, after any save still under way.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
-        IsDirty = false;
-        if (_path == null) return;
-        var temp = _path + ".tmp";
+        _saver?.Flush();
+        if (TakeChanges()) Attempt(Serialise());
+    }
+
+    /// <summary>Waits until every save handed to the background is written (the end of a run).</summary>
+    public void Flush() => _saver?.Flush();
+
+    // True when there are changes to write; they count as written from here on unless the write fails.
+    private bool TakeChanges()
+    {
+        lock (_state)
+        {
+            if (!_dirty) return false;
+            _dirty = false;
+            _changedSinceFailure = false;
+            return _path != null && !IsReadOnly;
+        }
+    }
+
+    private void Attempt(byte[] bytes)
+    {
+        lock (_disk)
+        {
+            try
+            {
+                WriteThrough(bytes);
+                bool recovered;
+                lock (_state)
+                {
+                    recovered = _failing;
+                    _failing = false;
+                    _retryPause = FirstRetrySeconds;
+                    _failuresLogged.Clear();
+                }
+                if (recovered) _log?.Write($"Settings saved to {_path} again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Kept dirty: tried again with the next change or after the pause.
+                bool first;
+                lock (_state)
+                {
+                    _dirty = true;
+                    _failing = true;
+                    _retryAt = _lastNow + _retryPause;
+                    _retryPause = Math.Min(_retryPause * 2, LongestRetrySeconds);
+                    first = _failuresLogged.Add(KindOf(e));
+                }
+                if (first) _log?.Write($"Settings could not be saved to {_path}: {e.Message}; trying again at the next change.");
+            }
+        }
+    }
+
+    private void WriteThrough(byte[] bytes)
+    {
+        string temp = TempPath();
+        _files.WriteDurably(temp, bytes);
+        if (_mainIsGood && _files.FileExists(_path!))
+        {
+            // The old main file becomes the backup by a rename: a kill leaves it whole or not yet moved.
+            try
+            {
+                _files.Replace(_path!, BackupPath!);
+                _backupFailuresLogged.Clear();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Without a backup the main file still has to be saved.
+                if (_backupFailuresLogged.Add(KindOf(e)))
+                    _log?.Write($"Settings backup {BackupPath} could not be written: {e.Message}; saving without it.");
+            }
+        }
+        try { _files.Replace(temp, _path!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+        _mainIsGood = true;
+        _files.SyncFolder(_folder!);
+    }
+
+    // Our own temporary file, unless something else took its name (a folder, say): then the next free one.
+    private string TempPath()
+    {
+        string temp = _path + ".tmp";
+        for (int n = 2; _files.DirectoryExists(temp); n++) temp = $"{_path}.tmp{n}";
+        return temp;
+    }
+
+    private static string KindOf(Exception e) => e.GetType().Name + ":" + e.HResult;
+
+    private void TryDelete(string path)
+    {
+        try { _files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private bool CanWriteFolder(out string? why)
+    {
+        why = null;
         try
         {
-            var bytes = Serialise();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (_mainIsGood && File.Exists(_path)) File.Copy(_path, BackupPath!, overwrite: true);
-            File.Move(temp, _path, overwrite: true);
-            _mainIsGood = true;
+            _files.CreateFolder(_folder!);
+            string probe = TempPath();
+            _files.WriteDurably(probe, ReadOnlySpan<byte>.Empty);
+            _files.Delete(probe);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true; // try again with the next change
-            _log?.Write($"Settings could not be saved to {_path}: {e.Message}");
+            why = e.Message;
+            return false;
         }
     }
 
     private byte[] Serialise()
     {
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
+        using var buffer = new MemoryStream();
+        using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            j.WriteStartObject();
+            j.WriteNumber("version", FormatVersion);
+            WriteSection(j, "ints", Kind.Int);
+            WriteSection(j, "floats", Kind.Float);
+            WriteSection(j, "strings", Kind.String);
+            j.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void WriteSection(Utf8JsonWriter j, string name, Kind kind)
+    {
+        j.WriteStartObject(name);
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            switch (v.Kind)
+            if (v.Kind != kind) continue;
+            switch (kind)
             {
-                case Kind.Int: ints[k] = v.Int; break;
-                case Kind.Float: floats[k] = v.Float; break;
-                default: strings[k] = v.Str; break;
+                case Kind.Int: j.WriteNumber(k, v.Int); break;
+                case Kind.Float: j.WriteNumber(k, v.Float); break;
+                default: j.WriteString(k, v.Str); break;
             }
         }
-        var root = new JsonObject { ["version"] = FormatVersion, ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        j.WriteEndObject();
     }
 
     private void Load()
@@ -161,21 +335,20 @@ public sealed class SettingsStore
             _mainIsGood = true;
             return;
         }
-        bool mainExisted = File.Exists(path);
-        string? aside = null;
-        if (mainExisted) aside = MoveAside(path);
+        bool mainExisted = _files.FileExists(path);
+        string kept = mainExisted ? MoveAside(path) : "";
 
         if (TryRead(BackupPath!, out values, out _))
         {
             Adopt(values);
-            IsDirty = true; // put the good copy back in place
+            lock (_state) _dirty = true; // put the good copy back in place
             Save();
             if (mainExisted)
-                _log?.Write($"Settings file {path} was unreadable ({mainProblem}); kept it as {aside} and restored the last good copy.");
+                _log?.Write($"Settings file {path} was unreadable ({mainProblem}); {kept} and restored the last good copy.");
             return;
         }
         if (mainExisted)
-            _log?.Write($"Settings file {path} was unreadable ({mainProblem}); kept it as {aside} and started from first-run values.");
+            _log?.Write($"Settings file {path} was unreadable ({mainProblem}); {kept} and started from first-run values.");
     }
 
     private void Adopt(Dictionary<string, Value> values)
@@ -184,53 +357,120 @@ public sealed class SettingsStore
         foreach (var (k, v) in values) _values[k] = v;
     }
 
-    private static string MoveAside(string path)
+    /// <summary>Moves a bad file out of the way; says where it went, or why it stayed.</summary>
+    private string MoveAside(string path)
     {
         var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
-        try { File.Move(path, aside, overwrite: true); }
-        catch (IOException) { aside = path; }
-        return aside;
+        try
+        {
+            _files.Replace(path, aside);
+            return $"kept it as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"left it in place (it could not be moved aside: {e.Message})";
+        }
     }
 
-    private static bool TryRead(string path, out Dictionary<string, Value> values, out string problem)
+    private bool TryRead(string path, out Dictionary<string, Value> values, out string problem)
     {
         values = new();
         problem = "missing";
-        if (!File.Exists(path)) return false;
+        if (!_files.FileExists(path)) return false;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = _files.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return false; }
         if (bytes.Length == 0) { problem = "empty"; return false; }
-        if (!TryParse(bytes, out var parsed, out problem)) return false;
-        values = parsed!;
-        return true;
+        return TryParse(bytes, values, out problem);
     }
 
-    private static bool TryParse(byte[] bytes, out Dictionary<string, Value>? values) => TryParse(bytes, out values, out _);
-
-    private static bool TryParse(byte[] bytes, out Dictionary<string, Value>? values, out string problem)
+    private static bool TryParse(byte[] bytes, Dictionary<string, Value> into, out string problem)
     {
-        values = null;
-        problem = "";
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..]; // editors add it; it is still our file
         try
         {
-            var root = JsonNode.Parse(bytes) as JsonObject;
-            if (root == null) { problem = "not an object"; return false; }
-            if (root["version"]?.GetValue<int>() != FormatVersion) { problem = "unknown version"; return false; }
-            var result = new Dictionary<string, Value>(StringComparer.Ordinal);
-            foreach (var (k, n) in Section(root, "ints")) result[k] = new Value(Kind.Int, n!.GetValue<int>(), 0, null);
-            foreach (var (k, n) in Section(root, "floats")) result[k] = new Value(Kind.Float, 0, n!.GetValue<float>(), null);
-            foreach (var (k, n) in Section(root, "strings")) result[k] = new Value(Kind.String, 0, 0, n!.GetValue<string>());
-            values = result;
-            return true;
+            using var doc = JsonDocument.Parse(text);
+            return TryReadRoot(doc.RootElement, into, out problem);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        catch (JsonException)
         {
-            problem = e.GetType() == typeof(JsonException) ? "not valid JSON" : "a value of the wrong kind";
+            problem = "not valid JSON";
             return false;
         }
     }
 
-    private static JsonObject Section(JsonObject root, string name) =>
-        root[name] as JsonObject ?? throw new FormatException($"no '{name}' section");
+    private static bool TryReadRoot(JsonElement root, Dictionary<string, Value> into, out string problem)
+    {
+        if (root.ValueKind != JsonValueKind.Object) { problem = "a value of the wrong kind: the file is not an object"; return false; }
+        if (!TryUniqueProperties(root, "the file", out problem)) return false;
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out int v) || v != FormatVersion)
+        {
+            problem = "unknown version";
+            return false;
+        }
+        return TryReadSection(root, "ints", Kind.Int, into, out problem)
+            && TryReadSection(root, "floats", Kind.Float, into, out problem)
+            && TryReadSection(root, "strings", Kind.String, into, out problem);
+    }
+
+    private static bool TryUniqueProperties(JsonElement obj, string where, out string problem)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (seen.Add(p.Name)) continue;
+            problem = $"a key given twice: \"{p.Name}\" in {where}";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadSection(JsonElement root, string name, Kind kind, Dictionary<string, Value> into, out string problem)
+    {
+        if (!root.TryGetProperty(name, out var section)) { problem = $"no \"{name}\" section"; return false; }
+        if (section.ValueKind != JsonValueKind.Object) { problem = $"a value of the wrong kind: \"{name}\" is not an object"; return false; }
+        foreach (var p in section.EnumerateObject())
+        {
+            // One key, one value: a key given twice in a section or in two sections is a bad file.
+            if (into.ContainsKey(p.Name)) { problem = $"a key given twice: \"{p.Name}\""; return false; }
+            if (!TryValue(p.Value, kind, out var value, out string? wrong))
+            {
+                problem = $"{wrong}: \"{p.Name}\" in \"{name}\"";
+                return false;
+            }
+            into[p.Name] = value;
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool TryValue(JsonElement e, Kind kind, out Value value, out string? problem)
+    {
+        value = default;
+        problem = null;
+        switch (kind)
+        {
+            case Kind.Int:
+                if (e.ValueKind != JsonValueKind.Number) break;
+                if (e.TryGetInt32(out int i)) { value = new Value(Kind.Int, i, 0, null); return true; }
+                // A whole number too big for 32 bits is out of range; 1.5 is not a whole number at all.
+                if (e.TryGetDouble(out double whole) && Math.Floor(whole) == whole || !e.TryGetDouble(out _))
+                { problem = "a value out of range"; return false; }
+                break;
+            case Kind.Float:
+                if (e.ValueKind != JsonValueKind.Number) break;
+                if (e.TryGetDouble(out double d) && float.IsFinite((float)d)) { value = new Value(Kind.Float, 0, (float)d, null); return true; }
+                problem = "a value out of range";
+                return false;
+            default:
+                if (e.ValueKind != JsonValueKind.String) break;
+                value = new Value(Kind.String, 0, 0, e.GetString());
+                return true;
+        }
+        problem = "a value of the wrong kind";
+        return false;
+    }
 }

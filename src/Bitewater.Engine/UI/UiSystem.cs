@@ -30,6 +30,12 @@ public sealed class UiSystem
     /// </summary>
     public SceneObject? ModalRoot { get; set; }
 
+    /// <summary>
+    /// While set, the UI draws this object's tree alone, nothing of the HUD, dialogs or ads
+    /// (photo mode shows only its own controls over the frozen scene).
+    /// </summary>
+    public SceneObject? DrawOnly { get; set; }
+
     private SceneObject? ActiveModal => ModalRoot is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
 
     private static bool IsUnder(SceneObject o, SceneObject root)

@@ -1,5 +1,6 @@
 using Bitewater.Engine.Ads;
 using Bitewater.Engine.Behaviours;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Ads;
 
@@ -18,28 +19,29 @@ public delegate void RewardedAdLoaded();
 /// </summary>
 public class ADsCalling : Behaviour, IPlacementAdsListener
 {
-    private static volatile ADsCalling? _instance;
-    private static RewardedAdCompleted? _giveReward;
-    private static RewardedAdLoaded? _rewardedAdReady;
+    // One run's each (tests run side by side), read and written from the networks' threads too.
+    private static readonly RunLocal<ADsCalling> _instance = new();
+    private static readonly RunLocal<RewardedAdCompleted> _giveReward = new();
+    private static readonly RunLocal<RewardedAdLoaded> _rewardedAdReady = new();
 
     public static ADsCalling? Instance
     {
-        get => _instance;
-        private set => _instance = value;
+        get => _instance.Value;
+        private set => _instance.Value = value;
     }
 
     /// <summary>Raised once for every completed rewarded video, on the network's thread.</summary>
     public static event RewardedAdCompleted? GiveReward
     {
-        add => AtomicEvent.Add(ref _giveReward, value);
-        remove => AtomicEvent.Remove(ref _giveReward, value);
+        add => AtomicEvent.Add(ref _giveReward.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _giveReward.Here.Value, value);
     }
 
     /// <summary>Raised when the first network reports its rewarded ad loaded.</summary>
     public static event RewardedAdLoaded? RewardedAdReady
     {
-        add => AtomicEvent.Add(ref _rewardedAdReady, value);
-        remove => AtomicEvent.Remove(ref _rewardedAdReady, value);
+        add => AtomicEvent.Add(ref _rewardedAdReady.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _rewardedAdReady.Here.Value, value);
     }
 
     // ---- set in the scene ----
@@ -67,14 +69,6 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
     /// consent. Until then no ad is asked for or shown.
     /// </summary>
     public bool IsInitialised => adsIntializecall;
-
-    internal static void ResetForNewRun()
-    {
-        Instance = null;
-        _giveReward = null;
-        _rewardedAdReady = null;
-        GoogleAdMobController.ResetForNewRun();
-    }
 
     private PlacementAdNetwork Placement => AdNetworks.Of(World).Placement;
     private static GoogleAdMobController? AdMob => GoogleAdMobController.Instance;
@@ -256,9 +250,9 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
 
     private void OnAdMobInterstialFailed() => ShowPlacementIntersitial();
 
-    private void GivingReward() => Volatile.Read(ref _giveReward)?.Invoke();
+    private void GivingReward() => _giveReward.Value?.Invoke();
 
-    private void RewadedAdloadedForAdMob() => Volatile.Read(ref _rewardedAdReady)?.Invoke();
+    private void RewadedAdloadedForAdMob() => _rewardedAdReady.Value?.Invoke();
 
     /// <summary>The placement network's position for a first-network banner position; null outside the table.</summary>
     public static PlacementBannerAnchor? ToPlacement(BannerAnchor a) => a switch
@@ -311,7 +305,7 @@ public class ADsCalling : Behaviour, IPlacementAdsListener
                 World.Log.Write("Finished");
                 if (placementId == PlacementRewardedID)
                 {
-                    Volatile.Read(ref _giveReward)?.Invoke();
+                    _giveReward.Value?.Invoke();
                     p.Load(PlacementRewardedID);
                 }
                 if (placementId == PlacementInterstitialID) p.Load(PlacementInterstitialID);

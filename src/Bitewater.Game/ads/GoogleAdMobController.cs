@@ -1,3 +1,4 @@
+using Bitewater.Game.Core;
 using System.Globalization;
 using Bitewater.Engine.Ads;
 using Bitewater.Engine.Behaviours;
@@ -24,62 +25,53 @@ public sealed class GoogleAdMobController : Behaviour
     /// <summary>The one keyword every ad request carries.</summary>
     public const string RequestKeyword = "shark-game";
 
-    private static volatile GoogleAdMobController? _instance;
-    private static AdMobBannerAdLoadFail? _bannerFailed;
-    private static AdMobRewardedAdLoadFail? _rewardedFailed;
-    private static AdMobIntertisialAdLoadFail? _rewardedInterstitialFailed;
-    private static AdMobRewardedAdCompleted? _rewardedCompleted;
-    private static AdMobRewardedAdLoaded? _rewardedLoaded;
+    // One run's each (tests run side by side), read and written from the network's thread too.
+    private static readonly RunLocal<GoogleAdMobController> _instance = new();
+    private static readonly RunLocal<AdMobBannerAdLoadFail> _bannerFailed = new();
+    private static readonly RunLocal<AdMobRewardedAdLoadFail> _rewardedFailed = new();
+    private static readonly RunLocal<AdMobIntertisialAdLoadFail> _rewardedInterstitialFailed = new();
+    private static readonly RunLocal<AdMobRewardedAdCompleted> _rewardedCompleted = new();
+    private static readonly RunLocal<AdMobRewardedAdLoaded> _rewardedLoaded = new();
 
     public static GoogleAdMobController? Instance
     {
-        get => _instance;
-        private set => _instance = value;
+        get => _instance.Value;
+        private set => _instance.Value = value;
     }
 
     public static event AdMobBannerAdLoadFail? AdMobBannerAdFailedToLoad
     {
-        add => AtomicEvent.Add(ref _bannerFailed, value);
-        remove => AtomicEvent.Remove(ref _bannerFailed, value);
+        add => AtomicEvent.Add(ref _bannerFailed.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _bannerFailed.Here.Value, value);
     }
 
     public static event AdMobRewardedAdLoadFail? AdMobRewardedAdFailedToLoad
     {
-        add => AtomicEvent.Add(ref _rewardedFailed, value);
-        remove => AtomicEvent.Remove(ref _rewardedFailed, value);
+        add => AtomicEvent.Add(ref _rewardedFailed.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _rewardedFailed.Here.Value, value);
     }
 
     /// <summary>Raised when a rewarded interstitial fails to present.</summary>
     public static event AdMobIntertisialAdLoadFail? AdMobIntertistalAdFailedToLoad
     {
-        add => AtomicEvent.Add(ref _rewardedInterstitialFailed, value);
-        remove => AtomicEvent.Remove(ref _rewardedInterstitialFailed, value);
+        add => AtomicEvent.Add(ref _rewardedInterstitialFailed.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _rewardedInterstitialFailed.Here.Value, value);
     }
 
     public static event AdMobRewardedAdCompleted? AdMobRewardedCompletd
     {
-        add => AtomicEvent.Add(ref _rewardedCompleted, value);
-        remove => AtomicEvent.Remove(ref _rewardedCompleted, value);
+        add => AtomicEvent.Add(ref _rewardedCompleted.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _rewardedCompleted.Here.Value, value);
     }
 
     public static event AdMobRewardedAdLoaded? RewardedAdLoaded
     {
-        add => AtomicEvent.Add(ref _rewardedLoaded, value);
-        remove => AtomicEvent.Remove(ref _rewardedLoaded, value);
-    }
-
-    internal static void ResetForNewRun()
-    {
-        Instance = null;
-        _bannerFailed = null;
-        _rewardedFailed = null;
-        _rewardedInterstitialFailed = null;
-        _rewardedCompleted = null;
-        _rewardedLoaded = null;
+        add => AtomicEvent.Add(ref _rewardedLoaded.Here.Value, value);
+        remove => AtomicEvent.Remove(ref _rewardedLoaded.Here.Value, value);
     }
 
     /// <summary>Raises <see cref="AdMobRewardedCompletd"/> to whoever is subscribed at this moment.</summary>
-    internal static void RaiseRewardedCompleted() => Volatile.Read(ref _rewardedCompleted)?.Invoke();
+    internal static void RaiseRewardedCompleted() => _rewardedCompleted.Value?.Invoke();
 
     // ---- ad handles (written on the network's thread as well as the main thread) ----
     public volatile FirstAppOpenAd? appOpenAd;
@@ -161,7 +153,7 @@ public sealed class GoogleAdMobController : Behaviour
         {
             PrintStatus("Banner ad failed to load with error: " + error.Message);
             OnAdFailedToLoadEvent.Invoke();
-            Volatile.Read(ref _bannerFailed)?.Invoke(Index);
+            _bannerFailed.Value?.Invoke(Index);
         };
         banner.AdOpening += () =>
         {
@@ -247,13 +239,13 @@ public sealed class GoogleAdMobController : Behaviour
         {
             PrintStatus("Reward ad loaded.");
             OnAdLoadedEvent.Invoke();
-            Volatile.Read(ref _rewardedLoaded)?.Invoke();
+            _rewardedLoaded.Value?.Invoke();
         };
         ad.AdFailedToLoad += _ =>
         {
             PrintStatus("Reward ad failed to load.");
             OnAdFailedToLoadEvent.Invoke();
-            Volatile.Read(ref _rewardedFailed)?.Invoke();
+            _rewardedFailed.Value?.Invoke();
         };
         ad.AdOpening += () =>
         {
@@ -314,7 +306,7 @@ public sealed class GoogleAdMobController : Behaviour
             {
                 PrintStatus("Rewarded Interstitial ad failed to present with error: " + e.Message);
                 rewardedInterstitialAd = null;
-                Volatile.Read(ref _rewardedInterstitialFailed)?.Invoke();
+                _rewardedInterstitialFailed.Value?.Invoke();
             };
             ad.Paid += v => PrintPaid("Rewarded Interstitial ad received a paid event.", v);
             ad.ImpressionRecorded += () => PrintStatus("Rewarded Interstitial ad recorded an impression.");

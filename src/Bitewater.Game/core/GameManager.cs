@@ -6,12 +6,17 @@ namespace Bitewater.Game.Core;
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? _instance;
+    private static readonly RunLocal<GameManager> _instance = new();
 
-    public static GameManager Instance => _instance ??= new GameManager();
-
-    /// <summary>Forgets the instance so the next use starts a fresh run (tests and tools only).</summary>
-    internal static void ResetForNewRun() => _instance = null;
+    /// <summary>The current run's game state, made on first use.</summary>
+    public static GameManager Instance
+    {
+        get
+        {
+            var cell = _instance.Here;
+            return cell.Value ??= new GameManager();
+        }
+    }
 
     private GameManager() { }
 

@@ -7,9 +7,13 @@ namespace Bitewater.Game.Core;
 public sealed class SoundControllerInWholeGame : Behaviour
 {
     /// <summary>The holder that woke last.</summary>
-    public static SoundControllerInWholeGame? Instance { get; private set; }
+    public static SoundControllerInWholeGame? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
 
-    internal static void ResetForNewRun() => Instance = null;
+    private static readonly RunLocal<SoundControllerInWholeGame> _instance = new();
 
     public SoundSource EnemyDeadShoot = null!;
     public SoundSource EnemyShoot = null!;

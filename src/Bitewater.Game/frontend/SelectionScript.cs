@@ -1,4 +1,5 @@
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Timing;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
@@ -32,6 +33,8 @@ public sealed class SelectionScript : Behaviour
         }
         World.Fader.FadeFromBlack(FadeInSeconds);
         int unlocked = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
+        // A count below 0 opens nothing, as 0 does; it can only come from an edited or damaged store.
+        if (unlocked < 0) World.Log.Write($"Level selection: stored \"{StoredKeys.TrackCounter}\" is {unlocked}, out of range (0 or more); no level is open.");
         for (int i = 0; i < selectionButtons.Count; i++)
         {
             var button = selectionButtons[i];
@@ -66,5 +69,12 @@ public sealed class SelectionScript : Behaviour
 
     public void LoadScene() => World.LoadScene(GameManager.Instance.currentLevel + 1);
 
-    public void BackButton() => StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+    private StepRoutine? _leaving;
+
+    /// <summary>One fade-and-load at a time: a second press (Esc held, a double click) waits for the first.</summary>
+    public void BackButton()
+    {
+        if (_leaving is { IsRunning: true }) return;
+        _leaving = StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Bitewater.Engine.Paths;
@@ -15,6 +16,12 @@ public static class LevelLoader
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     public static string FileNameOf(string levelName) => levelName + ".json";
+
+    // Upper bounds on what one level lists: far above what a coast needs, low enough that a runaway
+    // file is refused with its field instead of building for a minute.
+    public const int MaxPeople = 200, MaxPathPoints = 200, MaxActions = 50;
+    public const int MaxPiers = 50, MaxRocks = 500, MaxBoats = 200, MaxProps = 500;
+    public const int MaxSchools = 50, MaxDivers = 50;
 
     /// <summary>Operations a level may call, with the argument each takes and the key it is written under.</summary>
     private static readonly Dictionary<string, (PathArgumentKind Kind, string Key)> KnownOperations = new()
@@ -89,6 +96,7 @@ public static class LevelLoader
             if (root.TryGetProperty("sea", out var sea)) Sea(sea, level.Sea);
 
             var people = Required(root, "people", "", JsonValueKind.Array);
+            AtMost(people, "people", MaxPeople);
             var names = new HashSet<string>(StringComparer.Ordinal);
             int i = 0;
             foreach (var p in people.EnumerateArray())
@@ -123,19 +131,19 @@ public static class LevelLoader
             if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
             if (e.TryGetProperty("shore", out var shape)) layout.Shore = OneOf(shape, "layout.shore", LevelLayout.Shores);
 
-            ForEach(e, "piers", "layout.", (p, f) => layout.Piers.Add(new PierData(
+            ForEach(e, "piers", "layout.", MaxPiers, (p, f) => layout.Piers.Add(new PierData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 RequiredNumber(p, "length", f + ".", 1f, 500f),
                 OptionalNumber(p, "width", f + ".", 4f, 0.5f, 50f),
                 OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
-            ForEach(e, "rocks", "layout.", (p, f) => layout.Rocks.Add(new RockData(
+            ForEach(e, "rocks", "layout.", MaxRocks, (p, f) => layout.Rocks.Add(new RockData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 RequiredNumber(p, "size", f + ".", 0.1f, 200f))));
-            ForEach(e, "boats", "layout.", (p, f) => layout.Boats.Add(new BoatData(
+            ForEach(e, "boats", "layout.", MaxBoats, (p, f) => layout.Boats.Add(new BoatData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 OptionalNumber(p, "length", f + ".", 8f, 2f, 60f),
                 OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
-            ForEach(e, "props", "layout.", (p, f) => layout.Props.Add(new PropData(
+            ForEach(e, "props", "layout.", MaxProps, (p, f) => layout.Props.Add(new PropData(
                 OneOf(Required(p, "kind", f + ".", JsonValueKind.String), f + ".kind", PropKinds),
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
@@ -146,10 +154,10 @@ public static class LevelLoader
             if (e.ValueKind != JsonValueKind.Object) throw Fail("sea", "must be an object");
             sea.ListsSchools = e.TryGetProperty("schools", out _);
             sea.ListsDivers = e.TryGetProperty("divers", out _);
-            ForEach(e, "schools", "sea.", (p, f) => sea.Schools.Add(new SchoolData(
+            ForEach(e, "schools", "sea.", MaxSchools, (p, f) => sea.Schools.Add(new SchoolData(
                 UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at"),
                 OptionalInt(p, "fish", f + ".", 6, 1, 20))));
-            ForEach(e, "divers", "sea.", (p, f) => sea.Divers.Add(UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at")));
+            ForEach(e, "divers", "sea.", MaxDivers, (p, f) => sea.Divers.Add(UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at")));
         }
 
         /// <summary>Sea life above the surface would hang in the air.</summary>
@@ -172,6 +180,7 @@ public static class LevelLoader
             p.Loop = OptionalBool(e, "loop", f + ".", false);
 
             var path = Required(e, "path", f + ".", JsonValueKind.Array);
+            AtMost(path, f + ".path", MaxPathPoints);
             int i = 0;
             foreach (var point in path.EnumerateArray())
             {
@@ -227,6 +236,7 @@ public static class LevelLoader
         {
             if (!owner.TryGetProperty("actions", out var list)) return Array.Empty<ActionData>();
             if (list.ValueKind != JsonValueKind.Array) throw Fail(f + ".actions", "must be a list");
+            AtMost(list, f + ".actions", MaxActions);
             var actions = new List<ActionData>();
             int i = 0;
             foreach (var a in list.EnumerateArray())
@@ -265,10 +275,11 @@ public static class LevelLoader
             return v;
         }
 
-        private void ForEach(JsonElement owner, string key, string prefix, Action<JsonElement, string> each)
+        private void ForEach(JsonElement owner, string key, string prefix, int max, Action<JsonElement, string> each)
         {
             if (!owner.TryGetProperty(key, out var list)) return;
             if (list.ValueKind != JsonValueKind.Array) throw Fail(prefix + key, "must be a list");
+            AtMost(list, prefix + key, max);
             int i = 0;
             foreach (var item in list.EnumerateArray())
             {
@@ -278,12 +289,21 @@ public static class LevelLoader
             }
         }
 
+        private void AtMost(JsonElement list, string field, int max)
+        {
+            int n = list.GetArrayLength();
+            if (n > max) throw Fail(field, $"lists {n}; a level may list at most {max}");
+        }
+
         private float Number(JsonElement v, string field, float min, float max)
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d))
                 throw Fail(field, $"must be a number, not {KindName(v.ValueKind)}");
-            if (double.IsNaN(d) || d < min || d > max) throw Fail(field, $"{d} is outside {min} to {max}");
-            return (float)d;
+            // Compared as the float the game keeps: the double 0.05 lies just below the float 0.05f,
+            // so a stated minimum itself would be refused.
+            float f = (float)d;
+            if (float.IsNaN(f) || f < min || f > max) throw Fail(field, $"{d.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+            return f;
         }
 
         private float RequiredNumber(JsonElement owner, string key, string prefix, float min, float max) =>

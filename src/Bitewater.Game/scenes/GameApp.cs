@@ -2,7 +2,6 @@ using Bitewater.Engine;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
-using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Scenes;
@@ -12,9 +11,8 @@ public static class GameApp
 {
     public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform, RunOptions? options = null)
     {
-        GameManager.ResetForNewRun();
-        SoundControllerInWholeGame.ResetForNewRun();
-        ADsCalling.ResetForNewRun();
+        // Fresh game state, sound holder and ad objects, this run's own even beside other runs.
+        RunScope.Begin();
         return new World(BuildList.Create(options), settings, log, platform);
     }
 

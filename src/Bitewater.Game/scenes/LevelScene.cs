@@ -44,10 +44,12 @@ public static class LevelScene
         BuildDialog(w, controller);
         controllerObject.Add<LevelEnabler>();
         Scenery.Build(w, parts);
-        SharkSetup.Build(w, parts);
+        var shark = SharkSetup.Build(w, parts);
+        PhotoModeSetup.Build(w, parts, shark.Object);
 
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
+        SharkHud.Build(w, parts, shark);
     }
 
     private static void BuildSounds(World w)
@@ -202,7 +204,7 @@ public static class LevelScene
     {
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
-        var dim = Card(w, "DialogBox", DialogWidth, 420, out var box);
+        var dim = Card(w, "DialogBox", DialogWidth, 380, out var box);
         c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
         c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
         c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;

@@ -47,6 +47,7 @@ public static class SharkSetup
         bloodFx.Kind = EffectKind.Blood;
         bloodFx.Interval = 0.15f;
         bloodFx.Scale = 1.2f;
+        bloodFx.ThinSeconds = 0.7f;
         blood.Hide();
 
         // The wake leaves from the tail, behind the body the camera looks at.

@@ -13,7 +13,7 @@ public interface IPilot
 /// The simple player of <c>--autoplay</c>: every pilot gets a look at the world before each frame.
 /// It plays through the same input and buttons a person would, so it tests what players use.
 /// </summary>
-public sealed class Autoplay
+public sealed class Autoplay : IPilot
 {
     private readonly List<IPilot> _pilots = new();
 

@@ -17,6 +17,8 @@ public class InputScriptTests
             "0.5 press StartMission",
             "3 click 640 360",
             "4 key up Escape",
+            "4 mouse down 1180 620",
+            "4.016666666666667 quit",
         });
         Assert.Equal(new[]
         {
@@ -25,6 +27,8 @@ public class InputScriptTests
             new Event(2, Kind.KeyDown, "Escape", 0, 0),
             new Event(3, Kind.Click, "", 640, 360),
             new Event(4, Kind.KeyUp, "Escape", 0, 0),
+            new Event(4, Kind.MouseDown, "", 1180, 620),
+            new Event(4.016666666666667, Kind.Quit, "", 0, 0), // times keep a double's digits, as a recording writes them
         }, s.Events);
     }
 
@@ -33,6 +37,8 @@ public class InputScriptTests
     [InlineData("1 jump", "input line 1: expected")]
     [InlineData("1 stick left 1", "input line 1: expected")]
     [InlineData("1 key sideways A", "input line 1: expected")]
+    [InlineData("1 quit now", "input line 1: expected")]
+    [InlineData("1 mouse sideways 1 2", "input line 1: expected")]
     public void A_malformed_line_names_its_line(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => Parse(new[] { line }));

@@ -24,11 +24,15 @@ public class OptionsTests
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("--seconds needs a positive number of seconds", "--seconds", "-3")]
     [InlineData("--seconds needs a positive number of seconds", "--seconds")]
-    [InlineData("--frame-dt needs a positive number of seconds", "--frame-dt", "NaN")]
+    [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "NaN")]
+    [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "1e30")]
+    [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "1e-30")]
+    [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "0.26")]
     [InlineData("--scene-index needs a build index (0 or more)", "--scene-index", "two")]
     [InlineData("--screenshot-at needs SECONDS:FILE", "--screenshot-at", "shot.png")]
     [InlineData("--ads needs one of fill, offline, fail-first, fail-all, slow", "--ads", "maybe")]
     [InlineData("--scene and --scene-index cannot both be given", "--scene", "MainMenu", "--scene-index", "2")]
+    [InlineData("--record records a window's input and cannot be used with --headless", "--headless", "--record", "run.input")]
     public void A_bad_option_gives_one_clear_reason(string reason, params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));

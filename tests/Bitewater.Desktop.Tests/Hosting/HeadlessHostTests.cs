@@ -80,4 +80,14 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(1, state.GetProperty("settings").GetProperty("trackcounter").GetInt32());
         Assert.Contains("\"trackcounter\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_does_not_end_the_run()
+    {
+        if (!Directory.Exists("/proc/self")) return; // a folder even root cannot write to
+        var (code, state, log) = Run("--data-dir", "/proc/self/bitewater", "--seconds", "0.5");
+        Assert.Equal(0, code);
+        Assert.Single(log, l => l.Contains("settings are read-only this session and progress will not be saved"));
+        Assert.Equal(1, state.GetProperty("settings").GetProperty("isFirstTime").GetInt32());
+    }
 }

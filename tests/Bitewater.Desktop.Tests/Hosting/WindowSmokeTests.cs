@@ -15,6 +15,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that runs only where a window can open.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (run under xvfb-run -a)";
+    }
+}
+
 /// <summary>The real game in a real window, as a separate process: a window per process is raylib's way.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -46,8 +56,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_level_draws_the_sea_the_beach_and_the_hud_in_a_few_draw_calls()
     {
         string shot = Path.Combine(_dir, "level.png");
-        // Mission 5 is lit by plain day, so its sky is the blue one (mission 1's is a pink dawn).
-        var (_, log) = RunGame("--scene-index", "6", "--seconds", "2.5", "--screenshot-at", "1.5:" + shot);
+        var (_, log) = RunGame("--scene-index", "2", "--seconds", "2.5", "--screenshot-at", "1.5:" + shot);
 
         var png = Png.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -58,7 +67,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
         var sky = png[400, 90]; // above the hills, clear of the HUD
         var sea = png[200, 650];
-        Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky is {sky}");
+        // Mission 1 is lit for dawn: a pale pink-blue sky, lighter than the sea under it.
+        Assert.True(sky.R + sky.G + sky.B > sea.R + sea.G + sea.B + 60 && sky.B >= sky.G, $"sky is {sky}, sea {sea}");
         Assert.True(sea.G > sea.R && sea.B > sea.R, $"sea is {sea}");
 
         var stats = Assert.Single(log, l => l.StartsWith("Window: "));
@@ -89,5 +99,44 @@ public sealed class WindowSmokeTests : IDisposable
         var mirrored = png[46 * 4, 2880 - 42 * 4];
         Assert.True(Gold(skull), $"skull is {skull}");
         Assert.False(Gold(mirrored), $"the bottom left is {mirrored}");
+    }
+
+    [DisplayFact]
+    public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
+    {
+        // One run loop for both hosts: the same script, pilot and frame time give the same state.
+        string script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "4 quit\n");
+        string State(string name, params string[] host)
+        {
+            string data = Path.Combine(_dir, "data");
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true); // both start from a new install
+            string state = Path.Combine(_dir, name + ".json");
+            RunGame(host.Concat(new[] { "--scene-index", "2", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
+            return File.ReadAllText(state);
+        }
+
+        string headless = State("headless", "--headless");
+        string window = State("window");
+        Assert.Contains("\"Joystick\"", headless); // the pilot has dismissed the briefing
+        Assert.Equal(headless, window);
+    }
+
+    [DisplayTheory]
+    [InlineData(2)] // mission 1, by day
+    [InlineData(8)] // mission 7, lit for the evening
+    public void The_shark_stands_out_darker_than_the_water_around_it_in_every_light(int buildIndex)
+    {
+        string script = Path.Combine(_dir, "start.txt");
+        File.WriteAllText(script, "0.5 press StartMission\n");
+        string shot = Path.Combine(_dir, "shark.png");
+        RunGame("--scene-index", buildIndex.ToString(CultureInfo.InvariantCulture), "--input", script, "--seconds", "2", "--screenshot-at", "1.5:" + shot);
+
+        var png = Png.Load(shot);
+        static float Luma((byte R, byte G, byte B) c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        // At the start the chase camera has the shark's back in the lower middle, open water to each side.
+        float shark = (Luma(png[640, 470]) + Luma(png[640, 500])) / 2f;
+        float water = MathF.Min(Luma(png[450, 470]), Luma(png[860, 470]));
+        Assert.True(shark < 0.85f * water, $"shark {shark:0} against water {water:0}");
     }
 }

@@ -4,6 +4,7 @@ using Bitewater.Engine.Objects;
 
 namespace Bitewater.Engine.Tests.Animation;
 
+[Collection(MeasuredAlone.Name)]
 public class ClipPlayerTests
 {
     private const float Dt = 0.05f;

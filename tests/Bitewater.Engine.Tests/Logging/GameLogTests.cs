@@ -2,6 +2,7 @@ using Bitewater.Engine.Logging;
 
 namespace Bitewater.Engine.Tests.Logging;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class GameLogTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bitewater-log-" + Guid.NewGuid().ToString("N"));

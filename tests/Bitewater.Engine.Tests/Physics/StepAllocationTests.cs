@@ -4,6 +4,7 @@ using Bitewater.Engine.Physics;
 
 namespace Bitewater.Engine.Tests.Physics;
 
+[Collection(MeasuredAlone.Name)]
 public class StepAllocationTests
 {
     private sealed class Counter : Behaviour

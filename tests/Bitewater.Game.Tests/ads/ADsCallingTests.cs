@@ -255,15 +255,16 @@ public class ADsCallingTests
         Assert.False(rig.Stage.IsShowingFullScreen);
     }
 
-    [Fact]
-    public void A_tap_on_the_shown_banner_opens_and_closes_it()
+    [Theory]
+    [InlineData(AdMode.Fill, "TestBannerTap", "Banner ad opening.|Banner ad closed.")]
+    [InlineData(AdMode.FailFirst, "TestPlacementBannerTap", "Placement banner clicked.")]
+    public void A_tap_on_either_networks_shown_banner_reaches_its_network(AdMode mode, string tap, string lines)
     {
-        using var rig = AdRig.Boot();
-        rig.Ads.IntializeAllAds();
-        rig.Seconds(2);
-        Assert.True(rig.Stage.IsFirstBannerShown);
-        Assert.True(rig.Run.World.Ui.Press("TestBannerTap"));
+        using var rig = AdRig.Boot(mode);
+        rig.Seconds(3);
+        Assert.True(rig.Run.World.Ui.Press(tap));
         rig.Seconds(1);
-        Assert.Equal(new[] { "Banner ad opening.", "Banner ad closed." }, rig.Only("Banner ad opening.", "Banner ad closed."));
+        var expected = lines.Split('|');
+        Assert.Equal(expected, rig.Only(expected));
     }
 }

@@ -1,4 +1,5 @@
 using Bitewater.Game.Ads;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Tests.Ads;
 
@@ -7,7 +8,7 @@ public class AdEventsTests
     [Fact]
     public void Subscribers_added_and_removed_from_many_threads_while_others_raise_are_never_lost()
     {
-        ADsCalling.ResetForNewRun();
+        RunScope.Begin(); // a run of its own: the lists are class-level, one set a run
         const int Threads = 8, Each = 500;
         int calls = 0;
         var handlers = new RewardedAdCompleted[Threads * Each];
@@ -37,6 +38,5 @@ public class AdEventsTests
         Volatile.Write(ref calls, 0);
         GoogleAdMobController.RaiseRewardedCompleted();
         Assert.Equal(Threads * Each / 2, calls);
-        ADsCalling.ResetForNewRun();
     }
 }

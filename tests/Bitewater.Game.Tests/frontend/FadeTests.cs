@@ -32,6 +32,21 @@ public class FadeTests
     }
 
     [Fact]
+    public void A_second_back_press_during_the_fade_waits_for_the_first_so_the_load_still_comes_on_black()
+    {
+        using var run = FrontEndSteps.Start("SelectionScene");
+        run.Seconds(1);
+        run.Press("BackBtn");
+        double pressed = run.World.Clock.Time;
+        run.Seconds(0.5);
+        run.Press("BackBtn");
+        while (run.World.Clock.Time - pressed < SceneFade.LoadAfterSeconds - TestRun.Dt) run.Frames(1);
+        Assert.Equal(1f, run.World.Fader.Alpha);
+        run.Frames(2);
+        Assert.Equal("modeselection", run.World.Scene.Name);
+    }
+
+    [Fact]
     public void The_fade_counts_game_time()
     {
         using var run = FrontEndSteps.Start("SelectionScene");

@@ -26,7 +26,8 @@ public static class FrontEndSteps
 
     public static int IndexOf(string scene) => Build.IndexOf(scene);
 
-    public static TestRun Start(string scene, Action<World>? before = null) => TestRun.InScene(IndexOf(scene), null, before);
+    public static TestRun Start(string scene, Action<World>? before = null, Engine.Settings.SettingsStore? settings = null) =>
+        TestRun.InScene(IndexOf(scene), settings, before);
 
     /// <summary>Presses a button by name, failing the test when nothing pressable is there.</summary>
     public static void Press(this TestRun run, string name) =>

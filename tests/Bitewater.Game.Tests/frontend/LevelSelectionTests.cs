@@ -11,6 +11,7 @@ public class LevelSelectionTests
 
     [Theory]
     [InlineData(null, 0)]
+    [InlineData(-3, 0)]
     [InlineData(1, 1)]
     [InlineData(5, 5)]
     [InlineData(11, 11)]
@@ -21,8 +22,10 @@ public class LevelSelectionTests
         using var run = new TestRun();
         if (trackcounter is int t) run.World.Settings.SetInt(StoredKeys.TrackCounter, t);
         run.World.LoadSceneNow(FrontEndSteps.IndexOf("SelectionScene"));
-        run.Frames(1);
+        run.Frames(60);
         AssertOpen(run, open);
+        // A count below 0 is a damaged store: said once, not once a button or a frame.
+        Assert.Equal(trackcounter < 0 ? 1 : 0, run.Log.Snapshot().Count(l => l.Contains("\"trackcounter\" is -3, out of range")));
     }
 
     private static void AssertOpen(TestRun run, int open)

@@ -188,3 +188,41 @@ public class MainMenuTests
     public void Escaping_a_link_text_writes_spaces_as_percent_twenty(string text, string escaped) =>
         Assert.Equal(escaped, MainMenuScript.MyEscapeURL(text));
 }
+
+public sealed class ReadOnlyDataFolderTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bitewater-ro-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>A folder that can be read but refuses every write, as a read-only mount does.</summary>
+    private sealed class ReadOnlyFolder : SettingsFiles
+    {
+        public override void WriteDurably(string path, ReadOnlySpan<byte> bytes) =>
+            throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        public override void Replace(string from, string to) =>
+            throw new UnauthorizedAccessException($"Access to the path '{from}' is denied.");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_that_cannot_be_written_keeps_the_progress_for_the_session_and_the_main_menu_says_it_will_not_be_saved(bool readOnly)
+    {
+        var good = new SettingsStore(_dir, null);
+        good.SetInt(StoredKeys.TrackCounter, 4);
+        good.SetInt(StoredKeys.IsFirstTime, 1);
+        good.Save();
+
+        var settings = new SettingsStore(_dir, null, readOnly ? new ReadOnlyFolder() : null);
+        using var run = FrontEndSteps.Start("MainMenu", null, settings);
+        run.Frames(2);
+
+        Assert.Equal(4, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+        var notice = run.World.Find(Bitewater.Game.Scenes.MainMenuScene.ReadOnlyNoticeName);
+        Assert.Equal(readOnly, notice != null);
+    }
+}

@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace Bitewater.Game.Tests.Level;
 
+[Collection(MeasuredAlone.Name)]
 public class FrameAllocationTests
 {
     private readonly ITestOutputHelper _out;

@@ -88,6 +88,37 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void The_stated_minimums_themselves_are_accepted()
+    {
+        var level = LevelLoader.Parse("l.json", $$"""
+            { "shark": { "at": [0, 24, -40] },
+              "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] }, "rocks": [ { "at": [0, 0, 0], "size": 0.1 } ] },
+              "people": [ { "name": "A", "path": [ { "at": [0, 0, 0] } ], "armed": { "shotDelay": 0.05 } } ] }
+            """);
+        Assert.Equal(0.1f, Assert.Single(level.Layout.Rocks).Size);
+        Assert.Equal(0.05f, level.People[0].Armed!.ShotDelay);
+    }
+
+    private static string Many(string item, int n) => string.Join(",", Enumerable.Repeat(item, n));
+
+    public static TheoryData<string, string> Runaways => new()
+    {
+        { Level(beach: """{ "center": [0, 25, 110], "size": [100, 14, 100] }, "props": [ """ + Many("""{ "kind": "palm", "at": [0, 0, 0] }""", LevelLoader.MaxProps + 1) + " ]"),
+            "layout.props" },
+        { Level(string.Join(",", Enumerable.Range(0, LevelLoader.MaxPeople + 1).Select(i => Person.Replace("\"A\"", $"\"P{i}\"")))), "people" },
+        { Level("""{ "name": "A", "path": [ """ + Many("""{ "at": [0, 0, 0] }""", LevelLoader.MaxPathPoints + 1) + " ] }"), "people[0].path" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runaways))]
+    public void Counts_past_their_bound_are_refused_with_the_count_and_the_bound(string json, string field)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("l.json", json));
+        Assert.Equal(field, e.Field);
+        Assert.Contains("at most", e.Reason);
+    }
+
+    [Fact]
     public void Every_level_of_the_build_has_a_file_that_reads()
     {
         for (int n = 1; n <= BuildList.MissionCount; n++) LevelLoader.Load("level" + n);

@@ -1,16 +1,22 @@
 using System.Numerics;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
 
 namespace Bitewater.Game.Actors.Shark;
 
 /// <summary>
 /// Keeps the level's camera behind and above the shark, easing toward that place so turns and
 /// bursts read as motion rather than jolts. It only reads the shark; the shark never reads it.
+/// Where a rock, a pier or the rising sea floor stands between the shark and that place, the
+/// camera comes in closer at once and eases back out once the way is clear, so it is never inside
+/// the scenery or under the ground; and it rises with a leap, so the shark stays in view.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
     public SceneObject? Target;
+    /// <summary>The part of the target that leaps (the shark's model); its lift raises the view. The target's first child when unset.</summary>
+    public SceneObject? Leaper;
     // Close and low enough that the shark fills the lower middle of the view, looking far enough
     // ahead that the people on the shore stay in the upper half.
     public float Distance = 11f;
@@ -19,6 +25,13 @@ public sealed class ChaseCamera : Behaviour
     public float LookAhead = 12f;
     /// <summary>Higher is stiffer; about how many times a second the gap closes by two thirds.</summary>
     public float Sharpness = 4f;
+    /// <summary>How far the camera keeps from any solid, so its near plane never cuts into one.</summary>
+    public float Clearance = 0.8f;
+
+    // The eased place the camera would take with nothing in the way, and how far from the shark it
+    // may be now (shortened at once by scenery, lengthened smoothly).
+    private Vector3 _free;
+    private float _reach = float.MaxValue;
 
     protected override void OnStart() => Snap();
 
@@ -26,7 +39,9 @@ public sealed class ChaseCamera : Behaviour
     public void Snap()
     {
         if (Target == null) return;
-        Object.Position = Desired(out var look);
+        _free = Desired(out var look, out var pivot);
+        _reach = float.MaxValue;
+        Object.Position = KeptClear(pivot, _free, 1f);
         Object.LookAt(look);
     }
 
@@ -35,20 +50,61 @@ public sealed class ChaseCamera : Behaviour
         if (Target == null || Target.IsRemoved) return;
         float dt = Clock.DeltaTime;
         if (dt <= 0f) return;
-        var goal = Desired(out var look);
+        var goal = Desired(out var look, out var pivot);
         float t = 1f - MathF.Exp(-Sharpness * dt);
-        Object.Position = Vector3.Lerp(Object.Position, goal, t);
+        _free = Vector3.Lerp(_free, goal, t);
+        Object.Position = KeptClear(pivot, _free, t);
         Object.LookAt(look);
     }
 
-    private Vector3 Desired(out Vector3 look)
+    private Vector3 Desired(out Vector3 look, out Vector3 pivot)
     {
         var p = Target!.Position;
+        var leaper = Leaper ?? (Target.ChildCount > 0 ? Target.GetChild(0) : null);
+        float lift = leaper != null ? MathF.Max(0f, leaper.Position.Y - p.Y) : 0f;
         // Follow the heading only: pitching with the model would swing the camera up and down.
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        look = p + flat * LookAhead;
-        return p - flat * Distance + new Vector3(0f, Height, 0f);
+        var up = new Vector3(0f, 1f + lift, 0f);
+        pivot = p + up;
+        look = p + flat * LookAhead + new Vector3(0f, lift, 0f);
+        return p - flat * Distance + new Vector3(0f, Height + lift, 0f);
+    }
+
+    private readonly Collider[] _near = new Collider[8];
+
+    private bool TouchesScenery(Vector3 at)
+    {
+        int n = World.Physics.OverlapSphere(at, Clearance * 0.5f, _near, hitTriggers: false, ignore: Target);
+        bool touches = false;
+        for (int i = 0; i < n; i++)
+            if (_near[i].Body == null && !_near[i].Object.CompareTag("people")) touches = true;
+        Array.Clear(_near, 0, n);
+        return touches;
+    }
+
+    /// <summary>The place on the line from the shark to <paramref name="wanted"/> that keeps clear of the scenery.</summary>
+    private Vector3 KeptClear(Vector3 pivot, Vector3 wanted, float ease)
+    {
+        var along = wanted - pivot;
+        float length = along.Length();
+        if (length < 1e-4f) return wanted;
+        along /= length;
+        float open = length;
+        if (SceneryRay.Cast(World, pivot, along, length + Clearance, Target, out var hit))
+            open = MathF.Max(0.5f, hit.Distance - Clearance);
+        _reach = open < _reach ? open : _reach + (open - _reach) * ease;
+        var at = pivot + along * MathF.Min(_reach, length);
+        // A post or a rock beside the line, rather than on it: closer still until clear of it.
+        for (int i = 0; i < 6 && TouchesScenery(at); i++)
+        {
+            _reach = MathF.Max(0.5f, MathF.Min(_reach, length) * 0.7f);
+            at = pivot + along * _reach;
+        }
+        // Skimming low over the slope, lift off the ground rather than graze it.
+        if (SceneryRay.Cast(World, at, -Vector3.UnitY, Clearance, Target, out var ground) && ground.Distance > 0f)
+            at.Y += Clearance - ground.Distance;
+        return at;
     }
 }

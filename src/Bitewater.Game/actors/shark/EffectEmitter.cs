@@ -23,17 +23,36 @@ public sealed class EffectEmitter : Behaviour
     public float BurstInterval = 0.1f;
     public float BurstScale = 1f;
 
+    /// <summary>
+    /// When above 0, the emission thins out over this many seconds after the object is shown and
+    /// then stops: a bite's cloud blooms at the mouth and clears, rather than hiding the shark's head
+    /// for as long as the object stays shown.
+    /// </summary>
+    public float ThinSeconds;
+
     private float _untilNext;
+    private float _shownFor;
+    private long _lastFrame = -2;
 
     protected override void OnFrame()
     {
+        // A frame missed means the object was hidden in between: a new showing starts thick again.
+        if (_lastFrame != Clock.FrameCount - 1) { _shownFor = 0f; _untilNext = 0f; }
+        _lastFrame = Clock.FrameCount;
+        _shownFor += Clock.DeltaTime;
+        float thin = 1f;
+        if (ThinSeconds > 0f)
+        {
+            thin = 1f - _shownFor / ThinSeconds;
+            if (thin <= 0f) return;
+        }
         _untilNext -= Clock.DeltaTime;
         if (_untilNext > 0f) return;
         bool bursting = BurstOf != null && BurstOf.runFlag;
-        _untilNext = bursting ? BurstInterval : Interval;
+        _untilNext = (bursting ? BurstInterval : Interval) / MathF.Max(0.3f, thin);
         var p = Object.Position;
         var kind = Kind;
         if (kind == EffectKind.Splash && p.Y < Coast.WaterHeight - SurfaceReach) kind = EffectKind.Bubbles;
-        World.Effects.Emit(kind, p, bursting ? BurstScale : Scale);
+        World.Effects.Emit(kind, p, (bursting ? BurstScale : Scale) * (0.4f + 0.6f * thin));
     }
 }

@@ -18,10 +18,11 @@ namespace Bitewater.Game.Actors.Shark;
 /// </summary>
 public static class SharkModel
 {
-    // A light slate back: dark enough to stand out on the pale water from above, light enough not to sink into it.
-    public static readonly UiColor Back = new(104, 128, 156);
+    // A dark slate back: seen through the sea's surface it stays clearly darker than the water around it,
+    // by day and in the low evening light alike; the white belly shows when it rolls or leaps.
+    public static readonly UiColor Back = new(62, 78, 102);
     public static readonly UiColor Belly = new(232, 236, 240);
-    public static readonly UiColor Fin = new(82, 104, 132);
+    public static readonly UiColor Fin = new(48, 62, 84);
     public static readonly UiColor Mouth = new(196, 120, 126);
     public static readonly UiColor Eye = new(16, 18, 22);
     public static readonly UiColor Tooth = new(250, 250, 244);

@@ -60,6 +60,10 @@ public sealed class WhaleController : Behaviour
     public bool once;
     public Vector3 pos;
 
+    /// <summary>Climb and dive presses refused so far, for the HUD's hint; and whether the last was refused for the stick.</summary>
+    public int refusedPresses;
+    public bool refusedForStick;
+
     // The model's half height: how much room a leap needs under a pier deck or a hull.
     private const float LeapClearance = 1.2f;
 
@@ -288,8 +292,14 @@ public sealed class WhaleController : Behaviour
     }
 
     /// <summary>While the stick is dragged, or another climb or dive is held, a new one is refused.</summary>
-    private bool ClimbOrDiveBlocked() =>
-        World.Settings.GetInt(StoredKeys.UpdownMovement) != 0 || World.Settings.GetInt(StoredKeys.Buttons) != 0;
+    private bool ClimbOrDiveBlocked()
+    {
+        bool stick = World.Settings.GetInt(StoredKeys.Buttons) != 0;
+        if (!stick && World.Settings.GetInt(StoredKeys.UpdownMovement) == 0) return false;
+        refusedPresses++;
+        refusedForStick = stick;
+        return true;
+    }
 
     // ---- burst and jump ----
 

@@ -86,7 +86,12 @@ public class TerrorBehaviour2Tests
         s.Seconds(0.1);
         Assert.True(s.Animation.IsPlaying("SlowmotionDieShooting"));
         Assert.Equal(10f, s.Animation["SlowmotionDieShooting"]!.Speed);
-        s.Armed.doCommand(0); // a level action on the dying civilian asks for another move
+        // Two level actions on the dying civilian leave it on the attacking side with a move asked for.
+        s.Armed.doCommand(0);
+        s.Armed.doCommand(0);
+        Assert.Equal((false, true), (s.Armed.toHide, s.Armed.moveFlag));
+        s.Fade();
+        Assert.False(s.Animation.IsPlaying("ShootStand")); // no fresh attack came out shooting
         s.Seconds(6);
         Assert.Equal(shots, s.Shots);
         s.Seconds(PersonClips.SlowDeathLength);
@@ -118,5 +123,95 @@ public class TerrorBehaviour2Tests
         Assert.Equal(45, s.Run.Game.PlayerHealth);
         Assert.True(s.Run.Log.Contains("Player Hitted !"));
         Assert.Equal(45f, slider.Value);
+    }
+
+    [Theory]
+    [InlineData("ShootPos", "SlowmotionDieStanding")] // unlike the hit reaction, not a shooting fall
+    [InlineData("HittedShootPos", "SlowmotionDieShooting")]
+    [InlineData("InjuryRun", "SlowmotionDieWalking")]
+    [InlineData("IdleFishing", "SlowmotionDieSitting")]
+    [InlineData(null, "SlowmotionDieStanding")]
+    public void The_fall_follows_the_clip_that_was_playing(string? playing, string fall)
+    {
+        using var s = new CivilianStage(armed: true);
+        s.Animation.Stop();
+        if (playing != null) s.Animation.Play(playing);
+        s.Armed.DeadAction();
+        s.Fade();
+        Assert.True(s.Animation.IsPlaying(fall));
+        Assert.All(PersonClips.SlowDeaths.Where(c => c != fall), c => Assert.False(s.Animation.IsPlaying(c)));
+    }
+
+    [Theory]
+    [InlineData("shark", 45, true)]
+    [InlineData("wall", 45, false)] // whatever the ray strikes costs health; only the shark is logged
+    [InlineData("nothing", 50, false)]
+    public void A_shot_costs_5_health_with_blood_when_its_ray_strikes_anything(string struck, int health, bool logged)
+    {
+        using var s = new CivilianStage(armed: true, arm: a => a.ShootAccuracy = 0f);
+        var blood = s.Run.World.Create("Blood");
+        blood.Hide();
+        s.Armed.blood = blood;
+        if (struck == "wall")
+        {
+            var wall = s.Run.World.Create("Wall");
+            wall.Position = new Vector3(0, 0, 20);
+            wall.Add<BoxVolume>().Size = new Vector3(20, 20, 1);
+        }
+        // With nothing in its way, the ray's only other candidate is the shooter's own body.
+        if (struck == "nothing") s.Shark.Get<SphereVolume>()!.Enabled = false;
+
+        Attack(s);
+        s.Seconds(0.1);
+        Assert.Equal(1, s.Shots);
+        Assert.Equal(health, s.Run.Game.PlayerHealth);
+        Assert.Equal(health < 50, blood.ActiveSelf);
+        Assert.Equal(logged, s.Run.Log.Contains("Player Hitted !"));
+        Assert.DoesNotContain(s.Run.Log.Snapshot(), l => l.Contains("failed"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_attack_without_its_target_ends_at_once(bool removedMidway)
+    {
+        using var s = new CivilianStage(armed: true, arm: a => a.EnemyLevel = 1);
+        if (!removedMidway) s.Armed.target = null;
+        var facing = s.Person.Rotation;
+        Attack(s);
+        s.Seconds(0.1);
+        int shots = s.Shots;
+        Assert.Equal(removedMidway ? 1 : 0, shots);
+        if (removedMidway) s.Run.World.Remove(s.Shark);
+        else Assert.Equal(facing, s.Person.Rotation);
+        s.Seconds(5);
+        Assert.Equal(shots, s.Shots);
+        Assert.False(s.Plays("LookAround2"));
+        Assert.DoesNotContain(s.Run.Log.Snapshot(), l => l.Contains("failed"));
+    }
+
+    [Fact]
+    public void The_idle_check_eight_seconds_after_an_idle_action_sends_the_civilian_to_cover()
+    {
+        using var s = new CivilianStage(armed: true);
+        s.Armed.IdleAction("Standup");
+        s.Seconds(7.9);
+        Assert.False(s.Animation.IsPlaying("IdleFishing"));
+        s.Seconds(0.2);
+        Assert.True(s.Animation.IsPlaying("IdleFishing"));
+        Assert.False(s.Armed.moveFlag);
+    }
+
+    [Theory]
+    [InlineData(4)] // when the look-around's first wait ends
+    [InlineData(5)] // at once
+    public void A_look_around_or_a_freeze_drops_a_waiting_move_request(int command)
+    {
+        using var s = new CivilianStage(armed: true);
+        s.Armed.Enabled = false; // nothing takes the request from the per-frame step meanwhile
+        s.Armed.moveFlag = true;
+        s.Armed.doCommand(command);
+        s.Seconds(0.3);
+        Assert.False(s.Armed.moveFlag);
     }
 }

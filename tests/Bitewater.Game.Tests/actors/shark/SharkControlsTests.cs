@@ -64,23 +64,16 @@ public class SharkControlsTests
     [Fact]
     public void A_level_left_while_steering_and_climbing_does_not_lock_the_next_levels_climb()
     {
-        using var s = new SharkLevel(level: 2);
-        s.World.Input.SetKey("Q", true);
-        s.Step(2);
-        s.Stick(0, 1);
-        s.Step(5);
-        Assert.Equal((1, 1), (s.Setting("Buttons"), s.Setting("UpdownMovement")));
-
-        s.World.LoadScene(s.World.Scene.BuildIndex); // replay with both still held
-        s.World.Input.SetKey("Q", false);
-        s.Stick(0, 0);
-        s.Step(3);
-        s.World.Ui.Press("StartMission");
+        // A level left mid-drag with up held (a win, a quit, a crash) never saw the releases.
+        using var s = new SharkLevel(level: 2, before: w =>
+        {
+            w.Settings.SetInt("Buttons", 1);
+            w.Settings.SetInt("UpdownMovement", 1);
+        });
         Assert.Equal((0, 0), (s.Setting("Buttons"), s.Setting("UpdownMovement")));
         s.World.Input.SetKey("Q", true);
         s.Step(3);
-        var shark = s.World.FindWithTag("Player")!.Get<WhaleController>()!;
-        Assert.True(shark.isEnable);
+        Assert.True(s.Shark.isEnable);
     }
 
     [Fact]

@@ -18,9 +18,9 @@ internal sealed class SharkLevel : IDisposable
     public readonly PhysicsBody Body;
     public readonly ClipPlayer Model;
 
-    public SharkLevel(int level = 1)
+    public SharkLevel(int level = 1, Action<Engine.World>? before = null)
     {
-        Run = TestRun.InLevel(level);
+        Run = TestRun.InLevel(level, before);
         Run.Frames(2);
         Assert.True(Run.World.Ui.Press("StartMission"));
         Run.Frames(2);

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Bitewater.Game.Tests.Actors.Shark;
 
+[Collection(MeasuredAlone.Name)]
 public class SharkLevelAllocationTests
 {
     [Fact]

@@ -216,6 +216,60 @@ public class WhaleControllerTests
         Assert.True(s.Shark.isDownEnable);
     }
 
+    [Theory]
+    [InlineData(true)]  // a dive accepted after the climb's top frees the climb
+    [InlineData(false)] // a climb accepted after the dive's bottom frees the dive
+    public void A_locked_end_of_the_band_opens_again_with_a_press_the_other_way(bool topLocked)
+    {
+        using var s = new SharkLevel();
+        s.Object.Position = s.Object.Position with { Y = 0f };
+        s.Step(1);
+        if (topLocked) s.Shark.isUpEnable = true; else s.Shark.isDownEnable = true;
+        Action press = topLocked ? s.Shark.btnUPPressed : s.Shark.btnDownPressed;
+        Action release = topLocked ? s.Shark.btnUPRelease : s.Shark.btnDownRelease;
+        Action otherPress = topLocked ? s.Shark.btnDownPressed : s.Shark.btnUPPressed;
+        Action otherRelease = topLocked ? s.Shark.btnDownRelease : s.Shark.btnUPRelease;
+
+        press();
+        s.World.Frame(0.25f);
+        Assert.Equal(0f, s.Object.Position.Y); // still locked
+        release();
+
+        otherPress();
+        otherRelease();
+        s.Object.Position = s.Object.Position with { Y = 0f };
+        press();
+        s.World.Frame(0.25f);
+        Assert.Equal(topLocked ? 0.5f : -0.5f, s.Object.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(35f)]
+    [InlineData(36f)]
+    public void A_free_swimming_shark_at_the_ceiling_is_put_at_34_by_its_next_climb_press(float height)
+    {
+        using var s = new SharkLevel();
+        s.Step(1);
+        s.Object.Position = s.Object.Position with { Y = height };
+        s.World.Frame(0.001f); // a frame without a physics step, which would take the height afresh
+        Assert.Equal(34f, s.Shark.pos.Y);
+        s.Shark.btnUPPressed(); // above the climb's band: the press only puts the shark at pos
+        s.World.Frame(0.001f);
+        Assert.Equal(34f, s.Object.Position.Y);
+    }
+
+    [Fact]
+    public void A_person_with_several_colliders_is_one_kill()
+    {
+        using var s = new SharkLevel(level: 2);
+        var person = s.PersonAtMouth();
+        person.Add<SphereVolume>().Radius = 0.8f; // a second shape on the same body, also in the mouth
+        person.Add<SphereVolume>().Center = new System.Numerics.Vector3(0, 0.5f, 0);
+        s.Step(3);
+        Assert.True(person.IsRemoved);
+        Assert.Equal(1, s.Game.NumOfEnemiesHit);
+    }
+
     [Fact]
     public void A_bite_removes_the_person_and_marker_adds_one_kill_and_blocks_the_jump_for_0_8_s()
     {

@@ -1,0 +1,145 @@
+using Bitewater.Desktop.CommandLine;
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Platform;
+using Bitewater.Game.Scenes;
+using Bitewater.Game.Tools;
+
+namespace Bitewater.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game as every host runs it: the command line and its input script read (anything
+/// bad is one line on standard error and exit code 2), the log, the settings store, the world and its
+/// first scene, the simple player, the frame step and the state dump at the end. The headless host,
+/// the window host and the bench differ only in what they add to a frame (<see cref="IFrameHost"/>).
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public const int BadCommandLine = 2;
+
+    private readonly GameLog? _ownedLog;
+    private readonly InputScript? _script;
+    private readonly int _startIndex;
+    private readonly double _limit;
+
+    public Options Options { get; }
+    public GameLog Log { get; }
+    public World World { get; }
+
+    /// <summary>Acts before each frame's simulation: <c>--autoplay</c>'s simple player, or the bench's.</summary>
+    public IPilot? Pilot { get; set; }
+
+    /// <summary>A run of a world made by the caller (the bench), started in <paramref name="startIndex"/>.</summary>
+    public GameRun(World world, GameLog log, int startIndex, Options? options = null, InputScript? script = null)
+        : this(world, log, startIndex, options ?? new Options(), script, ownsLog: false) { }
+
+    private GameRun(World world, GameLog log, int startIndex, Options options, InputScript? script, bool ownsLog)
+    {
+        World = world;
+        Log = log;
+        Options = options;
+        _script = script;
+        _startIndex = startIndex;
+        _ownedLog = ownsLog ? log : null;
+        _limit = options.Seconds ?? double.PositiveInfinity;
+        if (options.Autoplay) Pilot = Autoplay.CreateDefault();
+    }
+
+    /// <summary>
+    /// The program: reads the command line and the input script, then hands the run to the host
+    /// <paramref name="host"/> picks. A bad option, input file, scene or unwritable path is exit code 2.
+    /// </summary>
+    public static int Execute(IReadOnlyList<string> args, Func<Options, InputScript?, int> host)
+    {
+        var options = Options.Parse(args, out string? error);
+        if (options == null) return Fail(error!);
+        InputScript? script = null;
+        if (options.InputFile != null)
+        {
+            try { script = InputScript.Load(options.InputFile); }
+            catch (FormatException e) { return Fail(e.Message); }
+        }
+        try
+        {
+            return host(options, script);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log, state or data path that cannot be written is a bad command line, not a crash.
+            return Fail(e.Message);
+        }
+    }
+
+    /// <summary>One line on standard error, and the exit code of a bad command line.</summary>
+    public static int Fail(string error)
+    {
+        Console.Error.WriteLine("bitewater: " + error);
+        return BadCommandLine;
+    }
+
+    /// <summary>
+    /// The run the command line asks for: its log, its settings store in the data folder, its world on
+    /// <paramref name="platform"/>. Null, with the reason, when the command line names no such scene.
+    /// The first scene is entered by <see cref="Begin"/>, once the host is ready for it.
+    /// </summary>
+    public static GameRun? Start(Options o, InputScript? script, Func<GameLog, IPlatform> platform, out string? error)
+    {
+        var log = RunSetup.CreateLog(o);
+        World? world = null;
+        try
+        {
+            world = RunSetup.CreateWorld(o, log, platform(log));
+            int? start = RunSetup.StartIndex(o, world, out error);
+            if (start != null) return new GameRun(world, log, start.Value, o, script, ownsLog: true);
+        }
+        catch
+        {
+            world?.Dispose();
+            log.Dispose();
+            throw;
+        }
+        world.Dispose();
+        log.Dispose();
+        return null;
+    }
+
+    /// <summary>Enters the first scene as the command line asked (a mission plays that mission).</summary>
+    public void Begin()
+    {
+        GameApp.PrepareDirectStart(World, _startIndex);
+        World.LoadSceneNow(_startIndex);
+    }
+
+    /// <summary>Whether the run goes on at <paramref name="runTime"/> seconds: nothing asked to quit and <c>--seconds</c> not reached.</summary>
+    public bool Running(double runTime) => !World.QuitRequested && runTime < _limit - 1e-9;
+
+    /// <summary>
+    /// One frame: the host's input, the input script's lines due, the pilot, the simulation, the host's
+    /// picture, then the frame's end (removals, scene load). False, with no frame run, when the script
+    /// asked to quit.
+    /// </summary>
+    public bool Step(float dt, IFrameHost? host = null)
+    {
+        host?.SampleInput(World);
+        _script?.Apply(World, World.Clock.UnscaledTime);
+        if (World.QuitRequested) return false;
+        Pilot?.Step(World, dt);
+        World.Simulate(dt);
+        host?.Present(World);
+        World.FinishFrame();
+        return true;
+    }
+
+    /// <summary>The end of the run: the state dump if one was asked for; the exit code.</summary>
+    public int Finish()
+    {
+        if (Options.StateOut != null) StateDump.Write(World, Options.StateOut);
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        _ownedLog?.Dispose();
+    }
+}

@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Bitewater.Engine.Settings;
+
+/// <summary>
+/// The file operations the settings store makes, each one step a crash can fall between. Tests
+/// put a failing disk, a folder that refuses moves, or a read-only folder in its place.
+/// </summary>
+public class SettingsFiles
+{
+    public virtual bool FileExists(string path) => File.Exists(path);
+
+    public virtual bool DirectoryExists(string path) => Directory.Exists(path);
+
+    public virtual void CreateFolder(string folder) => Directory.CreateDirectory(folder);
+
+    public virtual byte[] Read(string path) => File.ReadAllBytes(path);
+
+    /// <summary>Writes a new file and has its bytes on the disk before returning.</summary>
+    public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Renames over any file at <paramref name="to"/> in one step.</summary>
+    public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+
+    public virtual void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Puts the folder's entries (the renames just made) on the disk, so a power cut after a save
+    /// cannot bring back the old names. Windows keeps renames in its journal and has no such call.
+    /// </summary>
+    public virtual void SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        int fd = open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) throw new IOException($"cannot open the folder {folder} to sync it (error {Marshal.GetLastPInvokeError()})");
+        try
+        {
+            if (fsync(fd) != 0) throw new IOException($"cannot sync the folder {folder} (error {Marshal.GetLastPInvokeError()})");
+        }
+        finally { close(fd); }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
+}

@@ -1,0 +1,42 @@
+using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.UI;
+
+namespace Bitewater.Game.Actors.Wildlife;
+
+/// <summary>
+/// The HUD's fish count toward the shark's next growth ("3/5"), and a bar that fills toward it,
+/// so eating fish shows before the shark visibly grows. Past the last growth it counts on.
+/// </summary>
+public sealed class GrowthMeter : Behaviour
+{
+    /// <summary>The eater, or the shark it sits on (the wildlife joins it to the shark when the level wakes).</summary>
+    public fishdestroy? Eater;
+    public Bitewater.Engine.Objects.SceneObject? Shark;
+    public UiText? Count;
+    public UiImage? Bar;
+
+    private int _shown = -1;
+
+    /// <summary>The fish count at which the shark grows next, or null past the last growth.</summary>
+    public static int? NextGrowthAt(int eaten)
+    {
+        for (int before = eaten; before < 25; before++)
+            if (fishdestroy.GrowthFor(before) != null) return before + 1;
+        return null;
+    }
+
+    protected override void OnFrame()
+    {
+        Eater ??= Shark?.Get<fishdestroy>();
+        int eaten = Eater?.counter ?? 0;
+        if (eaten == _shown) return;
+        _shown = eaten;
+        int? next = NextGrowthAt(eaten);
+        if (Count != null) Count.Text = next is int n ? $"{eaten}/{n}" : eaten.ToString();
+        if (Bar != null)
+        {
+            int from = next is int m ? m - 5 : 0;
+            Bar.FillAmount = next is int k ? (eaten - from) / (float)(k - from) : 1f;
+        }
+    }
+}

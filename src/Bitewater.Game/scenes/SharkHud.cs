@@ -1,0 +1,94 @@
+using System.Numerics;
+using Bitewater.Engine;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Bitewater.Game.Actors.Civilians;
+using Bitewater.Game.Actors.Shark;
+using Bitewater.Game.Actors.Wildlife;
+using static Bitewater.Game.Scenes.Widgets;
+
+namespace Bitewater.Game.Scenes;
+
+/// <summary>
+/// The HUD's answers to what the shark does, built once the level's people and wildlife exist: a
+/// "+1" at the kill counter per bite, a red edge toward whoever hurts the shark and a shake of the
+/// health bars, the fish count toward the next growth, the hint when a climb or dive is refused,
+/// and the marker over the person in reach of the jaws.
+/// </summary>
+public static class SharkHud
+{
+    public const string PopName = "KillPop", HintName = "ClimbHint", MeterName = "FishMeter", MarkerName = "ReachMarker";
+    private static readonly UiColor Hurt = new(220, 20, 20, 170);
+    private const float Edge = 70f;
+
+    public static void Build(World w, LevelParts parts, WhaleController shark)
+    {
+        var hud = w.Create("SharkHud");
+
+        var killPanel = parts.Controller.KillText.Object.Parent;
+        var pop = Text(w, PopName, killPanel, "+1", 1f, 0.5f, 100, 0, 84, 50, 38, TextAlign.Left);
+        pop.Color = Accent;
+        hud.Add<KillPop>().Pop = pop;
+
+        var flash = hud.Add<HurtFlash>();
+        flash.Shark = shark.Object;
+        flash.View = parts.ChaseCamera;
+        // Wide and tall enough for any window shape: the canvas is 720 high, its width follows the window.
+        flash.Left = EdgeStrip(w, "HurtLeft", 0f, 0.5f, Edge, 2000f);
+        flash.Right = EdgeStrip(w, "HurtRight", 1f, 0.5f, Edge, 2000f);
+        flash.Top = EdgeStrip(w, "HurtTop", 0.5f, 0f, 6000f, Edge);
+        flash.Bottom = EdgeStrip(w, "HurtBottom", 0.5f, 1f, 6000f, Edge);
+        flash.Shaken.Add(parts.HealthSlider);
+        var life = parts.Controller.LifeBar.Get<UiElement>();
+        if (life != null) flash.Shaken.Add(life);
+        CollectAttackers(w, flash.Attackers);
+
+        // The meter and the hint come and go with the steering controls.
+        var meter = Panel(w, MeterName, parts.Controls, 0f, 0f, 16, 116, 170, 44);
+        meter.Get<UiPanel>()!.CornerRadius = 12f;
+        Image(w, "FishIcon", meter, 0f, 0.5f, 8, 0, 32, 32, new UiColor(120, 210, 240), "fish");
+        var bar = Image(w, "FishBar", meter, 0f, 0.5f, 48, 0, 60, 10, new UiColor(120, 210, 240));
+        bar.Fill = FillMethod.Horizontal;
+        bar.CornerRadius = 5f;
+        var growth = hud.Add<GrowthMeter>();
+        growth.Shark = shark.Object;
+        growth.Count = Text(w, "FishCount", meter, "0/5", 1f, 0.5f, -10, 0, 56, 40, 24, TextAlign.Right);
+        growth.Bar = bar;
+
+        // Low between the stick and the buttons, clear of the shark in the middle of the view.
+        var hintPanel = Panel(w, HintName, parts.Controls, 0.5f, 1f, 0, -24, 480, 50);
+        hintPanel.Get<UiPanel>()!.CornerRadius = 14f;
+        var hint = hud.Add<ClimbHint>();
+        hint.Shark = shark;
+        hint.Panel = hintPanel;
+        hint.Words = Text(w, "ClimbHintText", hintPanel, ClimbHint.StickText, 0.5f, 0.5f, 0, 0, 464, 46, 24);
+
+        var marker = Shape.Create(w, MarkerName, null, ShapeKind.Cone, new Vector3(0.7f, 0.8f, 0.7f), new UiColor(255, 214, 64), Vector3.Zero).Object;
+        marker.LocalRotation = Rotations.FromEuler(180f, 0f, 0f); // tip down, at the head it points to
+        marker.Hide();
+        var reach = hud.Add<ReachMarker>();
+        reach.Mouth = shark.Object.FindDescendant("Mouth")?.Get<SphereVolume>();
+        reach.Marker = marker;
+    }
+
+    private static UiImage EdgeStrip(World w, string name, float ax, float ay, float width, float height)
+    {
+        var strip = Image(w, name, null, ax, ay, 0, 0, width, height, Hurt);
+        strip.Object.Hide();
+        return strip;
+    }
+
+    private static void CollectAttackers(World w, List<SceneObject> into)
+    {
+        var roots = w.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        if (o.Has<TerrorBehaviour2>() || o.Has<Zoombie>()) into.Add(o);
+        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Bitewater.Desktop.Hosting;
+using Bitewater.Desktop.Tests.Hosting;
+using Bitewater.Desktop.Rendering;
+using Bitewater.Engine;
+using Bitewater.Engine.Logging;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Scenes;
+using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Raylib_cs;
+
+namespace Bitewater.Desktop.Tests.Rendering;
+
+/// <summary>The renderer in a hidden window of this process: what it keeps on the GPU and what it draws.</summary>
+public sealed class SceneRendererTests : IDisposable
+{
+    private readonly GameLog _log = new();
+    private readonly GameWindow? _window;
+    private readonly World _world = new(new SceneCatalog().Add("empty", _ => { }));
+    private readonly SceneObject _camera;
+
+    public SceneRendererTests()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            _window = GameWindow.Open(_log, out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
+        _world.LoadSceneNow(0);
+        _camera = _world.Create("Camera");
+        _camera.Add<Camera>();
+    }
+
+    private SceneRenderer Renderer => _window!.Scene;
+
+    private void Draw()
+    {
+        _world.Frame(1f / 60f);
+        Renderer.Gather(_world);
+        Raylib.BeginDrawing();
+        Renderer.Draw(_world);
+        Raylib.EndDrawing();
+    }
+
+    [DisplayFact]
+    public void Scenery_batches_are_made_again_when_a_static_shape_moves_changes_or_hides_and_not_otherwise()
+    {
+        var rock = Shape.Create(_world, "Rock", null, ShapeKind.Box, Vector3.One, UiColor.White, new Vector3(0, 0, 10));
+        rock.Static = true;
+        Draw();
+        int builds = Renderer.StaticBuilds;
+        Draw();
+        Assert.Equal(builds, Renderer.StaticBuilds);
+
+        // Each change keeps the count of static shapes the same, which used to leave the old batch in place.
+        var changes = new Action[]
+        {
+            () => rock.Object.Position = new Vector3(3, 0, 10),
+            () => rock.Color = new UiColor(200, 10, 10),
+            () => rock.Size = new Vector3(2, 1, 1),
+            () => rock.Object.Hide(),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            Draw();
+            Assert.Equal(++builds, Renderer.StaticBuilds);
+            Draw();
+            Assert.Equal(builds, Renderer.StaticBuilds);
+        }
+    }
+
+    [DisplayFact]
+    public void Solids_outside_the_view_write_no_vertices_and_distant_ones_are_coarser()
+    {
+        var ball = Shape.Create(_world, "Ball", null, ShapeKind.Sphere, Vector3.One, UiColor.White, new Vector3(0, 0, 10));
+        Draw();
+        int near = Renderer.VerticesDrawn;
+        Assert.True(near > 0);
+
+        ball.Object.Position = new Vector3(0, 0, -10); // behind the camera
+        Draw();
+        Assert.Equal(0, Renderer.VerticesDrawn);
+        ball.Object.Position = new Vector3(60, 0, 10); // off to the side
+        Draw();
+        Assert.Equal(0, Renderer.VerticesDrawn);
+
+        ball.Object.Position = new Vector3(0, 0, SceneRenderer.CoarseBeyond + 20);
+        Draw();
+        Assert.InRange(Renderer.VerticesDrawn, 1, near - 1);
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _world.Dispose();
+    }
+}

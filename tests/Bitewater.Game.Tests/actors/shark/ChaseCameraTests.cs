@@ -1,0 +1,81 @@
+using System.Numerics;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Engine.View;
+using Bitewater.Game.Actors.Shark;
+
+namespace Bitewater.Game.Tests.Actors.Shark;
+
+public class ChaseCameraTests
+{
+    private static SceneObject CameraOf(SharkLevel s) => s.World.FindIncludingHidden("MainCamera")!;
+
+    /// <summary>Solid scenery within <paramref name="radius"/> of the point, or on the line from it to <paramref name="to"/>.</summary>
+    private static string? Blocked(SharkLevel s, Vector3 at, Vector3 to, float radius)
+    {
+        var near = new Collider[16];
+        int n = s.World.Physics.OverlapSphere(at, radius, near, hitTriggers: false, ignore: s.Object);
+        for (int i = 0; i < n; i++)
+            if (near[i].Body == null && !near[i].Object.CompareTag("people")) return "inside " + near[i].Object.Name;
+        var d = to - at;
+        if (SceneryRay.Cast(s.World, at, d, d.Length(), s.Object, out var hit)) return "behind " + hit.Object.Name;
+        return null;
+    }
+
+    [Theory]
+    // Level 1: the sea floor rises from z -12 to the sand at z 60, under a strip of wet sand from z 48.
+    // Facing out to sea in the shallows, the chase place lies in that strip.
+    [InlineData("in the shallows, facing out to sea", 0f, 24f, 40f, 180f)]
+    // Under the pier, facing out: the chase place lies in its deck.
+    [InlineData("under the pier, facing out", -30f, 28f, 40f, 180f)]
+    // The rock by the shore right behind the shark.
+    [InlineData("with a rock behind it", 42f, 28f, 32f, 180f)]
+    public void The_camera_stays_out_of_the_scenery_and_keeps_the_shark_in_sight(string where, float x, float y, float z, float yaw)
+    {
+        using var s = new SharkLevel();
+        s.Object.Position = new Vector3(x, y, z);
+        s.Object.Rotation = Rotations.FromEuler(0, yaw, 0);
+        s.Step(1);
+        Assert.Equal(new Vector3(x, y, z), s.Object.Position);
+        var camera = CameraOf(s);
+        camera.Get<ChaseCamera>()!.Snap();
+        // Turning on the spot, so the chase place sweeps through what stands around.
+        s.Stick(0.6f, 0);
+        for (int i = 0; i < 30 * 4; i++)
+        {
+            s.World.Frame(1f / 30f);
+            var fault = Blocked(s, camera.Position, s.Object.Position + Vector3.UnitY, 0.3f);
+            Assert.True(fault == null, $"{where}, frame {i}: camera {fault}");
+        }
+    }
+
+    [Fact]
+    public void A_leap_stays_in_view_from_take_off_to_splash()
+    {
+        using var s = new SharkLevel();
+        s.Object.Position = new Vector3(0, 28f, -60f);
+        s.Step(1);
+        var camera = CameraOf(s);
+        var lens = camera.Get<Camera>()!;
+        float tanHalf = MathF.Tan(lens.FieldOfView * 0.5f * MathF.PI / 180f);
+        var model = s.Object.GetChild(0);
+        s.Stick(0, 0.6f);
+        s.Step(30);
+        s.Shark.Jump();
+        float highest = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            s.World.Frame(1f / 60f);
+            highest = MathF.Max(highest, model.Position.Y - s.Object.Position.Y);
+            // Top and bottom of the model, in the camera's own axes.
+            foreach (float dy in new[] { -1f, 1.5f })
+            {
+                var d = model.Position + new Vector3(0, dy, 0) - camera.Position;
+                float ahead = Vector3.Dot(d, camera.Forward), up = Vector3.Dot(d, camera.Up);
+                // Clear of the top row of the HUD too (the time or life bar), which takes a tenth of the height.
+                Assert.True(ahead > 0 && MathF.Abs(up / ahead) < 0.8f * tanHalf, $"frame {i}: the shark at {up / ahead:0.00} of the view's {tanHalf:0.00}");
+            }
+        }
+        Assert.True(highest > 5f, $"the leap rose only {highest}");
+    }
+}

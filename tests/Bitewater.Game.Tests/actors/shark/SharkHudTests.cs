@@ -1,0 +1,165 @@
+using System.Numerics;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Bitewater.Game.Actors.Shark;
+using Bitewater.Game.Actors.Wildlife;
+using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
+using Bitewater.Game.Level;
+
+namespace Bitewater.Game.Tests.Actors.Shark;
+
+public class SharkHudTests
+{
+    /// <summary>A still swimmer whose body is centred at the height of the shark's mouth, at <paramref name="at"/> across.</summary>
+    private static SceneObject SwimmerAt(SharkLevel s, string name, Vector3 at)
+    {
+        var data = new PersonData { Name = name, MoveSpeed = 0 };
+        data.Path.Add(new PointData(at with { Y = s.Mouth.Y - 0.95f }, 0, Array.Empty<ActionData>()));
+        return LevelContent.BuildPerson(s.World, data, s.Object);
+    }
+
+    [Fact]
+    public void A_bite_pops_a_plus_one_at_the_counter_that_rises_and_is_gone_within_a_second()
+    {
+        using var s = new SharkLevel();
+        var pop = s.World.FindIncludingHidden(SharkHud.PopName)!;
+        var text = pop.Get<UiText>()!;
+        var rest = text.Offset;
+        Assert.False(pop.ActiveSelf);
+        s.PersonAtMouth();
+        s.Step(2);
+        Assert.True(pop.ActiveSelf);
+        Assert.Equal("+1", text.Text);
+        s.Run.Seconds(0.4);
+        Assert.True(text.Offset.Y < rest.Y, "it rises");
+        s.Run.Seconds(0.6);
+        Assert.False(pop.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_blood_cloud_at_the_mouth_thins_out_within_a_second_though_the_blood_shows_for_three()
+    {
+        using var s = new SharkLevel();
+        s.PersonAtMouth();
+        s.Step(2);
+        var blood = s.Object.FindDescendant("Blood")!;
+        Assert.True(blood.ActiveSelf);
+        s.Run.Seconds(1);
+        long after = s.World.Effects.Emitted;
+        s.Run.Seconds(1.5);
+        Assert.True(blood.ActiveSelf);
+        Assert.Equal(after, s.World.Effects.Emitted);
+    }
+
+    [Theory]
+    // Where the attacker is, seen from behind the shark: its edge of the screen flashes.
+    [InlineData(20f, 0f, "HurtRight")]
+    [InlineData(-20f, 0f, "HurtLeft")]
+    [InlineData(0f, 30f, "HurtTop")]
+    [InlineData(3f, -25f, "HurtBottom")]
+    public void A_hit_flashes_the_edge_toward_the_attacker_and_shakes_the_health_bar(float right, float ahead, string edge)
+    {
+        using var s = new SharkLevel();
+        var flash = s.World.FindBehaviour<HurtFlash>()!;
+        s.Run.Seconds(1); // the camera settles behind the shark
+        var attacker = s.World.Create("Attacker");
+        attacker.Position = s.Object.Position + s.Object.Right * right + s.Object.Forward * ahead;
+        flash.Attackers.Clear();
+        flash.Attackers.Add(attacker);
+        var bar = s.World.Find(CivilianHud.SliderName)!.Get<UiSlider>()!;
+        var rest = bar.Offset;
+
+        GameManager.Instance.PlayerHealth -= 5;
+        s.Step(1);
+        Assert.Equal(edge, flash.LastEdge?.Object.Name);
+        Assert.True(flash.LastEdge!.Object.ActiveSelf);
+        float moved = 0;
+        for (int i = 0; i < 10; i++) { s.Step(1); moved = MathF.Max(moved, MathF.Abs(bar.Offset.X - rest.X)); }
+        Assert.True(moved > 2f, "the bar shakes");
+        s.Run.Seconds(1);
+        Assert.False(flash.LastEdge.Object.ActiveSelf);
+        Assert.Equal(rest, bar.Offset);
+    }
+
+    [Fact]
+    public void A_climb_refused_while_steering_says_why_and_an_accepted_one_says_nothing()
+    {
+        using var s = new SharkLevel();
+        var hint = s.World.FindIncludingHidden(SharkHud.HintName)!;
+        s.Shark.btnUPPressed();
+        s.Step(2);
+        Assert.False(hint.ActiveSelf);
+        s.Shark.btnUPRelease();
+
+        s.Stick(0, 0.5f);
+        s.Step(2);
+        s.Shark.btnDownPressed();
+        s.Step(1);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(ClimbHint.StickText, hint.GetChild(0).Get<UiText>()!.Text);
+        s.Run.Seconds(2.5);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "0/5", 0f)]
+    [InlineData(3, "3/5", 0.6f)]
+    [InlineData(5, "5/10", 0f)]
+    [InlineData(24, "24/25", 0.8f)]
+    [InlineData(26, "26", 1f)]
+    public void The_fish_meter_counts_toward_the_next_growth(int eaten, string shown, float fill)
+    {
+        using var s = new SharkLevel();
+        s.Object.Get<fishdestroy>()!.counter = eaten;
+        s.Step(1);
+        var meter = s.World.Find(SharkHud.MeterName)!;
+        Assert.Equal(shown, meter.FindDescendant("FishCount")!.Get<UiText>()!.Text);
+        Assert.Equal(fill, meter.FindDescendant("FishBar")!.Get<UiImage>()!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void The_person_in_reach_of_the_jaws_is_marked_and_one_out_of_reach_is_not()
+    {
+        using var s = new SharkLevel();
+        var marker = s.World.FindIncludingHidden(SharkHud.MarkerName)!;
+        var reach = s.World.FindBehaviour<ReachMarker>()!;
+        s.Step(1);
+        Assert.False(marker.ActiveSelf);
+        // Just beyond the bite: near enough to lunge for, not yet bitten.
+        var near = SwimmerAt(s, "Near", s.Mouth + s.Object.Forward * 2.6f);
+        s.Step(2);
+        Assert.False(near.IsRemoved || s.World.IsPendingRemoval(near));
+        Assert.Same(near, reach.Marked);
+        Assert.True(marker.ActiveSelf);
+        Assert.True(marker.Position.Y > near.Position.Y + 2f);
+
+        near.Get<Engine.Paths.PathMover>()!.Enabled = false;
+        near.Position += s.Object.Forward * 10f;
+        s.Step(2);
+        Assert.Null(reach.Marked);
+        Assert.False(marker.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.6f)]
+    [InlineData(2f)]
+    public void The_bite_reaches_just_past_the_snout_at_every_size_and_not_beside_the_body(float size)
+    {
+        using var s = new SharkLevel();
+        s.Object.LocalScale = new Vector3(size);
+        s.Step(1);
+        var snout = s.Object.FindDescendant("Snout")!;
+        float tip = Vector3.Dot(snout.Position - s.Object.Position, s.Object.Forward) + 0.65f * size;
+        // A swimmer's body is 0.6 across; placed with its near side this far past the tip.
+        Vector3 Spot(float forward, float side) => s.Object.Position + s.Object.Forward * forward + s.Object.Right * side;
+
+        var ahead = SwimmerAt(s, "Ahead", Spot(tip + 0.6f + 0.4f * size, 0f));
+        var beside = SwimmerAt(s, "Beside", Spot(0f, 1.2f * size + 0.7f));
+        s.Step(2);
+        Assert.True(ahead.IsRemoved || s.World.IsPendingRemoval(ahead), $"size {size}: a person just past the snout is not bitten");
+        Assert.False(beside.IsRemoved || s.World.IsPendingRemoval(beside), $"size {size}: a person beside the body is bitten");
+    }
+}
