@@ -36,7 +36,12 @@ public class SettingsFiles
     public virtual void SyncFolder(string folder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
-        int fd = open(folder, 0 /* O_RDONLY */);
+        int fd;
+        try { fd = open(folder, 0 /* O_RDONLY */); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            throw new IOException("this system offers no way to sync a folder", e);
+        }
         if (fd < 0) throw new IOException($"cannot open the folder {folder} to sync it (error {Marshal.GetLastPInvokeError()})");
         try
         {

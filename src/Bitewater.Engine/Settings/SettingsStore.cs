@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Bitewater.Engine.Logging;
 
 namespace Bitewater.Engine.Settings;
@@ -26,24 +24,11 @@ namespace Bitewater.Engine.Settings;
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
-    private const int FormatVersion = 1;
-    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
     /// <summary>The first pause before a failed save is tried again without a change, and the longest.</summary>
     public const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
 
-    private enum Kind { Int, Float, String }
-
-    private readonly struct Value
-    {
-        public Value(Kind kind, int i, float f, string? s) { Kind = kind; Int = i; Float = f; Str = s; }
-        public readonly Kind Kind;
-        public readonly int Int;
-        public readonly float Float;
-        public readonly string? Str;
-    }
-
-    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly string? _folder;
     private readonly string? _path;
     private readonly GameLog? _log;
@@ -61,7 +46,8 @@ public sealed class SettingsStore
 
     // One write at a time reaches the files, whichever thread makes it; guards _mainIsGood too.
     private readonly object _disk = new();
-    private readonly HashSet<string> _backupFailuresLogged = new(StringComparer.Ordinal);
+    // The backup and the folder sync may fail without failing the save: logged once a kind a session.
+    private readonly HashSet<string> _sideStepFailuresLogged = new(StringComparer.Ordinal);
     private BackgroundSaver? _saver;
 
     /// <summary>True when a change has not reached the disk yet (or its save failed).</summary>
@@ -110,34 +96,34 @@ public sealed class SettingsStore
     public int GetInt(string key, int fallback = 0) =>
         _values.TryGetValue(key, out var v) ? v.Kind switch
         {
-            Kind.Int => v.Int,
-            Kind.Float => (int)v.Float,
+            StoredKind.Int => v.Int,
+            StoredKind.Float => (int)v.Float,
             _ => fallback,
         } : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
         _values.TryGetValue(key, out var v) ? v.Kind switch
         {
-            Kind.Float => v.Float,
-            Kind.Int => v.Int,
+            StoredKind.Float => v.Float,
+            StoredKind.Int => v.Int,
             _ => fallback,
         } : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Str! : fallback;
+        _values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.Str! : fallback;
 
-    public void SetInt(string key, int value) => Put(key, new Value(Kind.Int, value, 0, null));
+    public void SetInt(string key, int value) => Put(key, new StoredValue(StoredKind.Int, value, 0, null));
 
     public void SetFloat(string key, float value)
     {
         // JSON has no infinity or NaN: storing one would make every later save fail.
         if (!float.IsFinite(value)) { _log?.Write($"Settings: {value} is not a number that can be stored under \"{key}\"; kept the old value."); return; }
-        Put(key, new Value(Kind.Float, 0, value, null));
+        Put(key, new StoredValue(StoredKind.Float, 0, value, null));
     }
 
-    public void SetString(string key, string value) => Put(key, new Value(Kind.String, 0, 0, value ?? ""));
+    public void SetString(string key, string value) => Put(key, new StoredValue(StoredKind.String, 0, 0, value ?? ""));
 
-    private void Put(string key, Value value)
+    private void Put(string key, StoredValue value)
     {
         // Writing the same value again (the steering stick does it every frame) changes nothing.
         if (_values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int
@@ -154,7 +140,7 @@ public sealed class SettingsStore
     public IEnumerable<KeyValuePair<string, object>> Entries()
     {
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            yield return new(k, v.Kind switch { Kind.Int => v.Int, Kind.Float => v.Float, _ => (object)v.Str! });
+            yield return new(k, v.Kind switch { StoredKind.Int => v.Int, StoredKind.Float => v.Float, _ => (object)v.Str! });
     }
 
     // ---- persistence ---------------------------------------------------------------------
@@ -173,14 +159,14 @@ public sealed class SettingsStore
         }
         if (!SavesInBackground) { Save(); return; }
         if (!TakeChanges()) return;
-        (_saver ??= new BackgroundSaver(Attempt)).Queue(Serialise());
+        (_saver ??= new BackgroundSaver(Attempt)).Queue(SettingsFormat.Write(_values));
     }
 
     /// <summary>Writes pending changes to disk now, after any save still under way.</summary>
     public void Save()
     {
         _saver?.Flush();
-        if (TakeChanges()) Attempt(Serialise());
+        if (TakeChanges()) Attempt(SettingsFormat.Write(_values));
     }
 
     /// <summary>Waits until every save handed to the background is written (the end of a run).</summary>
@@ -239,15 +225,11 @@ public sealed class SettingsStore
         if (_mainIsGood && _files.FileExists(_path!))
         {
             // The old main file becomes the backup by a rename: a kill leaves it whole or not yet moved.
-            try
-            {
-                _files.Replace(_path!, BackupPath!);
-                _backupFailuresLogged.Clear();
-            }
+            try { _files.Replace(_path!, BackupPath!); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Without a backup the main file still has to be saved.
-                if (_backupFailuresLogged.Add(KindOf(e)))
+                if (_sideStepFailuresLogged.Add(KindOf(e)))
                     _log?.Write($"Settings backup {BackupPath} could not be written: {e.Message}; saving without it.");
             }
         }
@@ -258,7 +240,13 @@ public sealed class SettingsStore
             throw;
         }
         _mainIsGood = true;
-        _files.SyncFolder(_folder!);
+        // The new file is in place; a folder that cannot be synced makes the save no less done.
+        try { _files.SyncFolder(_folder!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_sideStepFailuresLogged.Add("sync " + KindOf(e)))
+                _log?.Write($"Settings folder {_folder} could not be synced after a save: {e.Message}.");
+        }
     }
 
     // Our own temporary file, unless something else took its name (a folder, say): then the next free one.
@@ -295,37 +283,6 @@ public sealed class SettingsStore
         }
     }
 
-    private byte[] Serialise()
-    {
-        using var buffer = new MemoryStream();
-        using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            j.WriteStartObject();
-            j.WriteNumber("version", FormatVersion);
-            WriteSection(j, "ints", Kind.Int);
-            WriteSection(j, "floats", Kind.Float);
-            WriteSection(j, "strings", Kind.String);
-            j.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    private void WriteSection(Utf8JsonWriter j, string name, Kind kind)
-    {
-        j.WriteStartObject(name);
-        foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (v.Kind != kind) continue;
-            switch (kind)
-            {
-                case Kind.Int: j.WriteNumber(k, v.Int); break;
-                case Kind.Float: j.WriteNumber(k, v.Float); break;
-                default: j.WriteString(k, v.Str); break;
-            }
-        }
-        j.WriteEndObject();
-    }
-
     private void Load()
     {
         var path = _path!;
@@ -351,7 +308,7 @@ public sealed class SettingsStore
             _log?.Write($"Settings file {path} was unreadable ({mainProblem}); {kept} and started from first-run values.");
     }
 
-    private void Adopt(Dictionary<string, Value> values)
+    private void Adopt(Dictionary<string, StoredValue> values)
     {
         _values.Clear();
         foreach (var (k, v) in values) _values[k] = v;
@@ -372,7 +329,7 @@ public sealed class SettingsStore
         }
     }
 
-    private bool TryRead(string path, out Dictionary<string, Value> values, out string problem)
+    private bool TryRead(string path, out Dictionary<string, StoredValue> values, out string problem)
     {
         values = new();
         problem = "missing";
@@ -381,96 +338,6 @@ public sealed class SettingsStore
         try { bytes = _files.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return false; }
         if (bytes.Length == 0) { problem = "empty"; return false; }
-        return TryParse(bytes, values, out problem);
-    }
-
-    private static bool TryParse(byte[] bytes, Dictionary<string, Value> into, out string problem)
-    {
-        ReadOnlyMemory<byte> text = bytes;
-        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..]; // editors add it; it is still our file
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            return TryReadRoot(doc.RootElement, into, out problem);
-        }
-        catch (JsonException)
-        {
-            problem = "not valid JSON";
-            return false;
-        }
-    }
-
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, Value> into, out string problem)
-    {
-        if (root.ValueKind != JsonValueKind.Object) { problem = "a value of the wrong kind: the file is not an object"; return false; }
-        if (!TryUniqueProperties(root, "the file", out problem)) return false;
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out int v) || v != FormatVersion)
-        {
-            problem = "unknown version";
-            return false;
-        }
-        return TryReadSection(root, "ints", Kind.Int, into, out problem)
-            && TryReadSection(root, "floats", Kind.Float, into, out problem)
-            && TryReadSection(root, "strings", Kind.String, into, out problem);
-    }
-
-    private static bool TryUniqueProperties(JsonElement obj, string where, out string problem)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in obj.EnumerateObject())
-        {
-            if (seen.Add(p.Name)) continue;
-            problem = $"a key given twice: \"{p.Name}\" in {where}";
-            return false;
-        }
-        problem = "";
-        return true;
-    }
-
-    private static bool TryReadSection(JsonElement root, string name, Kind kind, Dictionary<string, Value> into, out string problem)
-    {
-        if (!root.TryGetProperty(name, out var section)) { problem = $"no \"{name}\" section"; return false; }
-        if (section.ValueKind != JsonValueKind.Object) { problem = $"a value of the wrong kind: \"{name}\" is not an object"; return false; }
-        foreach (var p in section.EnumerateObject())
-        {
-            // One key, one value: a key given twice in a section or in two sections is a bad file.
-            if (into.ContainsKey(p.Name)) { problem = $"a key given twice: \"{p.Name}\""; return false; }
-            if (!TryValue(p.Value, kind, out var value, out string? wrong))
-            {
-                problem = $"{wrong}: \"{p.Name}\" in \"{name}\"";
-                return false;
-            }
-            into[p.Name] = value;
-        }
-        problem = "";
-        return true;
-    }
-
-    private static bool TryValue(JsonElement e, Kind kind, out Value value, out string? problem)
-    {
-        value = default;
-        problem = null;
-        switch (kind)
-        {
-            case Kind.Int:
-                if (e.ValueKind != JsonValueKind.Number) break;
-                if (e.TryGetInt32(out int i)) { value = new Value(Kind.Int, i, 0, null); return true; }
-                // A whole number too big for 32 bits is out of range; 1.5 is not a whole number at all.
-                if (e.TryGetDouble(out double whole) && Math.Floor(whole) == whole || !e.TryGetDouble(out _))
-                { problem = "a value out of range"; return false; }
-                break;
-            case Kind.Float:
-                if (e.ValueKind != JsonValueKind.Number) break;
-                if (e.TryGetDouble(out double d) && float.IsFinite((float)d)) { value = new Value(Kind.Float, 0, (float)d, null); return true; }
-                problem = "a value out of range";
-                return false;
-            default:
-                if (e.ValueKind != JsonValueKind.String) break;
-                value = new Value(Kind.String, 0, 0, e.GetString());
-                return true;
-        }
-        problem = "a value of the wrong kind";
-        return false;
+        return SettingsFormat.TryRead(bytes, values, out problem);
     }
 }

@@ -21,7 +21,8 @@ public static class CivilianHud
         var bloodObject = w.Create(BloodName);
         var blood = bloodObject.Add<UiImage>();
         blood.Stretch = true;
-        blood.Color = new UiColor(190, 0, 0, 90);
+        // Faint over the whole view: the edge toward the shooter (the shark HUD's hurt flash) says where from.
+        blood.Color = new UiColor(190, 0, 0, 50);
         bloodObject.Hide();
         parts.Blood = bloodObject;
 

@@ -1,5 +1,6 @@
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Game.Level;
 
 namespace Bitewater.Game.Scenes;
 
@@ -9,6 +10,13 @@ public sealed class LevelParts
     public string LevelName = "";
     /// <summary>What the run that builds the level started with: its seed, its level folder, its tools.</summary>
     public RunOptions Run = new();
+    /// <summary>The level's data file, read and checked once for the whole build.</summary>
+    public LevelFile File = new();
+    /// <summary>
+    /// The one random source of the build (coast, people, sea life), seeded from the level's name and
+    /// the run's seed, so a level's draws replay and a run seed varies all of them.
+    /// </summary>
+    public Random Random = new(0);
     public Level.Controller Controller = null!;
     public SceneObject ChaseCamera = null!;
     public SceneObject SecondCamera = null!;

@@ -24,7 +24,10 @@ public static class LevelScene
 
     public static void Build(World w, string levelName, RunOptions run)
     {
-        var parts = new LevelParts { LevelName = levelName, Run = run };
+        // Read and checked before anything is made: a bad file stops the build whole and is reported
+        // (the world falls back to the main menu), and every builder below works from this one reading.
+        var file = LevelLoader.Load(run.LevelFolder, levelName);
+        var parts = new LevelParts { LevelName = levelName, Run = run, File = file, Random = new Random(StableHash(levelName) ^ run.Seed) };
 
         BuildSounds(w);
         BuildCameras(w, parts);
@@ -50,6 +53,14 @@ public static class LevelScene
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
         SharkHud.Build(w, parts, shark);
+    }
+
+    /// <summary>A seed from the level's name that is the same in every run (string hashes are not).</summary>
+    internal static int StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7fffffff);
     }
 
     private static void BuildSounds(World w)

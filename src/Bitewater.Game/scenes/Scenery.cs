@@ -1,3 +1,4 @@
+using Bitewater.Game.Actors.Civilians;
 using Bitewater.Game.Core;
 using System.Numerics;
 using Bitewater.Engine;
@@ -9,12 +10,13 @@ using Bitewater.Game.Level;
 namespace Bitewater.Game.Scenes;
 
 /// <summary>
-/// The coast around a level: sea floor, the slope up to the sand, a wide strip of beach with dunes,
-/// hills and headlands behind it, rocks, coral and kelp under water, palms along the back of the
-/// sand. A level's data file lays out its own beach, piers, boats and props; this coast is fitted to
-/// that beach (its shoreline and height) and only adds a pier, a boat and beach furniture when the
-/// file has none, so a level never shows two shores. All of it is static: one mesh for the renderer.
-/// The ground and whatever a swimmer can reach (rocks, reef, headlands, pier, boat, buoys) is solid.
+/// The coast of a level, all of it from the level's one reading of its file: the sea, the sea floor,
+/// the slope up to the land, a wide strip of sand with dunes, hills and headlands behind it, rocks,
+/// coral and kelp under water, palms along the back of the sand, and the file's own layout (its beach
+/// with the wet shore in front of it, piers, rocks, boats, props, its light). The sand is fitted to
+/// the file's beach (its shoreline and height), and a pier, a boat and beach furniture are added only
+/// when the file has none, so a level never shows two shores. All of it is static: one mesh for the
+/// renderer. The ground and whatever a swimmer can reach (rocks, reef, headlands, pier, boat, buoys) is solid.
 /// </summary>
 public static class Scenery
 {
@@ -24,18 +26,14 @@ public static class Scenery
     private static readonly UiColor DarkWood = new(104, 72, 46);
     private static readonly UiColor Leaf = new(62, 150, 70);
 
-    /// <summary>The shoreline when no level file says where its sand starts.</summary>
-    public const float ShoreZ = 100f;
-    private const float DefaultLand = 34f;
-
     /// <summary>How far out from the shoreline the sea floor starts to rise.</summary>
     private const float SlopeRun = 72f;
 
     public static void Build(World w, LevelParts parts)
     {
-        var layout = LayoutOf(parts.Run.LevelFolder, parts.LevelName);
+        var layout = parts.File.Layout;
         var root = w.Create("Scenery");
-        var rng = new Lcg(20260101);
+        var rng = parts.Random;
         float sea = Coast.WaterHeight, floor = Coast.SeabedHeight;
 
         var water = w.Create("Sea", root);
@@ -44,23 +42,18 @@ public static class Scenery
         // Clear enough from the chase camera's height to see the shark under it; the edge of view still turns to sky.
         surface.Color = new UiColor(36, 150, 176, 120);
         surface.DeepColor = new UiColor(24, 98, 126);
-        if (layout?.Water is UiColor tint)
+        if (layout.Water is UiColor tint)
         {
             surface.Color = tint.WithAlpha(120);
             surface.DeepColor = new UiColor((byte)(tint.R * 0.62f), (byte)(tint.G * 0.65f), (byte)(tint.B * 0.72f));
         }
-        string shape = layout?.Shore ?? LevelLayout.Bay;
-        bool island = shape == LevelLayout.Island;
+        bool island = layout.Shore == LevelLayout.Island;
 
         // Fitted to the file's sand: its seaward edge is the shoreline, its top the height of the land.
-        float shore = ShoreZ, land = DefaultLand, back = ShoreZ + 40f;
-        if (layout != null)
-        {
-            shore = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
-            back = layout.BeachCenter.Z + layout.BeachSize.Z / 2f;
-            // A hair under the file's beach, so the two tops never fight over the same pixels.
-            land = layout.BeachCenter.Y + layout.BeachSize.Y / 2f - 0.3f;
-        }
+        float shore = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
+        float back = layout.BeachCenter.Z + layout.BeachSize.Z / 2f;
+        // A hair under the file's beach, so the two tops never fight over the same pixels.
+        float land = layout.BeachCenter.Y + layout.BeachSize.Y / 2f - 0.3f;
         float slopeStart = shore - SlopeRun, slopeEnd = shore + 4f;
 
         // Ground: sea floor, the slope up to the beach, the beach and the grass behind it; an island
@@ -68,93 +61,95 @@ public static class Scenery
         if (island)
         {
             Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, 0), new Vector3(900, 4, 900), Seabed, collide: true);
-            Shoreline.Island(w, root, layout!, floor);
+            Shoreline.Island(w, root, layout, floor);
         }
         else
         {
             Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, slopeStart - 210), new Vector3(760, 4, 420), Seabed, collide: true);
             var slopeDir = new Vector3(0, land - floor, slopeEnd - slopeStart);
-            var slope = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
+            var slope = Solid(w, root, "Slope", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
                 new Vector3(760, 5, slopeDir.Length() + 2f), Coast.WetSand, collide: true);
             slope.LocalRotation = Rotations.LookRotation(slopeDir, Vector3.UnitY);
             float dunes = MathF.Max(back, slopeEnd + 30f);
-            Solid(w, root, "Beach", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
+            Solid(w, root, "Sand", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
             Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
             for (int i = 0; i < 7; i++)
             {
-                float x = -300 + i * 100 + rng.Range(-20, 20);
-                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
-                    new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78), collide: true);
+                float x = -300 + i * 100 + Range(rng, -20, 20);
+                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + Range(rng, 0, 40)),
+                    new Vector3(Range(rng, 90, 150), Range(rng, 40, 70), Range(rng, 60, 90)), new UiColor(88, (byte)Range(rng, 140, 165), 78), collide: true);
             }
-            Shoreline.Headlands(w, root, shape, layout, shore, floor);
-            if (shape == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout!, shore, floor);
-            if (shape == LevelLayout.Reef) Shoreline.Reef(w, root, shore);
+            Shoreline.Headlands(w, root, layout.Shore, layout, shore, floor);
+            if (layout.Shore == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout, shore, floor);
+            if (layout.Shore == LevelLayout.Reef) Shoreline.Reef(w, root, shore);
         }
 
-        if (layout == null || !layout.ListsPiers) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
-        if (layout == null || layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
+        if (!layout.ListsPiers) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
+        if (layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
 
         // Sea-floor dressing stays where the ground is the flat floor or the slope's foot.
         float reefEnd = slopeStart + 20f;
         for (int i = 0; i < 44; i++)
         {
-            float z = rng.Range(reefEnd - 200, reefEnd);
-            var p = new Vector3(rng.Range(-170, 170), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
-            float s = rng.Range(2.5f, 9f);
-            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(0.8f, 1.4f), s * rng.Range(0.5f, 0.9f), s), Grey(rng), collide: true);
-            rock.LocalRotation = Rotations.FromEuler(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
+            float z = Range(rng, reefEnd - 200, reefEnd);
+            var p = new Vector3(Range(rng, -170, 170), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
+            float s = Range(rng, 2.5f, 9f);
+            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * Range(rng, 0.8f, 1.4f), s * Range(rng, 0.5f, 0.9f), s), Grey(rng), collide: true);
+            rock.LocalRotation = Rotations.FromEuler(Range(rng, -10, 10), Range(rng, 0, 360), Range(rng, -10, 10));
         }
-        for (int i = 0; i < (island || shape == LevelLayout.Harbour ? 0 : 9); i++)
+        for (int i = 0; i < (island || layout.Shore == LevelLayout.Harbour ? 0 : 9); i++)
         {
             // Rocks at the water's edge, breaking the surface beside the sand.
-            var p = new Vector3(rng.Range(-200, -140), sea - 2, rng.Range(shore - 30, shore));
-            float s = rng.Range(5, 12);
+            var p = new Vector3(Range(rng, -200, -140), sea - 2, Range(rng, shore - 30, shore));
+            float s = Range(rng, 5, 12);
             var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), Grey(rng), collide: true);
-            rock.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), rng.Range(-15, 15));
+            rock.LocalRotation = Rotations.FromEuler(0, Range(rng, 0, 360), Range(rng, -15, 15));
         }
         UiColor[] coral = { new(255, 118, 118), new(255, 168, 76), new(186, 112, 222), new(255, 214, 110), new(96, 200, 190) };
         for (int i = 0; i < 40; i++)
         {
-            float z = rng.Range(reefEnd - 170, reefEnd + 10);
-            var at = new Vector3(rng.Range(-140, 140), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
+            float z = Range(rng, reefEnd - 170, reefEnd + 10);
+            var at = new Vector3(Range(rng, -140, 140), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
             var color = coral[i % coral.Length];
-            int blobs = 2 + (int)rng.Range(0, 3);
+            int blobs = 2 + (int)Range(rng, 0, 3);
             for (int k = 0; k < blobs; k++)
             {
-                float s = rng.Range(1.2f, 3f);
-                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(rng.Range(-2, 2), s * 0.4f, rng.Range(-2, 2)), new Vector3(s, s * 1.2f, s), color, collide: true);
+                float s = Range(rng, 1.2f, 3f);
+                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(Range(rng, -2, 2), s * 0.4f, Range(rng, -2, 2)), new Vector3(s, s * 1.2f, s), color, collide: true);
             }
         }
         for (int i = 0; i < 36; i++)
         {
-            float h = rng.Range(6, 16);
-            float z = rng.Range(reefEnd - 190, reefEnd - 10);
-            var kelp = Solid(w, root, "Kelp", ShapeKind.Box, new Vector3(rng.Range(-150, 150), GroundAt(z, slopeStart, slopeEnd, floor, land) + h / 2f, z),
-                new Vector3(0.5f, h, 0.25f), new UiColor(56, (byte)rng.Range(120, 160), 72));
-            kelp.LocalRotation = Rotations.FromEuler(rng.Range(-8, 8), rng.Range(0, 180), rng.Range(-8, 8));
+            float h = Range(rng, 6, 16);
+            float z = Range(rng, reefEnd - 190, reefEnd - 10);
+            var kelp = Solid(w, root, "Kelp", ShapeKind.Box, new Vector3(Range(rng, -150, 150), GroundAt(z, slopeStart, slopeEnd, floor, land) + h / 2f, z),
+                new Vector3(0.5f, h, 0.25f), new UiColor(56, (byte)Range(rng, 120, 160), 72));
+            kelp.LocalRotation = Rotations.FromEuler(Range(rng, -8, 8), Range(rng, 0, 180), Range(rng, -8, 8));
         }
 
         // A row of palms along the back of the sand, across the whole bay.
         for (int i = 0; i < (island ? 0 : 13); i++)
         {
-            float x = -180 + i * 30 + rng.Range(-8, 8);
-            BuildPalm(w, root, new Vector3(x, land, back + 6 + rng.Range(0, 22)), rng);
+            float x = -180 + i * 30 + Range(rng, -8, 8);
+            BuildPalm(w, root, new Vector3(x, land, back + 6 + Range(rng, 0, 22)), rng);
         }
-        if (layout == null || layout.Props.Count == 0)
+        if (layout.Props.Count == 0)
         {
             UiColor[] bright = { new(230, 60, 60), new(255, 200, 40), new(40, 130, 230), new(240, 110, 180), new(60, 190, 120) };
             for (int i = 0; i < 7; i++)
             {
-                var at = new Vector3(-120 + i * 32 + rng.Range(-6, 6), land, slopeEnd + 4 + rng.Range(0, 6));
+                var at = new Vector3(-120 + i * 32 + Range(rng, -6, 6), land, slopeEnd + 4 + Range(rng, 0, 6));
                 Solid(w, root, "UmbrellaPole", ShapeKind.Cylinder, at + new Vector3(0, 2.2f, 0), new Vector3(0.25f, 4.4f, 0.25f), new UiColor(240, 240, 240));
                 Solid(w, root, "Umbrella", ShapeKind.Cone, at + new Vector3(0, 4.8f, 0), new Vector3(5.5f, 1.6f, 5.5f), bright[i % bright.Length]);
                 var towel = Solid(w, root, "Towel", ShapeKind.Box, at + new Vector3(2.5f, 0.06f, -1.5f), new Vector3(1.8f, 0.12f, 3.6f), bright[(i + 2) % bright.Length]);
-                towel.LocalRotation = Rotations.FromEuler(0, rng.Range(-30, 30), 0);
+                towel.LocalRotation = Rotations.FromEuler(0, Range(rng, -30, 30), 0);
             }
         }
         // A line of buoys marks the swimming area's seaward edge.
         for (int i = 0; i < 6; i++)
             Solid(w, root, "Buoy", ShapeKind.Sphere, new Vector3(-100 + i * 40, sea + 0.2f, shore - 100), new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240), collide: true);
+
+        BuildLayout(w, layout);
 
         // Start the cameras above the surface, looking in to the beach; the player's camera takes over from there.
         parts.ChaseCamera.LocalPosition = new Vector3(0, sea + 8, -14);
@@ -163,15 +158,163 @@ public static class Scenery
         parts.SecondCamera.LookAt(new Vector3(0, sea, 50));
     }
 
+    // ---- the level file's own layout ----
+
+    // The file's piers, boats and props keep their own timber and leaf, a shade off the scenery's.
+    private static readonly UiColor LayoutWood = new(140, 98, 60);
+    private static readonly UiColor LayoutDarkWood = new(96, 66, 40);
+    private static readonly UiColor LayoutLeaf = new(52, 150, 70);
+    private static readonly UiColor Stone = new(128, 126, 122);
+    private static readonly UiColor Hull = new(245, 245, 240);
+    private static readonly UiColor HullStripe = new(210, 60, 50);
+    private static readonly UiColor LayoutSea = new(40, 120, 170, 170);
+
     /// <summary>
-    /// The level file's layout, or none when the level has no readable file: the level's content
-    /// reports a bad file itself (and the level falls back to the menu), so here it only means the default coast.
+    /// The light of each time of day. The midday of a scene without a sky light is "day"; the others
+    /// keep the shark, people and the HUD readable: the dimmest (night) still lights what is near
+    /// with a cool moon and a sky that is dark but not black.
     /// </summary>
-    private static LevelLayout? LayoutOf(string folder, string? levelName)
+    private static void Light(SkyLight l, string time)
     {
-        if (string.IsNullOrEmpty(levelName)) return null;
-        try { return LevelLoader.Load(folder, levelName).Layout; }
-        catch (LevelFileException) { return null; }
+        switch (time)
+        {
+            case LevelLayout.Dawn: // a low sun ahead over the sea's left, pink sky, soft shade
+                l.SunTowards = new Vector3(-0.55f, 0.3f, 0.75f);
+                l.SunColor = new Vector3(1.0f, 0.76f, 0.62f) * 0.85f;
+                l.SkyAmbient = new Vector3(0.56f, 0.52f, 0.62f);
+                l.GroundAmbient = new Vector3(0.4f, 0.32f, 0.32f);
+                l.Horizon = new Vector3(0.98f, 0.76f, 0.68f);
+                l.Zenith = new Vector3(0.42f, 0.52f, 0.8f);
+                break;
+            case LevelLayout.Noon: // the sun overhead, short shade, deep blue
+                l.SunTowards = new Vector3(0.1f, 1f, 0.12f);
+                l.SunColor = new Vector3(1.0f, 0.98f, 0.92f) * 0.95f;
+                l.SkyAmbient = new Vector3(0.5f, 0.6f, 0.74f);
+                l.GroundAmbient = new Vector3(0.36f, 0.34f, 0.28f);
+                l.Horizon = new Vector3(0.62f, 0.84f, 0.98f);
+                l.Zenith = new Vector3(0.1f, 0.4f, 0.9f);
+                break;
+            case LevelLayout.Overcast: // a hidden sun, grey sky all round, little shade
+                l.SunTowards = new Vector3(-0.3f, 0.9f, -0.2f);
+                l.SunColor = new Vector3(0.82f, 0.84f, 0.88f) * 0.4f;
+                l.SkyAmbient = new Vector3(0.7f, 0.72f, 0.76f);
+                l.GroundAmbient = new Vector3(0.48f, 0.48f, 0.48f);
+                l.Horizon = new Vector3(0.72f, 0.74f, 0.77f);
+                l.Zenith = new Vector3(0.52f, 0.55f, 0.6f);
+                break;
+            case LevelLayout.Evening: // a low sun in the west: warm light, long shade, an orange horizon under a deep blue sky
+                l.SunTowards = new Vector3(0.85f, 0.28f, -0.3f);
+                l.SunColor = new Vector3(1.0f, 0.68f, 0.42f) * 0.9f;
+                l.SkyAmbient = new Vector3(0.46f, 0.42f, 0.55f);
+                l.GroundAmbient = new Vector3(0.36f, 0.26f, 0.22f);
+                l.Horizon = new Vector3(0.96f, 0.64f, 0.42f);
+                l.Zenith = new Vector3(0.18f, 0.24f, 0.52f);
+                break;
+            case LevelLayout.Night: // a bright moon high behind, a navy sky; the lamps along the sand are the warm light
+                l.SunTowards = new Vector3(0.3f, 0.8f, -0.5f);
+                l.SunColor = new Vector3(0.64f, 0.72f, 0.98f) * 0.8f;
+                l.SkyAmbient = new Vector3(0.44f, 0.48f, 0.66f);
+                l.GroundAmbient = new Vector3(0.3f, 0.3f, 0.38f);
+                l.Horizon = new Vector3(0.2f, 0.25f, 0.44f);
+                l.Zenith = new Vector3(0.04f, 0.07f, 0.2f);
+                break;
+        }
+    }
+
+    private static void BuildLayout(World w, LevelLayout layout)
+    {
+        var root = w.Create("Layout");
+        root.Tag = "env";
+        if (layout.Light != LevelLayout.Day) Light(root.Add<SkyLight>(), layout.Light);
+
+        if (layout.WaterSize.X > 0)
+        {
+            Solid(w, root, "Water", ShapeKind.Plane, new Vector3(0, Coast.WaterHeight, 0), new Vector3(layout.WaterSize.X, 0, layout.WaterSize.Y), layout.Water is UiColor c ? c.WithAlpha(LayoutSea.A) : LayoutSea);
+        }
+
+        Solid(w, root, "Beach", ShapeKind.Box, layout.BeachCenter, layout.BeachSize, Coast.DrySand, collide: true);
+        // A wet strip that slopes from the sand's edge down under the water, so the shore reads as a shore.
+        float top = layout.BeachCenter.Y + layout.BeachSize.Y / 2f;
+        float edge = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
+        var shore = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(layout.BeachCenter.X, top - 2.6f, edge - 5.5f), new Vector3(layout.BeachSize.X, 1f, 14f), Coast.WetSand, collide: true);
+        shore.LocalRotation = Rotations.FromEuler(-22, 0, 0);
+
+        foreach (var p in layout.Piers) Pier(w, root, p);
+        foreach (var r in layout.Rocks)
+        {
+            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, r.At, new Vector3(r.Size * 1.3f, r.Size, r.Size * 1.1f), Stone, collide: true);
+            rock.LocalRotation = Rotations.FromEuler(0, r.At.X * 7f % 360f, 8f);
+        }
+        foreach (var b in layout.Boats) Boat(w, root, b);
+        foreach (var p in layout.Props) Prop(w, root, p);
+    }
+
+    private static void Pier(World w, SceneObject root, PierData p)
+    {
+        var pier = w.Create("Pier", root);
+        pier.Position = p.At;
+        pier.Rotation = Rotations.FromEuler(0, p.Yaw, 0);
+        Solid(w, pier, "Deck", ShapeKind.Box, new Vector3(0, -0.2f, p.Length / 2f), new Vector3(p.Width, 0.4f, p.Length), LayoutWood, collide: true);
+        float postDepth = 8f;
+        for (float z = 2f; z <= p.Length; z += 5f)
+            for (int side = -1; side <= 1; side += 2)
+                Solid(w, pier, "Post", ShapeKind.Cylinder, new Vector3(side * (p.Width / 2f - 0.2f), -postDepth / 2f, z), new Vector3(0.35f, postDepth, 0.35f), LayoutDarkWood, collide: true);
+    }
+
+    private static void Boat(World w, SceneObject root, BoatData b)
+    {
+        var boat = w.Create("Boat", root);
+        boat.Position = b.At;
+        boat.Rotation = Rotations.FromEuler(0, b.Yaw, 0);
+        float beam = b.Length * 0.36f;
+        Solid(w, boat, "Hull", ShapeKind.Box, new Vector3(0, 0.2f, 0), new Vector3(beam, 1.2f, b.Length), Hull, collide: true);
+        Solid(w, boat, "Stripe", ShapeKind.Box, new Vector3(0, 0.5f, 0), new Vector3(beam + 0.05f, 0.25f, b.Length + 0.05f), HullStripe);
+        Solid(w, boat, "Bow", ShapeKind.Cone, new Vector3(0, 0.2f, b.Length / 2f + b.Length * 0.12f), new Vector3(beam, b.Length * 0.3f, 1.2f), Hull, collide: true)
+            .LocalRotation = Rotations.FromEuler(90, 0, 0);
+        Solid(w, boat, "Cabin", ShapeKind.Box, new Vector3(0, 1.45f, -b.Length * 0.1f), new Vector3(beam * 0.7f, 1.3f, b.Length * 0.3f), Hull);
+    }
+
+    private static void Prop(World w, SceneObject root, PropData p)
+    {
+        var prop = w.Create(p.Kind, root);
+        prop.Position = p.At;
+        prop.Rotation = Rotations.FromEuler(0, p.Yaw, 0);
+        switch (p.Kind)
+        {
+            case "palm":
+                Solid(w, prop, "Trunk", ShapeKind.Cylinder, new Vector3(0, 3.5f, 0), new Vector3(0.5f, 7f, 0.5f), LayoutDarkWood, collide: true).LocalRotation = Rotations.FromEuler(6, 0, 4);
+                for (int i = 0; i < 5; i++)
+                {
+                    var leaf = Solid(w, prop, "Leaf", ShapeKind.Box, new Vector3(0, 7f, 0), new Vector3(0.9f, 0.12f, 3.6f), LayoutLeaf);
+                    leaf.LocalRotation = Rotations.FromEuler(24, i * 72f, 0);
+                    leaf.LocalPosition += Vector3.Transform(new Vector3(0, 0, 1.6f), leaf.LocalRotation);
+                }
+                break;
+            case "umbrella":
+                Solid(w, prop, "Pole", ShapeKind.Cylinder, new Vector3(0, 1.3f, 0), new Vector3(0.1f, 2.6f, 0.1f), UiColor.White);
+                Solid(w, prop, "Canopy", ShapeKind.Cone, new Vector3(0, 2.7f, 0), new Vector3(3f, 0.8f, 3f), PersonModel.ClothesColours[(int)MathF.Abs(p.At.X) % PersonModel.ClothesColours.Length]);
+                break;
+            case "towel":
+                Solid(w, prop, "Towel", ShapeKind.Box, new Vector3(0, 0.03f, 0), new Vector3(1f, 0.05f, 2f), PersonModel.ClothesColours[(int)MathF.Abs(p.At.Z) % PersonModel.ClothesColours.Length]);
+                break;
+            case "hut":
+                Solid(w, prop, "Walls", ShapeKind.Box, new Vector3(0, 1.3f, 0), new Vector3(4f, 2.6f, 4f), LayoutWood, collide: true);
+                Solid(w, prop, "Roof", ShapeKind.Cone, new Vector3(0, 3.5f, 0), new Vector3(5.6f, 1.8f, 5.6f), new UiColor(200, 170, 90));
+                break;
+            case "chair":
+                Solid(w, prop, "Seat", ShapeKind.Box, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.08f, 1.6f), UiColor.White).LocalRotation = Rotations.FromEuler(-12, 0, 0);
+                Solid(w, prop, "Legs", ShapeKind.Box, new Vector3(0, 0.17f, 0), new Vector3(0.7f, 0.35f, 0.1f), UiColor.White);
+                break;
+            case "lamp":
+                // A promenade lamp: a dark post, a warm globe, and the pale pool of its light on the ground.
+                Solid(w, prop, "Post", ShapeKind.Cylinder, new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f), new UiColor(50, 54, 60));
+                Solid(w, prop, "Globe", ShapeKind.Sphere, new Vector3(0, 5.2f, 0), new Vector3(0.9f), new UiColor(255, 238, 160));
+                Solid(w, prop, "Glow", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(7f, 0.04f, 7f), new UiColor(255, 226, 140, 110));
+                break;
+            case "buoy":
+                Solid(w, prop, "Float", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), new UiColor(250, 80, 40), collide: true);
+                break;
+        }
     }
 
     /// <summary>Height of the ground at <paramref name="z"/>: the flat floor, then the straight slope up to the land.</summary>
@@ -211,12 +354,12 @@ public static class Scenery
         Solid(w, boat, "Mast", ShapeKind.Cylinder, new Vector3(0, 5.5f, 2), new Vector3(0.3f, 8, 0.3f), new UiColor(230, 230, 230));
     }
 
-    private static void BuildPalm(World w, SceneObject root, Vector3 foot, Lcg rng)
+    private static void BuildPalm(World w, SceneObject root, Vector3 foot, Random rng)
     {
         var palm = w.Create("Palm", root);
         palm.LocalPosition = foot;
-        palm.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), 0);
-        float lean = rng.Range(3, 9);
+        palm.LocalRotation = Rotations.FromEuler(0, Range(rng, 0, 360), 0);
+        float lean = Range(rng, 3, 9);
         var p = Vector3.Zero;
         for (int i = 0; i < 6; i++)
         {
@@ -228,17 +371,17 @@ public static class Scenery
         {
             var frond = w.Create("Frond", palm);
             frond.LocalPosition = p;
-            frond.LocalRotation = Rotations.FromEuler(0, k * 360f / 7 + rng.Range(-10, 10), 0) * Rotations.FromEuler(rng.Range(14, 30), 0, 0);
+            frond.LocalRotation = Rotations.FromEuler(0, k * 360f / 7 + Range(rng, -10, 10), 0) * Rotations.FromEuler(Range(rng, 14, 30), 0, 0);
             var leaf = Solid(w, frond, "Leaf", ShapeKind.Box, new Vector3(0, -0.3f, 3.2f), new Vector3(1.8f, 0.18f, 6.5f), Leaf);
-            leaf.LocalRotation = Rotations.FromEuler(0, 0, rng.Range(-12, 12));
+            leaf.LocalRotation = Rotations.FromEuler(0, 0, Range(rng, -12, 12));
         }
         for (int k = 0; k < 3; k++)
             Solid(w, palm, "Coconut", ShapeKind.Sphere, p + new Vector3(MathF.Cos(k * 2.1f) * 0.6f, -0.6f, MathF.Sin(k * 2.1f) * 0.6f), new Vector3(0.7f), new UiColor(92, 64, 40));
     }
 
-    private static UiColor Grey(Lcg rng)
+    private static UiColor Grey(Random rng)
     {
-        byte g = (byte)rng.Range(100, 140);
+        byte g = (byte)Range(rng, 100, 140);
         return new UiColor(g, (byte)(g - 4), (byte)(g - 10));
     }
 
@@ -250,15 +393,5 @@ public static class Scenery
         return collide ? SceneryColliders.Fit(s.Object) : s.Object;
     }
 
-    /// <summary>A fixed sequence, so every run builds the same coast.</summary>
-    private sealed class Lcg
-    {
-        private uint _s;
-        public Lcg(uint seed) => _s = seed;
-        public float Range(float lo, float hi)
-        {
-            _s = _s * 1664525u + 1013904223u;
-            return lo + (hi - lo) * ((_s >> 8) / 16777216f);
-        }
-    }
+    private static float Range(Random rng, float lo, float hi) => lo + (hi - lo) * rng.NextSingle();
 }

@@ -61,8 +61,8 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
-        var sea = SeaOf(parts.Run.LevelFolder, parts.LevelName);
-        var rng = new Random(StableSeed(parts.LevelName) ^ parts.Run.Seed);
+        var sea = parts.File.Sea;
+        var rng = parts.Random;
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
         var shark = w.Find("Player") ?? w.FindWithTag("Player");
@@ -72,12 +72,12 @@ public static class WildlifeSetup
         hookup.Rng = new Random(rng.Next());
 
         var spawns = w.Create("FishSpawns", root);
-        int schools = sea?.ListsSchools == true ? sea.Schools.Count : plan.Schools;
+        int schools = sea.ListsSchools ? sea.Schools.Count : plan.Schools;
         for (int s = 0; s < schools; s++)
         {
             // A level's own schools are placed on its coast; the usual ones sit around the start.
-            var centre = sea?.ListsSchools == true ? root.InverseTransformPoint(sea.Schools[s].At) : SchoolCentres[s % SchoolCentres.Length];
-            int count = sea?.ListsSchools == true ? sea.Schools[s].Fish : plan.FishPerSchool;
+            var centre = sea.ListsSchools ? root.InverseTransformPoint(sea.Schools[s].At) : SchoolCentres[s % SchoolCentres.Length];
+            int count = sea.ListsSchools ? sea.Schools[s].Fish : plan.FishPerSchool;
             var point = w.Create("FishSpawn" + s, spawns);
             point.LocalPosition = centre;
             hookup.Spawns.Add(point);
@@ -112,7 +112,7 @@ public static class WildlifeSetup
 
         for (int c = 0; c < plan.Crabs; c++) BuildCrabPatrol(w, root, c, root.TransformPoint(new Vector3(c == 0 ? 12f : -18f, Coast.SeabedHeight, c == 0 ? -30f : -12f)));
         if (plan.Dolphins > 0) BuildDolphins(w, root, plan.Dolphins, rng);
-        if (sea?.ListsDivers == true) BuildDivers(w, root, sea.Divers, hookup, parts);
+        if (sea.ListsDivers) BuildDivers(w, root, sea.Divers, hookup, parts);
         else if (plan.Divers > 0)
         {
             var starts = new List<Vector3>();
@@ -166,14 +166,6 @@ public static class WildlifeSetup
         }
     }
 
-    /// <summary>The level file's sea life, or none when the file says nothing of it (or is unreadable: the level's content reports that).</summary>
-    private static Level.LevelSea? SeaOf(string folder, string levelName)
-    {
-        if (string.IsNullOrEmpty(levelName)) return null;
-        try { return Level.LevelLoader.Load(folder, levelName).Sea; }
-        catch (Level.LevelFileException) { return null; }
-    }
-
     private static void BuildDivers(World w, SceneObject root, IReadOnlyList<Vector3> starts, SharkHookup hookup, LevelParts parts)
     {
         if (starts.Count == 0) return;
@@ -199,14 +191,6 @@ public static class WildlifeSetup
 
     private static Vector3 Scatter(Random rng) => FishMovements.InsideUnitSphere(rng);
 
-    /// <summary>A seed from the level's name that is the same in every run (string hashes are not).</summary>
-    internal static int StableSeed(string text)
-    {
-        uint h = 2166136261;
-        foreach (char c in text) h = (h ^ c) * 16777619;
-        return (int)(h & 0x7fffffff);
-    }
-
     /// <summary>
     /// Joins the wildlife to the shark once everything in the level exists: the fish eater with its
     /// spawn points, blood and message; a trigger to eat with if the shark has none; the hurt zone
@@ -224,7 +208,8 @@ public static class WildlifeSetup
         public readonly List<SceneObject> Spawns = new();
         public readonly List<Zoombie> Attackers = new();
         public SceneObject? Message;
-        public Random Rng = Random.Shared;
+        // Seeded, never the shared one, so a run replays; the level build hands each its own draw.
+        public Random Rng = new(1);
         public fishdestroy? Eater;
         public SceneObject? Shark;
         public SceneObject? HurtZone;

@@ -73,7 +73,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         var stats = Assert.Single(log, l => l.StartsWith("Window: "));
         int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(maxCalls, 1, 20);
+        // The count moves with what of the scattered scenery is in view (19 to 26 over the levels).
+        Assert.InRange(maxCalls, 1, 26);
 
         // On Linux the window's button events are hooked, so a click shorter than a frame counts.
         if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, l => l.StartsWith(Bitewater.Desktop.Input.MouseButtonEvents.NotHookedLine));

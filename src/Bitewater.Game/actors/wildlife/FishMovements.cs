@@ -19,7 +19,9 @@ public sealed class FishMovements : Behaviour
     public float maxDist;
     public Vector3 rndShift;
 
-    public Random Rng = Random.Shared;
+    // Seeded, never the shared one, so a run replays; the level build hands each its own draw.
+
+    public Random Rng = new(1);
 
     protected override void OnStart()
     {

@@ -16,7 +16,9 @@ public sealed class attack : Behaviour
     public List<SceneObject> points = new();
     public System.Numerics.Vector3 target;
 
-    public Random Rng = Random.Shared;
+    // Seeded, never the shared one, so a run replays; the level build hands each its own draw.
+
+    public Random Rng = new(1);
 
     protected override void OnStart() => ScheduleRepeating(nameof(PickRandomTarget), FirstTurn, TurnInterval);
 

@@ -30,7 +30,7 @@ public sealed class fishdestroy : Behaviour
     public List<SceneObject> SpawnPosition = new();
 
     /// <summary>Draws the spawn point; level set-up seeds it so runs repeat.</summary>
-    public Random Rng = Random.Shared;
+    public Random Rng = new(1);
 
     private readonly WaitSeconds _bloodWait = new(BloodSeconds);
 
