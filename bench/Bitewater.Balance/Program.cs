@@ -10,7 +10,7 @@ namespace Bitewater.Balance;
 /// The balance report: the simple player over every mission and the survival level with several
 /// seeds, headless, and a table of how each run went with the medians per level:
 /// <c>dotnet run -c Release --project bench/Bitewater.Balance [-- --seeds N] [--levels level1,level11a] [--jobs N] [--level-files DIR]</c>.
-/// The game state is one per process, so each run gets a process of its own and the runs go side by side.
+/// Each run gets a process of its own, and the runs go side by side.
 /// </summary>
 public static class Program
 {

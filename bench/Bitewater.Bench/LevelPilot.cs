@@ -1,5 +1,4 @@
 using Bitewater.Engine;
-using Bitewater.Game.Ads;
 using Bitewater.Game.Tools;
 
 namespace Bitewater.Bench;

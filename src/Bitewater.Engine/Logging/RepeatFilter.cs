@@ -12,6 +12,8 @@ internal sealed class RepeatFilter
 {
     public const int Slots = 64;
     public const double WindowSeconds = 5.0;
+    /// <summary>Counts go out before a new line at most this often, so a stream of new lines cannot make a count line of every repeat.</summary>
+    public const double CountEverySeconds = 1.0;
 
     private readonly string?[] _line = new string?[Slots];
     private readonly int[] _count = new int[Slots];
@@ -43,8 +45,9 @@ internal sealed class RepeatFilter
             if (oldest < 0 || _lastUse[i] < _lastUse[oldest]) oldest = i;
         }
         // Something else is said: the counts so far go out first, so the file keeps the order.
-        FlushAll(now, flush);
+        FlushCounts(now, flush, CountEverySeconds);
         int slot = free >= 0 ? free : oldest;
+        if (_count[slot] > 0) Flush(slot, now, flush); // the line it held loses its place, not its count
         _line[slot] = line;
         _count[slot] = 0;
         _since[slot] = now;
@@ -53,10 +56,12 @@ internal sealed class RepeatFilter
     }
 
     /// <summary>Writes every count still pending (at the end of the run).</summary>
-    public void FlushAll(double now, Action<string> flush)
+    public void FlushAll(double now, Action<string> flush) => FlushCounts(now, flush, olderThan: double.NegativeInfinity);
+
+    private void FlushCounts(double now, Action<string> flush, double olderThan)
     {
         for (int i = 0; i < Slots; i++)
-            if (_line[i] != null && _count[i] > 0) Flush(i, now, flush);
+            if (_line[i] != null && _count[i] > 0 && now - _since[i] >= olderThan) Flush(i, now, flush);
     }
 
     private void Flush(int i, double now, Action<string> flush)

@@ -201,9 +201,10 @@ public sealed class SettingsStore
                 }
                 if (recovered) _log?.Write($"Settings saved to {_path} again.");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                // Kept dirty: tried again with the next change or after the pause.
+                // Kept dirty: tried again with the next change or after the pause. Any failure:
+                // on the saver's thread an exception let through would end the game.
                 bool first;
                 lock (_state)
                 {

@@ -5,7 +5,6 @@ using Bitewater.Engine.Audio;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Paths;
 using Bitewater.Engine.Physics;
-using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Core;
 using Bitewater.Game.Level;
@@ -22,7 +21,6 @@ public static class LevelContent
 {
     public const string PeopleTag = "people";
     public const string SharkName = "Player";
-
 
     public static void Build(World w, LevelParts parts)
     {

@@ -75,9 +75,9 @@ public static class Scenery
             Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
             for (int i = 0; i < 7; i++)
             {
-                float x = -300 + i * 100 + Range(rng, -20, 20);
-                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + Range(rng, 0, 40)),
-                    new Vector3(Range(rng, 90, 150), Range(rng, 40, 70), Range(rng, 60, 90)), new UiColor(88, (byte)Range(rng, 140, 165), 78), collide: true);
+                float x = -300 + i * 100 + rng.Range(-20, 20);
+                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
+                    new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78), collide: true);
             }
             Shoreline.Headlands(w, root, layout.Shore, layout, shore, floor);
             if (layout.Shore == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout, shore, floor);
@@ -91,58 +91,58 @@ public static class Scenery
         float reefEnd = slopeStart + 20f;
         for (int i = 0; i < 44; i++)
         {
-            float z = Range(rng, reefEnd - 200, reefEnd);
-            var p = new Vector3(Range(rng, -170, 170), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
-            float s = Range(rng, 2.5f, 9f);
-            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * Range(rng, 0.8f, 1.4f), s * Range(rng, 0.5f, 0.9f), s), Grey(rng), collide: true);
-            rock.LocalRotation = Rotations.FromEuler(Range(rng, -10, 10), Range(rng, 0, 360), Range(rng, -10, 10));
+            float z = rng.Range(reefEnd - 200, reefEnd);
+            var p = new Vector3(rng.Range(-170, 170), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
+            float s = rng.Range(2.5f, 9f);
+            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(0.8f, 1.4f), s * rng.Range(0.5f, 0.9f), s), Grey(rng), collide: true);
+            rock.LocalRotation = Rotations.FromEuler(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
         }
         for (int i = 0; i < (island || layout.Shore == LevelLayout.Harbour ? 0 : 9); i++)
         {
             // Rocks at the water's edge, breaking the surface beside the sand.
-            var p = new Vector3(Range(rng, -200, -140), sea - 2, Range(rng, shore - 30, shore));
-            float s = Range(rng, 5, 12);
+            var p = new Vector3(rng.Range(-200, -140), sea - 2, rng.Range(shore - 30, shore));
+            float s = rng.Range(5, 12);
             var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), Grey(rng), collide: true);
-            rock.LocalRotation = Rotations.FromEuler(0, Range(rng, 0, 360), Range(rng, -15, 15));
+            rock.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), rng.Range(-15, 15));
         }
         UiColor[] coral = { new(255, 118, 118), new(255, 168, 76), new(186, 112, 222), new(255, 214, 110), new(96, 200, 190) };
         for (int i = 0; i < 40; i++)
         {
-            float z = Range(rng, reefEnd - 170, reefEnd + 10);
-            var at = new Vector3(Range(rng, -140, 140), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
+            float z = rng.Range(reefEnd - 170, reefEnd + 10);
+            var at = new Vector3(rng.Range(-140, 140), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
             var color = coral[i % coral.Length];
-            int blobs = 2 + (int)Range(rng, 0, 3);
+            int blobs = 2 + (int)rng.Range(0, 3);
             for (int k = 0; k < blobs; k++)
             {
-                float s = Range(rng, 1.2f, 3f);
-                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(Range(rng, -2, 2), s * 0.4f, Range(rng, -2, 2)), new Vector3(s, s * 1.2f, s), color, collide: true);
+                float s = rng.Range(1.2f, 3f);
+                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(rng.Range(-2, 2), s * 0.4f, rng.Range(-2, 2)), new Vector3(s, s * 1.2f, s), color, collide: true);
             }
         }
         for (int i = 0; i < 36; i++)
         {
-            float h = Range(rng, 6, 16);
-            float z = Range(rng, reefEnd - 190, reefEnd - 10);
-            var kelp = Solid(w, root, "Kelp", ShapeKind.Box, new Vector3(Range(rng, -150, 150), GroundAt(z, slopeStart, slopeEnd, floor, land) + h / 2f, z),
-                new Vector3(0.5f, h, 0.25f), new UiColor(56, (byte)Range(rng, 120, 160), 72));
-            kelp.LocalRotation = Rotations.FromEuler(Range(rng, -8, 8), Range(rng, 0, 180), Range(rng, -8, 8));
+            float h = rng.Range(6, 16);
+            float z = rng.Range(reefEnd - 190, reefEnd - 10);
+            var kelp = Solid(w, root, "Kelp", ShapeKind.Box, new Vector3(rng.Range(-150, 150), GroundAt(z, slopeStart, slopeEnd, floor, land) + h / 2f, z),
+                new Vector3(0.5f, h, 0.25f), new UiColor(56, (byte)rng.Range(120, 160), 72));
+            kelp.LocalRotation = Rotations.FromEuler(rng.Range(-8, 8), rng.Range(0, 180), rng.Range(-8, 8));
         }
 
         // A row of palms along the back of the sand, across the whole bay.
         for (int i = 0; i < (island ? 0 : 13); i++)
         {
-            float x = -180 + i * 30 + Range(rng, -8, 8);
-            BuildPalm(w, root, new Vector3(x, land, back + 6 + Range(rng, 0, 22)), rng);
+            float x = -180 + i * 30 + rng.Range(-8, 8);
+            BuildPalm(w, root, new Vector3(x, land, back + 6 + rng.Range(0, 22)), rng);
         }
         if (layout.Props.Count == 0)
         {
             UiColor[] bright = { new(230, 60, 60), new(255, 200, 40), new(40, 130, 230), new(240, 110, 180), new(60, 190, 120) };
             for (int i = 0; i < 7; i++)
             {
-                var at = new Vector3(-120 + i * 32 + Range(rng, -6, 6), land, slopeEnd + 4 + Range(rng, 0, 6));
+                var at = new Vector3(-120 + i * 32 + rng.Range(-6, 6), land, slopeEnd + 4 + rng.Range(0, 6));
                 Solid(w, root, "UmbrellaPole", ShapeKind.Cylinder, at + new Vector3(0, 2.2f, 0), new Vector3(0.25f, 4.4f, 0.25f), new UiColor(240, 240, 240));
                 Solid(w, root, "Umbrella", ShapeKind.Cone, at + new Vector3(0, 4.8f, 0), new Vector3(5.5f, 1.6f, 5.5f), bright[i % bright.Length]);
                 var towel = Solid(w, root, "Towel", ShapeKind.Box, at + new Vector3(2.5f, 0.06f, -1.5f), new Vector3(1.8f, 0.12f, 3.6f), bright[(i + 2) % bright.Length]);
-                towel.LocalRotation = Rotations.FromEuler(0, Range(rng, -30, 30), 0);
+                towel.LocalRotation = Rotations.FromEuler(0, rng.Range(-30, 30), 0);
             }
         }
         // A line of buoys marks the swimming area's seaward edge.
@@ -358,8 +358,8 @@ public static class Scenery
     {
         var palm = w.Create("Palm", root);
         palm.LocalPosition = foot;
-        palm.LocalRotation = Rotations.FromEuler(0, Range(rng, 0, 360), 0);
-        float lean = Range(rng, 3, 9);
+        palm.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), 0);
+        float lean = rng.Range(3, 9);
         var p = Vector3.Zero;
         for (int i = 0; i < 6; i++)
         {
@@ -371,9 +371,9 @@ public static class Scenery
         {
             var frond = w.Create("Frond", palm);
             frond.LocalPosition = p;
-            frond.LocalRotation = Rotations.FromEuler(0, k * 360f / 7 + Range(rng, -10, 10), 0) * Rotations.FromEuler(Range(rng, 14, 30), 0, 0);
+            frond.LocalRotation = Rotations.FromEuler(0, k * 360f / 7 + rng.Range(-10, 10), 0) * Rotations.FromEuler(rng.Range(14, 30), 0, 0);
             var leaf = Solid(w, frond, "Leaf", ShapeKind.Box, new Vector3(0, -0.3f, 3.2f), new Vector3(1.8f, 0.18f, 6.5f), Leaf);
-            leaf.LocalRotation = Rotations.FromEuler(0, 0, Range(rng, -12, 12));
+            leaf.LocalRotation = Rotations.FromEuler(0, 0, rng.Range(-12, 12));
         }
         for (int k = 0; k < 3; k++)
             Solid(w, palm, "Coconut", ShapeKind.Sphere, p + new Vector3(MathF.Cos(k * 2.1f) * 0.6f, -0.6f, MathF.Sin(k * 2.1f) * 0.6f), new Vector3(0.7f), new UiColor(92, 64, 40));
@@ -381,7 +381,7 @@ public static class Scenery
 
     private static UiColor Grey(Random rng)
     {
-        byte g = (byte)Range(rng, 100, 140);
+        byte g = (byte)rng.Range(100, 140);
         return new UiColor(g, (byte)(g - 4), (byte)(g - 10));
     }
 
@@ -393,5 +393,5 @@ public static class Scenery
         return collide ? SceneryColliders.Fit(s.Object) : s.Object;
     }
 
-    private static float Range(Random rng, float lo, float hi) => lo + (hi - lo) * rng.NextSingle();
+    private static float Range(this Random rng, float lo, float hi) => lo + (hi - lo) * rng.NextSingle();
 }

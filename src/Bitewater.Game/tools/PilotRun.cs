@@ -23,8 +23,8 @@ public sealed record PilotResult(
 
 /// <summary>
 /// Plays one level headless with the simple player from its first frame to its end (a win, a game
-/// over, or a time limit) and says how it went. The game state is one per process, so one run at a
-/// time per process.
+/// over, or a time limit) and says how it went. Each run has game state of its own, so runs may go
+/// side by side in one process.
 /// </summary>
 public static class PilotRun
 {

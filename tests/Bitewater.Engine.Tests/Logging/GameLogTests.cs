@@ -77,6 +77,25 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void A_stream_of_new_lines_lets_the_counts_out_about_once_a_second_and_loses_none()
+    {
+        using (var log = new GameLog())
+        {
+            log.OpenRotatingFile(File_("game.log"));
+            for (int f = 0; f < 10 * 60; f++)
+            {
+                log.Tick(f / 60.0);
+                log.Write("Survival");
+                log.Write("Current time" + f); // a new line every frame
+            }
+        }
+        var file = File.ReadAllLines(File_("game.log"));
+        Assert.Equal(10 * 60, file.Count(l => l.StartsWith("Current time")));
+        Assert.InRange(file.Count(l => l.StartsWith("Survival [repeated")), 1, 11);
+        Assert.Equal(10 * 60, 1 + Counted(file, "Survival"));
+    }
+
+    [Fact]
     public void A_line_said_again_after_a_quiet_while_is_written_again()
     {
         using (var log = new GameLog())

@@ -96,4 +96,31 @@ public class FadeTests
         Assert.Equal(landsIn, run.World.Scene.Name); // the first load never follows the second
         Assert.Equal(0f, run.World.Fader.Alpha);
     }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(17)]
+    public void Random_clicks_and_enter_or_escape_across_the_front_end_never_leave_the_screen_black(int seed)
+    {
+        using var run = FrontEndSteps.Start("MainMenu");
+        var random = new Random(seed);
+        string? held = null;
+        double blackSince = -1, longestBlack = 0;
+        string where = "";
+        for (int frame = 0; frame < 45 * 60; frame++)
+        {
+            if (held != null) { run.World.Input.SetKey(held, false); held = null; }
+            switch (random.Next(12))
+            {
+                case 0: held = random.Next(2) == 0 ? "Enter" : "Escape"; run.World.Input.SetKey(held, true); break;
+                case 1: run.World.Ui.Click(new System.Numerics.Vector2(random.Next(1280), random.Next(720))); break;
+            }
+            run.Frames(1);
+            double now = run.World.Clock.UnscaledTime;
+            if (run.World.Fader.Alpha < 0.99f) { blackSince = -1; continue; }
+            if (blackSince < 0) blackSince = now;
+            if (now - blackSince > longestBlack) { longestBlack = now - blackSince; where = run.World.Scene.Name; }
+        }
+        Assert.True(longestBlack < 2, $"seed {seed}: black for {longestBlack:0.0} s in {where}");
+    }
 }

@@ -32,6 +32,9 @@ public sealed class ChaseCamera : Behaviour
     // may be now (shortened at once by scenery, lengthened smoothly).
     private Vector3 _free;
     private float _reach = float.MaxValue;
+    // Where this behaviour last put the camera: moved since by something else (a free camera, a
+    // photo tool), the chase eases on from wherever it was left.
+    private Vector3 _placed;
 
     protected override void OnStart() => Snap();
 
@@ -41,7 +44,7 @@ public sealed class ChaseCamera : Behaviour
         if (Target == null) return;
         _free = Desired(out var look, out var pivot);
         _reach = float.MaxValue;
-        Object.Position = KeptClear(pivot, _free, 1f);
+        Object.Position = _placed = KeptClear(pivot, _free, 1f);
         Object.LookAt(look);
     }
 
@@ -52,8 +55,9 @@ public sealed class ChaseCamera : Behaviour
         if (dt <= 0f) return;
         var goal = Desired(out var look, out var pivot);
         float t = 1f - MathF.Exp(-Sharpness * dt);
+        if (Vector3.DistanceSquared(Object.Position, _placed) > 1e-4f) { _free = Object.Position; _reach = float.MaxValue; }
         _free = Vector3.Lerp(_free, goal, t);
-        Object.Position = KeptClear(pivot, _free, t);
+        Object.Position = _placed = KeptClear(pivot, _free, t);
         Object.LookAt(look);
     }
 

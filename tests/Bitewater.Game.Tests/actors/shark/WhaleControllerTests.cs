@@ -3,7 +3,6 @@ using Bitewater.Engine.Physics;
 using Bitewater.Engine.View;
 using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Core;
-using Bitewater.Game.Frontend;
 
 namespace Bitewater.Game.Tests.Actors.Shark;
 
