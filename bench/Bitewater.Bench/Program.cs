@@ -89,8 +89,9 @@ public static class Program
         var figures = Variants.Select(v => new Figures(v.Name, frames)).ToArray();
         var naive = new Figures("baseline", frames);
         var drawn = new DrawnEachWay(window);
-        int solids = 0, loads = 0;
-        long bytesTotal = 0;
+        int solids = 0, loads = 0, steadyFrames = 0;
+        long bytesTotal = 0, steadyBytes = 0;
+        bool loadedBefore = false;
         for (int f = 0; f < warm + frames; f++)
         {
             bool measured = f >= warm;
@@ -110,7 +111,10 @@ public static class Program
             {
                 for (int v = 0; v < Variants.Length; v++) figures[v].Add(simulate + present[v] + finish);
                 bytesTotal += bytes;
+                // A new scene's first frame starts all its behaviours; the frames after it are the steady ones.
+                if (!loadedBefore) { steadyBytes += bytes; steadyFrames++; }
             }
+            loadedBefore = loaded;
 
             baseline.Snapshot(world);
             sw.Restart();
@@ -131,7 +135,8 @@ public static class Program
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
         foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
-        yield return string.Create(Inv, $"bytes allocated per frame {(double)bytesTotal / Math.Max(1, game.Count):0.##} (over {game.Count} frames: {bytesTotal} bytes)");
+        yield return string.Create(Inv, $"bytes allocated per frame: {(double)bytesTotal / Math.Max(1, game.Count):0.##} over all {game.Count} frames of play with kills, deaths and dialogs ({bytesTotal} bytes); "
+            + $"{(double)steadyBytes / Math.Max(1, steadyFrames):0.##} over the {steadyFrames} steady ones (not a replay's first frame)");
     }
 
     /// <summary>

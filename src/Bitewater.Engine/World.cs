@@ -20,6 +20,14 @@ namespace Bitewater.Engine;
 public sealed class World : IDisposable
 {
     private readonly List<Behaviour> _behaviours = new(512);
+    // Most behaviours have no frame or physics hook; the world asks only those that do.
+    private readonly List<Behaviour> _frameHooks = new(256);
+    private readonly List<Behaviour> _physicsHooks = new(128);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Frame, bool Physics)> HooksByType = new();
+    // Every live object by name, so a find by name looks at a handful of objects instead of the tree.
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+    private bool _pruneNames;
+    private static readonly Predicate<SceneObject> IsGone = static o => o.IsRemoved;
     private readonly List<Behaviour> _pendingStart = new(128);
     private readonly List<SceneObject> _persistentRoots = new();
     private readonly List<SceneObject> _removals = new(64);
@@ -112,6 +120,13 @@ public sealed class World : IDisposable
     /// <summary>The first active object with that name, or null.</summary>
     public SceneObject? Find(string name)
     {
+        if (!_byName.TryGetValue(name, out var named)) return null;
+        SceneObject? only = null;
+        int active = 0;
+        for (int i = 0; i < named.Count; i++)
+            if (named[i].ActiveInHierarchy) { only = named[i]; active++; }
+        if (active <= 1) return only;
+        // Several shown objects share the name: the first in the tree's order, as the walk finds it.
         foreach (var r in _persistentRoots) { var f = FindActive(r, name); if (f != null) return f; }
         foreach (var r in Scene.Roots) { var f = FindActive(r, name); if (f != null) return f; }
         return null;
@@ -238,7 +253,27 @@ public sealed class World : IDisposable
     internal void Register(Behaviour b)
     {
         _behaviours.Add(b);
+        var (frame, physics) = HooksByType.GetOrAdd(b.GetType(), static t => (Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
+        if (frame) _frameHooks.Add(b);
+        if (physics) _physicsHooks.Add(b);
         if (!IsBuilding && b.Object.ActiveInHierarchy) Wake(b);
+    }
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    internal void Named(SceneObject o, string? oldName)
+    {
+        if (oldName != null && _byName.TryGetValue(oldName, out var was)) was.Remove(o);
+        if (!_byName.TryGetValue(o.Name, out var list)) _byName[o.Name] = list = new List<SceneObject>(1);
+        list.Add(o);
+    }
+
+    private void PruneNames()
+    {
+        if (!_pruneNames) return;
+        _pruneNames = false;
+        foreach (var list in _byName.Values) list.RemoveAll(IsGone);
     }
 
     private void Wake(Behaviour b)
@@ -255,7 +290,7 @@ public sealed class World : IDisposable
         bool isActive = o.ActiveInHierarchy;
         if (isActive == wasActive) return;
         if (isActive && !IsBuilding) WakeTree(o);
-        if (!isActive) Routines.StopOwnedBy(b => IsUnder(b.Object, o));
+        if (!isActive) Routines.StopUnder(o);
     }
 
     private void WakeTree(SceneObject o)
@@ -263,13 +298,6 @@ public sealed class World : IDisposable
         if (!o.ActiveInHierarchy) return;
         for (int i = 0; i < o.Behaviours.Count; i++) Wake(o.Behaviours[i]);
         for (int i = 0; i < o.ChildCount; i++) WakeTree(o.GetChild(i));
-    }
-
-    private static bool IsUnder(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == root) return true;
-        return false;
     }
 
     private void RunPendingStarts()
@@ -324,10 +352,10 @@ public sealed class World : IDisposable
             stepped = true;
             _physicsDebt -= GameClock.PhysicsStep;
             Clock.InPhysicsStep = true;
-            int n = _behaviours.Count;
+            int n = _physicsHooks.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = _behaviours[i];
+                var b = _physicsHooks[i];
                 if (!b.Started || !b.IsLive) continue;
                 try { b.OnPhysicsStep(); }
                 catch (Exception e) { Report(b, "physics step", e); }
@@ -340,10 +368,10 @@ public sealed class World : IDisposable
         }
         if (stepped) Input.StepsSawReleases();
 
-        int count = _behaviours.Count;
+        int count = _frameHooks.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _frameHooks[i];
             if (!b.Started || !b.IsLive) continue;
             try { b.OnFrame(); }
             catch (Exception e) { Report(b, "frame", e); }
@@ -362,8 +390,9 @@ public sealed class World : IDisposable
         if (_anyDead)
         {
             _anyDead = false;
-            _behaviours.RemoveAll(IsDead);
+            RemoveDead();
         }
+        PruneNames();
         Settings.SaveIfDue(Clock.UnscaledTime);
     }
 
@@ -381,6 +410,13 @@ public sealed class World : IDisposable
     }
 
     public void Quit() => QuitRequested = true;
+
+    private void RemoveDead()
+    {
+        _behaviours.RemoveAll(IsDead);
+        _frameHooks.RemoveAll(IsDead);
+        _physicsHooks.RemoveAll(IsDead);
+    }
 
     private void ApplyRemovals()
     {
@@ -406,6 +442,7 @@ public sealed class World : IDisposable
             _anyDead = true;
         }
         o.IsRemoved = true;
+        _pruneNames = true;
         Routines.StopOwnedBy(static b => b.Dead);
         Calls.CancelOwnedBy(static b => b.Dead);
         if (detach)
@@ -495,8 +532,9 @@ public sealed class World : IDisposable
             if (!r.SurvivesSceneLoads) Kill(r, detach: false);
         foreach (var r in _removals) Kill(r, detach: true);
         _removals.Clear();
-        _behaviours.RemoveAll(IsDead);
+        RemoveDead();
         _pendingStart.RemoveAll(IsDead);
+        PruneNames();
 
         Scene = new Scene(Catalog.NameOf(index), index);
         Clock.SceneLoadedAt = Clock.Time;

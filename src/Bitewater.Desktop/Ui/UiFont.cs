@@ -39,9 +39,11 @@ public sealed unsafe class UiFont : IDisposable
         int w = image.Width, h = image.Height;
         Raylib.ImageResizeCanvas(ref image, w, h + 16, 0, 0, Color.Blank);
         Raylib.ImageDrawRectangle(ref image, 0, h + 2, 12, 12, Color.White);
+        // Mipmaps made on the CPU and uploaded with the atlas: software GL's own mipmap
+        // generation takes several times as long, and it is a large part of start-up.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.UnloadTexture(_font.Texture);
         _font.Texture = texture;

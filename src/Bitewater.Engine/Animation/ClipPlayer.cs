@@ -126,6 +126,12 @@ public sealed class ClipPlayer : Behaviour
         return false;
     }
 
+    // Bound when the body wakes (inside its scene's build or its spawn), so its first frame of play allocates nothing.
+    protected internal override void OnWake()
+    {
+        if (!_bound) Bind();
+    }
+
     protected internal override void OnStart()
     {
         if (PlayOnStart != null && !IsPlaying()) Play(PlayOnStart);
@@ -240,12 +246,16 @@ public sealed class ClipPlayer : Behaviour
             for (int k = 0; k < tracks.Count; k++) map[k] = PartIndex(tracks[k].Part);
             _trackParts[i] = map;
         }
+        // A clip added later binds again; the pose buffers are kept while they are big enough.
         int n = _parts.Count;
-        _pose = new LocalPose[n];
-        _sumPos = new Vector3[n];
-        _sumScale = new Vector3[n];
-        _sumRot = new Vector4[n];
-        _sumWeight = new float[n];
+        if (_pose.Length < n)
+        {
+            _pose = new LocalPose[n];
+            _sumPos = new Vector3[n];
+            _sumScale = new Vector3[n];
+            _sumRot = new Vector4[n];
+            _sumWeight = new float[n];
+        }
     }
 
     private int PartIndex(string name)

@@ -34,8 +34,23 @@ public sealed class InputState
     }
 
     /// <summary>Mouse position in UI units (see <see cref="UI.UiSystem.CanvasSize"/>).</summary>
-    public Vector2 Pointer { get; set; }
-    public bool PointerDown { get; set; }
+    public Vector2 Pointer
+    {
+        get => _pointer;
+        set { _pointer = value; HasPointer = true; }
+    }
+
+    public bool PointerDown
+    {
+        get => _pointerDown;
+        set { _pointerDown = value; HasPointer = true; }
+    }
+
+    /// <summary>False until a pointer is first reported: a headless run has none to hover or press with.</summary>
+    public bool HasPointer { get; private set; }
+
+    private Vector2 _pointer;
+    private bool _pointerDown;
 
     /// <summary>Asked for by free-look tools; the desktop hides and captures the cursor.</summary>
     public bool CursorLocked { get; set; }

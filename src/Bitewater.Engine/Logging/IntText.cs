@@ -15,4 +15,15 @@ public static class IntText
         ref var slot = ref Cache[value - Low];
         return slot ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private const int MaxPart = 99;
+    private static readonly string?[] Fractions = new string?[(MaxPart + 1) * (MaxPart + 1)];
+
+    /// <summary>"a/b" (a kill count over its quota), kept once made for small values.</summary>
+    public static string Fraction(int a, int b)
+    {
+        if (a < 0 || b < 0 || a > MaxPart || b > MaxPart) return Of(a) + "/" + Of(b);
+        ref var slot = ref Fractions[a * (MaxPart + 1) + b];
+        return slot ??= Of(a) + "/" + Of(b);
+    }
 }

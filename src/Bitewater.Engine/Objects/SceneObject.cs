@@ -15,14 +15,28 @@ public sealed class SceneObject
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
+    private string _name;
+
     internal SceneObject(World world, string name)
     {
         World = world;
-        Name = name;
+        _name = name;
+        world.Named(this, null);
     }
 
     public World World { get; }
-    public string Name { get; set; }
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (value == _name) return;
+            string old = _name;
+            _name = value;
+            World.Named(this, old);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public bool IsRemoved { get; internal set; }
     public bool SurvivesSceneLoads { get; private set; }

@@ -22,9 +22,11 @@ public sealed class PhysicsWorld
 
     private struct Pair
     {
+        public long Key;
         public Collider A, B;
         public bool Trigger;
     }
+
 
     private struct PendingEvent
     {
@@ -41,8 +43,10 @@ public sealed class PhysicsWorld
     private bool[] _live = new bool[256];
     private int[] _order = new int[256];
     private int _orderCount = -1;
-    private Dictionary<long, Pair> _pairs = new(256);
-    private Dictionary<long, Pair> _previous = new(256);
+    // This step's touching pairs and the last step's, each sorted by key once found: a step compares
+    // the two by binary search, and clearing a list costs what it holds, not what it once held.
+    private List<Pair> _pairs = new(256);
+    private List<Pair> _previous = new(256);
     private readonly List<PendingEvent> _events = new(64);
     private readonly Collision _collision = new();
     private int _nextId = 1;
@@ -108,10 +112,12 @@ public sealed class PhysicsWorld
             }
         }
 
-        foreach (var kv in _previous)
+        SortByKey(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pairs));
+        for (int i = 0; i < _previous.Count; i++)
         {
-            if (!kv.Value.Trigger || _pairs.ContainsKey(kv.Key)) continue;
-            _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = kv.Value.A, B = kv.Value.B });
+            var was = _previous[i];
+            if (!was.Trigger || Contains(_pairs, was.Key)) continue;
+            _events.Add(new PendingEvent { Kind = EventKind.TriggerExit, A = was.A, B = was.B });
         }
         (_previous, _pairs) = (_pairs, _previous);
         _pairs.Clear();
@@ -133,9 +139,38 @@ public sealed class PhysicsWorld
         if (!trigger) Separate(oa, ob, contact);
 
         long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-        _pairs[key] = new Pair { A = a, B = b, Trigger = trigger };
-        if (!_previous.ContainsKey(key))
+        _pairs.Add(new Pair { Key = key, A = a, B = b, Trigger = trigger });
+        if (!Contains(_previous, key))
             _events.Add(new PendingEvent { Kind = trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, A = a, B = b, Contact = contact });
+    }
+
+    /// <summary>Insertion sort: the sweep meets pairs in nearly the same order every step, and the library's sort makes a delegate.</summary>
+    private static void SortByKey(Span<Pair> pairs)
+    {
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            var item = pairs[i];
+            int k = i - 1;
+            while (k >= 0 && pairs[k].Key > item.Key)
+            {
+                pairs[k + 1] = pairs[k];
+                k--;
+            }
+            pairs[k + 1] = item;
+        }
+    }
+
+    private static bool Contains(List<Pair> sorted, long key)
+    {
+        int lo = 0, hi = sorted.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long k = sorted[mid].Key;
+            if (k == key) return true;
+            if (k < key) lo = mid + 1; else hi = mid - 1;
+        }
+        return false;
     }
 
     private static void Separate(PhysicsBody? a, PhysicsBody? b, in Contact c)

@@ -1,3 +1,4 @@
+using Bitewater.Engine.Objects;
 using System.Collections;
 using Bitewater.Engine.Behaviours;
 
@@ -148,6 +149,21 @@ public sealed class RoutineRunner
         foreach (var r in _routines)
             if (r.IsRunning && match(r.Owner)) Kill(r);
         Compact();
+    }
+
+    /// <summary>Stops the routines of every behaviour on <paramref name="root"/> or under it (an object hidden).</summary>
+    internal void StopUnder(SceneObject root)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && IsUnder(r.Owner.Object, root)) Kill(r);
+        Compact();
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     private void Compact()

@@ -98,6 +98,9 @@ public sealed class UiSystem
     private void TrackPointer()
     {
         var input = _world.Input;
+        // No pointer at all (a headless run, a pad only): nothing can be hovered or pressed, so the
+        // search over every button is spared.
+        if (!input.HasPointer) return;
         bool down = input.PointerDown && !InputBlocked;
         var hovered = InputBlocked ? null : ButtonAt(input.Pointer);
         if (_pointerTarget != null && _pointerTarget.Dead) _pointerTarget = null;

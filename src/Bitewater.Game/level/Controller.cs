@@ -52,6 +52,9 @@ public sealed class Controller : Behaviour
     public const string HealthRanOut = "Your health ran out.";
     public const string LevelEnded = "The hunt is over.";
     public const int ReviveHealth = 25;
+    /// <summary>What a revive after the clock ran out puts back on it: a run of play, and a clock that can run out again.</summary>
+    public const float ReviveSeconds = 30f;
+    private UiColor? _clockInk;
     private string? _endReason;
 
     private static GameManager Game => GameManager.Instance;
@@ -92,7 +95,8 @@ public sealed class Controller : Behaviour
         LifeBar.Hide();
         TimeBar.Show();
         if (LevelTime >= 0) LevelTime -= 1;
-        var text = TimeBar.GetChild(0).Get<UiText>()!;
+        var text = ClockText;
+        _clockInk ??= text.Color;
         text.Text = TimeText.Of((int)LevelTime);
         if (LevelTime <= 15 && LevelTime > 0) text.Color = UiColor.Red;
         else if (LevelTime == 0 && IsFirstTime)
@@ -101,6 +105,8 @@ public sealed class Controller : Behaviour
             EndBecause(TimeRanOut);
         }
     }
+
+    private UiText ClockText => TimeBar.GetChild(0).Get<UiText>()!;
 
     protected override void OnFrame()
     {
@@ -130,7 +136,7 @@ public sealed class Controller : Behaviour
         {
             _shownKills = g.NumOfEnemiesHit;
             _shownQuota = g.LevelThreshold;
-            KillText.Text = IntText.Of(_shownKills) + "/" + IntText.Of(_shownQuota);
+            KillText.Text = IntText.Fraction(_shownKills, _shownQuota);
         }
         if (LifeFill() < 0.1f && IsFirstTime)
         {
@@ -304,6 +310,15 @@ public sealed class Controller : Behaviour
     {
         var g = Game;
         if (g.PlayerHealth <= 0) g.PlayerHealth = ReviveHealth;
+        // Reviving a level whose clock ran out would leave it at zero, reading "00:-01" a tick later
+        // with no end to come: the revive buys a stretch of time instead, shown at once.
+        if (!Survival && LevelTime <= 0)
+        {
+            LevelTime = ReviveSeconds;
+            var clock = ClockText;
+            clock.Text = TimeText.Of((int)LevelTime);
+            if (_clockInk is { } ink) clock.Color = ink;
+        }
         // A death by the life bar leaves it empty whatever the health says; the revive fills it to
         // the revived health, or the next frame's check would end the level again.
         if (LifeFill() < 0.1f)

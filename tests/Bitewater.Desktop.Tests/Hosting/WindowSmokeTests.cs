@@ -42,7 +42,9 @@ public sealed class WindowSmokeTests : IDisposable
         string log = Path.Combine(_dir, "run.log");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--log", log }) psi.ArgumentList.Add(a);
+        // A fixed frame time times the run by the game's clock, so what a shot shows does not depend on
+        // how fast a loaded machine draws.
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--log", log, "--frame-dt", "0.0166667" }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -12,18 +12,25 @@ using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Rendering;
 
-/// <summary>The renderer in a hidden window of this process: what it keeps on the GPU and what it draws.</summary>
-public sealed class SceneRendererTests : IDisposable
+/// <summary>One hidden window for the whole class: a process opens and closes its GL context once.</summary>
+public sealed class HiddenWindow : IDisposable
 {
-    private readonly GameLog _log = new();
+    public readonly GameWindow? Window = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        ? null : GameWindow.Open(new GameLog(), out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
+
+    public void Dispose() => Window?.Dispose();
+}
+
+/// <summary>The renderer in a hidden window of this process: what it keeps on the GPU and what it draws.</summary>
+public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposable
+{
     private readonly GameWindow? _window;
     private readonly World _world = new(new SceneCatalog().Add("empty", _ => { }));
     private readonly SceneObject _camera;
 
-    public SceneRendererTests()
+    public SceneRendererTests(HiddenWindow fixture)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            _window = GameWindow.Open(_log, out _, 320, 180, hidden: true, targetFps: 0, withAudio: false);
+        _window = fixture.Window;
         _world.LoadSceneNow(0);
         _camera = _world.Create("Camera");
         _camera.Add<Camera>();
@@ -88,9 +95,5 @@ public sealed class SceneRendererTests : IDisposable
         Assert.InRange(Renderer.VerticesDrawn, 1, near - 1);
     }
 
-    public void Dispose()
-    {
-        _window?.Dispose();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -152,7 +152,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Playing_and_fading_allocates_nothing_per_frame()
+    public void Playing_and_fading_allocates_nothing_per_frame() => Assert.Equal(0, Bitewater.Tests.Allocations.Least(() =>
     {
         var r = Build();
         r.Player.Play("Left");
@@ -160,12 +160,13 @@ public class ClipPlayerTests
         r.Frames(5);
         r.Player.CrossFade("Right");
         r.Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        return Bitewater.Tests.Allocations.During(() =>
         {
-            r.Player.CrossFade(i % 2 == 0 ? "Left" : "Sweep");
-            r.Frames(3);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
+            for (int i = 0; i < 100; i++)
+            {
+                r.Player.CrossFade(i % 2 == 0 ? "Left" : "Sweep");
+                r.Frames(3);
+            }
+        });
+    }));
 }

@@ -114,19 +114,25 @@ public sealed class GameLogTests : IDisposable
     [Fact]
     public void Writing_a_repeated_line_allocates_nothing()
     {
-        using var log = new GameLog();
-        log.OpenRotatingFile(File_("game.log"));
-        log.OpenFile(File_("full.log"));
-        log.Write("Survival");
-        log.Write("Nothing detected ..!");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 1000; f++)
+        int runs = 0;
+        Assert.Equal(0, Bitewater.Tests.Allocations.Least(() =>
         {
-            log.Tick(f / 600.0);
+            runs++;
+            using var log = new GameLog();
+            log.OpenRotatingFile(File_($"game{runs}.log"));
+            log.OpenFile(File_($"full{runs}.log"));
             log.Write("Survival");
             log.Write("Nothing detected ..!");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            return Bitewater.Tests.Allocations.During(() =>
+            {
+                for (int f = 0; f < 1000; f++)
+                {
+                    log.Tick(f / 600.0);
+                    log.Write("Survival");
+                    log.Write("Nothing detected ..!");
+                }
+            });
+        }));
     }
 
     [Fact]

@@ -23,6 +23,24 @@ public class CallSchedulerTests
     }
 
     [Fact]
+    public void Cancelling_ends_only_that_owners_call_of_that_name()
+    {
+        // One person's death cancels its own idle check, not everyone's, nor its other calls.
+        Probe a = null!, b = null!;
+        var w = TestWorld.With(w => { a = w.Create("a").Add<Probe>(); b = w.Create("b").Add<Probe>(); });
+        w.Frames(1);
+        foreach (var p in new[] { a, b })
+        {
+            p.Schedule(nameof(Probe.Ping), 0.5f);
+            p.Schedule(nameof(Probe.Tick), 0.5f);
+        }
+        a.CancelScheduled(nameof(Probe.Ping));
+        w.Frames(60);
+        Assert.Equal(new[] { false, true, true, true },
+            new[] { a.Events.Contains("ping"), a.Events.Any(e => e.StartsWith("tick")), b.Events.Contains("ping"), b.Events.Any(e => e.StartsWith("tick")) });
+    }
+
+    [Fact]
     public void Calls_wait_while_game_time_is_stopped()
     {
         Probe p = null!;

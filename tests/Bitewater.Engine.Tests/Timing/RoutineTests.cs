@@ -91,6 +91,24 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Stopping_an_owners_routines_leaves_the_others_running()
+    {
+        Probe a = null!, b = null!;
+        var w = TestWorld.With(w =>
+        {
+            a = w.Create("a").Add<Probe>();
+            b = w.Create("b").Add<Probe>();
+            a.Routine = b.Routine = p => p.Waits(null!, 100);
+        });
+        w.Frames(2);
+        a.StopAllRoutines();
+        b.StopRoutine("other"); // a name b never used
+        w.Frames(3);
+        Assert.Equal(1, a.Events.Count(e => e.StartsWith("resumed")));
+        Assert.Equal(4, b.Events.Count(e => e.StartsWith("resumed")));
+    }
+
+    [Fact]
     public void A_routine_that_hides_objects_with_running_routines_stops_them_and_the_others_go_on()
     {
         Probe hider = null!, hidden = null!, later = null!;

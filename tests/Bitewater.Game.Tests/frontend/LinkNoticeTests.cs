@@ -19,7 +19,9 @@ public class LinkNoticeTests
         run.Frames(1);
         Assert.Equal(!opens, run.World.Find("LinkNotice") != null);
         Assert.Single(run.Platform.OpenedLinks);
-        run.Seconds(LinkNotice.ShowSeconds + 0.1);
+        run.Seconds(LinkNotice.ShowSeconds - 0.2);
+        Assert.Equal(!opens, run.World.Find("LinkNotice") != null); // long enough to be read
+        run.Seconds(0.3);
         Assert.Null(run.World.Find("LinkNotice"));
     }
 }

@@ -38,7 +38,9 @@ public class SplashScreenTests
         Assert.Empty(ads!.Calls);
 
         run.Press("Accept");
-        run.World.Ui.PressShortcut("Enter");
+        // The card is gone after the first press, so a second one can only come from a caller
+        // of its own (a message, a pilot); it must not start a second load either.
+        run.Find<SplashScreen>("SplashScreen").OnAccept();
         Assert.Equal(1, run.World.Settings.GetInt(StoredKeys.FirstTime));
         Assert.Equal(new[] { "IntializeAllAds" }, ads.Calls);
         run.RunUntilScene("MainMenu");

@@ -49,25 +49,29 @@ public class ControllerTests
     private static readonly UiColor Widgets_Ink = Bitewater.Game.Scenes.Widgets.Ink;
 
     [Fact]
-    public void After_a_revive_at_time_out_the_clock_runs_past_zero_without_a_second_game_over()
+    public void A_revive_at_time_out_puts_time_on_the_clock_which_can_run_out_again()
     {
         using var run = Started(1);
         run.Seconds(91);
         var controller = run.Find<Controller>("2DController");
-        int gameOverSounds = controller.Get<Controller>()!.World.FindIncludingHidden("GameOverSound")!
-            .Get<Bitewater.Engine.Audio.SoundSource>()!.PlayCount;
-        Assert.Equal(1, gameOverSounds);
+        var gameOverSound = run.World.FindIncludingHidden("GameOverSound")!.Get<Bitewater.Engine.Audio.SoundSource>()!;
+        Assert.Equal(1, gameOverSound.PlayCount);
 
         controller.onRewardedVideoCompleted();
         Assert.False(run.Game.gameoverStatus);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.False(Shown(run, "DialogBox"));
+        Assert.Equal(("00:30", Widgets_Ink), (TimeText(run).Text, TimeText(run).Color)); // at once, not red
 
         run.Seconds(3);
-        Assert.Equal("00:-01", TimeText(run).Text); // the clock stops below zero
-        Assert.Equal(-1f, controller.LevelTime);
+        Assert.Equal(Controller.ReviveSeconds - 3, controller.LevelTime);
+        Assert.Equal("00:27", TimeText(run).Text);
         Assert.False(run.Game.gameoverStatus);
-        Assert.Equal(1, run.World.FindIncludingHidden("GameOverSound")!.Get<Bitewater.Engine.Audio.SoundSource>()!.PlayCount);
+
+        run.Seconds(Controller.ReviveSeconds);
+        Assert.True(run.Game.gameoverStatus);
+        Assert.Equal(2, gameOverSound.PlayCount);
+        Assert.Equal("00:00", TimeText(run).Text);
     }
 
     [Fact]
@@ -90,8 +94,11 @@ public class ControllerTests
         Assert.True(Shown(run, "WinText"));
         Assert.True(Shown(run, "NextLevelBtn"));
         Assert.Equal(0f, run.World.Clock.TimeScale);
+        int pending = run.World.Calls.Count;
         run.Seconds(5);
         Assert.Equal(1, run.Log.Snapshot().Count(l => l == "GameWin"));
+        // The quota stays met while game time stands still; the asks for a win must not pile up.
+        Assert.Equal(pending, run.World.Calls.Count);
 
         Assert.True(run.World.Ui.Press("NextLevelBtn"));
         run.Frames(2);

@@ -10,7 +10,8 @@ namespace Bitewater.Game.Actors.Shark;
 /// bursts read as motion rather than jolts. It only reads the shark; the shark never reads it.
 /// Where a rock, a pier or the rising sea floor stands between the shark and that place, the
 /// camera comes in closer at once and eases back out once the way is clear, so it is never inside
-/// the scenery or under the ground; and it rises with a leap, so the shark stays in view.
+/// the scenery or under the ground; it rises with a leap, so the shark stays in view, and stands
+/// back as the shark grows.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -66,15 +67,19 @@ public sealed class ChaseCamera : Behaviour
         var p = Target!.Position;
         var leaper = Leaper ?? (Target.ChildCount > 0 ? Target.GetChild(0) : null);
         float lift = leaper != null ? MathF.Max(0f, leaper.Position.Y - p.Y) : 0f;
+        // A shark grown by eating fish is framed as it was at its first size, not filling the view.
+        float size = MathF.Max(1f, Target.LossyScale.X);
         // Follow the heading only: pitching with the model would swing the camera up and down.
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var up = new Vector3(0f, 1f + lift, 0f);
-        pivot = p + up;
-        look = p + flat * LookAhead + new Vector3(0f, lift, 0f);
-        return p - flat * Distance + new Vector3(0f, Height + lift, 0f);
+        pivot = p + new Vector3(0f, size + lift, 0f);
+        look = p + flat * (LookAhead * size) + new Vector3(0f, lift, 0f);
+        return p - flat * (Distance * size) + new Vector3(0f, Height * size + lift, 0f);
     }
+
+    // How many clearances ahead the camera starts to come in, and how briskly it does.
+    private const float Lookout = 4f, InSharpness = 12f;
 
     private readonly Collider[] _near = new Collider[8];
 
@@ -83,7 +88,7 @@ public sealed class ChaseCamera : Behaviour
         int n = World.Physics.OverlapSphere(at, Clearance * 0.5f, _near, hitTriggers: false, ignore: Target);
         bool touches = false;
         for (int i = 0; i < n; i++)
-            if (_near[i].Body == null && !_near[i].Object.CompareTag("people")) touches = true;
+            if (SceneryRay.IsScenery(_near[i])) touches = true;
         Array.Clear(_near, 0, n);
         return touches;
     }
@@ -95,10 +100,17 @@ public sealed class ChaseCamera : Behaviour
         float length = along.Length();
         if (length < 1e-4f) return wanted;
         along /= length;
-        float open = length;
-        if (SceneryRay.Cast(World, pivot, along, length + Clearance, Target, out var hit))
-            open = MathF.Max(0.5f, hit.Distance - Clearance);
-        _reach = open < _reach ? open : _reach + (open - _reach) * ease;
+        // Scenery just beyond the line's end draws the camera in gently ahead of time; it only jumps
+        // in where the scenery would otherwise come nearer than the clearance.
+        float open = length, room = length;
+        if (SceneryRay.Cast(World, pivot, along, length + Lookout * Clearance, Target, out var hit))
+        {
+            room = MathF.Max(0.5f, hit.Distance - Clearance);
+            open = MathF.Max(0.5f, hit.Distance - Lookout * Clearance);
+        }
+        if (ease >= 1f || _reach >= float.MaxValue) _reach = open; // a fresh start: straight there
+        else _reach += (open - _reach) * (open < _reach ? 1f - MathF.Exp(-InSharpness * Clock.DeltaTime) : ease);
+        _reach = MathF.Min(_reach, room);
         var at = pivot + along * MathF.Min(_reach, length);
         // A post or a rock beside the line, rather than on it: closer still until clear of it.
         for (int i = 0; i < 6 && TouchesScenery(at); i++)

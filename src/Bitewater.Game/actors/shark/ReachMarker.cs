@@ -35,7 +35,7 @@ public sealed class ReachMarker : Behaviour
         float bestDistance = float.MaxValue;
         for (int i = 0; i < n; i++)
         {
-            var person = PersonOf(_near[i]);
+            var person = _near[i].Enabled ? WhaleController.PersonOf(_near[i]) : null;
             if (person == null || World.IsPendingRemoval(person)) continue;
             float d = Vector3.DistanceSquared(person.Position, at);
             if (d < bestDistance) { bestDistance = d; best = person; }
@@ -46,13 +46,5 @@ public sealed class ReachMarker : Behaviour
         if (!Marker.ActiveSelf) Marker.Show();
         float bob = 0.15f * MathF.Sin((float)Clock.UnscaledTime * 5f);
         Marker.Position = best.Position + new Vector3(0f, Above + bob, 0f);
-    }
-
-    private static SceneObject? PersonOf(Collider c)
-    {
-        if (!c.Enabled) return null;
-        if (c.Object.CompareTag("people")) return c.Object;
-        var body = c.Body;
-        return body != null && body.Object.CompareTag("people") ? body.Object : null;
     }
 }

@@ -16,14 +16,16 @@ public static class SceneryRay
     // own: one buffer a thread serves every cast without one run's hits landing in another's.
     [ThreadStatic] private static RayHit[]? _hits;
 
+    /// <summary>Solid scenery: a collider without a body that is not a person.</summary>
+    public static bool IsScenery(Collider c) => c.Body == null && !c.Object.CompareTag("people");
+
     public static bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignore, out RayHit hit)
     {
         var hits = _hits ??= new RayHit[16];
         int n = world.Physics.RayCastAll(origin, direction, maxDistance, hits, hitTriggers: false, ignore: ignore);
         for (int i = 0; i < n; i++)
         {
-            var c = hits[i].Collider;
-            if (c.Body != null || c.Object.CompareTag("people")) continue;
+            if (!IsScenery(hits[i].Collider)) continue;
             hit = hits[i];
             Array.Clear(hits, 0, n);
             return true;

@@ -231,13 +231,9 @@ public sealed class WhaleController : Behaviour
             }
             Array.Clear(_overlaps, 0, n);
         }
-        return World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people") is var left && ClearAnd(left == 0);
-    }
-
-    private bool ClearAnd(bool result)
-    {
-        Array.Clear(_overlaps);
-        return result;
+        int left = World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people");
+        Array.Clear(_overlaps, 0, left);
+        return left == 0;
     }
 
     /// <summary>A leap under a pier deck or a hull rises only as far as there is room.</summary>
@@ -352,7 +348,8 @@ public sealed class WhaleController : Behaviour
         StartRoutine(bite(), nameof(bite));
     }
 
-    private static SceneObject? PersonOf(Collider other)
+    /// <summary>The person a collider belongs to (on the person or on a part of them), or null.</summary>
+    internal static SceneObject? PersonOf(Collider other)
     {
         if (other.Object.CompareTag("people")) return other.Object;
         var body = other.Body;

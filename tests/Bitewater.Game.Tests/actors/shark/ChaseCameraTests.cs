@@ -78,4 +78,22 @@ public class ChaseCameraTests
         }
         Assert.True(highest > 5f, $"the leap rose only {highest}");
     }
+
+    [Fact]
+    public void A_grown_shark_is_framed_as_at_its_first_size()
+    {
+        using var s = new SharkLevel();
+        var camera = CameraOf(s);
+        float Gap()
+        {
+            s.Object.Position = new Vector3(0, 20f, -150f); // open water, nothing near
+            s.Step(1);
+            camera.Get<ChaseCamera>()!.Snap();
+            s.Run.Seconds(0.5);
+            return Vector3.Distance(camera.Position, s.Object.Position);
+        }
+        float first = Gap();
+        s.Object.LocalScale = new Vector3(2f);
+        Assert.Equal(2f * first, Gap(), 0);
+    }
 }
