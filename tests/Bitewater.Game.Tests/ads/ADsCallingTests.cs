@@ -53,14 +53,16 @@ public class ADsCallingTests
     [Fact]
     public void A_failing_banner_is_asked_again_until_the_placement_banner_has_loaded_then_that_one_shows()
     {
-        using var rig = AdRig.Boot(AdMode.FailFirst, latency: 0.4, placementBanner: 3);
+        // A plan row that puts its banner away from the placement network's own default spot.
+        using var rig = AdRig.Boot(AdMode.FailFirst, latency: 0.4, placementBanner: 3,
+            configure: a => a.AdSequence[0].BannerPosition = BannerAnchor.TopRight);
         rig.Seconds(8);
         var chain = rig.Only(Requesting, BannerFailed);
         // Request and failure alternate: each repeat follows the failure before it.
         for (int i = 0; i < chain.Count; i++) Assert.Equal(i % 2 == 0 ? Requesting : BannerFailed, chain[i]);
         Assert.True(chain.Count >= 4, string.Join(" | ", chain));
         Assert.True(rig.Stage.IsPlacementBannerShown);
-        Assert.Equal(PlacementBannerSpot.BottomCenter, rig.Net.Placement.BannerPosition);
+        Assert.Equal(PlacementBannerSpot.TopRight, rig.Net.Placement.BannerPosition);
 
         int settled = chain.Count;
         rig.Seconds(20);
@@ -240,6 +242,8 @@ public class ADsCallingTests
         rig.AdMob.RequestAndLoadAppOpenAd();
         rig.Seconds(1);
         rig.Run.World.NotifyAppPause(true);
+        rig.Seconds(1);
+        Assert.False(rig.AdMob.IsShowingAppOpenAd); // going to the background shows nothing
         rig.Run.World.NotifyAppPause(false);
         rig.Seconds(1);
         Assert.True(rig.AdMob.IsShowingAppOpenAd);
