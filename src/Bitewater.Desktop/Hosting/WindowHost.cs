@@ -28,7 +28,7 @@ public static class WindowHost
         run.Begin();
 
         var frames = new WindowFrames(window, o);
-        while (run.Running(frames.Wall.Elapsed.TotalSeconds) && !window.CloseRequested)
+        while (run.Running(frames.RunTime(world)) && !window.CloseRequested)
         {
             // A fixed frame time on the command line makes the run repeatable (a recording replays it).
             float dt = o.FrameDtGiven ? o.FrameDt : GameWindow.FrameTime;
@@ -52,6 +52,7 @@ public static class WindowHost
         private readonly GameWindow _window;
         private readonly List<(float At, string File)> _shots;
         private readonly int _scale;
+        private readonly bool _fixedStep;
 
         public readonly FrameStats Stats = new();
         public readonly Stopwatch Wall = Stopwatch.StartNew();
@@ -60,17 +61,26 @@ public static class WindowHost
         {
             _window = window;
             _scale = o.ScreenshotScale;
+            _fixedStep = o.FrameDtGiven;
             _shots = new List<(float At, string File)>(o.Screenshots);
             _shots.Sort((a, b) => a.At.CompareTo(b.At));
         }
 
         public void SampleInput(World world) => _window.SampleInput(world);
 
+        /// <summary>
+        /// The time that --seconds and --screenshot-at count in. With a fixed frame time it is the game's
+        /// own unscaled clock, so a shot shows the same moment however slowly a loaded machine draws;
+        /// otherwise the wall clock, as a player's run is timed.
+        /// </summary>
+        public double RunTime(World world) =>
+            _fixedStep ? world.Clock.UnscaledTime : Math.Max(Wall.Elapsed.TotalSeconds, world.Clock.UnscaledTime);
+
         public void Present(World world)
         {
             _window.Present(world);
             Stats.Add(_window.Scene.DrawCalls);
-            while (_shots.Count > 0 && Math.Max(Wall.Elapsed.TotalSeconds, world.Clock.UnscaledTime) >= _shots[0].At)
+            while (_shots.Count > 0 && RunTime(world) >= _shots[0].At)
             {
                 _window.Capture(world, _shots[0].File, _scale);
                 _shots.RemoveAt(0);

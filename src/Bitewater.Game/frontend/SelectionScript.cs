@@ -8,7 +8,7 @@ namespace Bitewater.Game.Frontend;
 
 /// <summary>
 /// The level selection: the first "trackcounter" levels are open; choosing one greys its button
-/// (the selected look) and the play button loads it.
+/// (the selected look) and the play button loads it. It opens with an open level chosen.
 /// </summary>
 public sealed class SelectionScript : Behaviour
 {
@@ -45,6 +45,14 @@ public sealed class SelectionScript : Behaviour
             }
             else button.Enabled = false;
         }
+        // The screen opens on a choice, so Play always shows what it starts: the level the player
+        // was on when it is open, else the furthest open one. Left to itself Play would start the
+        // level after the last one won, which may be locked (after level 10) or no level at all.
+        int open = Math.Min(unlocked, selectionButtons.Count);
+        int current = GameManager.Instance.currentLevel;
+        if (open <= 0) Play.Interactable = false;
+        // Its button stays pressable, so a press on it (or a recorded "press Level1") still chooses it.
+        else Choose(current >= 1 && current <= open ? current : open, greyed: false);
     }
 
     public void TrackBtnUp(int trackNum)
@@ -54,6 +62,11 @@ public sealed class SelectionScript : Behaviour
             World.Log.Write($"Level selection: there is no level {trackNum}.");
             return;
         }
+        Choose(trackNum, greyed: true);
+    }
+
+    private void Choose(int trackNum, bool greyed)
+    {
         foreach (var b in selectionButtons)
         {
             b.Interactable = true;
@@ -61,7 +74,7 @@ public sealed class SelectionScript : Behaviour
         }
         GameManager.Instance.currentLevel = trackNum;
         var chosen = selectionButtons[trackNum - 1];
-        chosen.Interactable = false;
+        chosen.Interactable = !greyed;
         chosen.Object.FindChild(SelectedName)?.Show();
         Play.Interactable = true;
         if (SelectedCaption != null) SelectedCaption.Text = $"Level {trackNum} selected";

@@ -42,7 +42,9 @@ public sealed class WindowSmokeTests : IDisposable
         string log = Path.Combine(_dir, "run.log");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--log", log }) psi.ArgumentList.Add(a);
+        // A fixed frame time times the run by the game's clock, so what a shot shows does not depend on
+        // how fast a loaded machine draws.
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--log", log, "--frame-dt", "0.0166667" }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -67,13 +69,14 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
         var sky = png[400, 90]; // above the hills, clear of the HUD
         var sea = png[200, 650];
-        Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky is {sky}");
+        // Mission 1 is lit for dawn: a pale pink-blue sky, lighter than the sea under it.
+        Assert.True(sky.R + sky.G + sky.B > sea.R + sea.G + sea.B + 60 && sky.B >= sky.G, $"sky is {sky}, sea {sea}");
         Assert.True(sea.G > sea.R && sea.B > sea.R, $"sea is {sea}");
 
         var stats = Assert.Single(log, l => l.StartsWith("Window: "));
         int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         // The count moves with what of the scattered scenery is in view (19 to 26 over the levels).
-        Assert.InRange(maxCalls, 1, 24);
+        Assert.InRange(maxCalls, 1, 26);
 
         // On Linux the window's button events are hooked, so a click shorter than a frame counts.
         if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, l => l.StartsWith(Bitewater.Desktop.Input.MouseButtonEvents.NotHookedLine));

@@ -53,14 +53,16 @@ public class ADsCallingTests
     [Fact]
     public void A_failing_banner_is_asked_again_until_the_placement_banner_has_loaded_then_that_one_shows()
     {
-        using var rig = AdRig.Boot(AdMode.FailFirst, latency: 0.4, placementBanner: 3);
+        // A plan row that puts its banner away from the placement network's own default spot.
+        using var rig = AdRig.Boot(AdMode.FailFirst, latency: 0.4, placementBanner: 3,
+            configure: a => a.AdSequence[0].BannerPosition = BannerAnchor.TopRight);
         rig.Seconds(8);
         var chain = rig.Only(Requesting, BannerFailed);
         // Request and failure alternate: each repeat follows the failure before it.
         for (int i = 0; i < chain.Count; i++) Assert.Equal(i % 2 == 0 ? Requesting : BannerFailed, chain[i]);
         Assert.True(chain.Count >= 4, string.Join(" | ", chain));
         Assert.True(rig.Stage.IsPlacementBannerShown);
-        Assert.Equal(PlacementBannerSpot.BottomCenter, rig.Net.Placement.BannerPosition);
+        Assert.Equal(PlacementBannerSpot.TopRight, rig.Net.Placement.BannerPosition);
 
         int settled = chain.Count;
         rig.Seconds(20);
@@ -176,6 +178,20 @@ public class ADsCallingTests
     }
 
     [Fact]
+    public void A_video_asked_for_before_either_network_has_one_comes_from_the_placement_network_when_the_first_fails_to_load()
+    {
+        using var rig = AdRig.Boot(AdMode.FailFirst);
+        rig.Run.Frames(1); // the networks start; the placement network's video is on its way
+        rig.AdMob.RequestAndLoadRewardedAd();
+        Assert.False(rig.Ads.HasRewardedVideo(0));
+        rig.Ads.OnShowRewarded(0); // the player asks now: nothing to show yet, so the request waits
+        Assert.False(rig.Stage.IsShowingFullScreen);
+        rig.Seconds(1); // the placement video loads, then the first network's load fails
+        Assert.Equal(1, rig.Count("Reward ad failed to load."));
+        Assert.Equal("Rewarded video  |  placement network", rig.Stage.CurrentCaption);
+    }
+
+    [Fact]
     public void A_first_network_rewarded_ad_reports_ready_and_reward_then_a_new_one_is_requested_on_close()
     {
         // No rewarded placement configured: only the first network can serve.
@@ -240,6 +256,8 @@ public class ADsCallingTests
         rig.AdMob.RequestAndLoadAppOpenAd();
         rig.Seconds(1);
         rig.Run.World.NotifyAppPause(true);
+        rig.Seconds(1);
+        Assert.False(rig.AdMob.IsShowingAppOpenAd); // going to the background shows nothing
         rig.Run.World.NotifyAppPause(false);
         rig.Seconds(1);
         Assert.True(rig.AdMob.IsShowingAppOpenAd);

@@ -58,14 +58,34 @@ public class LevelSelectionTests
         Assert.Equal(chosen + 1, run.World.Scene.BuildIndex);
     }
 
-    [Fact]
-    public void Play_before_any_choice_loads_the_current_level()
+    [Theory]
+    [InlineData(1, 1, 1)]   // a fresh game
+    [InlineData(5, 3, 3)]   // the level last played, still open
+    [InlineData(3, 3, 3)]   // the level a win just opened
+    [InlineData(10, 11, 10)] // after level 10's win the level after it is locked
+    [InlineData(4, 12, 4)]  // no such level
+    public void The_screen_opens_on_an_open_level_shown_chosen_and_play_starts_it(int trackcounter, int currentLevel, int chosen)
     {
-        using var run = FrontEndSteps.Start("SelectionScene");
+        using var run = FrontEndSteps.Start("SelectionScene", w => w.Settings.SetInt(StoredKeys.TrackCounter, trackcounter));
+        run.Game.currentLevel = currentLevel;
         run.Frames(1);
+        for (int n = 1; n <= 11; n++) Assert.Equal(n == chosen, Level(run, n).Object.FindChild("Selected")!.ActiveSelf);
+        Assert.Equal($"Level {chosen} selected", run.Find<UiText>("SelectedText").Text);
+
         run.Press("Play");
         run.Frames(1);
-        Assert.Equal(2, run.World.Scene.BuildIndex);
+        Assert.Equal(chosen + 1, run.World.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void With_no_level_open_play_starts_nothing()
+    {
+        using var run = new TestRun();
+        run.World.LoadSceneNow(FrontEndSteps.IndexOf("SelectionScene"));
+        run.Frames(1);
+        Assert.False(run.World.Ui.Press("Play"));
+        run.Frames(1);
+        Assert.Equal("SelectionScene", run.World.Scene.Name);
     }
 
     [Fact]

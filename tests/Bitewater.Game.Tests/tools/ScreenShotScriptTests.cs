@@ -182,4 +182,42 @@ public class ScreenShotScriptTests
         Assert.True(stick.IsDragged);
         run.Dispose();
     }
+
+    [Fact]
+    public void The_free_camera_looks_up_and_down_no_more_than_60_degrees_turns_without_bound_and_zooms_by_the_wheel()
+    {
+        var (run, tool) = Stage();
+        var camera = tool.Object;
+        Tap(run, ScreenShotScript.FreeCameraKey, TestRun.Dt);
+        Assert.True(tool.AllowMovement);
+
+        void Mouse(string axis, float value, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                run.World.Input.SetAxis(axis, value);
+                run.World.Frame(TestRun.Dt);
+            }
+        }
+        float Pitch() => MathF.Asin(Math.Clamp(camera.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
+
+        Mouse(Engine.Input.InputState.MouseY, 2f, 1); // 30 degrees up
+        Assert.Equal(30f, Pitch(), 1);
+        Mouse(Engine.Input.InputState.MouseY, 10f, 5);
+        Assert.Equal(60f, Pitch(), 1);
+        Mouse(Engine.Input.InputState.MouseY, -10f, 5);
+        Assert.Equal(-60f, Pitch(), 1);
+
+        var heading = Vector2.Normalize(new Vector2(camera.Forward.X, camera.Forward.Z));
+        Mouse(Engine.Input.InputState.MouseX, 6f, 2); // 180 degrees round, past any bound
+        var turned = Vector2.Normalize(new Vector2(camera.Forward.X, camera.Forward.Z));
+        Assert.Equal(-1f, Vector2.Dot(heading, turned), 2);
+        Assert.Equal(-60f, Pitch(), 1);
+
+        var at = camera.Position;
+        var forward = camera.Forward;
+        Mouse(Engine.Input.InputState.MouseScroll, 1f, 1);
+        Assert.Equal(tool.ZoomSpeed, Vector3.Dot(camera.Position - at, forward), 2);
+        run.Dispose();
+    }
 }

@@ -78,6 +78,9 @@ public sealed class ChaseCamera : Behaviour
         return p - flat * (Distance * size) + new Vector3(0f, Height * size + lift, 0f);
     }
 
+    // How many clearances ahead the camera starts to come in, and how briskly it does.
+    private const float Lookout = 4f, InSharpness = 12f;
+
     private readonly Collider[] _near = new Collider[8];
 
     private bool TouchesScenery(Vector3 at)
@@ -97,10 +100,17 @@ public sealed class ChaseCamera : Behaviour
         float length = along.Length();
         if (length < 1e-4f) return wanted;
         along /= length;
-        float open = length;
-        if (SceneryRay.Cast(World, pivot, along, length + Clearance, Target, out var hit))
-            open = MathF.Max(0.5f, hit.Distance - Clearance);
-        _reach = open < _reach ? open : _reach + (open - _reach) * ease;
+        // Scenery just beyond the line's end draws the camera in gently ahead of time; it only jumps
+        // in where the scenery would otherwise come nearer than the clearance.
+        float open = length, room = length;
+        if (SceneryRay.Cast(World, pivot, along, length + Lookout * Clearance, Target, out var hit))
+        {
+            room = MathF.Max(0.5f, hit.Distance - Clearance);
+            open = MathF.Max(0.5f, hit.Distance - Lookout * Clearance);
+        }
+        if (ease >= 1f || _reach >= float.MaxValue) _reach = open; // a fresh start: straight there
+        else _reach += (open - _reach) * (open < _reach ? 1f - MathF.Exp(-InSharpness * Clock.DeltaTime) : ease);
+        _reach = MathF.Min(_reach, room);
         var at = pivot + along * MathF.Min(_reach, length);
         // A post or a rock beside the line, rather than on it: closer still until clear of it.
         for (int i = 0; i < 6 && TouchesScenery(at); i++)

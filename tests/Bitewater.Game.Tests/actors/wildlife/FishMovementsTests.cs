@@ -45,13 +45,14 @@ public class FishMovementsTests
     [Fact]
     public void A_fish_swims_a_fixed_step_per_frame_and_turns_toward_its_target()
     {
-        var (stage, fish) = Stage(Vector3.Zero, maxDist: 1f);
+        // Away from the world's origin and heading back past it, so only the way to the target is ahead.
+        var (stage, fish) = Stage(new Vector3(40f, 0f, 0f), maxDist: 1f);
         using var _ = stage;
         var from = fish.Object.Position;
-        fish.rndShift = new Vector3(50f, 0f, 0f);
+        fish.rndShift = new Vector3(-10f, 0f, 0f);
         stage.Frames(30, 1f / 30f);
         Assert.Equal(3f, Vector3.Distance(from, fish.Object.Position), 3); // 3 units in a second at 30 frames a second
-        Assert.True(Vector3.Dot(fish.Object.Forward, Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(fish.Object.Forward, -Vector3.UnitX) > 0.99f);
     }
 
     [Fact]

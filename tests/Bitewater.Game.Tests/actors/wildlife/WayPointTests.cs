@@ -63,6 +63,14 @@ public class WayPointTests
         Assert.Equal(1, patrol.CurrentWaypoint);
         stage.Seconds(0.5);
         Assert.True(patrol.Object.Position.X > at.X + 1f);
+
+        // The dwell counts from the arrival, wherever in the level's time that comes.
+        for (int i = 0; i < 60 * 20 && Vector2.Distance(new(patrol.Object.Position.X, patrol.Object.Position.Z), new(B.X, B.Z)) >= 0.5f; i++)
+            stage.Frames(1);
+        stage.Seconds(1.9);
+        Assert.Equal(1, patrol.CurrentWaypoint);
+        stage.Seconds(0.2);
+        Assert.NotEqual(1, patrol.CurrentWaypoint);
     }
 
     [Theory]
