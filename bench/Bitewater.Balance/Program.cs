@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Bitewater.Game.Level;
 using Bitewater.Game.Scenes;
 using Bitewater.Game.Tools;
 
@@ -8,7 +9,7 @@ namespace Bitewater.Balance;
 /// <summary>
 /// The balance report: the simple player over every mission and the survival level with several
 /// seeds, headless, and a table of how each run went with the medians per level:
-/// <c>dotnet run -c Release --project bench/Bitewater.Balance [-- --seeds N] [--levels level1,level11a] [--jobs N]</c>.
+/// <c>dotnet run -c Release --project bench/Bitewater.Balance [-- --seeds N] [--levels level1,level11a] [--jobs N] [--level-files DIR]</c>.
 /// Each run gets a process of its own, and the runs go side by side.
 /// </summary>
 public static class Program
@@ -22,7 +23,13 @@ public static class Program
     {
         try
         {
-            if (args.Length == 3 && args[0] == "--one") return One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+            if (args.Length >= 3 && args[0] == "--one")
+                return One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length >= 5 && args[3] == "--level-files" ? args[4] : null, args[^1] == "--trace");
+            if (args.Length >= 2 && args[0] == "--trace")
+            {
+                // One run told second by second, to see where a hunt goes wrong: --trace LEVEL [SEED].
+                return One(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1, null, true);
+            }
             return Report(args);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
@@ -41,10 +48,10 @@ public static class Program
     }
 
     /// <summary>One run in this process, written as one line for the report to read.</summary>
-    private static int One(string level, int seed)
+    private static int One(string level, int seed, string? levelFiles, bool trace = false)
     {
         double limit = level == BuildList.SurvivalScene ? SurvivalLimit : 200 + MissionSlack;
-        var r = PilotRun.Play(level, seed, limit);
+        var r = PilotRun.Play(level, seed, limit, levelFiles, trace ? Console.Error.WriteLine : null);
         Console.WriteLine(string.Join('\t', r.Level, r.Seed.ToString(CultureInfo.InvariantCulture), r.Outcome,
             F(r.ClockStart), F(r.ClockLeft), r.Kills.ToString(CultureInfo.InvariantCulture), r.Health.ToString(CultureInfo.InvariantCulture),
             r.Fish.ToString(CultureInfo.InvariantCulture), F(r.FirstKill), F(r.Seconds)));
@@ -58,6 +65,7 @@ public static class Program
     {
         int seeds = 5, jobs = Math.Max(1, Environment.ProcessorCount - 2);
         string[] levels = AllLevels();
+        string? levelFiles = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -70,7 +78,12 @@ public static class Program
                     foreach (var l in levels)
                         if (Array.IndexOf(AllLevels(), l) < 0) throw new ArgumentException($"--levels: no level named '{l}' (known: {string.Join(", ", AllLevels())})");
                     break;
-                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --seeds N, --levels a,b, --jobs N)");
+                case "--level-files":
+                    // Level files being tuned, read where they are edited: no build between tries.
+                    levelFiles = Path.GetFullPath(Next());
+                    if (!Directory.Exists(levelFiles)) throw new ArgumentException($"--level-files: no folder '{levelFiles}'");
+                    break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --seeds N, --levels a,b, --jobs N, --level-files DIR)");
             }
         }
         if (seeds < 1 || jobs < 1) throw new ArgumentException("--seeds and --jobs must be at least 1");
@@ -80,7 +93,7 @@ public static class Program
         foreach (var l in levels)
             for (int s = 1; s <= seeds; s++) runs.Add((l, s));
         var lines = new string?[runs.Count];
-        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i => lines[i] = RunChild(runs[i].Level, runs[i].Seed));
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i => lines[i] = RunChild(runs[i].Level, runs[i].Seed, levelFiles));
 
         Console.WriteLine("level      seed  result  clock left  kills  health  fish  first kill  played");
         var byLevel = new Dictionary<string, List<string[]>>();
@@ -122,7 +135,7 @@ public static class Program
     }
 
     /// <summary>The same program, for one run; its last line of output is the run's row.</summary>
-    private static string? RunChild(string level, int seed)
+    private static string? RunChild(string level, int seed, string? levelFiles)
     {
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -131,6 +144,11 @@ public static class Program
         psi.ArgumentList.Add("--one");
         psi.ArgumentList.Add(level);
         psi.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        if (levelFiles != null)
+        {
+            psi.ArgumentList.Add("--level-files");
+            psi.ArgumentList.Add(levelFiles);
+        }
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         string? last = null;

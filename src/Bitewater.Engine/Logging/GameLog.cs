@@ -86,12 +86,22 @@ public sealed class GameLog : IDisposable
             if (_count < _kept.Length) _count++;
             for (int i = 0; i < _files.Count; i++)
                 if (_files[i].EveryLine) Put(_files[i], line);
-            if (_repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line);
+            // The repeat counts are written for the terminal and the rotated file only; with
+            // neither, a line said every frame costs nothing, not even a count line now and then.
+            if (HasQuietSink() && _repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line);
         }
         LineWritten?.Invoke(line);
     }
 
     public void Write(int value) => Write(IntText.Of(value));
+
+    private bool HasQuietSink()
+    {
+        if (EchoToConsole) return true;
+        for (int i = 0; i < _files.Count; i++)
+            if (!_files[i].EveryLine) return true;
+        return false;
+    }
 
     // The terminal and the rotated file: what the repeat filter lets through, and its counts.
     private void WriteQuiet(string line)

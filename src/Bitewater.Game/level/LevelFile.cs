@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Engine.UI;
 using Bitewater.Game.Actors.Civilians;
 
 namespace Bitewater.Game.Level;
@@ -14,6 +15,7 @@ public sealed class LevelFile
     public Vector3 SharkStart;
     public float SharkYaw;
     public LevelLayout Layout = new();
+    public LevelSea Sea = new();
     public readonly List<PersonData> People = new();
 }
 
@@ -24,10 +26,16 @@ public sealed class LevelLayout
     public Vector3 BeachSize;
     /// <summary>Extent of the sea's surface (X by Z) around the origin; 0 leaves the water to the scenery.</summary>
     public Vector2 WaterSize;
-    /// <summary>The time of day the coast is lit for: "day" or "evening".</summary>
+    /// <summary>The time of day the coast is lit for.</summary>
     public string Light = LevelLayout.Day;
-    public const string Day = "day", Evening = "evening";
-    public static readonly string[] Lights = { Day, Evening };
+    public const string Dawn = "dawn", Day = "day", Noon = "noon", Overcast = "overcast", Evening = "evening", Night = "night";
+    public static readonly string[] Lights = { Dawn, Day, Noon, Overcast, Evening, Night };
+    /// <summary>The colour of the sea seen from above, or null for the usual blue-green.</summary>
+    public UiColor? Water;
+    /// <summary>The shape of the coast around the file's sand.</summary>
+    public string Shore = LevelLayout.Bay;
+    public const string Bay = "bay", LongBeach = "beach", Cove = "cove", Harbour = "harbour", Island = "island", Reef = "reef";
+    public static readonly string[] Shores = { Bay, LongBeach, Cove, Harbour, Island, Reef };
     /// <summary>The file lists piers (perhaps none): the scenery then adds no pier of its own.</summary>
     public bool ListsPiers;
     public readonly List<PierData> Piers = new();
@@ -35,6 +43,21 @@ public sealed class LevelLayout
     public readonly List<BoatData> Boats = new();
     public readonly List<PropData> Props = new();
 }
+
+/// <summary>
+/// Where the level puts its sea life, when it says: schools of edible fish (each school's centre is
+/// also where its eaten fish come back) and spear divers. A level that lists none keeps the usual
+/// sea around the shark's start.
+/// </summary>
+public sealed class LevelSea
+{
+    public bool ListsSchools;
+    public readonly List<SchoolData> Schools = new();
+    public bool ListsDivers;
+    public readonly List<Vector3> Divers = new();
+}
+
+public sealed record SchoolData(Vector3 At, int Fish);
 
 public sealed record PierData(Vector3 At, float Length, float Width, float Yaw);
 public sealed record RockData(Vector3 At, float Size);

@@ -21,6 +21,7 @@ public static class LevelLoader
     // file is refused with its field instead of building for a minute.
     public const int MaxPeople = 200, MaxPathPoints = 200, MaxActions = 50;
     public const int MaxPiers = 50, MaxRocks = 500, MaxBoats = 200, MaxProps = 500;
+    public const int MaxSchools = 50, MaxDivers = 50;
 
     /// <summary>Operations a level may call, with the argument each takes and the key it is written under.</summary>
     private static readonly Dictionary<string, (PathArgumentKind Kind, string Key)> KnownOperations = new()
@@ -35,7 +36,7 @@ public static class LevelLoader
         [nameof(PathMover.EndWait)] = (PathArgumentKind.None, ""),
     };
 
-    public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy" };
+    public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy", "lamp" };
 
     /// <summary>A level of the game's own folder (tests and tools).</summary>
     public static LevelFile Load(string levelName) => Load(DefaultFolder, levelName);
@@ -92,6 +93,7 @@ public static class LevelLoader
             level.SharkStart = Vec(Required(shark, "at", "shark."), "shark.at");
             level.SharkYaw = OptionalNumber(shark, "yaw", "shark.", 0f, -360f, 360f);
             Layout(Required(root, "layout", "", JsonValueKind.Object), level.Layout);
+            if (root.TryGetProperty("sea", out var sea)) Sea(sea, level.Sea);
 
             var people = Required(root, "people", "", JsonValueKind.Array);
             AtMost(people, "people", MaxPeople);
@@ -122,10 +124,12 @@ public static class LevelLoader
                 var size = Required(water, "size", "layout.water.", JsonValueKind.Array);
                 if (size.GetArrayLength() != 2) throw Fail("layout.water.size", "must be [width, depth], two numbers");
                 layout.WaterSize = new Vector2(Number(size[0], "layout.water.size[0]", 1f, 20000f), Number(size[1], "layout.water.size[1]", 1f, 20000f));
+                if (water.TryGetProperty("color", out var colour)) layout.Water = Colour(colour, "layout.water.color");
             }
 
             layout.ListsPiers = e.TryGetProperty("piers", out _);
             if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
+            if (e.TryGetProperty("shore", out var shape)) layout.Shore = OneOf(shape, "layout.shore", LevelLayout.Shores);
 
             ForEach(e, "piers", "layout.", MaxPiers, (p, f) => layout.Piers.Add(new PierData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
@@ -143,6 +147,25 @@ public static class LevelLoader
                 OneOf(Required(p, "kind", f + ".", JsonValueKind.String), f + ".kind", PropKinds),
                 Vec(Required(p, "at", f + "."), f + ".at"),
                 OptionalNumber(p, "yaw", f + ".", 0f, -360f, 360f))));
+        }
+
+        private void Sea(JsonElement e, LevelSea sea)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail("sea", "must be an object");
+            sea.ListsSchools = e.TryGetProperty("schools", out _);
+            sea.ListsDivers = e.TryGetProperty("divers", out _);
+            ForEach(e, "schools", "sea.", MaxSchools, (p, f) => sea.Schools.Add(new SchoolData(
+                UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at"),
+                OptionalInt(p, "fish", f + ".", 6, 1, 20))));
+            ForEach(e, "divers", "sea.", MaxDivers, (p, f) => sea.Divers.Add(UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at")));
+        }
+
+        /// <summary>Sea life above the surface would hang in the air.</summary>
+        private Vector3 UnderWater(Vector3 at, string field)
+        {
+            if (at.Y > Core.Coast.WaterHeight - 1f || at.Y < Core.Coast.SeabedHeight)
+                throw Fail(field + "[1]", $"{at.Y} is not under the water ({Core.Coast.SeabedHeight} to {Core.Coast.WaterHeight - 1f})");
+            return at;
         }
 
         private PersonData Person(JsonElement e, string f, int index)
@@ -308,6 +331,13 @@ public static class LevelLoader
             if (!owner.TryGetProperty(key, out var v)) return fallback;
             if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
             throw Fail(prefix + key, $"must be true or false, not {KindName(v.ValueKind)}");
+        }
+
+        private Engine.UI.UiColor Colour(JsonElement v, string field)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+                throw Fail(field, "must be [red, green, blue], three whole numbers 0 to 255");
+            return new Engine.UI.UiColor((byte)Int(v[0], field + "[0]", 0, 255), (byte)Int(v[1], field + "[1]", 0, 255), (byte)Int(v[2], field + "[2]", 0, 255));
         }
 
         private Vector3 Vec(JsonElement v, string field)

@@ -42,6 +42,12 @@ public static class Scenery
         // Clear enough from the chase camera's height to see the shark under it; the edge of view still turns to sky.
         surface.Color = new UiColor(36, 150, 176, 120);
         surface.DeepColor = new UiColor(24, 98, 126);
+        if (layout.Water is UiColor tint)
+        {
+            surface.Color = tint.WithAlpha(120);
+            surface.DeepColor = new UiColor((byte)(tint.R * 0.62f), (byte)(tint.G * 0.65f), (byte)(tint.B * 0.72f));
+        }
+        bool island = layout.Shore == LevelLayout.Island;
 
         // Fitted to the file's sand: its seaward edge is the shoreline, its top the height of the land.
         float shore = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
@@ -50,24 +56,33 @@ public static class Scenery
         float land = layout.BeachCenter.Y + layout.BeachSize.Y / 2f - 0.3f;
         float slopeStart = shore - SlopeRun, slopeEnd = shore + 4f;
 
-        // Ground: sea floor, the slope up to the beach, the beach and the grass behind it.
-        Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, slopeStart - 210), new Vector3(760, 4, 420), Seabed, collide: true);
-        var slopeDir = new Vector3(0, land - floor, slopeEnd - slopeStart);
-        var slope = Solid(w, root, "Slope", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
-            new Vector3(760, 5, slopeDir.Length() + 2f), Coast.WetSand, collide: true);
-        slope.LocalRotation = Rotations.LookRotation(slopeDir, Vector3.UnitY);
-        float dunes = MathF.Max(back, slopeEnd + 30f);
-        Solid(w, root, "Sand", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
-        Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
-        for (int i = 0; i < 7; i++)
+        // Ground: sea floor, the slope up to the beach, the beach and the grass behind it; an island
+        // has only the floor all round and its own sand.
+        if (island)
         {
-            float x = -300 + i * 100 + rng.Range(-20, 20);
-            Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
-                new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78), collide: true);
+            Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, 0), new Vector3(900, 4, 900), Seabed, collide: true);
+            Shoreline.Island(w, root, layout, floor);
         }
-        // Headlands at both ends of the bay.
-        Solid(w, root, "Headland", ShapeKind.Sphere, new Vector3(-300, floor + 10, shore - 10), new Vector3(160, 110, 260), new UiColor(120, 128, 120), collide: true);
-        Solid(w, root, "Headland", ShapeKind.Sphere, new Vector3(310, floor + 5, shore - 40), new Vector3(150, 100, 220), new UiColor(126, 130, 118), collide: true);
+        else
+        {
+            Solid(w, root, "SeaFloor", ShapeKind.Box, new Vector3(0, floor - 2, slopeStart - 210), new Vector3(760, 4, 420), Seabed, collide: true);
+            var slopeDir = new Vector3(0, land - floor, slopeEnd - slopeStart);
+            var slope = Solid(w, root, "Slope", ShapeKind.Box, new Vector3(0, (floor + land) / 2f - 2.5f, (slopeStart + slopeEnd) / 2f),
+                new Vector3(760, 5, slopeDir.Length() + 2f), Coast.WetSand, collide: true);
+            slope.LocalRotation = Rotations.LookRotation(slopeDir, Vector3.UnitY);
+            float dunes = MathF.Max(back, slopeEnd + 30f);
+            Solid(w, root, "Sand", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
+            Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
+            for (int i = 0; i < 7; i++)
+            {
+                float x = -300 + i * 100 + rng.Range(-20, 20);
+                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
+                    new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78), collide: true);
+            }
+            Shoreline.Headlands(w, root, layout.Shore, layout, shore, floor);
+            if (layout.Shore == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout, shore, floor);
+            if (layout.Shore == LevelLayout.Reef) Shoreline.Reef(w, root, shore);
+        }
 
         if (!layout.ListsPiers) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
         if (layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
@@ -82,7 +97,7 @@ public static class Scenery
             var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(0.8f, 1.4f), s * rng.Range(0.5f, 0.9f), s), Grey(rng), collide: true);
             rock.LocalRotation = Rotations.FromEuler(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
         }
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < (island || layout.Shore == LevelLayout.Harbour ? 0 : 9); i++)
         {
             // Rocks at the water's edge, breaking the surface beside the sand.
             var p = new Vector3(rng.Range(-200, -140), sea - 2, rng.Range(shore - 30, shore));
@@ -113,7 +128,7 @@ public static class Scenery
         }
 
         // A row of palms along the back of the sand, across the whole bay.
-        for (int i = 0; i < 13; i++)
+        for (int i = 0; i < (island ? 0 : 13); i++)
         {
             float x = -180 + i * 30 + rng.Range(-8, 8);
             BuildPalm(w, root, new Vector3(x, land, back + 6 + rng.Range(0, 22)), rng);
@@ -154,26 +169,67 @@ public static class Scenery
     private static readonly UiColor HullStripe = new(210, 60, 50);
     private static readonly UiColor LayoutSea = new(40, 120, 170, 170);
 
-    /// <summary>A low sun in the west: warm light, long shade, an orange horizon under a deep blue sky.</summary>
-    private static void Evening(SkyLight l)
+    /// <summary>
+    /// The light of each time of day. The midday of a scene without a sky light is "day"; the others
+    /// keep the shark, people and the HUD readable: the dimmest (night) still lights what is near
+    /// with a cool moon and a sky that is dark but not black.
+    /// </summary>
+    private static void Light(SkyLight l, string time)
     {
-        l.SunTowards = new Vector3(0.85f, 0.28f, -0.3f);
-        l.SunColor = new Vector3(1.0f, 0.68f, 0.42f) * 0.9f;
-        l.SkyAmbient = new Vector3(0.46f, 0.42f, 0.55f);
-        l.GroundAmbient = new Vector3(0.36f, 0.26f, 0.22f);
-        l.Horizon = new Vector3(0.96f, 0.64f, 0.42f);
-        l.Zenith = new Vector3(0.18f, 0.24f, 0.52f);
+        switch (time)
+        {
+            case LevelLayout.Dawn: // a low sun ahead over the sea's left, pink sky, soft shade
+                l.SunTowards = new Vector3(-0.55f, 0.3f, 0.75f);
+                l.SunColor = new Vector3(1.0f, 0.76f, 0.62f) * 0.85f;
+                l.SkyAmbient = new Vector3(0.56f, 0.52f, 0.62f);
+                l.GroundAmbient = new Vector3(0.4f, 0.32f, 0.32f);
+                l.Horizon = new Vector3(0.98f, 0.76f, 0.68f);
+                l.Zenith = new Vector3(0.42f, 0.52f, 0.8f);
+                break;
+            case LevelLayout.Noon: // the sun overhead, short shade, deep blue
+                l.SunTowards = new Vector3(0.1f, 1f, 0.12f);
+                l.SunColor = new Vector3(1.0f, 0.98f, 0.92f) * 0.95f;
+                l.SkyAmbient = new Vector3(0.5f, 0.6f, 0.74f);
+                l.GroundAmbient = new Vector3(0.36f, 0.34f, 0.28f);
+                l.Horizon = new Vector3(0.62f, 0.84f, 0.98f);
+                l.Zenith = new Vector3(0.1f, 0.4f, 0.9f);
+                break;
+            case LevelLayout.Overcast: // a hidden sun, grey sky all round, little shade
+                l.SunTowards = new Vector3(-0.3f, 0.9f, -0.2f);
+                l.SunColor = new Vector3(0.82f, 0.84f, 0.88f) * 0.4f;
+                l.SkyAmbient = new Vector3(0.7f, 0.72f, 0.76f);
+                l.GroundAmbient = new Vector3(0.48f, 0.48f, 0.48f);
+                l.Horizon = new Vector3(0.72f, 0.74f, 0.77f);
+                l.Zenith = new Vector3(0.52f, 0.55f, 0.6f);
+                break;
+            case LevelLayout.Evening: // a low sun in the west: warm light, long shade, an orange horizon under a deep blue sky
+                l.SunTowards = new Vector3(0.85f, 0.28f, -0.3f);
+                l.SunColor = new Vector3(1.0f, 0.68f, 0.42f) * 0.9f;
+                l.SkyAmbient = new Vector3(0.46f, 0.42f, 0.55f);
+                l.GroundAmbient = new Vector3(0.36f, 0.26f, 0.22f);
+                l.Horizon = new Vector3(0.96f, 0.64f, 0.42f);
+                l.Zenith = new Vector3(0.18f, 0.24f, 0.52f);
+                break;
+            case LevelLayout.Night: // a bright moon high behind, a navy sky; the lamps along the sand are the warm light
+                l.SunTowards = new Vector3(0.3f, 0.8f, -0.5f);
+                l.SunColor = new Vector3(0.64f, 0.72f, 0.98f) * 0.8f;
+                l.SkyAmbient = new Vector3(0.44f, 0.48f, 0.66f);
+                l.GroundAmbient = new Vector3(0.3f, 0.3f, 0.38f);
+                l.Horizon = new Vector3(0.2f, 0.25f, 0.44f);
+                l.Zenith = new Vector3(0.04f, 0.07f, 0.2f);
+                break;
+        }
     }
 
     private static void BuildLayout(World w, LevelLayout layout)
     {
         var root = w.Create("Layout");
         root.Tag = "env";
-        if (layout.Light == LevelLayout.Evening) Evening(root.Add<SkyLight>());
+        if (layout.Light != LevelLayout.Day) Light(root.Add<SkyLight>(), layout.Light);
 
         if (layout.WaterSize.X > 0)
         {
-            Solid(w, root, "Water", ShapeKind.Plane, new Vector3(0, Coast.WaterHeight, 0), new Vector3(layout.WaterSize.X, 0, layout.WaterSize.Y), LayoutSea);
+            Solid(w, root, "Water", ShapeKind.Plane, new Vector3(0, Coast.WaterHeight, 0), new Vector3(layout.WaterSize.X, 0, layout.WaterSize.Y), layout.Water is UiColor c ? c.WithAlpha(LayoutSea.A) : LayoutSea);
         }
 
         Solid(w, root, "Beach", ShapeKind.Box, layout.BeachCenter, layout.BeachSize, Coast.DrySand, collide: true);
@@ -248,6 +304,12 @@ public static class Scenery
             case "chair":
                 Solid(w, prop, "Seat", ShapeKind.Box, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.08f, 1.6f), UiColor.White).LocalRotation = Rotations.FromEuler(-12, 0, 0);
                 Solid(w, prop, "Legs", ShapeKind.Box, new Vector3(0, 0.17f, 0), new Vector3(0.7f, 0.35f, 0.1f), UiColor.White);
+                break;
+            case "lamp":
+                // A promenade lamp: a dark post, a warm globe, and the pale pool of its light on the ground.
+                Solid(w, prop, "Post", ShapeKind.Cylinder, new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f), new UiColor(50, 54, 60));
+                Solid(w, prop, "Globe", ShapeKind.Sphere, new Vector3(0, 5.2f, 0), new Vector3(0.9f), new UiColor(255, 238, 160));
+                Solid(w, prop, "Glow", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(7f, 0.04f, 7f), new UiColor(255, 226, 140, 110));
                 break;
             case "buoy":
                 Solid(w, prop, "Float", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), new UiColor(250, 80, 40), collide: true);
@@ -324,7 +386,7 @@ public static class Scenery
     }
 
     /// <summary>A static piece of the coast; <paramref name="collide"/> gives it a collider of its shape.</summary>
-    private static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, UiColor color, bool collide = false)
+    internal static SceneObject Solid(World w, SceneObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, UiColor color, bool collide = false)
     {
         var s = Shape.Create(w, name, parent, kind, size, color, localPosition);
         s.Static = true;

@@ -14,7 +14,8 @@ namespace Bitewater.Game.Scenes;
 /// <summary>
 /// The sea life of a level: schools of edible fish with their spawn points, turtles, a marker
 /// buoy in every level; crabs patrolling the sea floor from level 2; roaming dolphins from level
-/// 3; spear divers that hunt the shark in missions 6 to 10 and the survival level. The shark's
+/// 3; spear divers that hunt the shark from mission 6 on and in the survival level. A level file
+/// may place its own fish schools and divers instead of the usual ones around the start. The shark's
 /// own part (eating fish, the hurt zone that divers aim at) is hooked up once the whole level has
 /// been assembled, whichever order the level's content was added in.
 /// </summary>
@@ -47,10 +48,8 @@ public static class WildlifeSetup
     {
         if (levelName == "level11a") return new Plan(5, 7, 2, 3, 3);
         int level = levelName.StartsWith("level", StringComparison.Ordinal) && int.TryParse(levelName.AsSpan(5), out int n) ? n : 1;
-        // Divers build up from level 6 to 10 and return in the survival level. Mission 11, the one
-        // whose long clock the allocation checks run in, has none: a diver writes a log line every
-        // frame it sees nothing, and the growing log would be that level's only allocation.
-        int divers = level == 10 ? 3 : level >= 8 && level <= 9 ? 2 : level >= 6 && level <= 7 ? 1 : 0;
+        // Divers build up from level 6; a level file that places its own divers says how many.
+        int divers = level >= 10 ? 3 : level >= 8 ? 2 : level >= 6 ? 1 : 0;
         return new Plan(
             Schools: level >= 4 ? 4 : 3,
             FishPerSchool: level >= 6 ? 7 : 6,
@@ -62,6 +61,7 @@ public static class WildlifeSetup
     public static void Build(World w, LevelParts parts)
     {
         var plan = PlanFor(parts.LevelName);
+        var sea = parts.File.Sea;
         var rng = parts.Random;
         var root = w.Create(RootName);
         // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
@@ -72,14 +72,17 @@ public static class WildlifeSetup
         hookup.Rng = new Random(rng.Next());
 
         var spawns = w.Create("FishSpawns", root);
-        for (int s = 0; s < plan.Schools; s++)
+        int schools = sea.ListsSchools ? sea.Schools.Count : plan.Schools;
+        for (int s = 0; s < schools; s++)
         {
-            var centre = SchoolCentres[s % SchoolCentres.Length];
+            // A level's own schools are placed on its coast; the usual ones sit around the start.
+            var centre = sea.ListsSchools ? root.InverseTransformPoint(sea.Schools[s].At) : SchoolCentres[s % SchoolCentres.Length];
+            int count = sea.ListsSchools ? sea.Schools[s].Fish : plan.FishPerSchool;
             var point = w.Create("FishSpawn" + s, spawns);
             point.LocalPosition = centre;
             hookup.Spawns.Add(point);
             var look = WildlifeModels.FishLooks[s % WildlifeModels.FishLooks.Length];
-            for (int f = 0; f < plan.FishPerSchool; f++)
+            for (int f = 0; f < count; f++)
             {
                 // A school is flatter than it is wide, and never breaks the surface.
                 var spread = Scatter(rng);
@@ -109,7 +112,13 @@ public static class WildlifeSetup
 
         for (int c = 0; c < plan.Crabs; c++) BuildCrabPatrol(w, root, c, root.TransformPoint(new Vector3(c == 0 ? 12f : -18f, Coast.SeabedHeight, c == 0 ? -30f : -12f)));
         if (plan.Dolphins > 0) BuildDolphins(w, root, plan.Dolphins, rng);
-        if (plan.Divers > 0) BuildDivers(w, root, plan.Divers, hookup, parts);
+        if (sea.ListsDivers) BuildDivers(w, root, sea.Divers, hookup, parts);
+        else if (plan.Divers > 0)
+        {
+            var starts = new List<Vector3>();
+            for (int d = 0; d < plan.Divers; d++) starts.Add(root.TransformPoint(DiverStarts[d % DiverStarts.Length]));
+            BuildDivers(w, root, starts, hookup, parts);
+        }
 
         hookup.Message = BuildMessage(w, hookup);
     }
@@ -157,12 +166,13 @@ public static class WildlifeSetup
         }
     }
 
-    private static void BuildDivers(World w, SceneObject root, int count, SharkHookup hookup, LevelParts parts)
+    private static void BuildDivers(World w, SceneObject root, IReadOnlyList<Vector3> starts, SharkHookup hookup, LevelParts parts)
     {
+        if (starts.Count == 0) return;
         w.Create(SoundName, root).Add<SoundSource>().Clip = "splash";
-        for (int d = 0; d < count; d++)
+        for (int d = 0; d < starts.Count; d++)
         {
-            var diver = WildlifeModels.Diver(w, "Diver" + d, root, root.TransformPoint(DiverStarts[d % DiverStarts.Length]), SuitColours[d % SuitColours.Length]);
+            var diver = WildlifeModels.Diver(w, "Diver" + d, root, starts[d], SuitColours[d % SuitColours.Length]);
             var attacker = diver.Add<Zoombie>();
             attacker.slider = parts.HealthSlider;
             attacker.blood = WildlifeModels.BloodPuff(w, "DiverBlood" + d, diver, new Vector3(0.35f, 0f, 2.3f), 1.1f);

@@ -17,6 +17,9 @@ public sealed class Autoplay : IPilot
 {
     private readonly List<IPilot> _pilots = new();
 
+    /// <summary>The hunting part, for a look at what it is after (the balance report's trace).</summary>
+    public HuntPilot? Hunter { get; private set; }
+
     /// <summary>The pilots of the game, in the order they act.</summary>
     public static Autoplay CreateDefault()
     {
@@ -24,7 +27,7 @@ public sealed class Autoplay : IPilot
         a.Add(new TestAdPilot());
         // Pilots register here as they are built.
         a.Add(new FrontEndPilot());
-        a.Add(new HuntPilot());
+        a.Add(a.Hunter = new HuntPilot());
         return a;
     }
 

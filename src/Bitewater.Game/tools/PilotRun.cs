@@ -31,19 +31,33 @@ public static class PilotRun
     public const float FrameTime = 1f / 60f;
 
     /// <summary>A fresh run of the game started straight in <paramref name="levelName"/>, with the level draws varied by <paramref name="seed"/>.</summary>
-    public static PilotResult Play(string levelName, int seed, double limitSeconds)
+    public static PilotResult Play(string levelName, int seed, double limitSeconds, string? levelFolder = null, Action<string>? trace = null)
     {
         var log = new GameLog();
-        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log), new RunOptions { Seed = seed });
+        var options = new RunOptions { Seed = seed };
+        if (levelFolder != null) options.LevelFolder = levelFolder;
+        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log), options);
         int index = world.Catalog.IndexOf(levelName);
         if (index < 0) throw new ArgumentException($"no level named '{levelName}'", nameof(levelName));
         GameApp.PrepareDirectStart(world, index);
         world.LoadSceneNow(index);
-        return Play(world, levelName, seed, limitSeconds);
+        return Play(world, levelName, seed, limitSeconds, trace);
+    }
+
+    private static void Trace(World world, HuntPilot? hunter, Action<string> trace)
+    {
+        var shark = world.Find("Player");
+        var p = shark?.Position ?? System.Numerics.Vector3.Zero;
+        var t = hunter?.Target;
+        var g = GameManager.Instance;
+        string at = t != null ? FormattableString.Invariant($" at ({t.Position.X:0}, {t.Position.Z:0})") : "";
+        trace(FormattableString.Invariant(
+            $"{world.Clock.TimeSinceSceneLoad,6:0.0} s  shark ({p.X:0}, {p.Y:0.0}, {p.Z:0})  hunting {t?.Name ?? "-"}{at}  fish {hunter?.Snack?.Name ?? "-"}  kills {g.NumOfEnemiesHit}  health {g.PlayerHealth}"));
     }
 
     /// <summary>Plays the level the world is in until it ends or <paramref name="limitSeconds"/> of run time have passed.</summary>
-    public static PilotResult Play(World world, string levelName, int seed, double limitSeconds)
+    /// <param name="trace">When given, a line a second of game time: the shark, what it hunts, kills and health.</param>
+    public static PilotResult Play(World world, string levelName, int seed, double limitSeconds, Action<string>? trace = null)
     {
         var autoplay = Autoplay.CreateDefault();
         var game = GameManager.Instance;
@@ -61,6 +75,7 @@ public static class PilotRun
             autoplay.Step(world, FrameTime);
             world.Frame(FrameTime);
             if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
+            if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);
         }
         string outcome = controller?.gameStatus switch
         {

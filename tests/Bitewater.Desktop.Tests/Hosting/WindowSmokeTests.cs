@@ -69,13 +69,14 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
         var sky = png[400, 90]; // above the hills, clear of the HUD
         var sea = png[200, 650];
-        Assert.True(sky.B > 150 && sky.B >= sky.R, $"sky is {sky}");
+        // Mission 1 is lit for dawn: a pale pink-blue sky, lighter than the sea under it.
+        Assert.True(sky.R + sky.G + sky.B > sea.R + sea.G + sea.B + 60 && sky.B >= sky.G, $"sky is {sky}, sea {sea}");
         Assert.True(sea.G > sea.R && sea.B > sea.R, $"sea is {sea}");
 
         var stats = Assert.Single(log, l => l.StartsWith("Window: "));
         int maxCalls = int.Parse(Regex.Match(stats, @"max (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         // The count moves with what of the scattered scenery is in view (19 to 26 over the levels).
-        Assert.InRange(maxCalls, 1, 24);
+        Assert.InRange(maxCalls, 1, 26);
 
         // On Linux the window's button events are hooked, so a click shorter than a frame counts.
         if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, l => l.StartsWith(Bitewater.Desktop.Input.MouseButtonEvents.NotHookedLine));

@@ -48,16 +48,18 @@ public sealed class InputRecorderTests : IDisposable
     }
 
     /// <summary>
-    /// Level 1 played through the window's input back end at a fixed frame time, as a player would
+    /// The survival level (whose shark starts facing a swimmer straight ahead) played through the
+    /// window's input back end at a fixed frame time, as a player would
     /// with keys and the mouse, and recorded; returns the state at its end as --state-out writes it.
     /// </summary>
     private string RecordedRun(string recording, double seconds)
     {
-        var o = Options.Parse(new[] { "--scene-index", "2", "--data-dir", Path.Combine(_dir, "recorded"), "--frame-dt", "0.0333333333" }, out _)!;
+        var o = Options.Parse(new[] { "--scene", BuildList.SurvivalScene, "--data-dir", Path.Combine(_dir, "recorded"), "--frame-dt", "0.0333333333" }, out _)!;
         using var log = RunSetup.CreateLog(o);
         using var world = RunSetup.CreateWorld(o, log, new HeadlessPlatform(log));
-        GameApp.PrepareDirectStart(world, 2);
-        world.LoadSceneNow(2);
+        int survival = world.Catalog.IndexOf(BuildList.SurvivalScene);
+        GameApp.PrepareDirectStart(world, survival);
+        world.LoadSceneNow(survival);
         var device = new Device();
         using var recorder = InputRecorder.Create(recording, "test", out _)!;
         var input = new DesktopInput(device) { Recorder = recorder };
@@ -100,7 +102,7 @@ public sealed class InputRecorderTests : IDisposable
     private string Replay(string recording)
     {
         string state = Path.Combine(_dir, "replayed.json");
-        var o = Options.Parse(new[] { "--headless", "--scene-index", "2", "--data-dir", Path.Combine(_dir, "replayed"),
+        var o = Options.Parse(new[] { "--headless", "--scene", BuildList.SurvivalScene, "--data-dir", Path.Combine(_dir, "replayed"),
             "--frame-dt", "0.0333333333", "--input", recording, "--state-out", state, "--seconds", "60" }, out var error) ?? throw new InvalidOperationException(error);
         Assert.Equal(0, HeadlessHost.Run(o, InputScript.Load(recording)));
         return File.ReadAllText(state);

@@ -178,6 +178,20 @@ public class ADsCallingTests
     }
 
     [Fact]
+    public void A_video_asked_for_before_either_network_has_one_comes_from_the_placement_network_when_the_first_fails_to_load()
+    {
+        using var rig = AdRig.Boot(AdMode.FailFirst);
+        rig.Run.Frames(1); // the networks start; the placement network's video is on its way
+        rig.AdMob.RequestAndLoadRewardedAd();
+        Assert.False(rig.Ads.HasRewardedVideo(0));
+        rig.Ads.OnShowRewarded(0); // the player asks now: nothing to show yet, so the request waits
+        Assert.False(rig.Stage.IsShowingFullScreen);
+        rig.Seconds(1); // the placement video loads, then the first network's load fails
+        Assert.Equal(1, rig.Count("Reward ad failed to load."));
+        Assert.Equal("Rewarded video  |  placement network", rig.Stage.CurrentCaption);
+    }
+
+    [Fact]
     public void A_first_network_rewarded_ad_reports_ready_and_reward_then_a_new_one_is_requested_on_close()
     {
         // No rewarded placement configured: only the first network can serve.

@@ -74,6 +74,26 @@ public class ControllerTests
         Assert.Equal("00:00", TimeText(run).Text);
     }
 
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void Winning_the_last_mission_closes_the_campaign_with_its_own_card_on_the_way_to_the_menu(int level, bool closing)
+    {
+        using var run = Started(level);
+        run.Seconds(1);
+        run.Game.NumOfEnemiesHit = LevelEnabler.QuotaOf(level)!.Value;
+        run.Seconds(2);
+        Assert.Equal(closing, Shown(run, "ClosingCard"));
+        Assert.Equal(!closing, Shown(run, "DialogBox"));
+        // Past the last mission there is no next one to offer.
+        Assert.False(closing && Shown(run, "NextLevelBtn"));
+        if (!closing) return;
+
+        Assert.True(run.World.Ui.Press("ClosingMenuBtn"));
+        run.Frames(2);
+        Assert.Equal("MainMenu", run.World.Scene.Name);
+    }
+
     [Fact]
     public void Meeting_the_quota_wins_half_a_second_later_and_unlocks_the_next_level()
     {

@@ -76,6 +76,20 @@ public class LevelFilesTests
     }
 
     [Fact]
+    public void No_two_levels_share_a_look()
+    {
+        // Time of day, water and the shape of the shore: what tells one coast from another at a glance.
+        var seen = new Dictionary<string, string>();
+        foreach (var name in Names)
+        {
+            var l = LevelLoader.Load(name).Layout;
+            string key = $"{l.Light}|{l.Shore}|{l.Water}";
+            Assert.False(seen.TryGetValue(key, out var other), $"{name} is lit, watered and shaped as {other} is");
+            seen[key] = name;
+        }
+    }
+
+    [Fact]
     public void Armed_people_never_thin_out_as_the_missions_go_on()
     {
         int before = 0;

@@ -14,7 +14,11 @@ public class LevelLoaderTests
     [InlineData("""{ "shark": { "at": [0, 24] }, "layout": {}, "people": [] }""", "shark.at", "three numbers")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "people": [] }""", "layout", "is missing")]
     [InlineData("{ \"shark\": ", "(line 1)", "not valid JSON")]
-    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "is not one of day, evening")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "is not one of dawn, day, noon, overcast, evening, night")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": [], "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 31, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].at[1]", "not under the water")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 20, 0], "fish": 0 } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].fish", "outside 1 to 20")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "divers": [ { "at": [0, -40, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.divers[0].at[1]", "not under the water")]
     public void Broken_files_name_the_field_and_the_reason(string json, string field, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("levelX.json", json));
@@ -66,6 +70,21 @@ public class LevelLoaderTests
         Assert.Equal(3f, p.Path[0].Actions[1].Float);
         Assert.Equal((2, 60f, "ShootPos"), (p.Armed!.EnemyLevel, p.Armed.ShotRange, p.Armed.ShootStyle));
         Assert.Equal(9f, p.SharkNear!.Range);
+    }
+
+    [Fact]
+    public void A_file_without_sea_life_keeps_the_usual_sea_and_one_with_it_places_its_own()
+    {
+        var plain = LevelLoader.Parse("l.json", Level()).Sea;
+        Assert.False(plain.ListsSchools || plain.ListsDivers);
+
+        const string seaLife = "\"sea\": { \"schools\": [ { \"at\": [10, 20, 30] }, { \"at\": [0, 25, 0], \"fish\": 3 } ], \"divers\": [] }, \"layout\"";
+        var json = Level().Replace("\"layout\"", seaLife);
+        var sea = LevelLoader.Parse("l.json", json).Sea;
+        Assert.Equal(new[] { new SchoolData(new(10, 20, 30), 6), new SchoolData(new(0, 25, 0), 3) }, sea.Schools);
+        // An empty list is a level that wants none, not the usual ones.
+        Assert.True(sea.ListsDivers);
+        Assert.Empty(sea.Divers);
     }
 
     [Fact]

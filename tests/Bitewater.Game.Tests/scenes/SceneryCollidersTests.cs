@@ -9,8 +9,8 @@ namespace Bitewater.Game.Tests.Scenes;
 
 public class SceneryCollidersTests
 {
-    // Soft or painted on: the shark swims through kelp, and a hull's stripe lies on the hull.
-    private static readonly string[] Soft = { "Kelp", "Stripe" };
+    // Soft or painted on: the shark swims through kelp and the surf on a reef, and a hull's stripe lies on the hull.
+    private static readonly string[] Soft = { "Kelp", "Stripe", "Surf" };
 
     [Theory]
     [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
+using Bitewater.Game.Actors.Wildlife;
 using Bitewater.Game.Core;
 using Bitewater.Game.Tools;
 
@@ -19,5 +23,99 @@ public class HuntPilotTests
         Assert.True(run.Log.Contains("GameWin"));
         Assert.True(run.Log.Contains("Current Level 2"));
         Assert.Equal(2, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+    }
+
+    /// <summary>Level 1 with the simple player under way: the objective dismissed and a person picked.</summary>
+    private static (TestRun Run, Autoplay Autoplay, HuntPilot Hunter) Hunting()
+    {
+        var run = TestRun.InLevel(1);
+        var hunter = new HuntPilot();
+        var autoplay = new Autoplay().Add(new FrontEndPilot()).Add(hunter);
+        while (hunter.Target == null && run.World.Clock.UnscaledTime < 5) Step(run, autoplay, 1);
+        Assert.NotNull(hunter.Target);
+        return (run, autoplay, hunter);
+    }
+
+    private static void Step(TestRun run, Autoplay autoplay, double seconds)
+    {
+        double end = run.World.Clock.UnscaledTime + seconds - 1e-9;
+        while (run.World.Clock.UnscaledTime < end)
+        {
+            autoplay.Step(run.World, TestRun.Dt);
+            run.World.Frame(TestRun.Dt);
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, 2f, true)]    // ahead, a little deeper: worth the dip
+    [InlineData(-8f, 0f, 0f, false)]   // behind: it would have to turn back
+    [InlineData(10f, 30f, 0f, false)]  // far off to the side of the way
+    public void The_pilot_takes_a_fish_near_its_way_and_no_other(float ahead, float aside, float below, bool eaten)
+    {
+        var (run, autoplay, hunter) = Hunting();
+        using var _ = run;
+        var shark = run.World.Find("Player")!;
+        var fish = new List<SceneObject>();
+        run.World.FindAllWithTag(fishdestroy.EdibleTag, fish);
+        foreach (var f in fish) f.Hide();
+        var snack = fish[0];
+        snack.Get<FishMovements>()!.Enabled = false; // it stays where it is put
+        var way = hunter.Target!.Position - shark.Position;
+        way.Y = 0;
+        way = Vector3.Normalize(way);
+        var side = new Vector3(way.Z, 0, -way.X);
+        snack.Position = shark.Position + way * ahead + side * aside - new Vector3(0, below, 0);
+        snack.Show();
+        double startY = shark.Position.Y;
+
+        Step(run, autoplay, 5);
+        Assert.Equal(eaten ? 1 : 0, shark.Get<fishdestroy>()!.counter);
+        // Down to the fish and straight back up to the person's height: a climb right after a dive is not refused.
+        if (eaten) Assert.True(shark.Position.Y > startY, $"the shark stayed down at {shark.Position.Y} after the fish");
+    }
+
+    [Fact]
+    public void A_wall_across_its_way_holds_the_pilot_up_but_does_not_stop_the_hunt()
+    {
+        var (run, autoplay, hunter) = Hunting();
+        using var _ = run;
+        var shark = run.World.Find("Player")!;
+        var way = hunter.Target!.Position - shark.Position;
+        way.Y = 0;
+        way = Vector3.Normalize(way);
+        // A wall 40 wide square across the way, from the sea floor to above the surface.
+        var wall = run.World.Create("Wall");
+        wall.Position = shark.Position + way * 15f;
+        wall.Rotation = Rotations.LookRotation(way, Vector3.UnitY);
+        wall.Add<BoxVolume>().Size = new Vector3(40f, 40f, 2f);
+
+        for (int i = 0; i < 45 && !run.Log.Contains("GameWin"); i++) Step(run, autoplay, 1);
+        Assert.True(run.Log.Contains("GameWin"), $"the shark is held at {shark.Position}");
+    }
+
+    [Fact]
+    public void A_fish_gone_in_mid_dive_turns_the_dive_into_a_climb()
+    {
+        var (run, autoplay, hunter) = Hunting();
+        using var _ = run;
+        var shark = run.World.Find("Player")!;
+        var fish = new List<SceneObject>();
+        run.World.FindAllWithTag(fishdestroy.EdibleTag, fish);
+        foreach (var f in fish) f.Hide();
+        var way = hunter.Target!.Position - shark.Position;
+        way.Y = 0;
+        fish[0].Get<FishMovements>()!.Enabled = false;
+        fish[0].Position = shark.Position + Vector3.Normalize(way) * 10f - new Vector3(0, 2.4f, 0);
+        fish[0].Show();
+        float top = shark.Position.Y;
+        var dive = Bitewater.Game.Actors.Shark.SharkKeys.DiveKey;
+        for (int i = 0; i < 180 && !(run.World.Input.IsKeyDown(dive) && shark.Position.Y < top - 1f); i++) Step(run, autoplay, TestRun.Dt);
+        Assert.True(run.World.Input.IsKeyDown(dive), "the pilot should be diving for the fish");
+
+        // Eaten by another, say: the person at the surface is the aim again, straight from the dive.
+        fish[0].Hide();
+        float low = shark.Position.Y;
+        Step(run, autoplay, 3);
+        Assert.True(shark.Position.Y > low + 0.5f, $"the shark stayed at {shark.Position.Y}, from {low}");
     }
 }

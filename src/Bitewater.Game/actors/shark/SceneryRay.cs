@@ -12,23 +12,25 @@ namespace Bitewater.Game.Actors.Shark;
 /// </summary>
 public static class SceneryRay
 {
-    // The game runs on one thread; one buffer serves every cast.
-    private static readonly RayHit[] Hits = new RayHit[16];
+    // A game runs on one thread, but runs side by side (tests, the balance report) each have their
+    // own: one buffer a thread serves every cast without one run's hits landing in another's.
+    [ThreadStatic] private static RayHit[]? _hits;
 
     /// <summary>Solid scenery: a collider without a body that is not a person.</summary>
     public static bool IsScenery(Collider c) => c.Body == null && !c.Object.CompareTag("people");
 
     public static bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignore, out RayHit hit)
     {
-        int n = world.Physics.RayCastAll(origin, direction, maxDistance, Hits, hitTriggers: false, ignore: ignore);
+        var hits = _hits ??= new RayHit[16];
+        int n = world.Physics.RayCastAll(origin, direction, maxDistance, hits, hitTriggers: false, ignore: ignore);
         for (int i = 0; i < n; i++)
         {
-            if (!IsScenery(Hits[i].Collider)) continue;
-            hit = Hits[i];
-            Array.Clear(Hits, 0, n);
+            if (!IsScenery(hits[i].Collider)) continue;
+            hit = hits[i];
+            Array.Clear(hits, 0, n);
             return true;
         }
-        Array.Clear(Hits, 0, n);
+        Array.Clear(hits, 0, n);
         hit = default;
         return false;
     }

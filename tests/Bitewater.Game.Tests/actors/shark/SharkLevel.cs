@@ -10,7 +10,7 @@ using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Tests.Actors.Shark;
 
-/// <summary>Level 1 with the objective panel dismissed, and shorthands for the shark in it.</summary>
+/// <summary>Level 1 with the objective panel dismissed and the shark facing the shore, and shorthands for the shark in it.</summary>
 internal sealed class SharkLevel : IDisposable
 {
     public readonly TestRun Run;
@@ -25,6 +25,9 @@ internal sealed class SharkLevel : IDisposable
         Assert.True(Run.World.Ui.Press("StartMission"));
         Run.Frames(2);
         Shark = Run.Find<WhaleController>("Player");
+        // Each level file turns the shark its own way at the start; here it faces the shore (+Z),
+        // so steering reads along the axes whatever the level.
+        Shark.Object.Rotation = System.Numerics.Quaternion.Identity;
         Body = Shark.Get<PhysicsBody>()!;
         Model = Shark.Object.GetChild(0).Get<ClipPlayer>()!;
     }

@@ -18,7 +18,7 @@ public class WildlifeSetupTests
     [Theory]
     [InlineData(2, false)]  // mission 1
     [InlineData(7, true)]   // mission 6
-    [InlineData(12, false)] // mission 11
+    [InlineData(12, true)]  // mission 11, the last and best defended
     [InlineData(16, true)]  // survival, "level11a"
     public void Every_level_has_fish_schools_with_spawn_points_and_animals_and_the_later_ones_divers(int buildIndex, bool divers)
     {
@@ -37,6 +37,19 @@ public class WildlifeSetupTests
         Assert.Equal(divers, All<Zoombie>(run).Count > 0);
         Assert.Equal(divers, run.World.FindIncludingHidden("PlayerHurt") != null);
         Assert.DoesNotContain(run.Log.Snapshot(), l => l.Contains("failed") || l.Contains("no "));
+    }
+
+    [Fact]
+    public void A_level_file_that_places_its_sea_life_gets_it_where_it_says()
+    {
+        using var run = TestRun.InLevel(11);
+        run.Frames(2);
+        var sea = Bitewater.Game.Level.LevelLoader.Load("level11").Sea;
+        Assert.True(sea.ListsSchools && sea.ListsDivers);
+        var eater = run.Find<fishdestroy>("Player");
+        Assert.Equal(sea.Schools.Select(s => s.At), eater.SpawnPosition.Select(p => p.Position));
+        // Divers walk at the shark from the first frame of play; before it they stand where they were put.
+        Assert.Equal(sea.Divers, All<Zoombie>(run).Select(z => z.Object.Position));
     }
 
     [Fact]
@@ -70,7 +83,7 @@ public class WildlifeSetupTests
         var shark = run.World.Find("Player")!;
         var diver = run.Find<Zoombie>("Diver0");
         // Off the shark's flank, facing it: its hurt zone is well within reach.
-        diver.Object.Position = shark.Position + new Vector3(-3f, 0f, 0f);
+        diver.Object.Position = shark.Position + Vector3.Transform(new Vector3(-3f, 0f, 0f), shark.Rotation);
         run.Frames(2);
         Assert.Equal(45, GameManager.Instance.PlayerHealth);
         Assert.Equal(1, diver.zoombieState);
