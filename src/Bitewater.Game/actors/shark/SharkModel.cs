@@ -115,9 +115,12 @@ public static class SharkModel
     }
 
     /// <summary>Out of the water and back: the model rises, nose up, then dives in nose first.</summary>
+    /// <summary>How high a leap lifts the model at its top, at the shark's first size.</summary>
+    public const float LeapRise = 7f;
+
     private static PoseClip JumpClip()
     {
-        const float length = 1.5f, rise = 7f;
+        const float length = 1.5f, rise = LeapRise;
         return new PoseClip(WhaleController.JumpClip, length, ClipWrap.Once)
             .Track("Model", static (t, rest) =>
             {
