@@ -54,17 +54,21 @@ public sealed class ReachMarker : Behaviour
         Marker.Position = best.Position + new Vector3(0f, Above + bob, 0f);
     }
 
-    // A guard on the deck right over the shark, or a paddler behind the wet sand, is near enough
-    // but out of reach: the jaws cannot get through the planks or the shore. Past a wall only a
-    // leap helps, and it rises straight up, as high as the cover over the shark and its jaws lets
-    // it: the person is in reach only if the mouth passes within a bite of them.
+    // A paddler behind the wet sand is near enough but out of reach: the sand holds the shark
+    // back. Past scenery only a leap helps, and it rises straight up, as high as the cover over the
+    // shark lets it, with the nose pitching up on top: the person is in reach only if the mouth
+    // passes within a bite of them.
     private bool Walled(Vector3 mouth, Collider person, float scale)
     {
         var body = person.Object.Position + person.Center;
         var d = body - mouth;
         float length = d.Length();
         if (length < 1e-3f || !SceneryRay.Cast(World, mouth, d / length, length, null, out _)) return false;
-        float rise = Shark == null ? 0f : WhaleController.LeapRoom(World, Shark, mouth, Mouth!.Radius * scale, SharkModel.LeapRise * scale);
+        if (Shark == null) return true;
+        // The body rises as far as the cover over it lets it; the nose pitches up on top of that.
+        var ahead = mouth - Shark.Position;
+        float pitch = MathF.Sqrt(ahead.X * ahead.X + ahead.Z * ahead.Z) * MathF.Sin(SharkModel.LeapPitch * MathF.PI / 180f);
+        float rise = WhaleController.LeapRoom(World, Shark, SharkModel.LeapRise * scale) + pitch;
         var closest = mouth + new Vector3(0f, Math.Clamp(body.Y - mouth.Y, 0f, rise), 0f);
         float bite = Mouth!.Radius * scale + PersonRadius;
         return Vector3.DistanceSquared(closest, body) > bite * bite;

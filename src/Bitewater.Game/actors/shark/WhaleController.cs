@@ -70,7 +70,6 @@ public sealed class WhaleController : Behaviour
     private PhysicsBody? _body;
     private Collider? _hull;
     private SceneObject? _modelObject;
-    private SphereVolume? _jaws;
     private readonly Overlap[] _overlaps = new Overlap[8];
     // The height at the frame's first physics step: only contacts change it after that.
     private float _stepY;
@@ -93,7 +92,6 @@ public sealed class WhaleController : Behaviour
         _body = Get<PhysicsBody>();
         _own = Get<ClipPlayer>();
         _modelObject = Object.ChildCount > 0 ? Object.GetChild(0) : null;
-        _jaws = Object.FindDescendant("Mouth")?.Get<SphereVolume>();
         _model = _modelObject?.Get<ClipPlayer>();
         foreach (var b in Object.Behaviours)
             if (b is Collider { IsTrigger: false } c) { _hull = c; break; }
@@ -244,28 +242,17 @@ public sealed class WhaleController : Behaviour
         if (_modelObject == null) return;
         var lp = _modelObject.LocalPosition;
         if (lp.Y <= 0.01f) return;
-        float rise = _jaws == null ? LeapRoom(World, Object, Object.Position, 0f, lp.Y)
-            : LeapRoom(World, Object, _jaws.Object.Position - new Vector3(0f, lp.Y, 0f), _jaws.Radius * _jaws.Object.LossyScale.X, lp.Y);
+        float rise = LeapRoom(World, Object, lp.Y);
         if (rise >= lp.Y) return;
         lp.Y = rise;
         _modelObject.LocalPosition = lp;
     }
 
-    /// <summary>
-    /// How high a leap of <paramref name="lift"/> may raise the model here: the body keeps its
-    /// clearance under a deck or a hull, and so do the jaws, which the nose's pitch lifts above the
-    /// body (otherwise they would poke through the planks and bite the guard standing on them).
-    /// </summary>
-    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, Vector3 jaws, float jawsRadius, float lift)
+    /// <summary>How high a leap of <paramref name="lift"/> may raise the model here: the body keeps its clearance under a deck or a hull.</summary>
+    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, float lift)
     {
-        var body = shark.Position;
-        float rise = lift;
-        if (SceneryRay.Cast(world, body, Vector3.UnitY, rise + LeapClearance, shark, out var hit))
-            rise = MathF.Max(0f, hit.Distance - LeapClearance);
-        float top = jaws.Y - body.Y + rise + jawsRadius;
-        if (top > 0f && SceneryRay.Cast(world, new Vector3(jaws.X, body.Y, jaws.Z), Vector3.UnitY, top, shark, out var over))
-            rise = MathF.Max(0f, rise - (top - over.Distance));
-        return rise;
+        if (!SceneryRay.Cast(world, shark.Position, Vector3.UnitY, lift + LeapClearance, shark, out var hit)) return lift;
+        return MathF.Max(0f, hit.Distance - LeapClearance);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -144,8 +144,9 @@ public class SharkHudTests
     }
 
     [Theory]
-    // A deck right over the shark: the guard on it is near, but the planks are between.
-    [InlineData("on a deck over the shark", -4f, 0f, false)]
+    // A deck right over the shark: the leap rises as far as the planks let it and the nose,
+    // pitching up, reaches the guard standing on them.
+    [InlineData("on a deck over the shark", -4f, 0f, true)]
     // The deck's edge beside the shark: a leap takes the jaws past the edge to them.
     [InlineData("at the edge of a deck beside the shark", 1.2f, 1.6f, true)]
     // The shore slab ahead: the sand holds the shark back short of a bite.
