@@ -192,7 +192,8 @@ public sealed class Controller : Behaviour
         SoundControllerInWholeGame.Instance!.WinSound.Play();
         g.currentLevel += 1;
         int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
-        if (c <= 9 && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        // Up to every mission: a counter held at 10 left the last mission locked for good.
+        if (c < LevelEnabler.LastMission && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
         showDialog("win");
     }
 
@@ -214,7 +215,7 @@ public sealed class Controller : Behaviour
                 break;
             case "win":
                 gameOverText.Hide(); winText.Show(); pauseText.Hide(); nextLevelBtn.Show();
-                if (Game.currentLevel == 11) nextLevelBtn.Hide();
+                if (Game.currentLevel > LevelEnabler.LastMission) nextLevelBtn.Hide();
                 // The level just won was the last mission: no next level, the campaign's closing card.
                 _closing = closingCard != null && Game.currentLevel == LevelEnabler.LastMission + 1;
                 if (_closing) nextLevelBtn.Hide();

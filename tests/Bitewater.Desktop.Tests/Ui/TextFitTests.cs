@@ -87,6 +87,8 @@ public sealed class TextFitTests
         if (button != null)
         {
             var r = button.ScreenRect();
+            var canvas = o.World.Ui.CanvasSize;
+            if (r.X < 0 || r.X + r.Width > canvas.X) faults.Add($"button {o.Name} at {r} runs off the {canvas.X} wide screen");
             foreach (var b in banners)
                 if (r.X < b.X + b.Width && b.X < r.X + r.Width && r.Y < b.Y + b.Height && b.Y < r.Y + r.Height)
                     faults.Add($"button {o.Name} at {r} lies under the banner at {b}");

@@ -131,7 +131,8 @@ public class ControllerTests
     [InlineData(4, 4, 5)]
     [InlineData(2, 3, 3)]   // the level after it is open already
     [InlineData(2, 5, 5)]   // a replayed early level opens nothing
-    [InlineData(10, 10, 10)] // ten is the most there is
+    [InlineData(10, 10, 11)] // the tenth's win opens the last mission
+    [InlineData(11, 11, 11)] // eleven is the most there is
     public void A_win_opens_the_next_level_only_from_the_highest_open_one(int level, int before, int after)
     {
         using var run = Started(level, w => w.Settings.SetInt(StoredKeys.TrackCounter, before));
@@ -139,8 +140,8 @@ public class ControllerTests
         run.Seconds(2);
         Assert.Contains($"Current Level {level + 1}", run.Log.Snapshot());
         Assert.Equal(after, run.World.Settings.GetInt(StoredKeys.TrackCounter));
-        Assert.True(Shown(run, "WinText"));
-        Assert.Equal(level < 10, Shown(run, "NextLevelBtn")); // after the tenth there is no next mission
+        Assert.True(Shown(run, level < 11 ? "WinText" : "ClosingCard"));
+        Assert.Equal(level < 11, Shown(run, "NextLevelBtn")); // after the last mission there is no next one
     }
 
     /// <summary>Ends level 3 the given way: a met quota, an empty life bar, or the pause button.</summary>

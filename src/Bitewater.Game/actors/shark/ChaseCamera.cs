@@ -73,9 +73,17 @@ public sealed class ChaseCamera : Behaviour
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        pivot = p + new Vector3(0f, size + lift, 0f);
+        pivot = p + new Vector3(0f, ClearRise(p, size + lift), 0f);
         look = p + flat * (LookAhead * size) + new Vector3(0f, lift, 0f);
         return p - flat * (Distance * size) + new Vector3(0f, Height * size + lift, 0f);
+    }
+
+    // The line to the camera starts above the shark's back, unless a buoy or a deck sits just over
+    // it: started inside that, every ray would hit at once and pull the camera into the shark.
+    private float ClearRise(Vector3 from, float rise)
+    {
+        if (!SceneryRay.Cast(World, from, Vector3.UnitY, rise + Clearance, Target, out var above)) return rise;
+        return MathF.Max(0f, above.Distance - Clearance);
     }
 
     // How many clearances ahead the camera starts to come in, and how briskly it does.

@@ -49,6 +49,34 @@ public class ChaseCameraTests
         }
     }
 
+    private static IEnumerable<SceneObject> Solids(SharkLevel s, string name)
+    {
+        var todo = new Stack<SceneObject>(s.World.SceneRoots);
+        while (todo.Count > 0)
+        {
+            var o = todo.Pop();
+            if (o.Name == name && o.Get<Collider>() != null) yield return o;
+            for (int i = 0; i < o.ChildCount; i++) todo.Push(o.GetChild(i));
+        }
+    }
+
+    [Fact]
+    public void Climbing_up_under_a_buoy_keeps_the_camera_back_and_out_of_it()
+    {
+        using var s = new SharkLevel();
+        var buoy = Solids(s, "Float").First();
+        var camera = CameraOf(s);
+        s.Object.Position = new Vector3(buoy.Position.X, 27f, buoy.Position.Z);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Shark.btnUPPressed();
+        s.Run.Seconds(2); // the float stops the climb just under it
+        Assert.True(s.Object.Position.Y < buoy.Position.Y, "the climb went through the float");
+        float gap = Vector3.Distance(camera.Position, s.Object.Position);
+        Assert.True(gap > 8f, $"camera {gap:0.0} from the shark");
+        Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+    }
+
     [Fact]
     public void A_leap_stays_in_view_from_take_off_to_splash()
     {
