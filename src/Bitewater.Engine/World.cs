@@ -430,8 +430,11 @@ public sealed class World : IDisposable
     {
         if (o.IsRemoved) return;
         for (int i = 0; i < o.ChildCount; i++) Kill(o.GetChild(i), detach: false);
-        foreach (var b in o.Behaviours)
+        // By index: a foreach over the read-only list would box its enumerator for every object removed.
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b.Dead) continue;
             if (b.Woken)
             {

@@ -73,3 +73,38 @@ public class WorldLookupTests
         Assert.Equal(4, derived.Frames);
     }
 }
+
+public class RemovalAllocationTests
+{
+    private sealed class Part : Behaviour
+    {
+        public int Frames, Removed;
+        protected internal override void OnFrame() => Frames++;
+        protected internal override void OnRemoved() => Removed++;
+    }
+
+    [Fact]
+    public void Removing_a_model_of_many_parts_allocates_nothing_once_warm()
+    {
+        var models = new List<SceneObject>();
+        var w = TestWorld.With(w =>
+        {
+            for (int m = 0; m < 3; m++)
+            {
+                var root = w.Create("Person" + m);
+                for (int i = 0; i < 20; i++) w.Create("Part", root).Add<Part>();
+                models.Add(root);
+            }
+        });
+        w.Frames(2);
+        models[0].Remove(); // the first removal of a run makes what every later one reuses
+        w.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        models[1].Remove();
+        w.Frames(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(w.Find("Person1"));
+        Assert.Equal(1, models[1].GetChild(0).Get<Part>()!.Removed);
+        Assert.Equal(0, bytes);
+    }
+}

@@ -43,7 +43,7 @@ public sealed class GameWindow : IDisposable
         _font = new UiFont(UiFont.DefaultPath());
         Scene = new SceneRenderer();
         Ui = new UiRenderer(_font, Scene);
-        Input = new DesktopInput(new RaylibInputDevice());
+        Input = new DesktopInput(new RaylibInputDevice(log));
         if (!MouseButtonEvents.TryInstall(out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
         _audioOut = withAudio ? RaylibAudioOut.Open(log) : null;
         if (!withAudio) log.Write(RaylibAudioOut.NoDeviceLine);

@@ -100,7 +100,7 @@ public sealed class DesktopInput
         bool pad = _device.IsPadAvailable;
         for (int i = 0; i < Pad.Length; i++)
         {
-            bool down = pad && _device.IsPadButtonDown(Pad[i].Button);
+            bool down = pad && (_device.IsPadButtonDown(Pad[i].Button) || (!_padWas[i] && _device.PadWentDown(Pad[i].Button)));
             // The UI hears A as Enter and Start as Escape (UiSystem), so a script's pad keys act alike.
             if (down != _padWas[i])
             {

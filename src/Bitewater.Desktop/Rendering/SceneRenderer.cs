@@ -4,7 +4,6 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Scenes;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
-using Bitewater.Game.Actors.Shark;
 using Raylib_cs;
 using EngineCamera = Bitewater.Engine.View.Camera;
 
@@ -454,11 +453,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_cameraObject == null) return Vector4.Zero;
         var behaviours = _cameraObject.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is UnderwaterEffect { Enabled: true } u)
-            {
-                var c = u.m_BlendColor;
-                return new Vector4(c.X, c.Y, c.Z, Math.Clamp(u.m_UnderwaterColorFade * c.W, 0f, 1f));
-            }
+            if (behaviours[i] is CameraTint { Enabled: true } t)
+                return new Vector4(t.Color, Math.Clamp(t.Amount, 0f, 1f));
         return Vector4.Zero;
     }
 

@@ -20,6 +20,7 @@ public sealed class AdStage : Behaviour
     public static readonly Vector2 BannerSize = new(448, 70);
 
     private static readonly string[] EndsIn = BuildCountdownTexts();
+    private static readonly string[] CloseIn = BuildCloseTexts();
 
     /// <summary>The strip a banner at this anchor covers on a canvas of this size, as the stage lays it out.</summary>
     public static UiRect BannerRect(Vector2 anchor, Vector2 canvas) =>
@@ -218,7 +219,21 @@ public sealed class AdStage : Behaviour
                 show.VideoDone?.Invoke();
             }
         }
-        if (!_close.ActiveSelf && _elapsed >= show.CloseAfterSeconds) _close.Show();
+        else if (show.VideoSeconds <= 0 && !_close.ActiveSelf)
+        {
+            // A still ad: the player sees when the close button will come, rather than a screen that seems stuck.
+            int left = (int)MathF.Ceiling(show.CloseAfterSeconds - _elapsed);
+            if (left != _shownSecond)
+            {
+                _shownSecond = left;
+                _countdown.Text = CloseIn[Math.Clamp(left, 0, CloseIn.Length - 1)];
+            }
+        }
+        if (!_close.ActiveSelf && _elapsed >= show.CloseAfterSeconds)
+        {
+            _close.Show();
+            if (show.VideoSeconds <= 0) _countdown.Text = "";
+        }
     }
 
     /// <summary>What the close button does: takes the ad down and tells its network.</summary>
@@ -231,6 +246,14 @@ public sealed class AdStage : Behaviour
         _close.Hide();
         if (World.Ui.ModalRoot == _screen) World.Ui.ModalRoot = null;
         show.Closed?.Invoke(_videoDone);
+    }
+
+    private static string[] BuildCloseTexts()
+    {
+        var texts = new string[121];
+        texts[0] = "";
+        for (int i = 1; i < texts.Length; i++) texts[i] = "You can close the ad in " + i + " s";
+        return texts;
     }
 
     private static string[] BuildCountdownTexts()

@@ -40,7 +40,7 @@ public sealed class PathAction
     }
 
     /// <summary>Looks the operation up on the target's behaviours now, so arriving later costs nothing.</summary>
-    internal void Prepare(Objects.SceneObject target)
+    public void Prepare(Objects.SceneObject target)
     {
         var behaviours = target.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)

@@ -24,6 +24,8 @@ public sealed class Controller : Behaviour
     public SceneObject winText = null!;
     public SceneObject pauseText = null!;
     public SceneObject nextLevelBtn = null!;
+    /// <summary>The card that closes the campaign, shown instead of the end dialog when the last mission is won.</summary>
+    public SceneObject? closingCard;
     public SceneObject MinMapCircle = null!;
     public SceneObject LifeBar = null!;
     public SceneObject TimeBar = null!;
@@ -77,6 +79,7 @@ public sealed class Controller : Behaviour
         g.isGameStart = false;
         g.isAttackPos = true;
         dialogBox.Hide();
+        closingCard?.Hide();
         if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
         TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
@@ -152,6 +155,8 @@ public sealed class Controller : Behaviour
     /// Whether a level dialog (objective card, help, pause, game over, win) is up or on its way:
     /// the HUD's buttons do nothing then, so no dialog can open over another.
     /// </summary>
+    private bool _closing;
+
     public bool IsDialogUp => Game.gameoverStatus || Game.pauseStatus || _pauseRequested || helpDiag.ActiveSelf;
 
     private void EndBecause(string reason)
@@ -187,7 +192,8 @@ public sealed class Controller : Behaviour
         SoundControllerInWholeGame.Instance!.WinSound.Play();
         g.currentLevel += 1;
         int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
-        if (c <= 9 && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        // Up to every mission: a counter held at 10 left the last mission locked for good.
+        if (c < LevelEnabler.LastMission && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
         showDialog("win");
     }
 
@@ -209,7 +215,10 @@ public sealed class Controller : Behaviour
                 break;
             case "win":
                 gameOverText.Hide(); winText.Show(); pauseText.Hide(); nextLevelBtn.Show();
-                if (Game.currentLevel == 11) nextLevelBtn.Hide();
+                if (Game.currentLevel > LevelEnabler.LastMission) nextLevelBtn.Hide();
+                // The level just won was the last mission: no next level, the campaign's closing card.
+                _closing = closingCard != null && Game.currentLevel == LevelEnabler.LastMission + 1;
+                if (_closing) nextLevelBtn.Hide();
                 World.Log.Write("Current Level " + IntText.Of(Game.currentLevel));
                 StartRoutine(ShowDialouge(), nameof(ShowDialouge));
                 break;
@@ -230,7 +239,7 @@ public sealed class Controller : Behaviour
     {
         yield return _dialogDelay;
         ADsCalling.Instance?.OnInterstial(0);
-        dialogBox.Show();
+        (_closing ? closingCard! : dialogBox).Show();
         StartRoutine(pause(), nameof(pause));
     }
 

@@ -9,6 +9,9 @@ public sealed class LevelEnabler : Behaviour
     /// <summary>Kills needed in mission levels 1 to 11.</summary>
     private static readonly int[] Quotas = { 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6 };
 
+    /// <summary>The last mission: winning it ends the campaign.</summary>
+    public static int LastMission => Quotas.Length;
+
     /// <summary>The quota of a mission level, or null for a level outside the missions.</summary>
     public static int? QuotaOf(int level) => level >= 1 && level <= Quotas.Length ? Quotas[level - 1] : null;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Core;
@@ -14,13 +15,10 @@ public sealed class timer : Behaviour
     private static readonly float[] StartTimes = { 350, 450, 450, 450, 450, 500 };
     private int _shown = int.MinValue;
 
-    private static readonly Dictionary<int, string> Texts = new();
+    // Shared by every run in the process, and runs may go side by side (tests), so it takes concurrent writers.
+    private static readonly ConcurrentDictionary<int, string> Texts = new();
 
-    private static string SecondsText(int whole)
-    {
-        if (!Texts.TryGetValue(whole, out var s)) Texts[whole] = s = whole.ToString("F0") + "Sec";
-        return s;
-    }
+    private static string SecondsText(int whole) => Texts.GetOrAdd(whole, static w => w.ToString("F0") + "Sec");
 
     public static float StartTimeOf(int level) => level >= 1 && level <= StartTimes.Length ? StartTimes[level - 1] : 0f;
 

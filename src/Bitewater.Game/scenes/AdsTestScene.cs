@@ -10,7 +10,7 @@ namespace Bitewater.Game.Scenes;
 /// <summary>The ads test screen: one button for each operation of the orchestrator and of the first network.</summary>
 public static class AdsTestScene
 {
-    private const float ButtonWidth = 374f, ButtonHeight = 50f, ColumnPitch = 382f, RowPitch = 58f;
+    private const float ButtonWidth = 374f, ButtonHeight = 50f, ColumnPitch = 382f, RowPitch = 58f, PanelWidth = 1196f;
 
     /// <summary>The first network's operations that take no argument.</summary>
     public static readonly string[] NetworkOperations =
@@ -54,13 +54,18 @@ public static class AdsTestScene
         Button(w, "NetRequestBannerAd", network, "Load Banner Ad (top)", 0.5f, 0f, bx, by, ButtonWidth, ButtonHeight, handler,
             nameof(AdsTestSceneHandler.RequestTopBanner), ButtonStyle.Secondary).FontSize = SmallSize;
 
+        // Laid out for 16:9; a narrower window (4:3) narrows the panels rather than cut their sides off.
+        var fit = w.Create("FitToWidth").Add<FitToWidth>();
+        fit.DesignWidth = PanelWidth;
+        fit.Add(orchestrator).Add(network);
+
         Button(w, "BackBtn", null, "Back", 0f, 1f, 24, -24, 180, 56, handler,
             nameof(AdsTestSceneHandler.BackButtonPressed), ButtonStyle.Secondary, "Escape");
     }
 
     private static SceneObject Section(World w, string name, string heading, float y, float height)
     {
-        var panel = Panel(w, name, null, 0.5f, 0f, 0, y, 1196, height, DialogBlue);
+        var panel = Panel(w, name, null, 0.5f, 0f, 0, y, PanelWidth, height, DialogBlue);
         Text(w, name + "Heading", panel, heading, 0f, 0f, 29, 10, 600, 40, 28, TextAlign.Left).Color = Accent;
         return panel;
     }

@@ -45,6 +45,7 @@ public static class LevelScene
         BuildObjective(w, parts);
         BuildHelp(w, controller);
         BuildDialog(w, controller);
+        BuildClosingCard(w, controller);
         controllerObject.Add<LevelEnabler>();
         Scenery.Build(w, parts);
         var shark = SharkSetup.Build(w, parts);
@@ -202,7 +203,7 @@ public static class LevelScene
         Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
         var body = Text(w, "HelpBody", card, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + goal, 0.5f, 0f, 0, 96, 700, 130, 24);
+            + "Eat fish to grow.   Esc: pause   C: photo mode\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
         help.Hide();
@@ -236,6 +237,20 @@ public static class LevelScene
         Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
         c.dialogBox = dim;
+    }
+
+    /// <summary>The end of the campaign: shown over the last mission when it is won, on the way back to the menu.</summary>
+    private static void BuildClosingCard(World w, Controller c)
+    {
+        var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
+        Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
+        var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
+            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 112, DialogWidth - 20, 150, 28);
+        body.Color = FrontEndLook.Soft;
+        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter");
+        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
+        dim.Hide();
+        c.closingCard = dim;
     }
 
     private static void BuildObjective(World w, LevelParts parts)

@@ -1,5 +1,6 @@
 using Bitewater.Engine;
 using Bitewater.Engine.UI;
+using Bitewater.Game.Ads;
 using Bitewater.Game.Frontend;
 using static Bitewater.Game.Scenes.FrontEndLook;
 using static Bitewater.Game.Scenes.Widgets;
@@ -46,6 +47,7 @@ public static class LevelSelectionScene
         selection.Play = Button(w, "Play", null, "Play", 1f, 1f, -24, -28, 300, 76, selection,
             nameof(SelectionScript.LoadScene), shortcut: "Enter");
         selection.Play.FontSize = 40;
-        Button(w, "BackBtn", null, "Back", 0f, 1f, 24, -28, 180, 60, selection, nameof(SelectionScript.BackButton), ButtonStyle.Secondary, "Escape");
+        var back = Button(w, "BackBtn", null, "Back", 0f, 1f, 24, -28, 180, 60, selection, nameof(SelectionScript.BackButton), ButtonStyle.Secondary, "Escape");
+        w.Create("BannerClearance").Add<BannerClearance>().Group(selection.Play).Group(back);
     }
 }

@@ -1,6 +1,7 @@
 using Bitewater.Engine;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Game.Ads;
 using Bitewater.Game.Level;
 using static Bitewater.Game.Scenes.Widgets;
 
@@ -38,8 +39,11 @@ public static class PhotoModeSetup
             b.Bind(photo, nameof(PhotoMode.SetScale), i);
             photo.ScaleButtons.Add(b);
         }
-        Button(w, "PhotoCapture", overlay, "Take photo", 1f, 1f, -24, -100, 240, 72, photo, nameof(PhotoMode.Capture), shortcut: "Enter");
-        Button(w, "PhotoBack", overlay, "Back", 1f, 1f, -24, -24, 240, 64, photo, nameof(PhotoMode.Leave), ButtonStyle.Secondary, "Escape");
+        var capture = Button(w, "PhotoCapture", overlay, "Take photo", 1f, 1f, -24, -100, 240, 72, photo, nameof(PhotoMode.Capture), shortcut: "Enter");
+        var back = Button(w, "PhotoBack", overlay, "Back", 1f, 1f, -24, -24, 240, 64, photo, nameof(PhotoMode.Leave), ButtonStyle.Secondary, "Escape");
+        // In a window narrower than 16:9 the column would reach under the banner: it rises as one.
+        var column = new List<UiElement>(photo.ScaleButtons) { capture, back };
+        w.Create("PhotoBannerClearance").Add<BannerClearance>().Group(column.ToArray());
 
         var open = Button(w, "PhotoBtn", parts.Controls, "", 1f, 0f, -222, 232, 60, 60, photo, nameof(PhotoMode.Enter), ButtonStyle.Icon, PhotoMode.Key);
         open.Icon = "camera";

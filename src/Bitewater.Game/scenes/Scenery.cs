@@ -169,63 +169,44 @@ public static class Scenery
     private static readonly UiColor HullStripe = new(210, 60, 50);
     private static readonly UiColor LayoutSea = new(40, 120, 170, 170);
 
+    /// <summary>A time of day's light: toward the sun, the sun's colour, sky and ground ambient, horizon and zenith.</summary>
+    private readonly record struct DayLight(Vector3 SunTowards, Vector3 Sun, Vector3 Sky, Vector3 Ground, Vector3 Horizon, Vector3 Zenith)
+    {
+        public void ApplyTo(SkyLight l)
+        {
+            l.SunTowards = SunTowards;
+            l.SunColor = Sun;
+            l.SkyAmbient = Sky;
+            l.GroundAmbient = Ground;
+            l.Horizon = Horizon;
+            l.Zenith = Zenith;
+        }
+    }
+
     /// <summary>
     /// The light of each time of day. The midday of a scene without a sky light is "day"; the others
     /// keep the shark, people and the HUD readable: the dimmest (night) still lights what is near
-    /// with a cool moon and a sky that is dark but not black.
+    /// with a bright moon and a sky that is dark but not black.
     /// </summary>
-    private static void Light(SkyLight l, string time)
+    private static readonly Dictionary<string, DayLight> Lights = new()
     {
-        switch (time)
-        {
-            case LevelLayout.Dawn: // a low sun ahead over the sea's left, pink sky, soft shade
-                l.SunTowards = new Vector3(-0.55f, 0.3f, 0.75f);
-                l.SunColor = new Vector3(1.0f, 0.76f, 0.62f) * 0.85f;
-                l.SkyAmbient = new Vector3(0.56f, 0.52f, 0.62f);
-                l.GroundAmbient = new Vector3(0.4f, 0.32f, 0.32f);
-                l.Horizon = new Vector3(0.98f, 0.76f, 0.68f);
-                l.Zenith = new Vector3(0.42f, 0.52f, 0.8f);
-                break;
-            case LevelLayout.Noon: // the sun overhead, short shade, deep blue
-                l.SunTowards = new Vector3(0.1f, 1f, 0.12f);
-                l.SunColor = new Vector3(1.0f, 0.98f, 0.92f) * 0.95f;
-                l.SkyAmbient = new Vector3(0.5f, 0.6f, 0.74f);
-                l.GroundAmbient = new Vector3(0.36f, 0.34f, 0.28f);
-                l.Horizon = new Vector3(0.62f, 0.84f, 0.98f);
-                l.Zenith = new Vector3(0.1f, 0.4f, 0.9f);
-                break;
-            case LevelLayout.Overcast: // a hidden sun, grey sky all round, little shade
-                l.SunTowards = new Vector3(-0.3f, 0.9f, -0.2f);
-                l.SunColor = new Vector3(0.82f, 0.84f, 0.88f) * 0.4f;
-                l.SkyAmbient = new Vector3(0.7f, 0.72f, 0.76f);
-                l.GroundAmbient = new Vector3(0.48f, 0.48f, 0.48f);
-                l.Horizon = new Vector3(0.72f, 0.74f, 0.77f);
-                l.Zenith = new Vector3(0.52f, 0.55f, 0.6f);
-                break;
-            case LevelLayout.Evening: // a low sun in the west: warm light, long shade, an orange horizon under a deep blue sky
-                l.SunTowards = new Vector3(0.85f, 0.28f, -0.3f);
-                l.SunColor = new Vector3(1.0f, 0.68f, 0.42f) * 0.9f;
-                l.SkyAmbient = new Vector3(0.46f, 0.42f, 0.55f);
-                l.GroundAmbient = new Vector3(0.36f, 0.26f, 0.22f);
-                l.Horizon = new Vector3(0.96f, 0.64f, 0.42f);
-                l.Zenith = new Vector3(0.18f, 0.24f, 0.52f);
-                break;
-            case LevelLayout.Night: // a bright moon high behind, a navy sky; the lamps along the sand are the warm light
-                l.SunTowards = new Vector3(0.3f, 0.8f, -0.5f);
-                l.SunColor = new Vector3(0.64f, 0.72f, 0.98f) * 0.8f;
-                l.SkyAmbient = new Vector3(0.44f, 0.48f, 0.66f);
-                l.GroundAmbient = new Vector3(0.3f, 0.3f, 0.38f);
-                l.Horizon = new Vector3(0.2f, 0.25f, 0.44f);
-                l.Zenith = new Vector3(0.04f, 0.07f, 0.2f);
-                break;
-        }
-    }
+        // A low sun ahead over the sea's left, pink sky, soft shade.
+        [LevelLayout.Dawn] = new(new(-0.55f, 0.3f, 0.75f), new Vector3(1.0f, 0.76f, 0.62f) * 0.85f, new(0.56f, 0.52f, 0.62f), new(0.4f, 0.32f, 0.32f), new(0.98f, 0.76f, 0.68f), new(0.42f, 0.52f, 0.8f)),
+        // The sun overhead, short shade, deep blue.
+        [LevelLayout.Noon] = new(new(0.1f, 1f, 0.12f), new Vector3(1.0f, 0.98f, 0.92f) * 0.95f, new(0.5f, 0.6f, 0.74f), new(0.36f, 0.34f, 0.28f), new(0.62f, 0.84f, 0.98f), new(0.1f, 0.4f, 0.9f)),
+        // A hidden sun, grey sky all round, little shade.
+        [LevelLayout.Overcast] = new(new(-0.3f, 0.9f, -0.2f), new Vector3(0.82f, 0.84f, 0.88f) * 0.4f, new(0.7f, 0.72f, 0.76f), new(0.48f, 0.48f, 0.48f), new(0.72f, 0.74f, 0.77f), new(0.52f, 0.55f, 0.6f)),
+        // A low sun in the west: warm light, long shade, an orange horizon under a deep blue sky.
+        [LevelLayout.Evening] = new(new(0.85f, 0.28f, -0.3f), new Vector3(1.0f, 0.68f, 0.42f) * 0.9f, new(0.46f, 0.42f, 0.55f), new(0.36f, 0.26f, 0.22f), new(0.96f, 0.64f, 0.42f), new(0.18f, 0.24f, 0.52f)),
+        // A bright moon high behind, a navy sky; the lamps along the sand are the warm light.
+        [LevelLayout.Night] = new(new(0.3f, 0.8f, -0.5f), new Vector3(0.64f, 0.72f, 0.98f) * 0.8f, new(0.44f, 0.48f, 0.66f), new(0.3f, 0.3f, 0.38f), new(0.2f, 0.25f, 0.44f), new(0.04f, 0.07f, 0.2f)),
+    };
 
     private static void BuildLayout(World w, LevelLayout layout)
     {
         var root = w.Create("Layout");
         root.Tag = "env";
-        if (layout.Light != LevelLayout.Day) Light(root.Add<SkyLight>(), layout.Light);
+        if (Lights.TryGetValue(layout.Light, out var light)) light.ApplyTo(root.Add<SkyLight>());
 
         if (layout.WaterSize.X > 0)
         {

@@ -69,6 +69,7 @@ public static class SharkHud
         marker.LocalRotation = Rotations.FromEuler(180f, 0f, 0f); // tip down, at the head it points to
         marker.Hide();
         var reach = hud.Add<ReachMarker>();
+        reach.Shark = shark.Object;
         reach.Mouth = shark.Object.FindDescendant("Mouth")?.Get<SphereVolume>();
         reach.Marker = marker;
     }

@@ -7,6 +7,7 @@ using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Actors;
+using Bitewater.Game.Ads;
 using Bitewater.Game.Actors.Shark;
 
 namespace Bitewater.Game.Scenes;
@@ -95,8 +96,15 @@ public static class SharkSetup
         var down = HoldButton(w, controls, "BtnDown", "Down", "down", -40, -40);
         down.OnDown = whale.btnDownPressed;
         down.OnUp = whale.btnDownRelease;
-        Widgets.Button(w, "BtnBurst", controls, "Burst", 1f, 1f, -156, -40, 120, 120, whale, nameof(WhaleController.RunPlayer), ButtonStyle.Icon, "Space").Icon = "burst";
-        Widgets.Button(w, "BtnJump", controls, "Jump", 1f, 1f, -296, -40, 100, 100, whale, nameof(WhaleController.Jump), ButtonStyle.Icon, "J").Icon = "jump";
+        var burst = Widgets.Button(w, "BtnBurst", controls, "Burst", 1f, 1f, -156, -40, 120, 120, whale, nameof(WhaleController.RunPlayer), ButtonStyle.Icon, "Space");
+        burst.Icon = "burst";
+        var jump = Widgets.Button(w, "BtnJump", controls, "Jump", 1f, 1f, -296, -40, 100, 100, whale, nameof(WhaleController.Jump), ButtonStyle.Icon, "J");
+        jump.Icon = "jump";
+
+        var clearance = w.Create("BannerClearance").Add<BannerClearance>().Group(up, down, burst, jump);
+        // The stick's picture and its touch area are one control on one object.
+        if (controls.FindChild("Joystick") is { } stick && stick.Get<UiImage>() is { } face && stick.Get<VirtualStick>() is { } pad)
+            clearance.Group(face, pad);
     }
 
     private static UiButton HoldButton(World w, SceneObject parent, string name, string label, string icon, float x, float y)

@@ -16,7 +16,7 @@ public sealed class FrontEndPilot : IPilot
 
     private static readonly string[] LevelButtons = BuildLevelButtonNames();
     /// <summary>The level's dialog buttons, the one to prefer first.</summary>
-    private static readonly string[] LevelDialogButtons = { "StartMission", "ResumeBtn", "NextLevelBtn", "ReplayBtn" };
+    private static readonly string[] LevelDialogButtons = { "StartMission", "ResumeBtn", "NextLevelBtn", "ClosingMenuBtn", "ReplayBtn" };
 
     private Scene? _scene;
     private float _shownFor;

@@ -19,6 +19,9 @@ public class DesktopInputTests
         /// <summary>Presses the window delivers before the next sample, already released again.</summary>
         public readonly HashSet<KeyboardKey> Taps = new();
         public bool MouseTap;
+        /// <summary>The pad's event stream and raylib's polled state of it.</summary>
+        public PadEventFile? Pad;
+        public PadButtonEvents? PadEvents;
         private readonly HashSet<KeyboardKey> _went = new();
         public void TakeEvents()
         {
@@ -27,12 +30,14 @@ public class DesktopInputTests
             Taps.Clear();
             MouseWentDown = MouseTap;
             MouseTap = false;
+            if (Pad != null) PadEvents?.Take(true, Pad.RaylibDown);
         }
         public bool KeyWentDown(KeyboardKey key) => _went.Contains(key);
         public bool MouseWentDown { get; private set; }
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
-        public bool IsPadAvailable => false;
-        public bool IsPadButtonDown(GamepadButton button) => false;
+        public bool IsPadAvailable => Pad != null;
+        public bool IsPadButtonDown(GamepadButton button) => Pad != null && Pad.RaylibDown[(int)button];
+        public bool PadWentDown(GamepadButton button) => PadEvents != null && PadEvents.WentDown(button);
         public Vector2 PadLeftStick => Vector2.Zero;
         public Vector2 MousePosition { get; set; }
         public Vector2 MouseDelta { get; set; }
@@ -123,6 +128,36 @@ public class DesktopInputTests
         // One press each: the pointer and the key are up again, not held.
         Assert.False(run.World.Input.PointerDown);
         Assert.False(run.World.Input.IsKeyDown("Enter"));
+    }
+
+    [Fact]
+    public void A_pad_tap_shorter_than_a_frame_presses_once_and_a_press_raylib_also_sees_is_not_pressed_twice()
+    {
+        var run = new Run(new Vector2(1280, 720));
+        using var pad = new PadEventFile();
+        run.Device.Pad = pad;
+        run.Device.PadEvents = new PadButtonEvents(new GameLog(), (out string? reason) => { reason = null; return pad.Events; });
+        var seen = new List<bool>();
+        void Frame(bool? raylibDown = null, params bool[] events)
+        {
+            foreach (bool e in events) pad.Button(0, e);
+            if (raylibDown is bool d) pad.RaylibDown[(int)GamepadButton.RightFaceDown] = d;
+            run.Frame();
+            seen.Add(run.World.Input.IsKeyDown("PadA"));
+        }
+
+        Frame(true, true);      // a press raylib sees at once, held: A learns its name
+        Frame();
+        Frame(false, false);
+        Frame(false, true);     // a press raylib sees one frame late, held three frames
+        Frame(true);
+        Frame();
+        Frame(false, false);
+        Frame(null, true, false); // a tap between two polls
+        Frame();
+        Frame(null, true, false, true, false); // two taps between two polls: one press
+        Frame();
+        Assert.Equal(new[] { true, true, false, true, true, true, false, true, false, true, false }, seen);
     }
 
     [Fact]

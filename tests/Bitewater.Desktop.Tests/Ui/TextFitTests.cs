@@ -51,12 +51,24 @@ public sealed class TextFitTests
     [InlineData("level11a")]
     public void Every_text_fits_its_box_and_no_button_sits_under_a_banner(string scene)
     {
+        // The canvas is 720 high and as wide as the window's shape: 16:9, 16:10 and 4:3 windows.
+        foreach (var width in new[] { 1280f, 1152f, 960f })
+        {
+            var faults = FaultsAt(scene, new System.Numerics.Vector2(width, 720));
+            Assert.True(faults.Count == 0, $"{width}x720:\n" + string.Join("\n", faults));
+        }
+    }
+
+    private static List<string> FaultsAt(string scene, System.Numerics.Vector2 canvas)
+    {
         var log = new GameLog();
         using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
         int index = BuildList.Create().IndexOf(scene);
         GameApp.PrepareDirectStart(world, index);
         world.LoadSceneNow(index);
         AdStage.Create(world);
+        world.Ui.CanvasSize = canvas;
+        world.Frame(1 / 60f); // the layout answers the window's shape on a frame, as in the window
 
         var faults = new List<string>();
         foreach (var root in world.SceneRoots) Walk(root, faults);
@@ -64,7 +76,7 @@ public sealed class TextFitTests
         // Shown or not yet: a dialog's buttons come up while the banner is there.
         var banners = AdsSetup.Plan().SelectMany(row => AdsSetup.BannerRects(row, world.Ui.CanvasSize)).Distinct().ToList();
         foreach (var root in world.SceneRoots) CheckBanners(root, banners, faults);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return faults;
     }
 
     /// <summary>A banner over a control takes its clicks (and opens an ad) or hides it.</summary>
@@ -75,6 +87,8 @@ public sealed class TextFitTests
         if (button != null)
         {
             var r = button.ScreenRect();
+            var canvas = o.World.Ui.CanvasSize;
+            if (r.X < 0 || r.X + r.Width > canvas.X) faults.Add($"button {o.Name} at {r} runs off the {canvas.X} wide screen");
             foreach (var b in banners)
                 if (r.X < b.X + b.Width && b.X < r.X + r.Width && r.Y < b.Y + b.Height && b.Y < r.Y + r.Height)
                     faults.Add($"button {o.Name} at {r} lies under the banner at {b}");

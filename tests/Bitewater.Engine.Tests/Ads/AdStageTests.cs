@@ -48,8 +48,11 @@ public class AdStageTests
         Assert.True(stage.IsShowingFullScreen);
         Assert.Same(w.FindIncludingHidden("TestAdScreen"), w.Ui.ModalRoot);
         Assert.False(stage.CanClose);
+        var countdown = w.FindIncludingHidden("TestAdCountdown")!.Get<Bitewater.Engine.UI.UiText>()!;
+        Assert.Matches("^You can close the ad in [23] s$", countdown.Text); // the wait is told, not a screen that seems stuck
         Seconds(w, 2.1);
         Assert.True(stage.CanClose);
+        Assert.Equal("", countdown.Text);
 
         Assert.True(w.Ui.PressShortcut("Escape"));
         Seconds(w, 0.2);

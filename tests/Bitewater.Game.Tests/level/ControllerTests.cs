@@ -74,6 +74,26 @@ public class ControllerTests
         Assert.Equal("00:00", TimeText(run).Text);
     }
 
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void Winning_the_last_mission_closes_the_campaign_with_its_own_card_on_the_way_to_the_menu(int level, bool closing)
+    {
+        using var run = Started(level);
+        run.Seconds(1);
+        run.Game.NumOfEnemiesHit = LevelEnabler.QuotaOf(level)!.Value;
+        run.Seconds(2);
+        Assert.Equal(closing, Shown(run, "ClosingCard"));
+        Assert.Equal(!closing, Shown(run, "DialogBox"));
+        // Past the last mission there is no next one to offer.
+        Assert.False(closing && Shown(run, "NextLevelBtn"));
+        if (!closing) return;
+
+        Assert.True(run.World.Ui.Press("ClosingMenuBtn"));
+        run.Frames(2);
+        Assert.Equal("MainMenu", run.World.Scene.Name);
+    }
+
     [Fact]
     public void Meeting_the_quota_wins_half_a_second_later_and_unlocks_the_next_level()
     {
@@ -113,7 +133,8 @@ public class ControllerTests
     [InlineData(9, 9, 10)]  // the last step up
     [InlineData(2, 3, 3)]   // the level after it is open already
     [InlineData(2, 5, 5)]   // a replayed early level opens nothing
-    [InlineData(10, 10, 10)] // ten is the most there is
+    [InlineData(10, 10, 11)] // the tenth's win opens the last mission
+    [InlineData(11, 11, 11)] // eleven is the most there is
     public void A_win_opens_the_next_level_only_from_the_highest_open_one(int level, int before, int after)
     {
         using var run = Started(level, w => w.Settings.SetInt(StoredKeys.TrackCounter, before));
@@ -121,8 +142,8 @@ public class ControllerTests
         run.Seconds(2);
         Assert.Contains($"Current Level {level + 1}", run.Log.Snapshot());
         Assert.Equal(after, run.World.Settings.GetInt(StoredKeys.TrackCounter));
-        Assert.True(Shown(run, "WinText"));
-        Assert.Equal(level < 10, Shown(run, "NextLevelBtn")); // after the tenth there is no next mission
+        Assert.True(Shown(run, level < 11 ? "WinText" : "ClosingCard"));
+        Assert.Equal(level < 11, Shown(run, "NextLevelBtn")); // after the last mission there is no next one
     }
 
     /// <summary>Ends level 3 the given way: a met quota, an empty life bar, or the pause button.</summary>

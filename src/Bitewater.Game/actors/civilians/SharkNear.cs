@@ -17,6 +17,12 @@ public sealed class SharkNear : Behaviour
 
     public bool Fired { get; private set; }
 
+    // The operations are looked up now, so the moment the shark comes near costs the frame nothing.
+    protected override void OnStart()
+    {
+        for (int i = 0; i < Actions.Count; i++) Actions[i].Prepare(Object);
+    }
+
     protected override void OnFrame()
     {
         if (Fired) return;

@@ -115,15 +115,20 @@ public static class SharkModel
     }
 
     /// <summary>Out of the water and back: the model rises, nose up, then dives in nose first.</summary>
+    /// <summary>How high a leap lifts the model at its top, at the shark's first size.</summary>
+    public const float LeapRise = 7f;
+    /// <summary>How far a leap pitches the nose up at most, in degrees.</summary>
+    public const float LeapPitch = 40f;
+
     private static PoseClip JumpClip()
     {
-        const float length = 1.5f, rise = 7f;
+        const float length = 1.5f, rise = LeapRise;
         return new PoseClip(WhaleController.JumpClip, length, ClipWrap.Once)
             .Track("Model", static (t, rest) =>
             {
                 float u = Math.Clamp(t / length, 0f, 1f);
                 // Level at both ends, so the fades in and out of the leap meet the swimming pose.
-                return rest.Moved(0, rise * MathF.Sin(u * MathF.PI), 0).Turned(-40f * MathF.Sin(u * Tau), 0, 0);
+                return rest.Moved(0, rise * MathF.Sin(u * MathF.PI), 0).Turned(-LeapPitch * MathF.Sin(u * Tau), 0, 0);
             });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.View;
 using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Actors.Shark;
@@ -7,7 +8,8 @@ namespace Bitewater.Game.Actors.Shark;
 /// <summary>
 /// The underwater look of a camera, as settings only: when the camera is below the water's surface
 /// the renderer tints the view toward <see cref="m_BlendColor"/> by <see cref="m_UnderwaterColorFade"/>.
-/// Sits on the camera's object; nothing here runs per frame.
+/// Sits on the camera's object and hands the look to the camera's <see cref="CameraTint"/>, which is
+/// what the renderer reads.
 /// </summary>
 public sealed class UnderwaterEffect : Behaviour
 {
@@ -26,5 +28,21 @@ public sealed class UnderwaterEffect : Behaviour
     /// <summary>Whether the camera's object is below the surface now.</summary>
     public bool IsUnderwater => Object.Position.Y < WaterHeight;
 
-    protected override void OnStart() { }
+    private CameraTint? _tint;
+
+    protected override void OnWake()
+    {
+        _tint = Get<CameraTint>() ?? Object.Add<CameraTint>();
+        Write();
+    }
+
+    // The fields are open to tuning while the game runs, so the tint follows them every frame.
+    protected override void OnFrame() => Write();
+
+    private void Write()
+    {
+        if (_tint == null) return;
+        _tint.Color = new Vector3(m_BlendColor.X, m_BlendColor.Y, m_BlendColor.Z);
+        _tint.Amount = Math.Clamp(m_UnderwaterColorFade * m_BlendColor.W, 0f, 1f);
+    }
 }

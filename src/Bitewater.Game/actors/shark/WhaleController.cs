@@ -65,7 +65,7 @@ public sealed class WhaleController : Behaviour
     public bool refusedForStick;
 
     // The model's half height: how much room a leap needs under a pier deck or a hull.
-    private const float LeapClearance = 1.2f;
+    internal const float LeapClearance = 1.2f;
 
     private PhysicsBody? _body;
     private Collider? _hull;
@@ -242,10 +242,17 @@ public sealed class WhaleController : Behaviour
         if (_modelObject == null) return;
         var lp = _modelObject.LocalPosition;
         if (lp.Y <= 0.01f) return;
-        var from = Object.Position;
-        if (!SceneryRay.Cast(World, from, Vector3.UnitY, lp.Y + LeapClearance, Object, out var hit)) return;
-        lp.Y = MathF.Max(0f, hit.Distance - LeapClearance);
+        float rise = LeapRoom(World, Object, lp.Y);
+        if (rise >= lp.Y) return;
+        lp.Y = rise;
         _modelObject.LocalPosition = lp;
+    }
+
+    /// <summary>How high a leap of <paramref name="lift"/> may raise the model here: the body keeps its clearance under a deck or a hull.</summary>
+    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, float lift)
+    {
+        if (!SceneryRay.Cast(world, shark.Position, Vector3.UnitY, lift + LeapClearance, shark, out var hit)) return lift;
+        return MathF.Max(0f, hit.Distance - LeapClearance);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

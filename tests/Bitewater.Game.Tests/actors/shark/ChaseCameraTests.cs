@@ -49,6 +49,59 @@ public class ChaseCameraTests
         }
     }
 
+    private static IEnumerable<SceneObject> Solids(SharkLevel s, string name)
+    {
+        var todo = new Stack<SceneObject>(s.World.SceneRoots);
+        while (todo.Count > 0)
+        {
+            var o = todo.Pop();
+            if (o.Name == name && o.Get<Collider>() != null) yield return o;
+            for (int i = 0; i < o.ChildCount; i++) todo.Push(o.GetChild(i));
+        }
+    }
+
+    [Fact]
+    public void Climbing_up_under_a_buoy_keeps_the_camera_back_and_out_of_it()
+    {
+        using var s = new SharkLevel();
+        var buoy = Solids(s, "Float").First();
+        var camera = CameraOf(s);
+        s.Object.Position = new Vector3(buoy.Position.X, 27f, buoy.Position.Z);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Shark.btnUPPressed();
+        s.Run.Seconds(2); // the float stops the climb just under it
+        Assert.True(s.Object.Position.Y < buoy.Position.Y, "the climb went through the float");
+        float gap = Vector3.Distance(camera.Position, s.Object.Position);
+        Assert.True(gap > 8f, $"camera {gap:0.0} from the shark");
+        Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+    }
+
+    [Fact]
+    public void Swimming_in_under_a_pier_the_camera_follows_under_the_deck_without_a_jump()
+    {
+        using var s = new SharkLevel();
+        var deck = Solids(s, "Deck").First();
+        var camera = CameraOf(s);
+        // From open water in front of the pier's sea end, along under it toward the shore.
+        s.Object.Position = new Vector3(deck.Position.X, 29f, deck.Position.Z - 60f);
+        s.Object.Rotation = Rotations.FromEuler(0, 0, 0);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Stick(0, 1f);
+        var last = camera.Position;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            s.World.Frame(1f / 60f);
+            // The shark swims 8 units a second; the camera may follow briskly but not leap.
+            float step = Vector3.Distance(camera.Position, last);
+            Assert.True(step < 0.6f, $"frame {i}: the camera jumped {step:0.0} with the shark at {s.Object.Position}");
+            Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+            last = camera.Position;
+        }
+        Assert.True(s.Object.Position.Z > deck.Position.Z - 20f, $"the shark stopped at {s.Object.Position}");
+    }
+
     [Fact]
     public void A_leap_stays_in_view_from_take_off_to_splash()
     {

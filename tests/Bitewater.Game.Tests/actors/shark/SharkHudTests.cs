@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Bitewater.Game.Actors.Shark;
@@ -140,6 +141,52 @@ public class SharkHudTests
         s.Step(2);
         Assert.Null(reach.Marked);
         Assert.False(marker.ActiveSelf);
+    }
+
+    [Theory]
+    // A deck right over the shark: the leap rises as far as the planks let it and the nose,
+    // pitching up, reaches the guard standing on them.
+    [InlineData("on a deck over the shark", -4f, 0f, true)]
+    // The deck's edge beside the shark: a leap takes the jaws past the edge to them.
+    [InlineData("at the edge of a deck beside the shark", 1.2f, 1.6f, true)]
+    // The shore slab ahead: the sand holds the shark back short of a bite.
+    [InlineData("on the sand past the water's edge", float.NaN, 0f, false)]
+    public void A_person_past_scenery_is_marked_only_where_a_bite_can_land(string where, float deckEdge, float across, bool reachable)
+    {
+        using var s = new SharkLevel();
+        s.Object.Position = new Vector3(0f, 29f, -150f); // open water
+        s.Object.Rotation = Rotations.FromEuler(0, 0, 0);
+        s.Step(1);
+        var mouth = s.Mouth;
+        var solid = s.World.Create("Solid");
+        Vector3 feet;
+        if (float.IsNaN(deckEdge))
+        {
+            solid.Position = new Vector3(0f, 25f, mouth.Z + 1f + 10f);
+            solid.Add<BoxVolume>().Size = new Vector3(20f, 11f, 20f);
+            feet = new Vector3(0f, 30.5f, mouth.Z + 3.2f);
+        }
+        else
+        {
+            // As the levels' piers stand: planks 0.4 thick, their top 2.6 over the surface.
+            solid.Position = new Vector3(deckEdge + 4f, 32.4f, mouth.Z);
+            solid.Add<BoxVolume>().Size = new Vector3(8f, 0.4f, 12f);
+            feet = new Vector3(across, 32.6f, mouth.Z);
+        }
+        var data = new PersonData { Name = "Person", MoveSpeed = 0 };
+        data.Path.Add(new PointData(feet, 0, Array.Empty<ActionData>()));
+        var person = LevelContent.BuildPerson(s.World, data, s.Object);
+        var reach = s.World.FindBehaviour<ReachMarker>()!;
+        s.Step(2);
+        Assert.True(Vector3.Distance(person.Position, mouth) < SharkModel.MouthRadius + ReachMarker.Lunge, "the person is not near");
+        Assert.True(reachable == (reach.Marked == person), $"{where}: marked {reach.Marked?.Name ?? "no one"}");
+
+        // What the marker says holds: a leap from here, then swimming on at them, bites them or not.
+        s.Shark.Jump();
+        s.Run.Seconds(1.6);
+        s.Stick(0f, 1f);
+        s.Run.Seconds(2);
+        Assert.True(reachable == (person.IsRemoved || s.World.IsPendingRemoval(person)), $"{where}: bitten is not {reachable}");
     }
 
     [Theory]
