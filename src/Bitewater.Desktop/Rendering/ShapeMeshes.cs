@@ -92,15 +92,20 @@ public static class ShapeMeshes
 
         public void Add(Vector3 p, Vector3 n, sbyte cap)
         {
-            if (!_known.TryGetValue((p, n, cap), out ushort index))
+            // Normals are compared rounded: the two triangles of a flat quad (a facet of a sphere, a
+            // cap of a cylinder) give the same normal only up to rounding, and should share corners.
+            var key = (p, Round(n), cap);
+            if (!_known.TryGetValue(key, out ushort index))
             {
                 index = (ushort)P.Count;
-                _known[(p, n, cap)] = index;
+                _known[key] = index;
                 P.Add(p); N.Add(n);
                 if (WithCaps) Caps.Add(cap);
             }
             Indices.Add(index);
         }
+
+        private static Vector3 Round(Vector3 n) => new(MathF.Round(n.X * 4096f), MathF.Round(n.Y * 4096f), MathF.Round(n.Z * 4096f));
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
         {

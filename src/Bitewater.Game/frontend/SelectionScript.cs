@@ -55,6 +55,39 @@ public sealed class SelectionScript : Behaviour
         else Choose(current >= 1 && current <= open ? current : open, greyed: false);
     }
 
+    private string[] _lockedLines = System.Array.Empty<string>();
+    private bool _pointerWasDown;
+
+    // A locked tile takes no press; a click on it still gets an answer, so the screen does not seem stuck.
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        bool down = input.HasPointer && input.PointerDown && !World.Ui.InputBlocked && World.Ui.ModalRoot == null;
+        if (down && !_pointerWasDown) TellIfLocked(input.Pointer);
+        _pointerWasDown = down;
+    }
+
+    private void TellIfLocked(System.Numerics.Vector2 point)
+    {
+        if (SelectedCaption == null) return;
+        for (int i = 0; i < selectionButtons.Count; i++)
+        {
+            var b = selectionButtons[i];
+            if (b.Enabled || !b.IsShown || !b.ScreenRect().Contains(point)) continue;
+            if (_lockedLines.Length != selectionButtons.Count) _lockedLines = LockedLines(selectionButtons.Count);
+            SelectedCaption.Text = _lockedLines[i];
+            return;
+        }
+    }
+
+    private static string[] LockedLines(int count)
+    {
+        var lines = new string[count];
+        lines[0] = "Level 1 is locked.";
+        for (int n = 2; n <= count; n++) lines[n - 1] = $"Level {n} is locked: win level {n - 1} to open it.";
+        return lines;
+    }
+
     public void TrackBtnUp(int trackNum)
     {
         if (trackNum < 1 || trackNum > selectionButtons.Count)

@@ -98,11 +98,28 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void A_locked_level_cannot_be_chosen()
+    public void A_locked_level_cannot_be_chosen_and_a_click_on_it_says_why()
     {
         using var run = FrontEndSteps.Start("SelectionScene");
         run.Frames(1);
         Assert.False(run.World.Ui.Press("Level2"));
         Assert.Equal(1, run.Game.currentLevel);
+
+        var input = run.World.Input;
+        input.Pointer = Level(run, 5).ScreenRect().Center;
+        input.PointerDown = true;
+        run.Frames(1);
+        input.PointerDown = false;
+        run.Frames(1);
+        Assert.Equal("Level 5 is locked: win level 4 to open it.", run.Find<UiText>("SelectedText").Text);
+        Assert.Equal(1, run.Game.currentLevel);
+
+        // A click on an open tile chooses it as before.
+        input.Pointer = Level(run, 1).ScreenRect().Center;
+        input.PointerDown = true;
+        run.Frames(1);
+        input.PointerDown = false;
+        run.Frames(1);
+        Assert.Equal("Level 1 selected", run.Find<UiText>("SelectedText").Text);
     }
 }
