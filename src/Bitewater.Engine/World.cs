@@ -71,6 +71,8 @@ public sealed class World : IDisposable
     public AudioMixer Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>What the desktop layer and the UI read (shapes, cameras, widgets, sounds...), kept as behaviours come and go.</summary>
+    public Registry Registry { get; } = new();
     public View.ScreenFader Fader { get; } = new();
     public View.Effects Effects { get; private set; } = null!;
     public View.ScreenCapture Capture { get; } = new();
@@ -256,6 +258,7 @@ public sealed class World : IDisposable
         var (frame, physics) = HooksByType.GetOrAdd(b.GetType(), static t => (Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
+        if (Registry.Add(b)) Ui.OrderChanged();
         if (!IsBuilding && b.Object.ActiveInHierarchy) Wake(b);
     }
 
@@ -416,6 +419,7 @@ public sealed class World : IDisposable
         _behaviours.RemoveAll(IsDead);
         _frameHooks.RemoveAll(IsDead);
         _physicsHooks.RemoveAll(IsDead);
+        if (Registry.Prune()) Ui.OrderChanged();
     }
 
     private void ApplyRemovals()
@@ -540,6 +544,7 @@ public sealed class World : IDisposable
         PruneNames();
 
         Scene = new Scene(Catalog.NameOf(index), index);
+        Ui.OrderChanged();
         Clock.SceneLoadedAt = Clock.Time;
         _physicsDebt = 0;
         try
@@ -563,6 +568,8 @@ public sealed class World : IDisposable
     {
         if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
+        // A new object has nothing to draw yet: only a tree that carries something moves the UI's order.
+        if (o.ChildCount > 0 || o.Behaviours.Count > 0) Ui.OrderChanged();
     }
 
     public void Dispose()

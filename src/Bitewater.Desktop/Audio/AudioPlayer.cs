@@ -1,6 +1,5 @@
 using Bitewater.Engine;
 using Bitewater.Engine.Audio;
-using Bitewater.Engine.Objects;
 
 namespace Bitewater.Desktop.Audio;
 
@@ -42,10 +41,9 @@ public sealed class AudioPlayer
             _out.SetMasterVolume(paused ? 0f : 1f);
             _paused = paused;
         }
-        var persistent = world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i]);
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        var sources = world.Registry.Sounds;
+        for (int i = 0; i < sources.Count; i++)
+            if (sources[i].Object.ActiveInHierarchy) Serve(sources[i]);
         // Sources of an unloaded scene or removed objects go quiet and are forgotten.
         _gone.Clear();
         foreach (var (source, track) in _tracks)
@@ -56,15 +54,6 @@ public sealed class AudioPlayer
             if (t.Voice >= 0) _out.Stop(t.Voice);
             _tracks.Remove(s);
         }
-    }
-
-    private void Walk(SceneObject o)
-    {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        var behaviours = o.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is SoundSource s) Serve(s);
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
     }
 
     private void Serve(SoundSource s)

@@ -34,21 +34,26 @@ public static class StateDump
         foreach (var (name, value) in world.Settings.Entries()) WriteValue(j, name, value);
         j.WriteEndObject();
         j.WriteStartArray("objects");
-        foreach (var r in world.PersistentRoots) WriteObjects(j, r);
-        foreach (var r in world.SceneRoots) WriteObjects(j, r);
+        // What outlives scene loads first, then the scene's, each in the UI's drawing order.
+        WriteWidgets(j, world.Ui.PersistentWidgets);
+        WriteWidgets(j, world.Ui.SceneWidgets);
         j.WriteEndArray();
         j.WriteEndObject();
     }
 
-    private static void WriteObjects(Utf8JsonWriter j, SceneObject o)
+    // One entry an object: its widgets stand side by side in the list, the object's own order.
+    private static void WriteWidgets(Utf8JsonWriter j, ReadOnlySpan<UiElement> widgets)
     {
-        if (!o.ActiveInHierarchy) return;
-        UiText? text = o.Get<UiText>();
-        UiButton? button = o.Get<UiButton>();
-        UiImage? image = o.Get<UiImage>();
-        UiSlider? slider = o.Get<UiSlider>();
-        if (text != null || button != null || image != null || slider != null || o.Get<UiElement>() != null)
+        SceneObject? last = null;
+        foreach (var e in widgets)
         {
+            var o = e.Object;
+            if (o == last || !o.ActiveInHierarchy) continue;
+            last = o;
+            UiText? text = o.Get<UiText>();
+            UiButton? button = o.Get<UiButton>();
+            UiImage? image = o.Get<UiImage>();
+            UiSlider? slider = o.Get<UiSlider>();
             j.WriteStartObject();
             j.WriteString("name", o.Name);
             if (text != null) j.WriteString("text", text.Text);
@@ -59,7 +64,6 @@ public static class StateDump
             else if (slider != null) j.WriteBoolean("interactable", slider.Interactable);
             j.WriteEndObject();
         }
-        for (int i = 0; i < o.ChildCount; i++) WriteObjects(j, o.GetChild(i));
     }
 
     private static void WriteValue(Utf8JsonWriter j, string name, object value)

@@ -167,25 +167,23 @@ public sealed class DesktopInput
         Recorder?.Stick(world, v, held);
     }
 
+    /// <summary>The widget of that kind drawn topmost at the point, unless a dialog panel drawn over it covers it.</summary>
     private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement
     {
         T? found = null;
-        var persistent = world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Find(persistent[i], p, ref found);
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Find(roots[i], p, ref found);
+        Find(world.Ui.SceneWidgets, p, ref found);
+        Find(world.Ui.PersistentWidgets, p, ref found);
         return found;
     }
 
-    private static void Find<T>(SceneObject o, Vector2 p, ref T? found) where T : UiElement
+    private static void Find<T>(ReadOnlySpan<UiElement> widgets, Vector2 p, ref T? found) where T : UiElement
     {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        var behaviours = o.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < widgets.Length; i++)
         {
-            if (behaviours[i] is T t && t.Enabled && t.ScreenRect().Contains(p)) found = t;
-            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
+            var e = widgets[i];
+            if (!e.IsShown) continue;
+            if (e is T t && t.Enabled && t.ScreenRect().Contains(p)) found = t;
+            else if (e is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
         }
-        for (int i = 0; i < o.ChildCount; i++) Find(o.GetChild(i), p, ref found);
     }
 }

@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Bitewater.Desktop.Ui;
 
 /// <summary>
-/// Draws the UI tree over the 3D view: objects in creation order, children after their parent, so
-/// later objects are on top. UI units become pixels by the target's height over the canvas height.
+/// Draws the UI over the 3D view in the UI's drawing order (the scene's trees in order, children
+/// after their parent, then what outlives scene loads), so later widgets are on top. UI units become pixels by the target's height over the canvas height.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -33,43 +33,40 @@ public sealed class UiRenderer
         _scale = height / world.Ui.CanvasSize.Y;
         if (world.Ui.DrawOnly is { } only)
         {
-            Walk(only, width, height);
+            DrawAll(world.Ui.SceneWidgets, only, width, height);
+            DrawAll(world.Ui.PersistentWidgets, only, width, height);
             return;
         }
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], width, height);
+        DrawAll(world.Ui.SceneWidgets, null, width, height);
 
         float fade = world.Fader.Alpha;
         if (fade > 0.001f) Raylib.DrawRectangle(0, 0, width, height, new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(fade, 0f, 1f) * 255)));
 
         // What outlives scene loads (the test ads) goes over the scene and its fade.
-        var persistent = world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], width, height);
+        DrawAll(world.Ui.PersistentWidgets, null, width, height);
     }
 
-    private void Walk(SceneObject o, int width, int height)
+    private void DrawAll(ReadOnlySpan<UiElement> widgets, SceneObject? under, int width, int height)
     {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        var behaviours = o.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < widgets.Length; i++)
         {
-            if (behaviours[i] is not UiElement e) continue;
+            var e = widgets[i];
+            if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
             switch (e)
             {
                 case UiButton b: DrawButton(b); break;
                 case UiPanel { Enabled: true } p:
                     // A dialog at the top level dims the game behind it, so it reads as the thing to answer.
-                    if (p.BlocksInput && o.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 90));
+                    if (p.BlocksInput && p.Object.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 90));
                     DrawPanel(p);
                     break;
                 case UiImage { Enabled: true } img: DrawImage(img); break;
                 case UiText { Enabled: true } t: DrawText(t); break;
                 case UiSlider { Enabled: true } s: DrawSlider(s); break;
-                case VirtualStick { Enabled: true } v: DrawStick(v, o); break;
+                case VirtualStick { Enabled: true } v: DrawStick(v, v.Object); break;
                 case UiMinimap { Enabled: true } m: DrawMinimap(m); break;
             }
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), width, height);
     }
 
     private Rectangle Px(UiElement e)

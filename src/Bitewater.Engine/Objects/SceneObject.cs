@@ -59,6 +59,25 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>The top of this object's tree: itself when it has no parent.</summary>
+    public SceneObject Root
+    {
+        get
+        {
+            var r = this;
+            while (r._parent != null) r = r._parent;
+            return r;
+        }
+    }
+
+    /// <summary>This object is <paramref name="root"/> or somewhere below it.</summary>
+    public bool IsUnder(SceneObject root)
+    {
+        for (var p = this; p != null; p = p._parent)
+            if (p == root) return true;
+        return false;
+    }
+
     // ---- hierarchy -------------------------------------------------------------------
 
     public void SetParent(SceneObject? parent, bool keepWorldPose = false)

@@ -155,15 +155,8 @@ public sealed class RoutineRunner
     internal void StopUnder(SceneObject root)
     {
         foreach (var r in _routines)
-            if (r.IsRunning && IsUnder(r.Owner.Object, root)) Kill(r);
+            if (r.IsRunning && r.Owner.Object.IsUnder(root)) Kill(r);
         Compact();
-    }
-
-    private static bool IsUnder(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == root) return true;
-        return false;
     }
 
     private void Compact()

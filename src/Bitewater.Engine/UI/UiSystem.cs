@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Bitewater.Engine.Input;
 using Bitewater.Engine.Objects;
 
@@ -38,11 +39,94 @@ public sealed class UiSystem
 
     private SceneObject? ActiveModal => ModalRoot is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
 
-    private static bool IsUnder(SceneObject o, SceneObject root)
+    // ---- drawing order ---------------------------------------------------------------
+
+    // Every widget in the order the UI is drawn: the scene's trees in their order, each parent
+    // before its children, then what outlives scene loads. Shown and hidden alike (a reader asks
+    // IsShown), so showing or hiding costs nothing here; made again only when the trees change.
+    private readonly List<UiElement> _sceneWidgets = new(256);
+    private readonly List<UiElement> _persistentWidgets = new(32);
+    private readonly List<(int Order, SceneObject Root)> _widgetRoots = new(16);
+    private static readonly Comparison<(int Order, SceneObject Root)> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private bool _orderStale = true;
+
+    /// <summary>A widget came or went, or a tree moved: the drawing order is made again when next read.</summary>
+    internal void OrderChanged() => _orderStale = true;
+
+    /// <summary>The scene's widgets in drawing order, hidden ones included.</summary>
+    public ReadOnlySpan<UiElement> SceneWidgets
     {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == root) return true;
+        get { RefreshOrder(); return CollectionsMarshal.AsSpan(_sceneWidgets); }
+    }
+
+    /// <summary>The widgets of what outlives scene loads (the test ads), drawn over the scene's.</summary>
+    public ReadOnlySpan<UiElement> PersistentWidgets
+    {
+        get { RefreshOrder(); return CollectionsMarshal.AsSpan(_persistentWidgets); }
+    }
+
+    private void RefreshOrder()
+    {
+        if (!_orderStale) return;
+        _orderStale = false;
+        // Only the trees that hold a widget are walked, in the order the roots stand.
+        _widgetRoots.Clear();
+        var sceneRoots = _world.SceneRoots;
+        var persistentRoots = _world.PersistentRoots;
+        var widgets = _world.Registry.UiElements;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var o = widgets[i].Object;
+            if (o.IsRemoved) continue;
+            var root = o.Root;
+            if (HasRoot(root)) continue;
+            int order = IndexOf(sceneRoots, root);
+            if (order < 0 && (order = IndexOf(persistentRoots, root)) >= 0) order += sceneRoots.Count;
+            if (order >= 0) _widgetRoots.Add((order, root));
+        }
+        _widgetRoots.Sort(ByOrder);
+        _sceneWidgets.Clear();
+        _persistentWidgets.Clear();
+        for (int i = 0; i < _widgetRoots.Count; i++)
+        {
+            var (order, root) = _widgetRoots[i];
+            Collect(root, order < sceneRoots.Count ? _sceneWidgets : _persistentWidgets);
+        }
+    }
+
+    private bool HasRoot(SceneObject root)
+    {
+        for (int i = 0; i < _widgetRoots.Count; i++)
+            if (_widgetRoots[i].Root == root) return true;
         return false;
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneObject> roots, SceneObject root)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] == root) return i;
+        return -1;
+    }
+
+    private static void Collect(SceneObject o, List<UiElement> into)
+    {
+        if (o.IsRemoved) return;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiElement { Dead: false } e) into.Add(e);
+        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
+    }
+
+    /// <summary>The steering stick that is fed: the first one added that is shown.</summary>
+    private VirtualStick? Stick
+    {
+        get
+        {
+            var sticks = _world.Registry.Sticks;
+            for (int i = 0; i < sticks.Count; i++)
+                if (sticks[i].IsShown) return sticks[i];
+            return null;
+        }
     }
 
     /// <summary>The last button that was pressed, by any means.</summary>
@@ -59,7 +143,7 @@ public sealed class UiSystem
 
     internal void Latch()
     {
-        var stick = _world.FindBehaviour<VirtualStick>();
+        var stick = Stick;
         if (stick != null)
         {
             // A stick that is held (a drag, the pad, a script) wins over the steering keys.
@@ -165,35 +249,35 @@ public sealed class UiSystem
         UiButton? found = null;
         bool covered = false;
         var modal = ActiveModal;
-        if (modal != null) Walk(modal, query, ref found, ref covered);
-        else
+        if (modal != null)
         {
-            // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
-            var roots = _world.SceneRoots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i], query, ref found, ref covered);
-            // Those are the ad banners: a scene dialog that is up takes the screen from them too,
-            // so a click meant for the dialog never opens an ad.
-            if (covered) return found;
-            var persistent = _world.PersistentRoots;
-            for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], query, ref found, ref covered);
+            Visit(SceneWidgets, modal, query, ref found, ref covered);
+            Visit(PersistentWidgets, modal, query, ref found, ref covered);
+            return found;
         }
+        // Drawn in this order too: what outlives scene loads (test ads) lies over the scene.
+        Visit(SceneWidgets, null, query, ref found, ref covered);
+        // Those are the ad banners: a scene dialog that is up takes the screen from them too,
+        // so a click meant for the dialog never opens an ad.
+        if (covered) return found;
+        Visit(PersistentWidgets, null, query, ref found, ref covered);
         return found;
     }
 
-    private static void Walk<T>(SceneObject o, T query, ref UiButton? found, ref bool covered) where T : struct, IButtonQuery
+    private static void Visit<T>(ReadOnlySpan<UiElement> widgets, SceneObject? under, T query, ref UiButton? found, ref bool covered)
+        where T : struct, IButtonQuery
     {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        var behaviours = o.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < widgets.Length; i++)
         {
-            if (behaviours[i] is UiButton button) { if (query.Takes(button)) found = button; }
-            else if (behaviours[i] is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
+            var e = widgets[i];
+            if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
+            if (e is UiButton button) { if (query.Takes(button)) found = button; }
+            else if (e is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
             {
                 found = null;
                 covered = true;
             }
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), query, ref found, ref covered);
     }
 
     /// <summary>A click at a point of the canvas: presses the button there, if any.</summary>
@@ -209,7 +293,7 @@ public sealed class UiSystem
     {
         if (InputBlocked) return false;
         var o = _world.Find(objectName);
-        if (o != null && ActiveModal is { } modal && !IsUnder(o, modal)) return false;
+        if (o != null && ActiveModal is { } modal && !o.IsUnder(modal)) return false;
         var b = o?.Get<UiButton>();
         return b != null && b.Press();
     }

@@ -14,7 +14,8 @@ public static class MainMenuScene
 {
     public const string HelpText =
         "Steer with WASD, the arrows, a gamepad or the on-screen stick.\n"
-        + "Space: burst    Q / E: climb and dive    J: jump    Esc: pause\n\n"
+        + "Space: burst    Q / E: climb and dive    J: jump    Esc: pause\n"
+        + "Eat fish to grow.    C: photo mode\n\n"
         + "Missions: bite your quota of people before the clock runs out.\n"
         + "Survival: no clock, but the beach fights back.";
 

@@ -109,6 +109,7 @@ public class ControllerTests
         Assert.True(run.Log.IndexOf("GameWin") < run.Log.IndexOf("Current Level 2"));
         Assert.Equal(2, run.Game.currentLevel);
         Assert.Equal(2, run.World.Settings.GetInt(StoredKeys.TrackCounter));
+        Assert.Equal(1, run.Find<Bitewater.Engine.Audio.SoundSource>("WinSound").PlayCount);
 
         run.Seconds(1);
         Assert.True(Shown(run, "WinText"));
@@ -129,6 +130,7 @@ public class ControllerTests
     [Theory]
     [InlineData(1, 1, 2)]
     [InlineData(4, 4, 5)]
+    [InlineData(9, 9, 10)]  // the last step up
     [InlineData(2, 3, 3)]   // the level after it is open already
     [InlineData(2, 5, 5)]   // a replayed early level opens nothing
     [InlineData(10, 10, 11)] // the tenth's win opens the last mission
@@ -211,10 +213,10 @@ public class ControllerTests
     }
 
     [Theory]
-    [InlineData(-5, 25)]
-    [InlineData(0, 25)]
-    [InlineData(10, 10)] // health left over is kept
-    public void A_revive_brings_an_ended_level_back_and_can_end_it_again(int health, int revived)
+    [InlineData(-5, 25, "gameover")]
+    [InlineData(0, 25, "win")]
+    [InlineData(10, 10, "gameover")] // health left over is kept
+    public void A_revive_brings_an_ended_level_back_and_each_later_dialog_shows_only_its_own_caption(int health, int revived, string again)
     {
         using var run = TestRun.InLevel(1);
         run.Frames(1);
@@ -234,10 +236,55 @@ public class ControllerTests
         run.Seconds(2);
         Assert.False(run.Game.gameoverStatus);
 
-        fill.FillAmount = 0.05f; // the revived shark runs out again
-        run.Seconds(1);
+        // The revive put the other captions back; the next dialogs must each show their own alone.
+        Assert.True(run.World.Ui.Press("Pause"));
+        run.Seconds(0.6);
+        Assert.Equal("PauseText", ShownCaptions(run));
+        Assert.True(run.World.Ui.Press("ResumeBtn"));
+
+        if (again == "win") run.Game.NumOfEnemiesHit = 1;
+        else fill.FillAmount = 0.05f; // the revived shark runs out again
+        run.Seconds(1.5);
         Assert.True(run.Game.gameoverStatus);
-        Assert.Equal(2, gameOverSound.PlayCount);
+        Assert.Equal(again == "win" ? "WinText NextLevelBtn" : "GameOverText", ShownCaptions(run));
+        Assert.Equal(again == "win" ? 1 : 2, gameOverSound.PlayCount);
+    }
+
+    private static string ShownCaptions(TestRun run) =>
+        string.Join(" ", new[] { "GameOverText", "WinText", "PauseText", "NextLevelBtn" }.Where(n => Shown(run, n)));
+
+    [Theory]
+    [InlineData(1, "01:29")] [InlineData(2, "01:59")] [InlineData(3, "01:39")] [InlineData(4, "02:14")] [InlineData(5, "01:59")]
+    [InlineData(6, "02:29")] [InlineData(7, "02:09")] [InlineData(8, "02:29")] [InlineData(9, "02:09")] [InlineData(10, "02:29")]
+    public void Each_mission_counts_down_from_its_own_start(int level, string firstTick)
+    {
+        using var run = TestRun.InLevel(level);
+        run.Frames(1);
+        Assert.Equal(firstTick, TimeText(run).Text);
+    }
+
+    [Theory]
+    [InlineData("gameover", 0.3, true)]
+    [InlineData("pause", 0.5, false)]
+    public void The_dialog_comes_after_its_delay_just_after_an_interstitial_request(string which, double delay, bool stopsLater)
+    {
+        Frontend.RecordingAds ads = null!;
+        using var stage = new RulesStage(w => ads = Frontend.RecordingAds.AddTo(w));
+        var run = stage.Run;
+        if (which == "gameover") stage.Rules.gameOver(); else stage.Rules.pauseGame();
+        run.Seconds(delay - 0.05);
+        Assert.False(stage.Rules.dialogBox.ActiveSelf);
+        Assert.DoesNotContain("OnInterstial(0)", ads.Calls);
+        run.Seconds(0.1);
+        Assert.True(stage.Rules.dialogBox.ActiveSelf);
+        Assert.Equal("OnInterstial(0)", ads.Calls.Last());
+        // An end stops game time half a second after its dialog; a pause at once.
+        Assert.Equal(stopsLater ? 1f : 0f, run.World.Clock.TimeScale);
+        if (!stopsLater) return;
+        run.Seconds(0.4);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        run.Seconds(0.1);
+        Assert.Equal(0f, run.World.Clock.TimeScale);
     }
 
     [Fact]

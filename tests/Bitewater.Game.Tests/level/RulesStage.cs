@@ -43,6 +43,7 @@ internal sealed class RulesStage : IDisposable
             w.Create("TimeText", Rules.TimeBar).Add<UiText>();
             Rules.KillText = w.Create("KillText").Add<UiText>();
             Rules.helpDiag = w.Create("HelpDialog");
+            Rules.helpDiag.Hide(); // as a level builds it: shown only by the help button
         });
         Run.World.LoadSceneNow("rules");
         Run.Frames(1);

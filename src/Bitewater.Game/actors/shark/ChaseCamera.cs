@@ -73,17 +73,19 @@ public sealed class ChaseCamera : Behaviour
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        pivot = p + new Vector3(0f, ClearRise(p, size + lift), 0f);
+        // Under a deck, a hull or a buoy both the line's start and the camera keep below it: the
+        // line started inside it would pull the camera into the shark's back, and a camera above
+        // the deck would be cut off the moment the shark swims in under it (a jump in).
+        float rise = size + lift, high = Height * size + lift;
+        if (SceneryRay.Cast(World, p, Vector3.UnitY, MathF.Max(rise, high) + Clearance, Target, out var over))
+        {
+            float room = MathF.Max(0f, over.Distance - Clearance);
+            rise = MathF.Min(rise, room);
+            high = MathF.Min(high, room);
+        }
+        pivot = p + new Vector3(0f, rise, 0f);
         look = p + flat * (LookAhead * size) + new Vector3(0f, lift, 0f);
-        return p - flat * (Distance * size) + new Vector3(0f, Height * size + lift, 0f);
-    }
-
-    // The line to the camera starts above the shark's back, unless a buoy or a deck sits just over
-    // it: started inside that, every ray would hit at once and pull the camera into the shark.
-    private float ClearRise(Vector3 from, float rise)
-    {
-        if (!SceneryRay.Cast(World, from, Vector3.UnitY, rise + Clearance, Target, out var above)) return rise;
-        return MathF.Max(0f, above.Distance - Clearance);
+        return p - flat * (Distance * size) + new Vector3(0f, high, 0f);
     }
 
     // How many clearances ahead the camera starts to come in, and how briskly it does.

@@ -51,6 +51,19 @@ public class TerrorBehaviour1Tests
     }
 
     [Fact]
+    public void Most_who_move_off_run_and_a_few_walk()
+    {
+        int runs = 0;
+        for (int seed = 0; seed < 40; seed++)
+        {
+            using var s = new CivilianStage(seed: seed);
+            s.Plain.doCommand(0);
+            if (s.Plain.moveSpeed == 3f) runs++;
+        }
+        Assert.InRange(runs, 26, 38); // 8 in 10 run
+    }
+
+    [Fact]
     public void Command_four_looks_around_after_a_fifth_of_a_second()
     {
         using var s = new CivilianStage();
@@ -118,7 +131,9 @@ public class TerrorBehaviour1Tests
     {
         using var s = new CivilianStage();
         s.Plain.IdleAction("Fishing");
-        s.Seconds(4);
+        s.Fade();
+        Assert.True(s.Plays("Fishing"));
+        s.Seconds(4 - 0.35);
         s.Plain.IdleAction("Fishing");
         Assert.Equal(2, s.Run.Log.Snapshot().Count(l => l == "0:0"));
         s.Seconds(4.05);

@@ -148,7 +148,7 @@ public class TerrorBehaviour2Tests
     [InlineData("nothing", 50, false)]
     public void A_shot_costs_5_health_with_blood_when_its_ray_strikes_anything(string struck, int health, bool logged)
     {
-        using var s = new CivilianStage(armed: true, arm: a => a.ShootAccuracy = 0f);
+        using var s = new CivilianStage(armed: true, arm: a => { a.ShootAccuracy = 0f; a.ShotDelay = 5f; });
         var blood = s.Run.World.Create("Blood");
         blood.Hide();
         s.Armed.blood = blood;
@@ -168,6 +168,10 @@ public class TerrorBehaviour2Tests
         Assert.Equal(health < 50, blood.ActiveSelf);
         Assert.Equal(logged, s.Run.Log.Contains("Player Hitted !"));
         Assert.DoesNotContain(s.Run.Log.Snapshot(), l => l.Contains("failed"));
+        var tracers = s.Run.World.Find("Tracers")!;
+        Assert.Equal(1, Enumerable.Range(0, tracers.ChildCount).Count(i => tracers.GetChild(i).ActiveSelf)); // every shot shows its bullet
+        s.Seconds(0.6);
+        Assert.False(blood.ActiveSelf); // the flash lasts half a second
     }
 
     [Theory]
@@ -204,14 +208,37 @@ public class TerrorBehaviour2Tests
 
     [Theory]
     [InlineData(4)] // when the look-around's first wait ends
-    [InlineData(5)] // at once
+    [InlineData(5)] // at once, and the civilian stops for good
     public void A_look_around_or_a_freeze_drops_a_waiting_move_request(int command)
     {
         using var s = new CivilianStage(armed: true);
-        s.Armed.Enabled = false; // nothing takes the request from the per-frame step meanwhile
+        // Nothing takes the request from the per-frame step meanwhile; a freeze switches it off itself.
+        if (command == 4) s.Armed.Enabled = false;
         s.Armed.moveFlag = true;
         s.Armed.doCommand(command);
         s.Seconds(0.3);
         Assert.False(s.Armed.moveFlag);
+        if (command == 5) Assert.Equal((false, false), (s.Armed.Enabled, s.Animation.Enabled));
+    }
+
+    [Fact]
+    public void An_armed_civilians_animation_pause_ends_after_its_time()
+    {
+        using var s = new CivilianStage(armed: true);
+        s.Armed.SetPauseAnimation(1f);
+        Assert.False(s.Animation.Enabled);
+        s.Seconds(1.1);
+        Assert.True(s.Animation.Enabled);
+    }
+
+    [Fact]
+    public void An_attack_turns_the_civilian_toward_the_shark()
+    {
+        using var s = new CivilianStage(armed: true, sharkAt: new Vector3(20f, 0f, 40f));
+        s.Person.Position = new Vector3(-20f, 0f, 0f); // away from the origin, so only the way to the shark is right
+        Attack(s);
+        s.Seconds(1);
+        var toShark = Vector3.Normalize(new Vector3(40f, 0f, 40f));
+        Assert.True(Vector3.Dot(s.Person.Forward, toShark) > 0.98f, $"facing {s.Person.Forward}");
     }
 }

@@ -78,6 +78,31 @@ public class ChaseCameraTests
     }
 
     [Fact]
+    public void Swimming_in_under_a_pier_the_camera_follows_under_the_deck_without_a_jump()
+    {
+        using var s = new SharkLevel();
+        var deck = Solids(s, "Deck").First();
+        var camera = CameraOf(s);
+        // From open water in front of the pier's sea end, along under it toward the shore.
+        s.Object.Position = new Vector3(deck.Position.X, 29f, deck.Position.Z - 60f);
+        s.Object.Rotation = Rotations.FromEuler(0, 0, 0);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Stick(0, 1f);
+        var last = camera.Position;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            s.World.Frame(1f / 60f);
+            // The shark swims 8 units a second; the camera may follow briskly but not leap.
+            float step = Vector3.Distance(camera.Position, last);
+            Assert.True(step < 0.6f, $"frame {i}: the camera jumped {step:0.0} with the shark at {s.Object.Position}");
+            Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+            last = camera.Position;
+        }
+        Assert.True(s.Object.Position.Z > deck.Position.Z - 20f, $"the shark stopped at {s.Object.Position}");
+    }
+
+    [Fact]
     public void A_leap_stays_in_view_from_take_off_to_splash()
     {
         using var s = new SharkLevel();

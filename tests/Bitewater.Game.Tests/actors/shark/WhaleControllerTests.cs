@@ -249,12 +249,25 @@ public class WhaleControllerTests
     {
         using var s = new SharkLevel();
         s.Step(1);
+        Assert.Equal(s.Object.Position.Y, s.Shark.pos.Y); // below the ceiling the height is left alone
         s.Object.Position = s.Object.Position with { Y = height };
         s.World.Frame(0.001f); // a frame without a physics step, which would take the height afresh
         Assert.Equal(34f, s.Shark.pos.Y);
         s.Shark.btnUPPressed(); // above the climb's band: the press only puts the shark at pos
         s.World.Frame(0.001f);
         Assert.Equal(34f, s.Object.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_held_climb_or_dive_refuses_a_press_the_other_way(bool climbFirst)
+    {
+        using var s = new SharkLevel();
+        if (climbFirst) s.Shark.btnUPPressed(); else s.Shark.btnDownPressed();
+        Assert.Equal(1, s.Setting(StoredKeys.UpdownMovement));
+        if (climbFirst) s.Shark.btnDownPressed(); else s.Shark.btnUPPressed();
+        Assert.Equal((climbFirst, !climbFirst), (s.Shark.isEnable, s.Shark.isEnable2));
     }
 
     [Fact]
@@ -324,6 +337,9 @@ public class WhaleControllerTests
         s.Run.Seconds(2);
         s.Shark.RunPlayer();
         Assert.True(s.Shark.runFlag);
+        s.Shark.Jump(); // the leap is over, so the next one goes
+        Assert.True(s.Object.Get<Engine.Animation.ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
+        Assert.True(s.Shark.jumpFlag);
     }
 
     [Fact]
