@@ -28,9 +28,13 @@ public static class SharkHud
         var hud = w.Create("SharkHud");
 
         var killPanel = parts.Controller.KillText.Object.Parent;
-        var pop = Text(w, PopName, killPanel, "+1", 1f, 0.5f, 100, 0, 84, 50, 38, TextAlign.Left);
+        var tag = Panel(w, PopName, killPanel, 1f, 0.5f, 82, 0, 66, 46);
+        tag.Get<UiPanel>()!.CornerRadius = 12f;
+        var pop = Text(w, "KillPopText", tag, "+1", 0.5f, 0.5f, 0, 0, 66, 46, 34);
         pop.Color = Accent;
-        hud.Add<KillPop>().Pop = pop;
+        var kill = hud.Add<KillPop>();
+        kill.Tag = tag.Get<UiPanel>();
+        kill.Pop = pop;
 
         var flash = hud.Add<HurtFlash>();
         flash.Shark = shark.Object;

@@ -26,15 +26,19 @@ public class SharkHudTests
     {
         using var s = new SharkLevel();
         var pop = s.World.FindIncludingHidden(SharkHud.PopName)!;
-        var text = pop.Get<UiText>()!;
-        var rest = text.Offset;
+        var tag = pop.Get<UiPanel>()!;
+        var text = pop.GetChild(0).Get<UiText>()!;
+        var rest = tag.Offset;
         Assert.False(pop.ActiveSelf);
         s.PersonAtMouth();
         s.Step(2);
         Assert.True(pop.ActiveSelf);
         Assert.Equal("+1", text.Text);
         s.Run.Seconds(0.4);
-        Assert.True(text.Offset.Y < rest.Y, "it rises");
+        Assert.True(tag.Offset.Y < rest.Y, "it rises");
+        // Still whole, on its dark tag, when the eye gets there from the shark.
+        Assert.Equal(255, text.Color.A);
+        Assert.True(tag.Color.A >= 150, $"tag alpha {tag.Color.A}");
         s.Run.Seconds(0.6);
         Assert.False(pop.ActiveSelf);
     }
