@@ -287,6 +287,24 @@ public class ControllerTests
         Assert.Equal(0f, run.World.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData("gameover", "GameOverText")]
+    [InlineData("win", "WinText")]
+    public void A_pause_asked_for_just_before_the_level_ends_never_comes_up(string end, string caption)
+    {
+        Frontend.RecordingAds ads = null!;
+        using var stage = new RulesStage(w => ads = Frontend.RecordingAds.AddTo(w));
+        stage.Rules.pauseGame();
+        stage.Run.Seconds(0.2);
+        if (end == "gameover") stage.Rules.gameOver(); else stage.Rules.gameWin();
+        stage.Run.Seconds(0.45); // past the pause's own half second
+        Assert.Equal(1f, stage.Run.World.Clock.TimeScale); // the end stops time later, by its own clock
+        stage.Run.Seconds(1);
+        Assert.Equal(1, ads.Calls.Count(c => c == "OnInterstial(0)")); // one dialog, one ad request
+        Assert.True(stage.Rules.dialogBox.ActiveSelf);
+        Assert.Equal((true, false), (stage.Run.World.FindIncludingHidden(caption)!.ActiveSelf, stage.Rules.pauseText.ActiveSelf));
+    }
+
     [Fact]
     public void Closing_help_gives_play_its_time_back()
     {
