@@ -130,7 +130,7 @@ public class ControllerTests
     [Theory]
     [InlineData(1, 1, 2)]
     [InlineData(4, 4, 5)]
-    [InlineData(9, 9, 10)]  // the last step up
+    [InlineData(9, 9, 10)]
     [InlineData(2, 3, 3)]   // the level after it is open already
     [InlineData(2, 5, 5)]   // a replayed early level opens nothing
     [InlineData(10, 10, 11)] // the tenth's win opens the last mission
