@@ -104,6 +104,36 @@ public class ChaseCameraTests
     }
 
     [Fact]
+    public void Swimming_in_under_a_boat_the_camera_goes_under_once_without_being_cut_in()
+    {
+        using var s = new SharkLevel();
+        var hull = Solids(s, "Hull").First();
+        var camera = CameraOf(s);
+        var along = hull.Parent!.Forward with { Y = 0f };
+        along = Vector3.Normalize(along);
+        // Lengthwise under the hull, deep enough to clear it.
+        s.Object.Position = new Vector3(hull.Position.X, 27.5f, hull.Position.Z) - along * 14f;
+        s.Object.Rotation = Rotations.FromEuler(0, MathF.Atan2(along.X, along.Z) * 180f / MathF.PI, 0);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Stick(0, 1f);
+        var last = camera.Position;
+        int flips = 0;
+        // Until the camera itself is under the hull's middle.
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            s.World.Frame(1f / 60f);
+            // One step down through the surface's band is all; no pulling in at the hull's end.
+            float step = Vector3.Distance(camera.Position, last);
+            Assert.True(step < 1.5f, $"frame {i}: the camera jumped {step:0.0}");
+            if ((camera.Position.Y < Coast.WaterHeight) != (last.Y < Coast.WaterHeight)) flips++;
+            Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+            last = camera.Position;
+        }
+        Assert.True(flips <= 2, $"the camera crossed the surface {flips} times");
+    }
+
+    [Fact]
     public void Diving_from_the_surface_the_camera_passes_the_waves_without_riding_in_them()
     {
         using var s = new SharkLevel();
