@@ -129,21 +129,7 @@ public sealed class World : IDisposable
             if (named[i].ActiveInHierarchy) { only = named[i]; active++; }
         if (active <= 1) return only;
         // Several shown objects share the name: the first in the tree's order, as the walk finds it.
-        foreach (var r in _persistentRoots) { var f = FindActive(r, name); if (f != null) return f; }
-        foreach (var r in Scene.Roots) { var f = FindActive(r, name); if (f != null) return f; }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject o, string name)
-    {
-        if (o.IsRemoved || !o.ActiveSelf) return null;
-        if (o.Name == name) return o;
-        for (int i = 0; i < o.ChildCount; i++)
-        {
-            var f = FindActive(o.GetChild(i), name);
-            if (f != null) return f;
-        }
-        return null;
+        return FirstShown(new NamedAs(name), null);
     }
 
     /// <summary>The first object with that name, shown or hidden, or null.</summary>
@@ -158,37 +144,52 @@ public sealed class World : IDisposable
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var r in _persistentRoots) { var f = FindTagged(r, tag); if (f != null) return f; }
-        foreach (var r in Scene.Roots) { var f = FindTagged(r, tag); if (f != null) return f; }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o, string tag)
-    {
-        if (o.IsRemoved || !o.ActiveSelf) return null;
-        if (o.CompareTag(tag)) return o;
-        for (int i = 0; i < o.ChildCount; i++)
-        {
-            var f = FindTagged(o.GetChild(i), tag);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstShown(new Tagged(tag), null);
 
     /// <summary>Fills <paramref name="into"/> with every active object carrying the tag.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> into)
+    public void FindAllWithTag(string tag, List<SceneObject> into) => FirstShown(new Tagged(tag), into);
+
+    // What a walk over the shown objects looks for; structs, so a find allocates nothing.
+    private interface IObjectTest
     {
-        foreach (var r in _persistentRoots) CollectTagged(r, tag, into);
-        foreach (var r in Scene.Roots) CollectTagged(r, tag, into);
+        bool Takes(SceneObject o);
     }
 
-    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    private readonly struct NamedAs(string name) : IObjectTest
     {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        if (o.CompareTag(tag)) into.Add(o);
-        for (int i = 0; i < o.ChildCount; i++) CollectTagged(o.GetChild(i), tag, into);
+        public bool Takes(SceneObject o) => o.Name == name;
+    }
+
+    private readonly struct Tagged(string tag) : IObjectTest
+    {
+        public bool Takes(SceneObject o) => o.CompareTag(tag);
+    }
+
+    /// <summary>
+    /// Walks the shown objects in tree order (survivors of loads first): the first the test takes,
+    /// or, given <paramref name="into"/>, every one of them added there (and null returned).
+    /// </summary>
+    private SceneObject? FirstShown<T>(T test, List<SceneObject>? into) where T : struct, IObjectTest
+    {
+        for (int i = 0; i < _persistentRoots.Count; i++)
+            if (Shown(_persistentRoots[i], test, into) is { } f) return f;
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (Shown(roots[i], test, into) is { } f) return f;
+        return null;
+    }
+
+    private static SceneObject? Shown<T>(SceneObject o, T test, List<SceneObject>? into) where T : struct, IObjectTest
+    {
+        if (o.IsRemoved || !o.ActiveSelf) return null;
+        if (test.Takes(o))
+        {
+            if (into == null) return o;
+            into.Add(o);
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+            if (Shown(o.GetChild(i), test, into) is { } f) return f;
+        return null;
     }
 
     /// <summary>The first live behaviour of that kind anywhere, or null.</summary>

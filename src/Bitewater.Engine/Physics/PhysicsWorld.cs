@@ -382,9 +382,6 @@ public sealed class PhysicsWorld
     private static bool Eligible(Collider c, bool triggers, SceneObject? ignore)
     {
         if (!c.IsLive || (c.IsTrigger && !triggers)) return false;
-        if (ignore == null) return true;
-        for (var o = c.Object; o != null; o = o.Parent)
-            if (o == ignore) return false;
-        return true;
+        return ignore == null || !c.Object.IsUnder(ignore);
     }
 }

@@ -27,21 +27,37 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Find_by_name_and_tag_sees_only_active_objects()
+    public void Find_by_name_and_tag_sees_only_active_objects_in_tree_order_survivors_of_loads_first()
     {
-        var w = TestWorld.With(w =>
+        var w = TestWorld.Create(("One", w =>
         {
             w.Create("one").Tag = "people";
             var two = w.Create("two");
             two.Tag = "people";
             two.Hide();
-        });
+            w.Create("under hidden", two).Tag = "people";
+            var boat = w.Create("boat");
+            boat.Tag = "people"; // a tagged object with tagged ones below it
+            w.Create("crew a", boat).Tag = "people";
+            w.Create("crew b", w.Create("deck", boat)).Tag = "people";
+            var kept = w.Create("kept");
+            kept.Tag = "people";
+            kept.SurviveSceneLoads();
+        }), ("Two", w => w.Create("three").Tag = "people"));
         Assert.NotNull(w.Find("one"));
         Assert.Null(w.Find("two"));
+        Assert.Null(w.Find("under hidden"));
         Assert.NotNull(w.FindIncludingHidden("two"));
         var all = new List<Bitewater.Engine.Objects.SceneObject>();
         w.FindAllWithTag("people", all);
-        Assert.Single(all);
+        Assert.Equal("one boat crew a crew b kept", string.Join(" ", all));
+        Assert.Equal("one", w.FindWithTag("people")!.Name);
+
+        w.LoadSceneNow("Two"); // what outlives the load comes first
+        all.Clear();
+        w.FindAllWithTag("people", all);
+        Assert.Equal("kept three", string.Join(" ", all));
+        Assert.Equal("kept", w.FindWithTag("people")!.Name);
     }
 
     [Fact]

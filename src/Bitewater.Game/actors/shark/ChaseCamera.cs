@@ -2,6 +2,7 @@ using System.Numerics;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Actors.Shark;
 
@@ -28,6 +29,8 @@ public sealed class ChaseCamera : Behaviour
     public float Sharpness = 4f;
     /// <summary>How far the camera keeps from any solid, so its near plane never cuts into one.</summary>
     public float Clearance = 0.8f;
+    /// <summary>How far above or below the still surface the camera keeps, clear of the waves.</summary>
+    public float SurfaceBand = 0.7f;
 
     // The eased place the camera would take with nothing in the way, and how far from the shark it
     // may be now (shortened at once by scenery, lengthened smoothly).
@@ -45,7 +48,7 @@ public sealed class ChaseCamera : Behaviour
         if (Target == null) return;
         _free = Desired(out var look, out var pivot);
         _reach = float.MaxValue;
-        Object.Position = _placed = KeptClear(pivot, _free, 1f);
+        Object.Position = _placed = OffSurface(KeptClear(pivot, _free, 1f));
         Object.LookAt(look);
     }
 
@@ -58,7 +61,7 @@ public sealed class ChaseCamera : Behaviour
         float t = 1f - MathF.Exp(-Sharpness * dt);
         if (Vector3.DistanceSquared(Object.Position, _placed) > 1e-4f) { _free = Object.Position; _reach = float.MaxValue; }
         _free = Vector3.Lerp(_free, goal, t);
-        Object.Position = _placed = KeptClear(pivot, _free, t);
+        Object.Position = _placed = OffSurface(KeptClear(pivot, _free, t));
         Object.LookAt(look);
     }
 
@@ -86,6 +89,16 @@ public sealed class ChaseCamera : Behaviour
         pivot = p + new Vector3(0f, rise, 0f);
         look = p + flat * (LookAhead * size) + new Vector3(0f, lift, 0f);
         return p - flat * (Distance * size) + new Vector3(0f, high, 0f);
+    }
+
+    // Riding in the waves, the near plane cuts the surface and the view splits into two tones
+    // across the screen: the camera passes through that band in one step instead of lingering.
+    private Vector3 OffSurface(Vector3 at)
+    {
+        float dy = at.Y - Coast.WaterHeight;
+        if (MathF.Abs(dy) >= SurfaceBand) return at;
+        var moved = at with { Y = Coast.WaterHeight + (dy >= 0f ? SurfaceBand : -SurfaceBand) };
+        return TouchesScenery(moved) ? at : moved;
     }
 
     // How many clearances ahead the camera starts to come in, and how briskly it does.

@@ -3,6 +3,7 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.View;
 using Bitewater.Game.Actors.Shark;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Tests.Actors.Shark;
 
@@ -100,6 +101,25 @@ public class ChaseCameraTests
             last = camera.Position;
         }
         Assert.True(s.Object.Position.Z > deck.Position.Z - 20f, $"the shark stopped at {s.Object.Position}");
+    }
+
+    [Fact]
+    public void Diving_from_the_surface_the_camera_passes_the_waves_without_riding_in_them()
+    {
+        using var s = new SharkLevel();
+        var camera = CameraOf(s);
+        s.Object.Position = new Vector3(0, 28f, -150f); // open water
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        Assert.True(camera.Position.Y > Coast.WaterHeight, "the camera starts above the water");
+        s.Shark.btnDownPressed();
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            s.World.Frame(1f / 60f);
+            float dy = camera.Position.Y - Coast.WaterHeight;
+            Assert.True(MathF.Abs(dy) >= 0.69f, $"frame {i}: the camera {dy:0.00} from the surface");
+        }
+        Assert.True(camera.Position.Y < Coast.WaterHeight, "the camera went under with the shark");
     }
 
     [Fact]
