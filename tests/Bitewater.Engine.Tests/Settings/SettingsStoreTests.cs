@@ -115,6 +115,11 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Contains("restored the last good copy", line);
             var aside = Assert.Single(Directory.GetFiles(_dir, SettingsStore.FileName + ".bad-*"));
             Assert.Equal(bad, File.ReadAllBytes(aside)); // kept aside as it was
+            // "Restored" means the good copy is back in the main file: the next start reads it without a word.
+            Assert.True(File.Exists(MainFile));
+            var next = new GameLog();
+            Assert.Equal(reads, new SettingsStore(_dir, next).GetInt("trackcounter"));
+            Assert.Empty(next.Snapshot());
         }
 
         // Saving goes on, whatever is in the way, and a restart reads what was saved.
