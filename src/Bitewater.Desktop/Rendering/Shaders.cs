@@ -129,7 +129,8 @@ void main()
     }
     else
     {
-        float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+        float edge = 1.0 - max(dot(n, v), 0.0);
+        float fres = edge * edge * edge;
         vec3 body = waterColor.rgb * (skyAmbient + sunColor * max(dot(n, -sunDir), 0.0) * 0.6);
         c = mix(body, horizonColor, fres * 0.75);
         float glint = pow(max(dot(reflect(sunDir, n), v), 0.0), 80.0);
@@ -167,10 +168,14 @@ void main()
     vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
     float sun = max(dot(d, -sunDir), 0.0);
     c += vec3(1.0, 0.9, 0.7) * (pow(sun, 600.0) * 1.2 + pow(sun, 12.0) * 0.18);
-    // Soft bands of cloud low over the horizon.
+    // Soft bands of cloud low over the horizon; the bearing is only worked out where there is a band.
     float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
-    float puffs = 0.5 + 0.5 * sin(atan(d.z, d.x) * 9.0) * sin(atan(d.z, d.x) * 4.0 + 1.3);
-    c = mix(c, vec3(1.0), band * puffs * 0.35);
+    if (band > 0.0)
+    {
+        float bearing = atan(d.z, d.x);
+        float puffs = 0.5 + 0.5 * sin(bearing * 9.0) * sin(bearing * 4.0 + 1.3);
+        c = mix(c, vec3(1.0), band * puffs * 0.35);
+    }
     finalColor = vec4(c, 1.0);
 }";
 }
