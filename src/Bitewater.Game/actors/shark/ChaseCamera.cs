@@ -83,9 +83,11 @@ public sealed class ChaseCamera : Behaviour
         // boat it goes under once and comes up once, not at every edge of the hull.
         float rise = size + lift, high = Height * size + lift;
         float reach = MathF.Max(rise, high) + Clearance;
-        for (int i = 0; i < CoverSamples; i++)
+        for (int i = 0; i <= CoverSamples; i++)
         {
-            var from = p - flat * (Distance * size * i / (CoverSamples - 1));
+            // The stretch back to the chase place, and last where the camera is now (a bow's
+            // underside slopes: what is over the chase place need not be over the camera).
+            var from = i < CoverSamples ? p - flat * (Distance * size * i / (CoverSamples - 1)) : new Vector3(_placed.X, p.Y, _placed.Z);
             // A ray that starts inside the ground behind the shark tells nothing about cover.
             if (!SceneryRay.Cast(World, from, Vector3.UnitY, reach, Target, out var over) || (i > 0 && over.Distance < 0.05f)) continue;
             float room = MathF.Max(0f, over.Distance - Clearance);

@@ -104,7 +104,7 @@ public class ChaseCameraTests
     }
 
     [Fact]
-    public void Swimming_in_under_a_boat_the_camera_goes_under_once_without_being_cut_in()
+    public void Passing_under_a_boat_the_camera_goes_under_once_without_being_cut_in()
     {
         using var s = new SharkLevel();
         var hull = Solids(s, "Hull").First();
@@ -119,11 +119,11 @@ public class ChaseCameraTests
         s.Stick(0, 1f);
         var last = camera.Position;
         int flips = 0;
-        // Until the camera itself is under the hull's middle.
-        for (int i = 0; i < 60 * 4; i++)
+        // Until the camera too has passed under the hull and its bow.
+        for (int i = 0; i < 60 * 6; i++)
         {
             s.World.Frame(1f / 60f);
-            // One step down through the surface's band is all; no pulling in at the hull's end.
+            // One step down through the surface's band is all; no pulling in at the hull or the bow.
             float step = Vector3.Distance(camera.Position, last);
             Assert.True(step < 1.5f, $"frame {i}: the camera jumped {step:0.0}");
             if ((camera.Position.Y < Coast.WaterHeight) != (last.Y < Coast.WaterHeight)) flips++;
