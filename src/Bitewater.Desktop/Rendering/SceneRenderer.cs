@@ -92,12 +92,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _cameraWorld;
     private Vector3 _viewForward = Vector3.UnitZ;
     private WaterSurface? _waterSurface;
+    private Vector3 _sunThrough = Vector3.One;
 
     private readonly int[] _litLocs, _waterLocs;
-    private readonly int _waterColorLoc, _waterHorizonLoc, _waveLoc, _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
+    private readonly int _waterColorLoc, _waterHorizonLoc, _waterLightLoc, _waveLoc, _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
 
     private static readonly string[] CommonUniforms =
-        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "underwater", "tint" };
+        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "underwater", "tint", "sunThrough" };
 
     public SceneRenderer()
     {
@@ -108,6 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _waterLocs = Locations(_water);
         _waterColorLoc = Raylib.GetShaderLocation(_water, "waterColor");
         _waterHorizonLoc = Raylib.GetShaderLocation(_water, "horizonColor");
+        _waterLightLoc = Raylib.GetShaderLocation(_water, "waterLight");
         _waveLoc = Raylib.GetShaderLocation(_water, "waveHeight");
         _skySunLoc = Raylib.GetShaderLocation(_sky, "sunDir");
         _skyZenithLoc = Raylib.GetShaderLocation(_sky, "zenithColor");
@@ -332,10 +334,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool backdrop = _camera == null && _waterSurface == null;
         float waterLevel = _waterSurface?.Height ?? (backdrop ? BackdropSea : -1e6f);
         IsUnderwater = _waterSurface != null && cam.Position.Y < waterLevel;
-        var deep = _waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.1f, 0.41f, 0.5f);
+        // The sea's colours are a clear midday's; the scene's own light colours and dims them.
+        var waterLight = UnderwaterLight.Water(_light);
+        _sunThrough = UnderwaterLight.Sun(_light);
+        var deep = (_waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.1f, 0.41f, 0.5f)) * waterLight;
         var fog = IsUnderwater ? deep : Horizon;
         float fogDensity = IsUnderwater ? 1f / 85f : 1f / 330f;
-        var tint = IsUnderwater ? UnderwaterTint() : Vector4.Zero;
+        var tint = IsUnderwater ? UnderwaterTint(waterLight) : Vector4.Zero;
         float time = (float)(world.Clock.Time % 10000.0);
         var sunDir = Mirror(-Vector3.Normalize(_light.SunTowards));
 
@@ -387,8 +392,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Flush(_translucent);
 
-        if (_waterSurface != null) DrawWater(_waterSurface.Color, _waterSurface.WaveHeight, cam.Position, waterLevel);
-        else if (backdrop) DrawWater(BackdropColor, 0.35f, cam.Position, waterLevel);
+        if (_waterSurface != null) DrawWater(_waterSurface.Color, _waterSurface.WaveHeight, cam.Position, waterLevel, waterLight);
+        else if (backdrop) DrawWater(BackdropColor, 0.35f, cam.Position, waterLevel, waterLight);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -432,8 +437,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float BackdropSea = 30f;
     private static readonly UiColor BackdropColor = new(38, 150, 170, 200);
 
-    private void DrawWater(UiColor color, float waveHeight, Vector3 eye, float level)
+    private void DrawWater(UiColor color, float waveHeight, Vector3 eye, float level, Vector3 waterLight)
     {
+        Raylib.SetShaderValue(_water, _waterLightLoc, waterLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(color), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_water, _waterHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_water, _waveLoc, waveHeight, ShaderUniformDataType.Float);
@@ -446,15 +452,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The camera's underwater look (its blend colour and how far toward it), when its object
-    /// carries one; otherwise none beyond the sea's own fog.
+    /// carries one, in the water's light; otherwise none beyond the sea's own fog.
     /// </summary>
-    private Vector4 UnderwaterTint()
+    private Vector4 UnderwaterTint(Vector3 waterLight)
     {
         if (_cameraObject == null) return Vector4.Zero;
         var behaviours = _cameraObject.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is CameraTint { Enabled: true } t)
-                return new Vector4(t.Color, Math.Clamp(t.Amount, 0f, 1f));
+                return new Vector4(t.Color * waterLight, Math.Clamp(t.Amount, 0f, 1f));
         return Vector4.Zero;
     }
 
@@ -472,6 +478,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(s, locs[9], time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, locs[10], IsUnderwater ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, locs[11], tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, locs[12], _sunThrough, ShaderUniformDataType.Vec3);
     }
 
     private Camera3D BuildCamera(out float near, out float far)

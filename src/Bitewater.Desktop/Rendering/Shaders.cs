@@ -17,6 +17,7 @@ uniform vec3 deepColor;
 uniform float time;
 uniform float underwater;
 uniform vec4 tint;
+uniform vec3 sunThrough;
 
 // Fog, then the camera's own underwater tint (its alpha is how far toward it; 0 above the surface).
 vec3 applyFog(vec3 c, vec3 p)
@@ -41,7 +42,7 @@ vec3 light(vec3 base, vec3 n, vec3 p)
             float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
             float caustic = w * 0.5 + 0.5;
             caustic *= caustic; caustic *= caustic * caustic;
-            c += vec3(0.16, 0.22, 0.2) * caustic * max(n.y, 0.0) * (1.0 - k);
+            c += vec3(0.16, 0.22, 0.2) * sunThrough * caustic * max(n.y, 0.0) * (1.0 - k);
         }
         // From below, the water between the eye and the thing blues it too; fog adds the rest with distance.
         return mix(c, deepColor, 0.12 + 0.45 * k * (1.0 - underwater * 0.5) + underwater * 0.18);
@@ -110,6 +111,7 @@ in vec3 fragNormal;
 out vec4 finalColor;
 uniform vec4 waterColor;
 uniform vec3 horizonColor;
+uniform vec3 waterLight;
 " + Common + @"
 void main()
 {
@@ -119,17 +121,18 @@ void main()
     float a;
     if (underwater > 0.5)
     {
-        // From below: a bright, rippled ceiling that lets the sun through.
+        // From below: a bright, rippled ceiling that lets the sky's light and the sun through.
         n = -n;
         float facing = max(dot(n, v), 0.0);
-        vec3 ceiling = mix(deepColor * 1.6, vec3(0.55, 0.85, 0.88), pow(facing, 2.0));
+        vec3 ceiling = mix(deepColor * 1.6, vec3(0.55, 0.85, 0.88) * waterLight, pow(facing, 2.0));
         float glint = pow(max(dot(reflect(sunDir, n), v), 0.0), 24.0);
-        c = ceiling + vec3(0.6, 0.7, 0.6) * glint;
+        c = ceiling + vec3(0.6, 0.7, 0.6) * sunThrough * glint;
         a = mix(0.95, 0.7, facing);
     }
     else
     {
-        float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+        float edge = 1.0 - max(dot(n, v), 0.0);
+        float fres = edge * edge * edge;
         vec3 body = waterColor.rgb * (skyAmbient + sunColor * max(dot(n, -sunDir), 0.0) * 0.6);
         c = mix(body, horizonColor, fres * 0.75);
         float glint = pow(max(dot(reflect(sunDir, n), v), 0.0), 80.0);
@@ -167,10 +170,14 @@ void main()
     vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
     float sun = max(dot(d, -sunDir), 0.0);
     c += vec3(1.0, 0.9, 0.7) * (pow(sun, 600.0) * 1.2 + pow(sun, 12.0) * 0.18);
-    // Soft bands of cloud low over the horizon.
+    // Soft bands of cloud low over the horizon; the bearing is only worked out where there is a band.
     float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
-    float puffs = 0.5 + 0.5 * sin(atan(d.z, d.x) * 9.0) * sin(atan(d.z, d.x) * 4.0 + 1.3);
-    c = mix(c, vec3(1.0), band * puffs * 0.35);
+    if (band > 0.0)
+    {
+        float bearing = atan(d.z, d.x);
+        float puffs = 0.5 + 0.5 * sin(bearing * 9.0) * sin(bearing * 4.0 + 1.3);
+        c = mix(c, vec3(1.0), band * puffs * 0.35);
+    }
     finalColor = vec4(c, 1.0);
 }";
 }

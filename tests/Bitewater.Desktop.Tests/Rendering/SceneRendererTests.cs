@@ -95,5 +95,41 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         Assert.InRange(Renderer.VerticesDrawn, 1, near - 1);
     }
 
+    /// <summary>The colour at the middle of the view, drawn off screen.</summary>
+    private Vector3 CentrePixel()
+    {
+        _world.Frame(1f / 60f);
+        Renderer.Gather(_world);
+        var target = Raylib.LoadRenderTexture(64, 36);
+        Raylib.BeginTextureMode(target);
+        Renderer.Draw(_world);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var c = Raylib.GetImageColor(image, 32, 18);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        return new Vector3(c.R, c.G, c.B) / 255f;
+    }
+
+    [DisplayFact]
+    public void The_underside_of_the_sea_takes_the_colour_and_strength_of_the_scenes_light()
+    {
+        var sea = _world.Create("Sea");
+        sea.Add<WaterSurface>();
+        // Five under the surface, looking up at it steeply.
+        _camera.Position = new Vector3(0, -5, 0);
+        _camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 3);
+        var day = CentrePixel();
+        var sky = _world.Create("Sky").Add(RendererLights.Evening());
+        var evening = CentrePixel();
+        sky.Enabled = false;
+        _world.Create("Moon").Add(RendererLights.Night());
+        var night = CentrePixel();
+
+        Assert.True(day.Z > day.X * 1.6f, $"midday's underside {day} is no longer its clear blue");
+        Assert.True(evening.Z < evening.X * 1.3f, $"under an evening sky the underside {evening} stays midday blue (day {day})");
+        Assert.True(night.X + night.Y + night.Z < 0.7f * (day.X + day.Y + day.Z), $"under a night sky the underside {night} is as bright as day's {day}");
+    }
+
     public void Dispose() => _world.Dispose();
 }

@@ -78,12 +78,20 @@ public sealed class ChaseCamera : Behaviour
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         // Under a deck, a hull or a buoy both the line's start and the camera keep below it: the
         // line started inside it would pull the camera into the shark's back, and a camera above
-        // the deck would be cut off the moment the shark swims in under it (a jump in).
+        // the deck would be cut off the moment the shark swims in under it (a jump in). The camera
+        // stays low while the cover lies anywhere over the stretch back to it, so passing under a
+        // boat it goes under once and comes up once, not at every edge of the hull.
         float rise = size + lift, high = Height * size + lift;
-        if (SceneryRay.Cast(World, p, Vector3.UnitY, MathF.Max(rise, high) + Clearance, Target, out var over))
+        float reach = MathF.Max(rise, high) + Clearance;
+        for (int i = 0; i <= CoverSamples; i++)
         {
+            // The stretch back to the chase place, and last where the camera is now (a bow's
+            // underside slopes: what is over the chase place need not be over the camera).
+            var from = i < CoverSamples ? p - flat * (Distance * size * i / (CoverSamples - 1)) : new Vector3(_placed.X, p.Y, _placed.Z);
+            // A ray that starts inside the ground behind the shark tells nothing about cover.
+            if (!SceneryRay.Cast(World, from, Vector3.UnitY, reach, Target, out var over) || (i > 0 && over.Distance < 0.05f)) continue;
             float room = MathF.Max(0f, over.Distance - Clearance);
-            rise = MathF.Min(rise, room);
+            if (i == 0) rise = MathF.Min(rise, room);
             high = MathF.Min(high, room);
         }
         pivot = p + new Vector3(0f, rise, 0f);
@@ -100,6 +108,8 @@ public sealed class ChaseCamera : Behaviour
         var moved = at with { Y = Coast.WaterHeight + (dy >= 0f ? SurfaceBand : -SurfaceBand) };
         return TouchesScenery(moved) ? at : moved;
     }
+
+    private const int CoverSamples = 4;
 
     // How many clearances ahead the camera starts to come in, and how briskly it does.
     private const float Lookout = 4f, InSharpness = 12f;

@@ -103,6 +103,38 @@ public class ChaseCameraTests
         Assert.True(s.Object.Position.Z > deck.Position.Z - 20f, $"the shark stopped at {s.Object.Position}");
     }
 
+    [Theory]
+    [InlineData("lengthwise", 0f)]
+    [InlineData("across the beam", 90f)]
+    public void Passing_under_a_boat_the_camera_goes_under_once_without_being_cut_in(string way, float turn)
+    {
+        using var s = new SharkLevel();
+        var hull = Solids(s, "Hull").First();
+        var camera = CameraOf(s);
+        var along = Vector3.Transform(hull.Parent!.Forward with { Y = 0f }, Rotations.FromEuler(0, turn, 0));
+        along = Vector3.Normalize(along);
+        // Under the hull, deep enough to clear it.
+        s.Object.Position = new Vector3(hull.Position.X, 27.5f, hull.Position.Z) - along * 14f;
+        s.Object.Rotation = Rotations.FromEuler(0, MathF.Atan2(along.X, along.Z) * 180f / MathF.PI, 0);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Stick(0, 1f);
+        var last = camera.Position;
+        int flips = 0;
+        // Until the camera too has passed under the hull and its bow.
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            s.World.Frame(1f / 60f);
+            // One step down through the surface's band is all; no pulling in at the hull or the bow.
+            float step = Vector3.Distance(camera.Position, last);
+            Assert.True(step < 1.5f, $"{way}, frame {i}: the camera jumped {step:0.0}");
+            if ((camera.Position.Y < Coast.WaterHeight) != (last.Y < Coast.WaterHeight)) flips++;
+            Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+            last = camera.Position;
+        }
+        Assert.True(flips <= 2, $"the camera crossed the surface {flips} times");
+    }
+
     [Fact]
     public void Diving_from_the_surface_the_camera_passes_the_waves_without_riding_in_them()
     {
