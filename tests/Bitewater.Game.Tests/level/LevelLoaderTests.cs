@@ -10,22 +10,61 @@ public class LevelLoaderTests
     private static string Level(string people = Person, string beach = """{ "center": [0, 25, 110], "size": [100, 14, 100] }""") =>
         $$"""{ "shark": { "at": [0, 24, -40] }, "layout": { "beach": {{beach}} }, "people": [ {{people}} ] }""";
 
+    // Pieces of a good file; each row below breaks one field of it.
+    private const string Beach = """ "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } """;
+    private const string Walker = """ "path": [ { "at": [0, 0, 0] } ] """;
+    private const string Good = $$"""{ "shark": { "at": [0, 24, 1] }, "layout": { {{Beach}} }, "people": [ { "name": "A", {{Walker}} } ] }""";
+
     [Theory]
-    [InlineData("""{ "shark": { "at": [0, 24] }, "layout": {}, "people": [] }""", "shark.at", "three numbers")]
+    [InlineData("""{ "shark": { "at": [0, 24] }, "layout": {}, "people": [] }""", "shark.at", "must be [x, y, z], three numbers")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "people": [] }""", "layout", "is missing")]
-    [InlineData("{ \"shark\": ", "(line 1)", "not valid JSON")]
-    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "is not one of dawn, day, noon, overcast, evening, night")]
+    [InlineData("{ \"shark\": ", "(line 1)", "not valid JSON: Expected depth to be zero at the end of the JSON payload")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { "light": "midnight", "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "layout.light", "'midnight' is not one of dawn, day, noon, overcast, evening, night")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": [], "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea", "must be an object")]
-    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 31, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].at[1]", "not under the water")]
-    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 20, 0], "fish": 0 } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].fish", "outside 1 to 20")]
-    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "divers": [ { "at": [0, -40, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.divers[0].at[1]", "not under the water")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 31, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].at[1]", "31 is not under the water (-12 to 29)")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "schools": [ { "at": [0, 20, 0], "fish": 0 } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.schools[0].fish", "0 is outside 1 to 20")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "sea": { "divers": [ { "at": [0, -40, 0] } ] }, "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100] } }, "people": [] }""", "sea.divers[0].at[1]", "-40 is not under the water (-12 to 29)")]
+    [InlineData("[1, 2]", "(root)", "must be an object")]
+    [InlineData("""{ "shark": [0, 24, 1], "layout": { """ + Beach + """ }, "people": [] }""", "shark", "must be an object, not a list")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ } }""", "people", "is missing")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": { "name": "A" } }""", "people", "must be a list, not an object")]
+    [InlineData("""{ "shark": { "at": { "x": 0 } }, "layout": { """ + Beach + """ }, "people": [] }""", "shark.at", "must be [x, y, z], three numbers")]
+    [InlineData("""{ "shark": { "at": [0, "24", 1] }, "layout": { """ + Beach + """ }, "people": [] }""", "shark.at[1]", "must be a number, not text")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1], "yaw": null }, "layout": { """ + Beach + """ }, "people": [] }""", "shark.yaw", "must be a number, not null")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "water": [] }, "people": [] }""", "layout.water", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "water": { "size": 300 } }, "people": [] }""", "layout.water.size", "must be a list, not a number")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "water": { "size": [300] } }, "people": [] }""", "layout.water.size", "must be [width, depth], two numbers")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "water": { "size": [300, [1]] } }, "people": [] }""", "layout.water.size[1]", "must be a number, not a list")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "water": { "size": [300, 300], "color": "blue" } }, "people": [] }""", "layout.water.color", "must be [red, green, blue], three whole numbers 0 to 255")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "water": { "size": [300, 300], "color": [0, true, 0] } }, "people": [] }""", "layout.water.color[1]", "must be a whole number, not true or false")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "rocks": { "at": [0, 0, 0] } }, "people": [] }""", "layout.rocks", "must be a list")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "rocks": [ [0, 0, 0] ] }, "people": [] }""", "layout.rocks[0]", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "props": [ { "kind": 3, "at": [0, 0, 0] } ] }, "people": [] }""", "layout.props[0].kind", "must be text, not a number")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "light": { "sun": 1 } }, "people": [] }""", "layout.light", "must be text, not an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ "A" ] }""", "people[0]", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": 7, """ + Walker + """ } ] }""", "people[0].name", "must be text, not a number")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "", """ + Walker + """ } ] }""", "people[0].name", "must be 1 to 40 characters")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "loop": "yes", """ + Walker + """ } ] }""", "people[0].loop", "must be true or false, not text")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "look": [1], """ + Walker + """ } ] }""", "people[0].look", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "look": { "hair": "red" }, """ + Walker + """ } ] }""", "people[0].look.hair", "must be a whole number, not text")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "path": { "at": [0, 0, 0] } } ] }""", "people[0].path", "must be a list, not an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "path": [ [0, 0, 0] ] } ] }""", "people[0].path[0]", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "path": [ { "at": [0, 0, 0], "actions": { "do": "DeadAction" } } ] } ] }""", "people[0].path[0].actions", "must be a list")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ "DeadAction" ] } ] } ] }""", "people[0].path[0].actions[0]", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": 3 } ] } ] } ] }""", "people[0].path[0].actions[0].do", "must be text, not a number")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": "IdleAction", "clip": ["Swim"] } ] } ] } ] }""", "people[0].path[0].actions[0].clip", "must be text, not a list")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "sharkNear": 9, """ + Walker + """ } ] }""", "people[0].sharkNear", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "armed": true, """ + Walker + """ } ] }""", "people[0].armed", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "armed": { "shootStyle": 2 }, """ + Walker + """ } ] }""", "people[0].armed.shootStyle", "must be text, not a number")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "armed": { "enemyLevel": 1e10 }, """ + Walker + """ } ] }""", "people[0].armed.enemyLevel", "must be a whole number, not 1e10")]
+    [InlineData("""{ "shark": { "at": [1e400, 24, 1] }, "layout": { """ + Beach + """ }, "people": [] }""", "shark.at[0]", "Infinity is outside -10000 to 10000")]
     public void Broken_files_name_the_field_and_the_reason(string json, string field, string reason)
     {
+        // The good file the rows are cut from reads, so each row fails on its own field alone.
+        Assert.Single(LevelLoader.Parse("levelX.json", Good).People);
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("levelX.json", json));
-        Assert.Equal("levelX.json", e.File);
-        Assert.Equal(field, e.Field);
-        Assert.Contains(reason, e.Reason);
-        Assert.StartsWith("level file levelX.json: " + field + ": ", e.Message);
+        Assert.Equal(("levelX.json", field, reason), (e.File, e.Field, e.Reason));
+        Assert.Equal($"level file levelX.json: {field}: {reason}", e.Message);
     }
 
     [Theory]
