@@ -39,11 +39,8 @@ public sealed class HurtFlash : Behaviour
     {
         _health = GameManager.Instance.PlayerHealth;
         foreach (var e in Shaken) _rest.Add(e.Offset);
-        foreach (var edge in Edges()) if (edge != null) { _red = edge.Color; edge.Object.Hide(); }
+        foreach (var edge in new[] { Left, Right, Top, Bottom }) if (edge != null) { _red = edge.Color; edge.Object.Hide(); }
     }
-
-    private UiImage?[] _edges = null!;
-    private UiImage?[] Edges() => _edges ??= new[] { Left, Right, Top, Bottom };
 
     protected override void OnFrame()
     {
