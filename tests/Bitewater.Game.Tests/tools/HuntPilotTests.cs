@@ -46,6 +46,24 @@ public class HuntPilotTests
         }
     }
 
+    /// <summary>Hides every fish of the level and returns the first, still hidden and held where it is put.</summary>
+    private static SceneObject OnlyFish(TestRun run)
+    {
+        var fish = new List<SceneObject>();
+        run.World.FindAllWithTag(fishdestroy.EdibleTag, fish);
+        foreach (var f in fish) f.Hide();
+        fish[0].Get<FishMovements>()!.Enabled = false;
+        return fish[0];
+    }
+
+    /// <summary>The level way from the shark to the person the pilot hunts.</summary>
+    private static Vector3 WayToTarget(SceneObject shark, HuntPilot hunter)
+    {
+        var way = hunter.Target!.Position - shark.Position;
+        way.Y = 0;
+        return Vector3.Normalize(way);
+    }
+
     [Theory]
     [InlineData(10f, 0f, 2f, true)]    // ahead, a little deeper: worth the dip
     [InlineData(-8f, 0f, 0f, false)]   // behind: it would have to turn back
@@ -55,14 +73,8 @@ public class HuntPilotTests
         var (run, autoplay, hunter) = Hunting();
         using var _ = run;
         var shark = run.World.Find("Player")!;
-        var fish = new List<SceneObject>();
-        run.World.FindAllWithTag(fishdestroy.EdibleTag, fish);
-        foreach (var f in fish) f.Hide();
-        var snack = fish[0];
-        snack.Get<FishMovements>()!.Enabled = false; // it stays where it is put
-        var way = hunter.Target!.Position - shark.Position;
-        way.Y = 0;
-        way = Vector3.Normalize(way);
+        var snack = OnlyFish(run);
+        var way = WayToTarget(shark, hunter);
         var side = new Vector3(way.Z, 0, -way.X);
         snack.Position = shark.Position + way * ahead + side * aside - new Vector3(0, below, 0);
         snack.Show();
@@ -80,9 +92,7 @@ public class HuntPilotTests
         var (run, autoplay, hunter) = Hunting();
         using var _ = run;
         var shark = run.World.Find("Player")!;
-        var way = hunter.Target!.Position - shark.Position;
-        way.Y = 0;
-        way = Vector3.Normalize(way);
+        var way = WayToTarget(shark, hunter);
         // A wall 40 wide square across the way, from the sea floor to above the surface.
         var wall = run.World.Create("Wall");
         wall.Position = shark.Position + way * 15f;
@@ -99,21 +109,16 @@ public class HuntPilotTests
         var (run, autoplay, hunter) = Hunting();
         using var _ = run;
         var shark = run.World.Find("Player")!;
-        var fish = new List<SceneObject>();
-        run.World.FindAllWithTag(fishdestroy.EdibleTag, fish);
-        foreach (var f in fish) f.Hide();
-        var way = hunter.Target!.Position - shark.Position;
-        way.Y = 0;
-        fish[0].Get<FishMovements>()!.Enabled = false;
-        fish[0].Position = shark.Position + Vector3.Normalize(way) * 10f - new Vector3(0, 2.4f, 0);
-        fish[0].Show();
+        var snack = OnlyFish(run);
+        snack.Position = shark.Position + WayToTarget(shark, hunter) * 10f - new Vector3(0, 2.4f, 0);
+        snack.Show();
         float top = shark.Position.Y;
         var dive = Bitewater.Game.Actors.Shark.SharkKeys.DiveKey;
         for (int i = 0; i < 180 && !(run.World.Input.IsKeyDown(dive) && shark.Position.Y < top - 1f); i++) Step(run, autoplay, TestRun.Dt);
         Assert.True(run.World.Input.IsKeyDown(dive), "the pilot should be diving for the fish");
 
         // Eaten by another, say: the person at the surface is the aim again, straight from the dive.
-        fish[0].Hide();
+        snack.Hide();
         float low = shark.Position.Y;
         Step(run, autoplay, 3);
         Assert.True(shark.Position.Y > low + 0.5f, $"the shark stayed at {shark.Position.Y}, from {low}");
