@@ -168,9 +168,9 @@ public class SharkHudTests
     }
 
     [Theory]
-    // A deck right over the shark: the leap rises as far as the planks let it and the nose,
-    // pitching up, reaches the guard standing on them.
-    [InlineData("on a deck over the shark", -4f, 0f, true)]
+    // A deck right over the shark: the leap rises only as far as the planks let it, and the jaws
+    // do not bite through them; it darts out from under the edge instead, away from the guard.
+    [InlineData("on a deck over the shark", -4f, 0f, false)]
     // The deck's edge beside the shark: a leap takes the jaws past the edge to them.
     [InlineData("at the edge of a deck beside the shark", 1.2f, 1.6f, true)]
     // The shore slab ahead: the sand holds the shark back short of a bite.
