@@ -68,8 +68,10 @@ public sealed class ReachMarker : Behaviour
         // The body rises as far as the cover over it lets it; the nose pitches up on top of that.
         var ahead = mouth - Shark.Position;
         float pitch = MathF.Sqrt(ahead.X * ahead.X + ahead.Z * ahead.Z) * MathF.Sin(SharkModel.LeapPitch * MathF.PI / 180f);
-        float room = WhaleController.LeapRoom(World, Shark, SharkModel.LeapRise * scale);
-        float up = Math.Clamp(body.Y - mouth.Y, 0f, room + pitch);
+        float lift = SharkModel.LeapRise * scale;
+        float room = WhaleController.LeapRoom(World, Shark, lift);
+        // Under cover the leap keeps the nose under it as well.
+        float up = Math.Clamp(body.Y - mouth.Y, 0f, room < lift ? room : room + pitch);
         var closest = mouth + new Vector3(0f, up, 0f);
         float bite = Mouth!.Radius * scale + PersonRadius;
         if (Vector3.DistanceSquared(closest, body) > bite * bite) return true;
