@@ -108,6 +108,26 @@ public class SharkHudTests
         Assert.False(hint.ActiveSelf);
     }
 
+    [Fact]
+    public void The_refused_climb_hint_does_not_stay_under_the_pause_card_nor_come_back_after_it()
+    {
+        using var s = new SharkLevel();
+        var hint = s.World.FindIncludingHidden(SharkHud.HintName)!;
+        s.Stick(0, 0.5f);
+        s.Step(2);
+        s.Shark.btnUPPressed();
+        s.Step(1);
+        Assert.True(hint.ActiveSelf);
+        s.Run.Find<Controller>("2DController").pauseGame();
+        s.Run.Seconds(0.7);
+        Assert.Equal(0f, s.World.Clock.TimeScale);
+        Assert.False(hint.ActiveSelf);
+        s.Shark.btnUPRelease();
+        s.Run.Find<Controller>("2DController").resumeBtn();
+        s.Step(2);
+        Assert.False(hint.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "0/5", 0f)]
     [InlineData(3, "3/5", 0.6f)]
