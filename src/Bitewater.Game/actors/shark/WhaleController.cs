@@ -97,6 +97,15 @@ public sealed class WhaleController : Behaviour
     private readonly WaitSeconds _biteWait = new(BiteSeconds);
     private readonly WaitSeconds _bloodWait = new(BloodSeconds);
     private WaitSeconds? _jumpWait;
+    // Kept for the run: a jump or a bite starts its routine again without allocating.
+    private readonly RoutineStep _jumpAction, _showBlood, _bite;
+
+    public WhaleController()
+    {
+        _jumpAction = JumpAction;
+        _showBlood = showBlood;
+        _bite = bite;
+    }
 
     private static GameManager Game => GameManager.Instance;
 
@@ -421,24 +430,28 @@ public sealed class WhaleController : Behaviour
 
     public void Jump()
     {
-        if (!jumpFlag) StartRoutine(JumpAction(), nameof(JumpAction));
+        if (!jumpFlag) StartRoutine(_jumpAction, nameof(JumpAction));
     }
 
-    private IEnumerator JumpAction()
+    private object? JumpAction(int step)
     {
-        jumpFlag = true;
-        _carryLeft = 0f;
-        if (OpenSide(SharkModel.LeapRise * Object.LossyScale.X, out var spot))
+        if (step == 0)
         {
-            _carry = spot - Object.Position;
-            _carryLeft = CarrySeconds;
+            jumpFlag = true;
+            _carryLeft = 0f;
+            if (OpenSide(SharkModel.LeapRise * Object.LossyScale.X, out var spot))
+            {
+                _carry = spot - Object.Position;
+                _carryLeft = CarrySeconds;
+            }
+            _own?.CrossFade(JumpClip);
+            SplashAtSurface();
+            return _jumpWait;
         }
-        _own?.CrossFade(JumpClip);
-        SplashAtSurface();
-        yield return _jumpWait;
         _own?.CrossFade(SwimClip);
         SplashAtSurface();
         jumpFlag = false;
+        return Routine.End;
     }
 
     /// <summary>A leap near the surface breaks it; deeper down it only stirs bubbles.</summary>
@@ -491,10 +504,10 @@ public sealed class WhaleController : Behaviour
         SoundControllerInWholeGame.Instance?.UnderWaterMaleScream.Play();
         biteSound?.Play();
         World.Effects.Emit(EffectKind.Blood, victim.Position, 2f);
-        StartRoutine(showBlood(), nameof(showBlood));
+        StartRoutine(_showBlood, nameof(showBlood));
         World.Remove(victim);
         Game.NumOfEnemiesHit += 1;
-        StartRoutine(bite(), nameof(bite));
+        StartRoutine(_bite, nameof(bite));
     }
 
     /// <summary>The person a collider belongs to (on the person or on a part of them), or null.</summary>
@@ -517,19 +530,27 @@ public sealed class WhaleController : Behaviour
         if (marker.Object != person) marker.Object.Hide();
     }
 
-    private IEnumerator showBlood()
+    private object? showBlood(int step)
     {
-        blood?.Show();
-        yield return _bloodWait;
+        if (step == 0)
+        {
+            blood?.Show();
+            return _bloodWait;
+        }
         blood?.Hide();
+        return Routine.End;
     }
 
-    private IEnumerator bite()
+    private object? bite(int step)
     {
-        jumpFlag = true;
-        _model?.CrossFade(BiteClip);
-        yield return _biteWait;
+        if (step == 0)
+        {
+            jumpFlag = true;
+            _model?.CrossFade(BiteClip);
+            return _biteWait;
+        }
         _model?.CrossFade(SwimClip);
         jumpFlag = false;
+        return Routine.End;
     }
 }
