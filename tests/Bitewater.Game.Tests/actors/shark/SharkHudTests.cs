@@ -144,6 +144,20 @@ public class SharkHudTests
         Assert.Equal(fill, meter.FindDescendant("FishBar")!.Get<UiImage>()!.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_fish_meter_sits_right_under_the_bar_above_it_in_either_mode(int survival)
+    {
+        using var s = new SharkLevel(1, w => w.Settings.SetInt(StoredKeys.Survival, survival));
+        var meter = s.World.Find(SharkHud.MeterName)!.Get<UiPanel>()!.ScreenRect();
+        // Survival hides the small health bar (its health is the big bar at the top).
+        var above = s.World.Find("HealthSlider")?.Get<UiSlider>() as UiElement ?? s.Run.Find<UiText>("KillText").Object.Parent!.Get<UiPanel>()!;
+        var rect = above.ScreenRect();
+        float gap = meter.Y - (rect.Y + rect.Height);
+        Assert.InRange(gap, 0f, 12f);
+    }
+
     [Fact]
     public void The_person_in_reach_of_the_jaws_is_marked_and_one_out_of_reach_is_not()
     {
