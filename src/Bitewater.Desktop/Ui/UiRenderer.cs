@@ -276,12 +276,12 @@ public sealed class UiRenderer
         var markers = Markers;
         for (int i = 0; i < markers.Length; i++)
         {
-            var d = markers[i].Position - centre;
-            // North is world +Z, up on the screen.
-            var p = new Vector2(d.X, -d.Z) / worldRadius * radius;
             float dotRadius = markers[i].Source.Radius * _scale;
-            if (p.Length() > radius - dotRadius) continue;
-            Raylib.DrawCircleV(c + p, dotRadius, ToColor(markers[i].Source.Color));
+            var p = UiMinimap.Place(markers[i].Position - centre, worldRadius, radius, dotRadius, out bool beyond);
+            var colour = ToColor(markers[i].Source.Color);
+            // Those out of the map's reach wait on the rim, smaller and paler than the ones near.
+            if (beyond) Raylib.DrawCircleV(c + p, dotRadius * 0.7f, colour with { A = (byte)(colour.A * 0.6f) });
+            else Raylib.DrawCircleV(c + p, dotRadius, colour);
         }
         var heading = m.Center is { IsRemoved: false } h ? h.Forward : Vector3.UnitZ;
         var dir = new Vector2(heading.X, -heading.Z);

@@ -78,7 +78,7 @@ public sealed class AdNetworks
         }
     }
 
-    /// <summary>A full-screen ad of either network goes up now: the cap interval starts again.</summary>
+    /// <summary>A full-screen ad of either network goes up now, or the first network has started: the cap interval starts again.</summary>
     internal void NoteFullScreen()
     {
         double now = FirstQueue.Now;

@@ -25,13 +25,15 @@ public sealed class AdSimulation
     public float RewardedSeconds { get; init; } = 5f;
 
     /// <summary>
-    /// The networks' frequency cap: after a full-screen ad, the ads that the game shows on its own
-    /// (interstitials, the placement network's videos, app-open ads) answer "not ready" for this
-    /// many seconds of run time. Rewarded videos, which the player asks for, are never held back.
+    /// The networks' frequency cap: after a full-screen ad, and after the first network has
+    /// started, the ads that the game shows on its own (interstitials, the placement network's
+    /// videos, app-open ads) answer "not ready" for this many seconds of run time. Rewarded
+    /// videos, which the player asks for, are never held back.
     /// </summary>
     public double FrequencyCapSeconds { get; init; } = DefaultFrequencyCap;
 
-    public const double DefaultFrequencyCap = 90;
+    // Two minutes: a level or two between ads; at 90 s one came at nearly every level's end.
+    public const double DefaultFrequencyCap = 120;
 
     /// <summary>Seconds before an interstitial or app-open ad offers its close button.</summary>
     public float CloseAfterSeconds { get; init; } = 3f;

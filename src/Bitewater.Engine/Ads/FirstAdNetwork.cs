@@ -28,6 +28,8 @@ public sealed class FirstAdNetwork
         After(AdDelay.Start, () =>
         {
             Volatile.Write(ref _initialised, 1);
+            // A player who has just said yes to ads should get to play before the first one.
+            Owner.NoteFullScreen();
             completed(new AdStartStatus(true));
         });
 

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Bitewater.Desktop.CommandLine;
+using Bitewater.Engine;
+using Bitewater.Engine.Scenes;
+using Bitewater.Engine.UI;
 using static Bitewater.Desktop.CommandLine.InputScript;
 
 namespace Bitewater.Desktop.Tests.CommandLine;
@@ -11,6 +15,7 @@ public class InputScriptTests
         var s = Parse(new[]
         {
             "# steer, then pause",
+            "0 key down W",
             "2 key down Escape",
             "",
             "0.5 stick 0 1   # forward",
@@ -22,6 +27,7 @@ public class InputScriptTests
         });
         Assert.Equal(new[]
         {
+            new Event(0, Kind.KeyDown, "W", 0, 0), // a recording's keys held from the first frame
             new Event(0.5f, Kind.Stick, "", 0, 1),
             new Event(0.5f, Kind.Press, "StartMission", 0, 0),
             new Event(2, Kind.KeyDown, "Escape", 0, 0),
@@ -34,6 +40,8 @@ public class InputScriptTests
 
     [Theory]
     [InlineData("soon press Play", "input line 1: 'soon' is not a time in seconds")]
+    [InlineData("-1 quit", "input line 1: '-1' is not a time in seconds")]
+    [InlineData("1", "input line 1: expected")]
     [InlineData("1 jump", "input line 1: expected")]
     [InlineData("1 stick left 1", "input line 1: expected")]
     [InlineData("1 key sideways A", "input line 1: expected")]
@@ -43,5 +51,45 @@ public class InputScriptTests
     {
         var e = Assert.Throws<FormatException>(() => Parse(new[] { line }));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Each_event_is_fed_before_the_first_frame_at_its_time_and_nothing_after_a_quit()
+    {
+        int pressed = 0;
+        var world = new World(new SceneCatalog().Add("test", w =>
+        {
+            var go = w.Create("Go").Add<UiButton>();
+            go.Place(0.5f, 0.5f, 0, 0, 200, 80);
+            go.OnPress = () => pressed++;
+        }));
+        world.LoadSceneNow(0);
+        var log = new List<string>();
+        world.Log.LineWritten += log.Add;
+        var centre = world.Find("Go")!.Get<UiButton>()!.ScreenRect().Center;
+        var script = Parse(new[]
+        {
+            "0.5 key down J", "0.5 press Go", "0.5 press Nowhere",
+            $"1 click {centre.X} {centre.Y}",
+            "2 key up J", "2 quit", "2 key down K",
+        });
+
+        // A frame's run time is a sum of frame times and may fall a hair short of the time written.
+        script.Apply(world, 0.5 - 1e-7);
+        world.Frame(0.5f); // keys reach the game as a frame starts
+        Assert.True(world.Input.IsKeyDown("J"));
+        Assert.Equal(1, pressed);
+        Assert.Equal(new[] { "Input: no pressable button on 'Nowhere'" }, log);
+
+        script.Apply(world, 0.98);
+        Assert.Equal(1, pressed);
+        script.Apply(world, 1);
+        Assert.Equal(2, pressed); // the click landed on the button
+
+        script.Apply(world, 2);
+        world.Frame(1f);
+        Assert.False(world.Input.IsKeyDown("J"));
+        Assert.True(world.QuitRequested);
+        Assert.False(world.Input.IsKeyDown("K"));
     }
 }

@@ -90,4 +90,14 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Single(log, l => l.Contains("settings are read-only this session and progress will not be saved"));
         Assert.Equal(1, state.GetProperty("settings").GetProperty("isFirstTime").GetInt32());
     }
+
+    [Fact]
+    public void Offline_ads_start_the_game_as_a_machine_without_a_network_would_and_the_data_folder_keeps_the_log()
+    {
+        var (code, _, log) = Run("--ads", "offline", "--seconds", "1");
+        Assert.Equal(0, code);
+        Assert.Contains("Internet Not Reachable", log);
+        var kept = File.ReadAllLines(Path.Combine(_dir, "data", RunSetup.LogFileName));
+        Assert.Contains("Internet Not Reachable", kept);
+    }
 }

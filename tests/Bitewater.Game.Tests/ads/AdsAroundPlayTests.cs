@@ -27,8 +27,13 @@ public class AdsAroundPlayTests
     [Fact]
     public void Inside_the_frequency_cap_interstitials_are_not_ready_on_either_network_but_a_rewarded_video_still_plays()
     {
-        using var rig = AdRig.Boot(cap: 90);
+        using var rig = AdRig.Boot(cap: AdSimulation.DefaultFrequencyCap);
+        // The interval starts with the networks: none comes over the first screens the player sees.
         rig.Seconds(2);
+        rig.Ads.OnInterstial(0);
+        rig.Seconds(0.5);
+        Assert.False(rig.Stage.IsShowingFullScreen);
+        rig.Seconds(AdSimulation.DefaultFrequencyCap);
         rig.Ads.OnInterstial(0);
         rig.Seconds(0.5);
         Assert.Equal("Interstitial  |  first network", rig.Stage.CurrentCaption);
@@ -40,7 +45,7 @@ public class AdsAroundPlayTests
         rig.Ads.ShowPlacementIntersitial();
         rig.Seconds(1);
         Assert.False(rig.Stage.IsShowingFullScreen);
-        Assert.Equal(1, rig.Count("Interstitial ad is not ready yet."));
+        Assert.Equal(2, rig.Count("Interstitial ad is not ready yet."));
 
         rig.AdMob.RequestAndLoadRewardedAd();
         rig.Seconds(1);

@@ -39,6 +39,14 @@ public sealed class ClimbHint : Behaviour
             Panel.Show();
         }
         if (_left <= 0f) return;
+        // A dialog that stops play (pause, help, the end of the level) covers what the hint was
+        // about; left up, it would sit under the card and come back stale on resume.
+        if (Clock.TimeScale == 0f)
+        {
+            _left = 0f;
+            Panel.Hide();
+            return;
+        }
         _left -= Clock.UnscaledDeltaTime;
         if (_left <= 0f) Panel.Hide();
     }
