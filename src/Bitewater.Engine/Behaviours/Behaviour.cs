@@ -72,11 +72,17 @@ public abstract class Behaviour
     public T? Get<T>() where T : class => Object.Get<T>();
 
     /// <summary>Starts a step routine; its first step runs at once.</summary>
-    public StepRoutine StartRoutine(IEnumerator steps, string? name = null) => World.Routines.Start(this, steps, name);
+    public void StartRoutine(IEnumerator steps, string? name = null) => World.Routines.Start(this, steps, name);
+
+    /// <summary>
+    /// Starts a routine written as a step method (kept in a field: a routine that an event starts
+    /// again and again then allocates nothing); its step 0 runs at once.
+    /// </summary>
+    public void StartRoutine(RoutineStep steps, string? name = null) => World.Routines.Start(this, steps, name);
 
     public void StopRoutine(string name) => World.Routines.Stop(this, name);
-    public void StopRoutine(StepRoutine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
+    public bool IsRoutineRunning(string name) => World.Routines.IsRunning(this, name);
 
     /// <summary>Calls the operation <paramref name="operation"/> of this behaviour after <paramref name="delay"/> seconds of game time.</summary>
     public void Schedule(string operation, float delay) => World.Calls.Schedule(this, operation, delay, -1f);

@@ -24,7 +24,7 @@ public sealed class GameLog : IDisposable
     private readonly object _gate = new();
     private readonly List<LogFile> _files = new();
     private readonly RepeatFilter _repeats = new();
-    private readonly Action<string> _writeQuiet;
+    private readonly Action<string, int> _writeQuiet;
     private double _now;
     private bool _consoleFailed;
 
@@ -88,7 +88,7 @@ public sealed class GameLog : IDisposable
                 if (_files[i].EveryLine) Put(_files[i], line);
             // The repeat counts are written for the terminal and the rotated file only; with
             // neither, a line said every frame costs nothing, not even a count line now and then.
-            if (HasQuietSink() && _repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line);
+            if (HasQuietSink() && _repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line, 0);
         }
         LineWritten?.Invoke(line);
     }
@@ -103,12 +103,17 @@ public sealed class GameLog : IDisposable
         return false;
     }
 
-    // The terminal and the rotated file: what the repeat filter lets through, and its counts.
-    private void WriteQuiet(string line)
+    // The terminal and the rotated file: what the repeat filter lets through, and its counts
+    // (a line with <paramref name="repeated"/> above 0 says how many more times it came).
+    private void WriteQuiet(string line, int repeated)
     {
         if (EchoToConsole && !_consoleFailed)
         {
-            try { Console.Out.WriteLine(line); }
+            try
+            {
+                if (repeated > 0) RepeatFilter.WriteCountLine(Console.Out, line, repeated);
+                else Console.Out.WriteLine(line);
+            }
             catch (IOException e)
             {
                 _consoleFailed = true;
@@ -116,13 +121,13 @@ public sealed class GameLog : IDisposable
             }
         }
         for (int i = 0; i < _files.Count; i++)
-            if (!_files[i].EveryLine) Put(_files[i], line);
+            if (!_files[i].EveryLine) Put(_files[i], line, repeated);
     }
 
-    private void Put(LogFile file, string line)
+    private void Put(LogFile file, string line, int repeated = 0)
     {
         if (file.Failed) return;
-        if (!file.TryWrite(line, out var error)) TellCannotWrite(file.Path, error!);
+        if (!file.TryWrite(line, repeated, out var error)) TellCannotWrite(file.Path, error!);
     }
 
     private void TellCannotWrite(string what, Exception e)

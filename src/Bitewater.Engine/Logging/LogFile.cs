@@ -56,8 +56,11 @@ internal sealed class LogFile : IDisposable
         return new StreamWriter(path, append: false, Utf8) { AutoFlush = true };
     }
 
-    /// <summary>Writes one line; false (and the file closed) when the write failed.</summary>
-    public bool TryWrite(string line, out Exception? error)
+    /// <summary>
+    /// Writes one line, or with <paramref name="repeated"/> above 0 the count of its repeats; false
+    /// (and the file closed) when the write failed.
+    /// </summary>
+    public bool TryWrite(string line, int repeated, out Exception? error)
     {
         error = null;
         if (_writer == null) return false;
@@ -71,8 +74,16 @@ internal sealed class LogFile : IDisposable
                 _writer = Open(Path);
                 _bytes = 0;
             }
-            _writer.WriteLine(line);
-            _bytes += Utf8.GetByteCount(line) + 1;
+            if (repeated > 0)
+            {
+                RepeatFilter.WriteCountLine(_writer, line, repeated);
+                _bytes += RepeatFilter.CountLineBytes(Utf8, line, repeated);
+            }
+            else
+            {
+                _writer.WriteLine(line);
+                _bytes += Utf8.GetByteCount(line) + 1;
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)

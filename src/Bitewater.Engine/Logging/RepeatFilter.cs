@@ -6,7 +6,8 @@ namespace Bitewater.Engine.Logging;
 /// counted, and the count is written when another line comes, when the line comes again after
 /// the seconds are up, or at the end of the run. Lines
 /// that come and go interleaved (two divers, a level's own line) are counted each on its own.
-/// A repeated line costs a look-up in a fixed table and no allocation.
+/// A repeated line costs a look-up in a fixed table and no allocation, and so does a count: it goes
+/// out as the line and its count, and each writer puts the words round them.
 /// </summary>
 internal sealed class RepeatFilter
 {
@@ -25,7 +26,7 @@ internal sealed class RepeatFilter
     /// Offers a line at time <paramref name="now"/>. True when it is to be written (after any
     /// counts that <paramref name="flush"/> receives first); false when it was only counted.
     /// </summary>
-    public bool Offer(string line, double now, Action<string> flush)
+    public bool Offer(string line, double now, Action<string, int> flush)
     {
         _uses++;
         int free = -1, oldest = -1;
@@ -56,21 +57,31 @@ internal sealed class RepeatFilter
     }
 
     /// <summary>Writes every count still pending (at the end of the run).</summary>
-    public void FlushAll(double now, Action<string> flush) => FlushCounts(now, flush, olderThan: double.NegativeInfinity);
+    public void FlushAll(double now, Action<string, int> flush) => FlushCounts(now, flush, olderThan: double.NegativeInfinity);
 
-    private void FlushCounts(double now, Action<string> flush, double olderThan)
+    private void FlushCounts(double now, Action<string, int> flush, double olderThan)
     {
         for (int i = 0; i < Slots; i++)
             if (_line[i] != null && _count[i] > 0 && now - _since[i] >= olderThan) Flush(i, now, flush);
     }
 
-    private void Flush(int i, double now, Action<string> flush)
+    private void Flush(int i, double now, Action<string, int> flush)
     {
-        flush(CountLine(_line[i]!, _count[i]));
+        flush(_line[i]!, _count[i]);
         _count[i] = 0;
         _since[i] = now;
     }
 
-    public static string CountLine(string line, int more) =>
-        more == 1 ? $"{line} [repeated 1 more time]" : $"{line} [repeated {more} more times]";
+    /// <summary>"line [repeated N more times]", written in pieces so that no string is made for it.</summary>
+    public static void WriteCountLine(TextWriter to, string line, int more)
+    {
+        to.Write(line);
+        to.Write(" [repeated ");
+        to.Write(IntText.Of(more));
+        to.WriteLine(more == 1 ? " more time]" : " more times]");
+    }
+
+    /// <summary>The bytes of that line in UTF-8, its line end included.</summary>
+    public static long CountLineBytes(System.Text.Encoding encoding, string line, int more) =>
+        encoding.GetByteCount(line) + " [repeated ".Length + IntText.Of(more).Length + (more == 1 ? " more time]" : " more times]").Length + 1;
 }

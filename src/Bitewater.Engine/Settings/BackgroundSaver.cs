@@ -4,22 +4,36 @@ namespace Bitewater.Engine.Settings;
 /// Runs the settings store's disk writes on a thread of their own, so the syncs a careful save
 /// needs (a few milliseconds each on a real disk) never hold up a frame. Only the latest state
 /// waiting is written: a newer one replaces an older one that has not started.
+///
+/// The frame's part of a save is a copy of the values into one of two lists kept for the run
+/// (one being written, one waiting), so a save allocates nothing on the game's thread; turning
+/// the copy into the file's text is the saver thread's work.
 /// </summary>
 internal sealed class BackgroundSaver
 {
     private readonly Action<byte[]> _write;
     private readonly object _gate = new();
-    private byte[]? _next;
+    private List<KeyValuePair<string, StoredValue>>? _next;
+    private readonly Stack<List<KeyValuePair<string, StoredValue>>> _spare = new(2);
     private bool _busy;
     private Thread? _thread;
 
-    public BackgroundSaver(Action<byte[]> write) => _write = write;
+    /// <summary>Both lists are made now with room for <paramref name="capacity"/> values, so the first overlapping save allocates nothing either.</summary>
+    public BackgroundSaver(Action<byte[]> write, int capacity)
+    {
+        _write = write;
+        for (int i = 0; i < 2; i++) _spare.Push(new List<KeyValuePair<string, StoredValue>>(capacity));
+    }
 
-    public void Queue(byte[] state)
+    public void Queue(Dictionary<string, StoredValue> values)
     {
         lock (_gate)
         {
-            _next = state;
+            // A state still waiting is overwritten in place: only the newest is worth writing.
+            var copy = _next ?? _spare.Pop();
+            copy.Clear();
+            foreach (var entry in values) copy.Add(entry);
+            _next = copy;
             if (_thread == null)
             {
                 _thread = new Thread(Run) { IsBackground = true, Name = "settings saver" };
@@ -40,7 +54,7 @@ internal sealed class BackgroundSaver
     {
         while (true)
         {
-            byte[] state;
+            List<KeyValuePair<string, StoredValue>> state;
             lock (_gate)
             {
                 while (_next == null) Monitor.Wait(_gate);
@@ -48,11 +62,12 @@ internal sealed class BackgroundSaver
                 _next = null;
                 _busy = true;
             }
-            try { _write(state); }
+            try { _write(SettingsFormat.Write(state)); }
             finally
             {
                 lock (_gate)
                 {
+                    _spare.Push(state);
                     _busy = false;
                     Monitor.PulseAll(_gate);
                 }

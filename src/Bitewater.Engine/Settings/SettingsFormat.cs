@@ -13,7 +13,7 @@ internal static class SettingsFormat
     private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
     /// <summary>The file's bytes for these values, keys in order within each section.</summary>
-    public static byte[] Write(IReadOnlyDictionary<string, StoredValue> values)
+    public static byte[] Write(IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
         using var buffer = new MemoryStream();
         using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -28,7 +28,7 @@ internal static class SettingsFormat
         return buffer.ToArray();
     }
 
-    private static void WriteSection(Utf8JsonWriter j, string name, StoredKind kind, IReadOnlyDictionary<string, StoredValue> values)
+    private static void WriteSection(Utf8JsonWriter j, string name, StoredKind kind, IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
         j.WriteStartObject(name);
         foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))

@@ -159,7 +159,8 @@ public sealed class SettingsStore
         }
         if (!SavesInBackground) { Save(); return; }
         if (!TakeChanges()) return;
-        (_saver ??= new BackgroundSaver(Attempt)).Queue(SettingsFormat.Write(_values));
+        // Room for twice the keys of today: a run that adds a few more grows the copies once, not every save.
+        (_saver ??= new BackgroundSaver(Attempt, Math.Max(64, 2 * _values.Count))).Queue(_values);
     }
 
     /// <summary>Writes pending changes to disk now, after any save still under way.</summary>

@@ -4,40 +4,47 @@ using Bitewater.Engine.Behaviours;
 
 namespace Bitewater.Engine.Timing;
 
-/// <summary>Runs the step routines of a world at the points of the frame that their waits name.</summary>
+/// <summary>
+/// Runs the step routines of a world at the points of the frame that their waits name. The record
+/// of a routine that has ended is used again for the next one started, so starting a routine
+/// allocates nothing once the world has seen as many at once as it will.
+/// </summary>
 public sealed class RoutineRunner
 {
     private readonly List<StepRoutine> _routines = new(256);
+    private readonly Stack<StepRoutine> _free = new(256);
     private readonly GameClock _clock;
     private bool _anyStopped;
     // A routine may stop others while a pass walks the list (hiding an object stops the routines
-    // under it); the list is only compacted once no pass is walking it.
+    // under it); the list is only compacted, and ended records only reused, once no pass and no
+    // routine's step is running.
     private int _passes;
-
-    // Made with the type rather than on first use, so the first finished routine of a run allocates nothing.
-    private static readonly Predicate<StepRoutine> HasEnded = static r => !r.IsRunning;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;
 
     public int Count => _routines.Count;
 
-    public StepRoutine Start(Behaviour owner, IEnumerator steps, string? name)
+    public void Start(Behaviour owner, IEnumerator steps, string? name) => Start(owner, steps, null, name);
+
+    /// <summary>Starts a routine written as a step method; its step 0 runs at once.</summary>
+    public void Start(Behaviour owner, RoutineStep steps, string? name) => Start(owner, null, steps, name);
+
+    private void Start(Behaviour owner, IEnumerator? steps, RoutineStep? method, string? name)
     {
-        var r = new StepRoutine(owner, steps, name);
+        var r = _free.Count > 0 ? _free.Pop() : new StepRoutine();
+        r.Begin(owner, steps, method, name);
         _routines.Add(r);
-        Advance(r);
-        return r;
+        // A first step that hides an object compacts the list; the record it runs on must not be reused meanwhile.
+        _passes++;
+        try { Advance(r); }
+        finally { _passes--; }
+        Compact();
     }
 
     public void Stop(Behaviour owner, string name)
     {
         foreach (var r in _routines)
             if (r.IsRunning && r.Owner == owner && r.Name == name) Kill(r);
-    }
-
-    public void Stop(StepRoutine routine)
-    {
-        if (routine.IsRunning) Kill(routine);
     }
 
     public void StopAll(Behaviour owner)
@@ -101,8 +108,17 @@ public sealed class RoutineRunner
                 if (r.Inner.MoveNext()) { SetWait(r, r.Inner.Current); return; }
                 r.Inner = null;
             }
-            if (!r.Steps.MoveNext()) { Kill(r); return; }
-            current = r.Steps.Current;
+            if (r.StepMethod != null)
+            {
+                current = r.StepMethod(r.Step++);
+                // A step may have stopped its own routine (by name, or every routine of its owner).
+                if (current == Routine.End || !r.IsRunning) { Kill(r); return; }
+            }
+            else
+            {
+                if (!r.Steps!.MoveNext()) { Kill(r); return; }
+                current = r.Steps.Current;
+            }
         }
         catch (Exception e)
         {
@@ -163,6 +179,14 @@ public sealed class RoutineRunner
     {
         if (!_anyStopped || _passes > 0) return;
         _anyStopped = false;
-        _routines.RemoveAll(HasEnded);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) { _routines[kept++] = r; continue; }
+            r.Clear();
+            _free.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

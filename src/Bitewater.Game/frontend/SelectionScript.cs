@@ -115,12 +115,10 @@ public sealed class SelectionScript : Behaviour
 
     public void LoadScene() => World.LoadScene(GameManager.Instance.currentLevel + 1);
 
-    private StepRoutine? _leaving;
-
     /// <summary>One fade-and-load at a time: a second press (Esc held, a double click) waits for the first.</summary>
     public void BackButton()
     {
-        if (_leaving is { IsRunning: true }) return;
-        _leaving = StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+        if (IsRoutineRunning(nameof(BackButton))) return;
+        StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
     }
 }

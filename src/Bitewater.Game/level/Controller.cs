@@ -46,6 +46,15 @@ public sealed class Controller : Behaviour
 
     private readonly WaitSeconds _dialogDelay = new(0.3f);
     private readonly WaitSeconds _pauseDelay = new(0.5f);
+    // Kept for the run: every win, game over and pause starts its routine again without allocating.
+    private readonly RoutineStep _showDialouge, _pause, _showDialouge2;
+
+    public Controller()
+    {
+        _showDialouge = ShowDialouge;
+        _pause = pause;
+        _showDialouge2 = ShowDialouge2;
+    }
     private int _shownKills = int.MinValue, _shownQuota = int.MinValue;
     // From a pause request until resume: one request makes one dialog, and resume ends it for good.
     private bool _pauseRequested;
@@ -211,7 +220,7 @@ public sealed class Controller : Behaviour
         {
             case "gameover":
                 gameOverText.Show(); winText.Hide(); pauseText.Hide(); nextLevelBtn.Hide();
-                StartRoutine(ShowDialouge(), nameof(ShowDialouge));
+                StartRoutine(_showDialouge, nameof(ShowDialouge));
                 break;
             case "win":
                 gameOverText.Hide(); winText.Show(); pauseText.Hide(); nextLevelBtn.Show();
@@ -220,11 +229,11 @@ public sealed class Controller : Behaviour
                 _closing = closingCard != null && Game.currentLevel == LevelEnabler.LastMission + 1;
                 if (_closing) nextLevelBtn.Hide();
                 World.Log.Write("Current Level " + IntText.Of(Game.currentLevel));
-                StartRoutine(ShowDialouge(), nameof(ShowDialouge));
+                StartRoutine(_showDialouge, nameof(ShowDialouge));
                 break;
             case "pause":
                 gameOverText.Hide(); winText.Hide(); pauseText.Show(); nextLevelBtn.Hide();
-                StartRoutine(ShowDialouge2(), nameof(ShowDialouge2));
+                StartRoutine(_showDialouge2, nameof(ShowDialouge2));
                 break;
         }
     }
@@ -235,28 +244,31 @@ public sealed class Controller : Behaviour
 
     public bool isGamePaused() => Game.pauseStatus || Game.gameoverStatus;
 
-    private IEnumerator ShowDialouge()
+    private object? ShowDialouge(int step)
     {
-        yield return _dialogDelay;
+        if (step == 0) return _dialogDelay;
         ADsCalling.Instance?.OnInterstial(0);
         (_closing ? closingCard! : dialogBox).Show();
-        StartRoutine(pause(), nameof(pause));
+        StartRoutine(_pause, nameof(pause));
+        return Routine.End;
     }
 
-    private IEnumerator pause()
+    private object? pause(int step)
     {
-        yield return _pauseDelay;
+        if (step == 0) return _pauseDelay;
         World.Clock.TimeScale = 0f;
+        return Routine.End;
     }
 
-    private IEnumerator ShowDialouge2()
+    private object? ShowDialouge2(int step)
     {
-        yield return _pauseDelay;
+        if (step == 0) return _pauseDelay;
         ADsCalling.Instance?.OnInterstial(0);
         dialogBox.Show();
         // A pause dialog over a running level would let the clock and the attackers carry on
         // behind it; play stops while it is up, and the resume button starts it again.
         World.Clock.TimeScale = 0f;
+        return Routine.End;
     }
 
     // ---- buttons ----

@@ -112,27 +112,39 @@ public sealed class GameLogTests : IDisposable
     private const double RepeatFilterWindow = 5.0;
 
     [Fact]
-    public void Writing_a_repeated_line_allocates_nothing()
+    public void Writing_a_repeated_line_and_its_counts_allocates_nothing()
     {
         int runs = 0;
+        string quiet = "";
         Assert.Equal(0, Bitewater.Tests.Allocations.Least(() =>
         {
             runs++;
+            quiet = File_($"game{runs}.log");
             using var log = new GameLog();
-            log.OpenRotatingFile(File_($"game{runs}.log"));
+            log.OpenRotatingFile(quiet);
             log.OpenFile(File_($"full{runs}.log"));
-            log.Write("Survival");
-            log.Write("Nothing detected ..!");
-            return Bitewater.Tests.Allocations.During(() =>
+            // An attacker says every frame that it sees nothing, and now and then that it sees the
+            // shark: each time the count of the repeats so far goes out first.
+            void Frames(int from, int to)
             {
-                for (int f = 0; f < 1000; f++)
+                for (int f = from; f < to; f++)
                 {
-                    log.Tick(f / 600.0);
+                    log.Tick(f / 60.0);
                     log.Write("Survival");
-                    log.Write("Nothing detected ..!");
+                    log.Write(f % 90 == 0 ? "Player detected..!" : "Nothing detected ..!");
                 }
-            });
+            }
+            Frames(0, 300);
+            return Bitewater.Tests.Allocations.During(() => Frames(300, 1200));
         }));
+        var lines = File.ReadAllLines(quiet);
+        string[] everyFiveSeconds = { "Survival [repeated 300 more times]", "Nothing detected ..! [repeated 297 more times]", "Player detected..! [repeated 4 more times]" };
+        Assert.Equal(new[] { "Survival", "Player detected..!", "Nothing detected ..!" }
+            .Concat(everyFiveSeconds).Concat(everyFiveSeconds)
+            .Concat(new[] { "Survival [repeated 300 more times]", "Nothing detected ..! [repeated 296 more times]", "Player detected..! [repeated 4 more times]" })
+            // the end of the run
+            .Concat(new[] { "Survival [repeated 299 more times]", "Player detected..! [repeated 1 more time]", "Nothing detected ..! [repeated 295 more times]" }),
+            lines);
     }
 
     [Fact]

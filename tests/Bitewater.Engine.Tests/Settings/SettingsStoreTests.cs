@@ -279,3 +279,42 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(files.Steps.Count(x => x.StartsWith("write+sync")) <= 2, string.Join(", ", files.Steps));
     }
 }
+
+[Collection(MeasuredAlone.Name)]
+public sealed class SettingsSaveAllocationTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bitewater-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_save_in_the_background_allocates_nothing_on_the_games_thread_and_each_value_reaches_the_disk()
+    {
+        int runs = 0;
+        SettingsStore? last = null;
+        Assert.Equal(0, Bitewater.Tests.Allocations.Least(() =>
+        {
+            var s = last = new SettingsStore(Path.Combine(_dir, IntText.Of(runs++)), new GameLog()) { SavesInBackground = true };
+            for (int k = 0; k < 12; k++) s.SetInt(IntText.Of(k), k);
+            s.SaveIfDue(0);
+            s.Flush();
+            // A kill or a new record saves in the middle of play: the frame's part is a copy of the values.
+            return Bitewater.Tests.Allocations.During(() =>
+            {
+                for (int frame = 1; frame <= 120; frame++)
+                {
+                    if (frame % 10 == 0) s.SetInt("trackcounter", frame);
+                    s.SaveIfDue(frame / 60.0);
+                    if (frame % 30 == 0) s.Flush();
+                }
+            });
+        }));
+        last!.Flush();
+        var read = new SettingsStore(last.FilePath is { } p ? Path.GetDirectoryName(p)! : _dir, new GameLog());
+        Assert.Equal(120, read.GetInt("trackcounter"));
+        Assert.Equal(11, read.GetInt("11"));
+    }
+}

@@ -1,3 +1,4 @@
+using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using System.Collections;
 using Bitewater.Engine.Timing;
@@ -132,5 +133,119 @@ public class RoutineTests
     {
         yield return new WaitSeconds(seconds);
         o.Hide();
+    }
+}
+
+/// <summary>Routines written as step methods: a flash that shows, waits, hides, waits, and counts its ends.</summary>
+public class StepMethodRoutineTests
+{
+    private sealed class Flasher : Behaviour
+    {
+        public readonly List<string> Events = new();
+        public readonly WaitSeconds Half = new(0.5f);
+        public readonly RoutineStep Flash;
+        public SceneObject? Other;
+        public int Ends;
+
+        public Flasher() => Flash = FlashStep;
+
+        private object? FlashStep(int step)
+        {
+            Events.Add($"{step} at {World.Clock.Time:0.00}");
+            switch (step)
+            {
+                case 0: return Half;
+                case 1: return Half;
+                default: Ends++; return Routine.End;
+            }
+        }
+
+        // Ends itself in its first step after hiding an object whose routines stop, then starting another.
+        public object? HideThenHandOver(int step)
+        {
+            StopRoutine("first");
+            Other?.Hide();
+            StartRoutine(Flash, "second");
+            return Routine.End;
+        }
+    }
+
+    private static (World, Flasher) WithFlasher()
+    {
+        Flasher f = null!;
+        var w = TestWorld.With(w => f = w.Create("f").Add<Flasher>());
+        w.Frames(1);
+        return (w, f);
+    }
+
+    [Fact]
+    public void Each_start_runs_its_own_steps_at_their_waits_and_overlapping_runs_keep_their_own_count()
+    {
+        var (w, f) = WithFlasher();
+        f.StartRoutine(f.Flash, "flash");
+        w.Frames(15); // 0.25 s later a second flash starts while the first one waits
+        f.StartRoutine(f.Flash, "flash");
+        Assert.True(f.IsRoutineRunning("flash"));
+        w.Frames(60);
+
+        Assert.Equal(new[] { "0 at 0.02", "0 at 0.27", "1 at 0.52", "1 at 0.77", "2 at 1.02", "2 at 1.27" }, f.Events);
+        Assert.Equal(2, f.Ends);
+        Assert.False(f.IsRoutineRunning("flash"));
+        Assert.Equal(0, w.Routines.Count);
+    }
+
+    [Fact]
+    public void A_first_step_that_stops_routines_and_starts_another_leaves_the_new_one_whole()
+    {
+        var (w, f) = WithFlasher();
+        var other = w.Create("other").Add<Flasher>();
+        w.Frames(1);
+        other.StartRoutine(other.Flash, "flash");
+        f.Other = other.Object;
+
+        f.StartRoutine(f.HideThenHandOver, "first");
+        w.Frames(70);
+
+        Assert.False(f.IsRoutineRunning("first"));
+        Assert.Equal(1, f.Ends); // the second routine ran all its steps
+        Assert.Equal(3, f.Events.Count);
+    }
+}
+
+[Collection(MeasuredAlone.Name)]
+public class RoutineAllocationTests
+{
+    private sealed class Striker : Behaviour
+    {
+        private readonly WaitSeconds _half = new(0.5f);
+        private readonly RoutineStep _blood;
+        public int Strikes;
+
+        public Striker() => _blood = Blood;
+
+        // A strike every 20 frames, each starting a routine that outlives the next strike.
+        protected internal override void OnFrame()
+        {
+            if (World.Clock.FrameCount % 20 == 0) StartRoutine(_blood, "blood");
+        }
+
+        private object? Blood(int step)
+        {
+            if (step == 0) { Strikes++; return _half; }
+            return step == 1 ? _half : Routine.End;
+        }
+    }
+
+    [Fact]
+    public void Starting_step_method_routines_again_and_again_allocates_nothing_once_warm()
+    {
+        Striker s = null!;
+        Assert.Equal(0, Bitewater.Tests.Allocations.Least(() =>
+        {
+            var w = TestWorld.With(w => s = w.Create("s").Add<Striker>());
+            w.Frames(300); // the runner has seen as many at once as it will
+            return Bitewater.Tests.Allocations.During(() => w.Frames(600));
+        }));
+        Assert.True(s.Strikes >= 40);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Bitewater.Engine.Animation;
 using Bitewater.Engine.Paths;
 using Bitewater.Engine.Physics;
@@ -30,6 +29,18 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
 
     protected const float IdleCheckSeconds = 8f;
     private readonly WaitSeconds _lookDelay = new(0.2f);
+
+    // Kept for the run: hits, deaths and look-arounds come all through a level, and starting a
+    // routine kept in a field allocates nothing.
+    protected readonly RoutineStep _lookingAround;
+    private readonly RoutineStep _hittedAction1, _deathAction;
+
+    protected Civilian()
+    {
+        _lookingAround = LookingAround;
+        _hittedAction1 = HittedAction1;
+        _deathAction = DeathAction; // the variant's own
+    }
 
     /// <summary>The civilian's own animation: every clip but the figure's "Death".</summary>
     protected ClipPlayer Animation => _animation ??= Get<ClipPlayer>()!;
@@ -82,9 +93,9 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
         moveSpeed = 0f;
     }
 
-    public void HittedAction() => StartRoutine(HittedAction1(), nameof(HittedAction1));
+    public void HittedAction() => StartRoutine(_hittedAction1, nameof(HittedAction1));
 
-    public void DeadAction() => StartRoutine(DeathAction(), nameof(DeathAction));
+    public void DeadAction() => StartRoutine(_deathAction, nameof(DeathAction));
 
     // ---- shared parts ----
 
@@ -108,13 +119,20 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
     // Set anew before each yield; the runner reads the length at once, so overlapping routines can share it.
     protected readonly WaitSeconds _drawnWait = new();
 
-    protected IEnumerator LookingAround()
+    protected object? LookingAround(int step)
     {
-        yield return _lookDelay;
-        AfterLookDelay();
-        int draw = random.Next(0, 4);
-        Animation.CrossFade(draw == 0 ? "LookAround2" : draw == 3 ? "IdleSitdownOnce" : "SitdownLookAround");
-        yield return _drawnWait.For(2f + (float)random.NextDouble());
+        switch (step)
+        {
+            case 0:
+                return _lookDelay;
+            case 1:
+                AfterLookDelay();
+                int draw = random.Next(0, 4);
+                Animation.CrossFade(draw == 0 ? "LookAround2" : draw == 3 ? "IdleSitdownOnce" : "SitdownLookAround");
+                return _drawnWait.For(2f + (float)random.NextDouble());
+            default:
+                return Routine.End;
+        }
     }
 
     /// <summary>What else the look-around does when its first wait ends.</summary>
@@ -141,8 +159,9 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
         }
     }
 
-    private IEnumerator HittedAction1()
+    private object? HittedAction1(int step)
     {
+        if (step > 0) return HitReactionEnds();
         RecordDominantClip();
         moveSpd = moveSpeed;
         string hit = IsOneOf(animName, SeatedClips) ? "HittedSitdown"
@@ -152,16 +171,22 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
         moveSpeed = 0f;
         // Every reaction holds as long as the shooting hit; the clip must exist, so a model without it is a level fault.
         var hold = Animation["HittedShootPos"] ?? throw new InvalidOperationException($"'{Name}' has no clip HittedShootPos");
-        yield return _drawnWait.For(hold.Length - 0.1f);
+        return _drawnWait.For(hold.Length - 0.1f);
+    }
+
+    private object HitReactionEnds()
+    {
         if (IsOneOf(animName, MovingClips) || moveSpd != 0f)
         {
             Animation.CrossFade("InjuryRun");
             moveSpeed = 2f;
         }
         else if (animName != null) Animation.CrossFade(animName);
+        return Routine.End;
     }
 
-    protected abstract IEnumerator DeathAction();
+    /// <summary>The death routine, a step method: called with 0, then 1, 2 ... after each wait it returns.</summary>
+    protected abstract object? DeathAction(int step);
 
     /// <summary>Switches off the character collider and every collider here and below: a dying civilian can no longer be touched.</summary>
     protected void SwitchOffColliders()

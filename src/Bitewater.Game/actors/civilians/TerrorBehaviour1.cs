@@ -1,4 +1,3 @@
-using System.Collections;
 using Bitewater.Engine.Animation;
 using Bitewater.Engine.Timing;
 
@@ -23,7 +22,7 @@ public sealed class TerrorBehaviour1 : Civilian
                 Enabled = false;
                 break;
             case 4:
-                StartRoutine(LookingAround(), nameof(LookingAround));
+                StartRoutine(_lookingAround, nameof(LookingAround));
                 break;
             default:
                 if (random.Next(0, 10) <= 7)
@@ -40,16 +39,20 @@ public sealed class TerrorBehaviour1 : Civilian
         }
     }
 
-    protected override IEnumerator DeathAction()
+    protected override object? DeathAction(int step)
     {
-        SwitchOffColliders();
-        yield return _deathDelay;
-        // Ends this routine too; what follows runs before the routine next yields.
+        if (step == 0)
+        {
+            SwitchOffColliders();
+            return _deathDelay;
+        }
+        // Ends this routine too; what follows still runs, and the routine ends with this step.
         StopEverything();
         World.Log.Write("animation player");
         (Object.ChildCount > 0 ? Object.GetChild(0).Get<ClipPlayer>() : null)?.CrossFade("Death");
         Mover?.Stop();
         Animation.Enabled = false;
         Enabled = false;
+        return Routine.End;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Objects;
@@ -41,6 +40,20 @@ public sealed class TerrorBehaviour2 : Civilian
     private readonly WaitSeconds _shotClip = new(0.5f);
     private readonly WaitSeconds _bloodStep = new(0.5f);
     private bool _dying;
+    // Kept for the run: an armed civilian starts these over and over (every shot, every move), and
+    // starting a routine kept in a field allocates nothing.
+    private readonly RoutineStep _hideEnemy, _attackPlayer, _shotAnimChange, _idleAnimChange, _shotAction, _showBlood, _fall;
+
+    public TerrorBehaviour2()
+    {
+        _hideEnemy = HideEnemy;
+        _attackPlayer = AttackPlayer;
+        _shotAnimChange = ShotAnimChange;
+        _idleAnimChange = IdleAnimChange;
+        _shotAction = ShotAction;
+        _showBlood = showBlood;
+        _fall = Fall;
+    }
 
     private static GameManager Game => GameManager.Instance;
 
@@ -69,7 +82,7 @@ public sealed class TerrorBehaviour2 : Civilian
             // Nothing a dying civilian is asked to do may start a fresh attack.
             if (!_dying)
             {
-                if (toHide) StartRoutine(HideEnemy(), nameof(HideEnemy));
+                if (toHide) StartRoutine(_hideEnemy, nameof(HideEnemy));
                 else StartAttack();
             }
             moveFlag = false;
@@ -77,7 +90,7 @@ public sealed class TerrorBehaviour2 : Civilian
         }
     }
 
-    private void StartAttack() => StartRoutine(AttackPlayer(), nameof(AttackPlayer));
+    private void StartAttack() => StartRoutine(_attackPlayer, nameof(AttackPlayer));
 
     protected override void AfterIdleCheck() => moveFlag = true;
 
@@ -94,7 +107,7 @@ public sealed class TerrorBehaviour2 : Civilian
                 Enabled = false;
                 break;
             case 4:
-                StartRoutine(LookingAround(), nameof(LookingAround));
+                StartRoutine(_lookingAround, nameof(LookingAround));
                 break;
             default:
                 toHide = !toHide;
@@ -104,81 +117,90 @@ public sealed class TerrorBehaviour2 : Civilian
         }
     }
 
-    private IEnumerator HideEnemy()
+    private object? HideEnemy(int step)
     {
-        Animation.CrossFade("IdleFishing");
-        yield return _hide;
-        doCommand(0);
-    }
-
-    private IEnumerator AttackPlayer()
-    {
-        shootcount = 0;
-        while (true)
+        if (step == 0)
         {
-            var t = target;
-            if (t == null || t.IsRemoved) yield break;
-
-            var here = Object.Position;
-            var there = t.Position;
-            var aim = new Vector3(there.X, here.Y, there.Z);
-            if ((aim - here).LengthSquared() > 1e-8f)
-            {
-                var want = Rotations.LookRotation(aim - here, Vector3.UnitY);
-                Object.Rotation = Quaternion.Slerp(Object.Rotation, want, Math.Clamp(rotInterpolation * Clock.StepDeltaTime, 0f, 1f));
-            }
-
-            float distance = Vector3.Distance(there, here);
-            if (distance < shotRange)
-            {
-                if (!shotFirstTime)
-                {
-                    StartRoutine(ShotAnimChange(), nameof(ShotAnimChange));
-                    shotFirstTime = true;
-                }
-                idleFirstTime = false;
-                if (!shotFlag)
-                {
-                    shootcount++;
-                    int limit = random.Next(4, 6);
-                    if (shootcount > limit && enemyLevel >= 2)
-                    {
-                        StopRoutine(nameof(AttackPlayer));
-                        Animation.CrossFade("ShootForward");
-                        World.Log.Write("Bullets limit reached !");
-                        doCommand(0);
-                    }
-                    StartRoutine(ShotAction(), nameof(ShotAction));
-                    shotFlag = true;
-                }
-            }
-            else
-            {
-                if (!idleFirstTime)
-                {
-                    StartRoutine(IdleAnimChange(), nameof(IdleAnimChange));
-                    idleFirstTime = true;
-                }
-                shotFirstTime = false;
-            }
-            yield return WaitPhysicsStep.Instance;
+            Animation.CrossFade("IdleFishing");
+            return _hide;
         }
+        doCommand(0);
+        return Routine.End;
     }
 
-    private IEnumerator ShotAnimChange()
+    // One pass at once and again after every physics step, until the target is gone or the bullet limit stops it.
+    private object? AttackPlayer(int step)
     {
+        if (step == 0) shootcount = 0;
+        var t = target;
+        if (t == null || t.IsRemoved) return Routine.End;
+
+        var here = Object.Position;
+        var there = t.Position;
+        var aim = new Vector3(there.X, here.Y, there.Z);
+        if ((aim - here).LengthSquared() > 1e-8f)
+        {
+            var want = Rotations.LookRotation(aim - here, Vector3.UnitY);
+            Object.Rotation = Quaternion.Slerp(Object.Rotation, want, Math.Clamp(rotInterpolation * Clock.StepDeltaTime, 0f, 1f));
+        }
+
+        float distance = Vector3.Distance(there, here);
+        if (distance < shotRange)
+        {
+            if (!shotFirstTime)
+            {
+                StartRoutine(_shotAnimChange, nameof(ShotAnimChange));
+                shotFirstTime = true;
+            }
+            idleFirstTime = false;
+            if (!shotFlag)
+            {
+                shootcount++;
+                int limit = random.Next(4, 6);
+                if (shootcount > limit && enemyLevel >= 2)
+                {
+                    StopRoutine(nameof(AttackPlayer));
+                    Animation.CrossFade("ShootForward");
+                    World.Log.Write("Bullets limit reached !");
+                    doCommand(0);
+                }
+                StartRoutine(_shotAction, nameof(ShotAction));
+                shotFlag = true;
+            }
+        }
+        else
+        {
+            if (!idleFirstTime)
+            {
+                StartRoutine(_idleAnimChange, nameof(IdleAnimChange));
+                idleFirstTime = true;
+            }
+            shotFirstTime = false;
+        }
+        return WaitPhysicsStep.Instance;
+    }
+
+    private object? ShotAnimChange(int step)
+    {
+        if (step > 0) return Routine.End;
         Animation.CrossFade(shootStyle);
-        yield return _shotClip;
+        return _shotClip;
     }
 
-    private IEnumerator IdleAnimChange()
+    private object? IdleAnimChange(int step)
     {
+        if (step > 0) return Routine.End;
         Animation.CrossFade("LookAround2");
-        yield return WaitEndOfFrame.Instance;
+        return WaitEndOfFrame.Instance;
     }
 
-    private IEnumerator ShotAction()
+    private object? ShotAction(int step)
     {
+        if (step > 0)
+        {
+            shotFlag = false;
+            return Routine.End;
+        }
         shotAudio?.Play();
         var from = shotPos != null ? shotPos.Position : Object.Position;
         var aim = (target != null && !target.IsRemoved ? target.Position : from + Object.Forward * shotRange) + InBall(shootAccuracy);
@@ -192,10 +214,9 @@ public sealed class TerrorBehaviour2 : Civilian
         {
             if (hit.Name == "Player") World.Log.Write("Player Hitted !");
             Game.PlayerHealth -= ShotDamage;
-            StartRoutine(showBlood(), nameof(showBlood));
+            StartRoutine(_showBlood, nameof(showBlood));
         }
-        yield return _drawnWait.For(shotDelay + 2f * (float)random.NextDouble());
-        shotFlag = false;
+        return _drawnWait.For(shotDelay + 2f * (float)random.NextDouble());
     }
 
     private Vector3 InBall(float radius)
@@ -207,16 +228,23 @@ public sealed class TerrorBehaviour2 : Civilian
         return p * radius;
     }
 
-    private IEnumerator showBlood()
+    private object? showBlood(int step)
     {
-        blood?.Show();
-        if (slider != null) slider.Value = Game.PlayerHealth;
-        yield return _bloodStep;
-        blood?.Hide();
-        yield return _bloodStep;
+        switch (step)
+        {
+            case 0:
+                blood?.Show();
+                if (slider != null) slider.Value = Game.PlayerHealth;
+                return _bloodStep;
+            case 1:
+                blood?.Hide();
+                return _bloodStep;
+            default:
+                return Routine.End;
+        }
     }
 
-    protected override IEnumerator DeathAction()
+    protected override object? DeathAction(int step)
     {
         moveFlag = false;
         _dying = true;
@@ -224,20 +252,24 @@ public sealed class TerrorBehaviour2 : Civilian
         RecordDominantClip();
         // Stops every routine, this one included; the fall goes on in a routine of its own.
         StopEverything();
-        StartRoutine(Fall(), nameof(DeathAction));
-        yield break;
+        StartRoutine(_fall, nameof(DeathAction));
+        return Routine.End;
     }
 
-    private IEnumerator Fall()
+    private object? Fall(int step)
     {
+        if (step > 0)
+        {
+            Animation.Enabled = false;
+            Enabled = false;
+            return Routine.End;
+        }
         string clip = IsOneOf(animName, SeatedClips) ? "SlowmotionDieSitting"
             : IsOneOf(animName, MovingClips) ? "SlowmotionDieWalking"
             : animName is "ShootStand" or "HittedShootPos" or "ShootForward" ? "SlowmotionDieShooting"
             : "SlowmotionDieStanding";
         Animation.CrossFade(clip);
         var hold = Animation["SlowmotionDieStanding"] ?? throw new InvalidOperationException($"'{Name}' has no clip SlowmotionDieStanding");
-        yield return _drawnWait.For(hold.Length - 0.3f);
-        Animation.Enabled = false;
-        Enabled = false;
+        return _drawnWait.For(hold.Length - 0.3f);
     }
 }

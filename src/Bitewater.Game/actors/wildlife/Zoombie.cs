@@ -1,4 +1,3 @@
-using System.Collections;
 using Bitewater.Engine.Animation;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Behaviours;
@@ -38,6 +37,10 @@ public sealed class Zoombie : Behaviour
     public UiSlider? slider;
 
     private readonly WaitSeconds _half = new(0.5f);
+    // Kept for the run: a strike starts the routine again without allocating.
+    private readonly RoutineStep _showBlood;
+
+    public Zoombie() => _showBlood = showBlood;
 
     protected override void OnStart()
     {
@@ -68,20 +71,28 @@ public sealed class Zoombie : Behaviour
 
         World.Log.Write("Player detected..!");
         game.PlayerHealth -= Damage;
-        StartRoutine(showBlood(), nameof(showBlood));
+        StartRoutine(_showBlood, nameof(showBlood));
         if (Object.ChildCount > 0) Object.GetChild(0).Get<ClipPlayer>()?.Play(AttackClip);
         zoombieState = 1;
         isZoombieReached = true;
         World.Find(SoundObjectName)?.Get<SoundSource>()?.Play();
     }
 
-    public IEnumerator showBlood()
+    // The blood for half a second, then half a second more before the next strike may land.
+    private object? showBlood(int step)
     {
-        blood?.Show();
-        if (slider != null) slider.Value = GameManager.Instance.PlayerHealth;
-        yield return _half;
-        blood?.Hide();
-        yield return _half;
-        isZoombieReached = false;
+        switch (step)
+        {
+            case 0:
+                blood?.Show();
+                if (slider != null) slider.Value = GameManager.Instance.PlayerHealth;
+                return _half;
+            case 1:
+                blood?.Hide();
+                return _half;
+            default:
+                isZoombieReached = false;
+                return Routine.End;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
@@ -33,6 +32,10 @@ public sealed class fishdestroy : Behaviour
     public Random Rng = new(1);
 
     private readonly WaitSeconds _bloodWait = new(BloodSeconds);
+    // Kept for the run: each fish eaten starts the routine again without allocating.
+    private readonly RoutineStep _showBlood;
+
+    public fishdestroy() => _showBlood = showBlood;
 
     /// <summary>The shark's scale after the fish that finds <paramref name="countBefore"/> already eaten, or null for no growth.</summary>
     public static float? GrowthFor(int countBefore) => countBefore switch
@@ -50,7 +53,7 @@ public sealed class fishdestroy : Behaviour
         var eaten = other.Object;
         if (!eaten.CompareTag(EdibleTag)) return;
 
-        StartRoutine(showBlood(), nameof(showBlood));
+        StartRoutine(_showBlood, nameof(showBlood));
         World.Effects.Emit(EffectKind.Blood, eaten.Position, 0.6f);
         eaten.Hide();
         fish = eaten;
@@ -82,11 +85,15 @@ public sealed class fishdestroy : Behaviour
     /// <summary>For the button on the growth message.</summary>
     public void OK() => obj?.Hide();
 
-    public IEnumerator showBlood()
+    private object? showBlood(int step)
     {
-        blood?.Show();
-        yield return _bloodWait;
+        if (step == 0)
+        {
+            blood?.Show();
+            return _bloodWait;
+        }
         blood?.Hide();
         World.Log.Write("blood show");
+        return Routine.End;
     }
 }
