@@ -15,8 +15,9 @@ namespace Bitewater.Bench;
 /// the window's drawing is timed above, and the window bench's bytes per frame show what drawing
 /// adds. Each level is first played once and thrown away, so the runtime's one-off work (tiering,
 /// first use of a writer's buffers) lands there. A mission's measured stretch starts 30 s before
-/// its countdown runs out, so it holds the level's end, its dialog and a replay; a replay's first
-/// frame builds the level again, which is a load, not a frame of play: its bytes are shown apart.
+/// its countdown runs out, so it holds the level's end, its dialog and a replay. A replay builds the
+/// level again at the end of one frame and starts its behaviours in the next: those two frames are
+/// the load, not frames of play, and their bytes are shown apart.
 /// </summary>
 internal static class Allocation
 {
@@ -41,7 +42,7 @@ internal static class Allocation
                 Run(dir, level, warm, frames, out _);
                 var m = Run(dir, level, warm, frames, out var events);
                 string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
-                int played = frames - m.Loads;
+                int played = frames - m.LoadFrames;
                 rows.Add(string.Create(Inv, $"{name,-14}{(double)m.Bytes / Math.Max(1, played),9:0.00}{m.Bytes,11}{m.Allocating,19}{m.SteadyAllocating,16}{m.Loads,9} ({m.LoadBytes,10})   {events}"));
                 if (busiest.Contains(level))
                     busy.Add(string.Create(Inv, $"busiest level ({name}): {(double)m.Bytes / Math.Max(1, played):0.00} bytes a frame over {played} frames of play with {events}; {m.SteadyAllocating} steady frames allocated"));
@@ -58,7 +59,7 @@ internal static class Allocation
             string r = row;
             yield return r;
         }
-        yield return "(B/frame: over the frames of play, a replay's first frame left out; a steady frame: no kill, hit, level end, dialog, replay or log line besides the every-frame ones)";
+        yield return "(B/frame: over the frames of play, a replay's two load frames left out; a steady frame: no kill, hit, level end, dialog, replay or log line besides the every-frame ones)";
         foreach (var line in busy) yield return line;
     }
 
@@ -70,7 +71,7 @@ internal static class Allocation
 
     private static int _runs;
 
-    private readonly record struct Measured(long Bytes, int Allocating, int SteadyAllocating, int Loads, long LoadBytes);
+    private readonly record struct Measured(long Bytes, int Allocating, int SteadyAllocating, int Loads, int LoadFrames, long LoadBytes);
 
     private static Measured Run(string root, string level, int warm, int frames, out PlayEvents events)
     {
@@ -88,7 +89,8 @@ internal static class Allocation
         watch.AfterFrame();
         events = watch;
         long bytes = 0, loadBytes = 0;
-        int allocating = 0, steady = 0, loads = 0;
+        int allocating = 0, steady = 0, loads = 0, loadFrames = 0;
+        bool starting = false;
         for (int f = 0; f < frames; f++)
         {
             var scene = run.World.Scene;
@@ -96,11 +98,13 @@ internal static class Allocation
             run.Step(Dt);
             long b = GC.GetAllocatedBytesForCurrentThread() - before;
             bool happened = watch.AfterFrame();
-            if (run.World.Scene != scene) { loads++; loadBytes += b; continue; }
+            bool loaded = run.World.Scene != scene;
+            if (loaded) loads++;
+            if (loaded || starting) { loadBytes += b; loadFrames++; starting = loaded; continue; }
             bytes += b;
             if (b > 0) allocating++;
             if (b > 0 && !happened) steady++;
         }
-        return new Measured(bytes, allocating, steady, loads, loadBytes);
+        return new Measured(bytes, allocating, steady, loads, loadFrames, loadBytes);
     }
 }
