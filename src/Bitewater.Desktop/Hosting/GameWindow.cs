@@ -66,8 +66,10 @@ public sealed class GameWindow : IDisposable
     /// hook's look-up. Opening the window is most of start-up, so these cost nothing there.
     /// Null, with a reason, where there is no display to open it on.
     /// </summary>
+    /// <param name="alsoMaking">Other start-up work going on meanwhile (the run's world), whose garbage the
+    /// collection after start-up should find too.</param>
     public static Opening? BeginOpen(out string? error, int width = DefaultWidth, int height = DefaultHeight,
-        bool hidden = false, bool withAudio = true)
+        bool hidden = false, bool withAudio = true, Task? alsoMaking = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -77,7 +79,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = new Opening(withAudio);
+        var opening = new Opening(withAudio, alsoMaking);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -101,14 +103,21 @@ public sealed class GameWindow : IDisposable
         private readonly Task<UiFont.Atlas> _font;
         private readonly Task<MouseButtonEvents.Located> _mouse;
         private readonly Task<RaylibAudioOut?> _audio;
+        private readonly Task _tidied;
         private bool _done;
 
-        internal Opening(bool withAudio)
+        internal Opening(bool withAudio, Task? alsoMaking)
         {
             string fontPath = UiFont.DefaultPath();
             _font = Task.Run(() => UiFont.Atlas.Rasterise(fontPath));
             _mouse = Task.Run(MouseButtonEvents.Locate);
             _audio = withAudio ? Task.Run(RaylibAudioOut.Open) : Task.FromResult<RaylibAudioOut?>(null);
+            // Start-up leaves megabytes of garbage (the level's data, the symbol table) that no
+            // collection would find for a long while, since the game then allocates almost nothing.
+            // Collected on a pool thread while the window thread is still in the display's code, it
+            // costs the first frame nothing and the whole run several megabytes less memory.
+            _tidied = Task.WhenAll(_font, _mouse, _audio, alsoMaking ?? Task.CompletedTask)
+                .ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
         }
 
         /// <summary>The window: waits for what is still in the making, then uploads and builds the rest on this thread.</summary>
@@ -116,6 +125,7 @@ public sealed class GameWindow : IDisposable
         {
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;
+            _tidied.Wait();
             return new GameWindow(log, _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
         }
 
@@ -126,7 +136,7 @@ public sealed class GameWindow : IDisposable
         {
             if (_done) return;
             _done = true;
-            try { Task.WaitAll(_font, _mouse, _audio); } catch (AggregateException) { }
+            try { Task.WaitAll(_font, _mouse, _audio, _tidied); } catch (AggregateException) { }
             if (_font.IsCompletedSuccessfully) _font.Result.Dispose();
             if (_audio.IsCompletedSuccessfully) _audio.Result?.Dispose();
             if (windowOpen) Raylib.CloseWindow();

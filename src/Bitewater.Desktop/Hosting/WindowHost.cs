@@ -16,7 +16,7 @@ public static class WindowHost
         // to happen on this thread. The run (log, settings, world and its first scene) needs no
         // window, so it is made meanwhile on another; the first frame waits for the later of the two.
         var starting = Task.Run(() => StartRun(o, script));
-        var opening = GameWindow.BeginOpen(out string? windowError);
+        var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
         GameRun? started;
         string? error;
         try { (started, error) = starting.GetAwaiter().GetResult(); }
