@@ -102,8 +102,13 @@ public static class Scenery
             // Rocks at the water's edge, breaking the surface beside the sand.
             var p = new Vector3(rng.Range(-200, -140), sea - 2, rng.Range(shore - 30, shore));
             float s = rng.Range(5, 12);
-            var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), Grey(rng), collide: true);
-            rock.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), rng.Range(-15, 15));
+            var grey = Grey(rng);
+            float turn = rng.Range(0, 360), tilt = rng.Range(-15, 15);
+            // The level's people stand where its file says; a rock drawn over one would hide them
+            // inside it, out of reach of any bite. Drawn all the same, so the dressing after it is as before.
+            if (NearAPerson(parts.File, p, 0.65f * s + 1.5f)) continue;
+            var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), grey, collide: true);
+            rock.LocalRotation = Rotations.FromEuler(0, turn, tilt);
         }
         UiColor[] coral = { new(255, 118, 118), new(255, 168, 76), new(186, 112, 222), new(255, 214, 110), new(96, 200, 190) };
         for (int i = 0; i < 40; i++)
@@ -201,6 +206,15 @@ public static class Scenery
         // A bright moon high behind, a navy sky; the lamps along the sand are the warm light.
         [LevelLayout.Night] = new(new(0.3f, 0.8f, -0.5f), new Vector3(0.64f, 0.72f, 0.98f) * 0.8f, new(0.44f, 0.48f, 0.66f), new(0.3f, 0.3f, 0.38f), new(0.2f, 0.25f, 0.44f), new(0.04f, 0.07f, 0.2f)),
     };
+
+    /// <summary>Whether any point of any person's path lies within <paramref name="radius"/> of <paramref name="p"/> across the ground.</summary>
+    private static bool NearAPerson(LevelFile file, Vector3 p, float radius)
+    {
+        foreach (var person in file.People)
+            foreach (var point in person.Path)
+                if (new Vector2(point.At.X - p.X, point.At.Z - p.Z).LengthSquared() < radius * radius) return true;
+        return false;
+    }
 
     private static void BuildLayout(World w, LevelLayout layout)
     {

@@ -50,7 +50,10 @@ public static class SharkHud
         CollectAttackers(w, flash.Attackers);
 
         // The meter and the hint come and go with the steering controls.
-        var meter = Panel(w, MeterName, parts.Controls, 0f, 0f, 16, 116, 170, 44);
+        // Survival keeps its health in the big bar at the top: the meter moves up into the row the
+        // small health bar leaves empty, instead of hanging under a gap.
+        float meterTop = parts.HealthSlider.Object.ActiveSelf ? 116 : 88;
+        var meter = Panel(w, MeterName, parts.Controls, 0f, 0f, 16, meterTop, 170, 44);
         meter.Get<UiPanel>()!.CornerRadius = 12f;
         Image(w, "FishIcon", meter, 0f, 0.5f, 8, 0, 32, 32, new UiColor(120, 210, 240), "fish");
         var bar = Image(w, "FishBar", meter, 0f, 0.5f, 48, 0, 60, 10, new UiColor(120, 210, 240));

@@ -42,4 +42,28 @@ public class LevelBuildTests
         Assert.NotEqual(a.People, other.People);
         Assert.NotEqual(a.Sea, other.Sea);
     }
+
+    // The rocks at the water's edge are scattered by the run's seed, the people placed by the level
+    // file: with seed 1 one rock came down over level 6's floater, hiding them inside it for good.
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(6, 0)]
+    [InlineData(4, 3)]
+    [InlineData(11, 2)]
+    public void No_rock_at_the_waters_edge_comes_down_over_a_person(int level, int seed)
+    {
+        using var run = TestRun.InLevel(level, options: new RunOptions { Seed = seed });
+        run.Frames(2);
+        var people = new List<SceneObject>();
+        run.World.FindAllWithTag(LevelContent.PeopleTag, people);
+        Assert.NotEmpty(people);
+        var hits = new Engine.Physics.RayHit[16];
+        foreach (var person in people)
+        {
+            var above = person.Position + new Vector3(0f, 12f, 0f);
+            int n = run.World.Physics.RayCastAll(above, -Vector3.UnitY, 11.4f, hits, hitTriggers: false);
+            for (int i = 0; i < n; i++)
+                Assert.False(hits[i].Collider.Object.Name == "ShoreRock", $"level {level}, seed {seed}: {person.Name} at {person.Position} is inside a rock");
+        }
+    }
 }

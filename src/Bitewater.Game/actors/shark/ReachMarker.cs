@@ -57,7 +57,7 @@ public sealed class ReachMarker : Behaviour
     // A paddler behind the wet sand is near enough but out of reach: the sand holds the shark
     // back. Past scenery only a leap helps, and it rises straight up, as high as the cover over the
     // shark lets it, with the nose pitching up on top: the person is in reach only if the mouth
-    // passes within a bite of them.
+    // passes within a bite of them, and the jaws close on them with no planks between.
     private bool Walled(Vector3 mouth, Collider person, float scale)
     {
         var body = person.Object.Position + person.Center;
@@ -68,9 +68,13 @@ public sealed class ReachMarker : Behaviour
         // The body rises as far as the cover over it lets it; the nose pitches up on top of that.
         var ahead = mouth - Shark.Position;
         float pitch = MathF.Sqrt(ahead.X * ahead.X + ahead.Z * ahead.Z) * MathF.Sin(SharkModel.LeapPitch * MathF.PI / 180f);
-        float rise = WhaleController.LeapRoom(World, Shark, SharkModel.LeapRise * scale) + pitch;
-        var closest = mouth + new Vector3(0f, Math.Clamp(body.Y - mouth.Y, 0f, rise), 0f);
+        float lift = SharkModel.LeapRise * scale;
+        float room = WhaleController.LeapRoom(World, Shark, lift);
+        // Under cover the leap keeps the nose under it as well.
+        float up = Math.Clamp(body.Y - mouth.Y, 0f, room < lift ? room : room + pitch);
+        var closest = mouth + new Vector3(0f, up, 0f);
         float bite = Mouth!.Radius * scale + PersonRadius;
-        return Vector3.DistanceSquared(closest, body) > bite * bite;
+        if (Vector3.DistanceSquared(closest, body) > bite * bite) return true;
+        return !WhaleController.JawsClear(World, closest, body, Shark);
     }
 }

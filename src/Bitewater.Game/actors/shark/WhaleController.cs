@@ -66,10 +66,26 @@ public sealed class WhaleController : Behaviour
 
     // The model's half height: how much room a leap needs under a pier deck or a hull.
     internal const float LeapClearance = 1.2f;
+    // A leap begun under a deck or a hull darts out from under its nearest edge on the way up, so
+    // it breaks the surface beside the planks instead of pressing its nose up through them.
+    internal const float CarrySeconds = 0.4f;
+    // How far out from under cover a leap looks for open sky, and the room kept beside the edge
+    // (about the model's half width), in the shark's own units.
+    internal const float CarryReach = 7f, CarryMargin = 1f;
+    // How far under a deck's planks the jaws stay, for the snout beyond them.
+    private const float NoseClearance = 0.5f;
+    // Ahead and to the sides only: a leap that darted backward would fight the swim it came out of.
+    private static readonly float[] CarryBearings = { 0f, 45f, -45f, 90f, -90f };
 
     private PhysicsBody? _body;
     private Collider? _hull;
     private SceneObject? _modelObject;
+    private SceneObject? _mouth;
+    private Vector3 _carry;
+    private float _carryLeft;
+    // People the jaws touch with scenery between (the planks of a deck): bitten once the way is
+    // clear, forgotten when the touch ends. A touch is reported once, so it has to be kept.
+    private readonly Collider?[] _walled = new Collider?[4];
     private readonly Overlap[] _overlaps = new Overlap[8];
     // The height at the frame's first physics step: only contacts change it after that.
     private float _stepY;
@@ -102,6 +118,7 @@ public sealed class WhaleController : Behaviour
         _own = Get<ClipPlayer>();
         _modelObject = Object.ChildCount > 0 ? Object.GetChild(0) : null;
         _model = _modelObject?.Get<ClipPlayer>();
+        _mouth = Object.FindDescendant("Mouth");
         foreach (var b in Object.Behaviours)
             if (b is Collider { IsTrigger: false } c) { _hull = c; break; }
     }
@@ -192,9 +209,16 @@ public sealed class WhaleController : Behaviour
         if (isEnable || isEnable2) Object.Position = pos;
         else if (h >= Ceiling) pos.Y = CeilingHold;
 
+        if (_carryLeft > 0f)
+        {
+            float step = MathF.Min(dt, _carryLeft);
+            _carryLeft -= step;
+            Object.Position += _carry * (step / CarrySeconds);
+        }
         KeepOutOfScenery();
         if (placed) pos = Object.Position;
         KeepLeapUnderCover();
+        BiteWhenClear();
     }
 
     /// <summary>
@@ -255,14 +279,96 @@ public sealed class WhaleController : Behaviour
         if (rise >= lp.Y) return;
         lp.Y = rise;
         _modelObject.LocalPosition = lp;
+        // Under the planks the nose, pitching up, keeps under them too. Only here: from beside a
+        // deck the nose must still sweep up over its edge, or no one on a pier could be reached.
+        if (_mouth == null) return;
+        var m = _mouth.Position;
+        float floor = Object.Position.Y;
+        if (m.Y <= floor) return;
+        if (!SceneryRay.Cast(World, new Vector3(m.X, floor, m.Z), Vector3.UnitY, m.Y - floor + NoseClearance, Object, out var hit)) return;
+        float over = m.Y - (floor + hit.Distance - NoseClearance);
+        if (over <= 0f) return;
+        lp.Y = MathF.Max(0f, lp.Y - over);
+        _modelObject.LocalPosition = lp;
+    }
+
+    /// <summary>
+    /// Where a leap begun here under cover comes out: the nearest spot, ahead first, then to the
+    /// sides, with room for the whole leap over it and a way there the body fits through
+    /// (along a pier the posts stand closer than the shark is long, so it cannot slip out sideways).
+    /// False in the open, or when no such spot is near.
+    /// </summary>
+    internal bool OpenSide(float lift, out Vector3 spot)
+    {
+        var start = Object.Position;
+        spot = start;
+        if (_hull == null || LeapRoom(World, Object, lift) >= lift) return false;
+        var ahead = Object.Forward with { Y = 0f };
+        if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
+        ahead = Vector3.Normalize(ahead);
+        float scale = Object.LossyScale.X;
+        float margin = CarryMargin * scale;
+        bool found = false;
+        for (float d = 0.5f; d <= CarryReach * scale && !found; d += 0.5f)
+        {
+            foreach (float bearing in CarryBearings)
+            {
+                var dir = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathF.PI / 180f));
+                var at = start + dir * d;
+                var beyond = at + dir * margin;
+                if (LeapRoom(World, at, Object, lift) < lift || LeapRoom(World, beyond, Object, lift) < lift) continue;
+                if (!WayFits(start, dir, d + margin)) continue;
+                spot = beyond;
+                found = true;
+                break;
+            }
+        }
+        Object.Position = start;
+        return found;
+    }
+
+    // Tries the hull along the way out, half a unit at a time; the caller puts the shark back.
+    private bool WayFits(Vector3 start, Vector3 dir, float length)
+    {
+        for (float t = 0.5f; t < length + 0.25f; t += 0.5f)
+        {
+            Object.Position = start + dir * MathF.Min(t, length);
+            int n = World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people");
+            Array.Clear(_overlaps, 0, n);
+            if (n > 0) return false;
+        }
+        return true;
     }
 
     /// <summary>How high a leap of <paramref name="lift"/> may raise the model here: the body keeps its clearance under a deck or a hull.</summary>
-    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, float lift)
+    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, float lift) => LeapRoom(world, shark.Position, shark, lift);
+
+    private static float LeapRoom(Bitewater.Engine.World world, Vector3 at, SceneObject shark, float lift)
     {
-        if (!SceneryRay.Cast(world, shark.Position, Vector3.UnitY, lift + LeapClearance, shark, out var hit)) return lift;
+        if (!SceneryRay.Cast(world, at, Vector3.UnitY, lift + LeapClearance, shark, out var hit)) return lift;
         return MathF.Max(0f, hit.Distance - LeapClearance);
     }
+
+    /// <summary>
+    /// Whether jaws at <paramref name="mouth"/> can close on a person whose body is centred at
+    /// <paramref name="person"/>: not when something solid lies between them as a ceiling over the
+    /// jaws and a floor under the person, as a deck's planks do (a bite through the boards). A
+    /// swimmer hugging a rock, with the nose pushed into it, is still bitten round its edge.
+    /// </summary>
+    internal static bool JawsClear(Bitewater.Engine.World world, Vector3 mouth, Vector3 person, SceneObject? shark) =>
+        person.Y <= mouth.Y
+        || !Blocked(world, mouth, mouth with { Y = person.Y }, shark)
+        || !Blocked(world, person, person with { Y = mouth.Y }, shark);
+
+    private static bool Blocked(Bitewater.Engine.World world, Vector3 from, Vector3 to, SceneObject? shark)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length > 1e-3f && SceneryRay.Cast(world, from, d / length, length, shark, out _);
+    }
+
+    private bool JawsClear(Collider person) =>
+        _mouth == null || JawsClear(World, _mouth.Position, person.Object.Position + person.Center, Object);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
@@ -332,6 +438,12 @@ public sealed class WhaleController : Behaviour
         if (step == 0)
         {
             jumpFlag = true;
+            _carryLeft = 0f;
+            if (OpenSide(SharkModel.LeapRise * Object.LossyScale.X, out var spot))
+            {
+                _carry = spot - Object.Position;
+                _carryLeft = CarrySeconds;
+            }
             _own?.CrossFade(JumpClip);
             SplashAtSurface();
             return _jumpWait;
@@ -357,7 +469,37 @@ public sealed class WhaleController : Behaviour
         if (victim == null) return;
         // A person with several colliders is still one kill.
         if (victim.IsRemoved || World.IsPendingRemoval(victim)) return;
+        if (!JawsClear(other))
+        {
+            int free = Array.IndexOf(_walled, null);
+            if (free >= 0 && Array.IndexOf(_walled, other) < 0) _walled[free] = other;
+            return;
+        }
+        Bite(victim);
+    }
 
+    protected override void OnTriggerExit(Collider other)
+    {
+        int i = Array.IndexOf(_walled, other);
+        if (i >= 0) _walled[i] = null;
+    }
+
+    private void BiteWhenClear()
+    {
+        for (int i = 0; i < _walled.Length; i++)
+        {
+            var c = _walled[i];
+            if (c == null) continue;
+            var victim = PersonOf(c);
+            if (victim == null || victim.IsRemoved || World.IsPendingRemoval(victim) || !c.Enabled) { _walled[i] = null; continue; }
+            if (!JawsClear(c)) continue;
+            _walled[i] = null;
+            Bite(victim);
+        }
+    }
+
+    private void Bite(SceneObject victim)
+    {
         RemoveMarkerAtOnce(victim);
         SoundControllerInWholeGame.Instance?.UnderWaterMaleScream.Play();
         biteSound?.Play();

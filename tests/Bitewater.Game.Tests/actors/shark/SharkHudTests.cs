@@ -144,6 +144,20 @@ public class SharkHudTests
         Assert.Equal(fill, meter.FindDescendant("FishBar")!.Get<UiImage>()!.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_fish_meter_sits_right_under_the_bar_above_it_in_either_mode(int survival)
+    {
+        using var s = new SharkLevel(1, w => w.Settings.SetInt(StoredKeys.Survival, survival));
+        var meter = s.World.Find(SharkHud.MeterName)!.Get<UiPanel>()!.ScreenRect();
+        // Survival hides the small health bar (its health is the big bar at the top).
+        var above = s.World.Find("HealthSlider")?.Get<UiSlider>() as UiElement ?? s.Run.Find<UiText>("KillText").Object.Parent!.Get<UiPanel>()!;
+        var rect = above.ScreenRect();
+        float gap = meter.Y - (rect.Y + rect.Height);
+        Assert.InRange(gap, 0f, 12f);
+    }
+
     [Fact]
     public void The_person_in_reach_of_the_jaws_is_marked_and_one_out_of_reach_is_not()
     {
@@ -168,9 +182,9 @@ public class SharkHudTests
     }
 
     [Theory]
-    // A deck right over the shark: the leap rises as far as the planks let it and the nose,
-    // pitching up, reaches the guard standing on them.
-    [InlineData("on a deck over the shark", -4f, 0f, true)]
+    // A deck right over the shark: the leap rises only as far as the planks let it, and the jaws
+    // do not bite through them; it darts out from under the edge instead, away from the guard.
+    [InlineData("on a deck over the shark", -4f, 0f, false)]
     // The deck's edge beside the shark: a leap takes the jaws past the edge to them.
     [InlineData("at the edge of a deck beside the shark", 1.2f, 1.6f, true)]
     // The shore slab ahead: the sand holds the shark back short of a bite.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.View;
 using Bitewater.Game.Actors.Shark;
@@ -340,6 +341,39 @@ public class WhaleControllerTests
         s.Shark.Jump(); // the leap is over, so the next one goes
         Assert.True(s.Object.Get<Engine.Animation.ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
         Assert.True(s.Shark.jumpFlag);
+    }
+
+    // Level 1's pier: planks from x -32 to -28 and z 24 to 60, their underside at 32.2, posts
+    // along both sides closer than the shark is long; the fisher stands on it near the sea end.
+    [Theory]
+    [InlineData("along under the deck, swimming", -30f, 35f, 180f, 1f, false, false)]
+    [InlineData("across under the deck", -30f, 27f, 90f, 0f, false, true)]
+    [InlineData("beside the deck, nose toward it", -34.5f, 25f, 90f, 0f, true, true)]
+    [InlineData("off the deck's end, nose along it", -30.5f, 20.5f, 0f, 0f, true, true)]
+    public void A_leap_under_a_pier_bites_no_one_through_the_planks_and_darts_out_where_the_body_fits(
+        string where, float x, float z, float yaw, float drive, bool bitten, bool breaksOut)
+    {
+        using var s = new SharkLevel();
+        var fisher = s.World.Find("Fisher")!;
+        fisher.Get<Engine.Paths.PathMover>()!.Enabled = false;
+        fisher.Position = new Vector3(-30.5f, 32.6f, 25f);
+        s.Object.Position = new Vector3(x, 29f, z);
+        s.Object.Rotation = Rotations.FromEuler(0, yaw, 0);
+        s.Step(2);
+        s.Stick(0, drive);
+        s.Shark.Jump();
+        bool gone = false;
+        float top = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            s.Step(1);
+            static bool Under(Vector3 p) => p.X > -32f && p.X < -28f && p.Z > 24f && p.Z < 60f;
+            if (Under(s.Object.Position) && Under(s.Mouth)) Assert.True(s.Mouth.Y < 32.2f, $"{where}: frame {i}, the jaws are up through the planks at {s.Mouth}");
+            top = MathF.Max(top, s.Mouth.Y);
+            gone |= fisher.IsRemoved || s.World.IsPendingRemoval(fisher);
+        }
+        Assert.True(bitten == gone, $"{where}: the fisher on the deck bitten is not {bitten}");
+        Assert.True(breaksOut == top > 34f, $"{where}: the leap's jaws rose to {top}");
     }
 
     [Fact]
