@@ -65,6 +65,17 @@ public sealed unsafe class Baseline : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// A cleared frame with nothing in it: the hand-over of the picture to the screen, which every
+    /// way of drawing pays alike, so what a frame costs above it can be read off the table.
+    /// </summary>
+    public static void DrawEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);

@@ -6,6 +6,7 @@ public sealed class Figures
     private readonly double[] _ms;
     private int _count;
     private long _bytes;
+    private double _cpu;
 
     public Figures(string name, int capacity)
     {
@@ -18,11 +19,15 @@ public sealed class Figures
     public int SceneLoads { get; set; }
     public long Bytes => _bytes;
 
-    public void Add(double ms, long bytes = 0)
+    public void Add(double ms, long bytes = 0, double cpuMs = 0)
     {
         if (_count < _ms.Length) _ms[_count++] = ms;
         _bytes += bytes;
+        _cpu += cpuMs;
     }
+
+    /// <summary>CPU of the whole process a frame, every thread's, in ms.</summary>
+    public double CpuMean => _count == 0 ? double.NaN : _cpu / _count;
 
     public double BytesPerFrame => _count == 0 ? 0 : (double)_bytes / _count;
 

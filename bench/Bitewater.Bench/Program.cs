@@ -9,6 +9,7 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Game.Scenes;
+using Bitewater.Game.Tools;
 
 namespace Bitewater.Bench;
 
@@ -20,11 +21,14 @@ namespace Bitewater.Bench;
 /// interleaved frame by frame with a naive baseline that draws the same frame's solids one call each;</item>
 /// <item>managed bytes allocated per frame, and frames over 16.7 ms and 50 ms;</item>
 /// <item>start-up to the first frame and peak memory, as separate processes, against a bare raylib window;</item>
-/// <item>headless frames per second in process for mission 11 with the pilot.</item>
+/// <item>headless frames per second in process for mission 11 with the pilot;</item>
+/// <item>managed bytes per frame of every real level played headless in process, steady frames apart.</item>
 /// </list>
 /// Options: <c>--frames N</c> (measured frames a level, default 1200), <c>--warm N</c> (default 240),
 /// <c>--levels a,b</c> (scene names), <c>--runs N</c> (start-up runs of each kind, default 3),
-/// <c>--no-startup</c>, <c>--no-headless</c>, <c>--shot FILE</c> (a picture of the last level as measured).
+/// <c>--no-startup</c>, <c>--no-headless</c>, <c>--shot FILE</c> (a picture of the last level as measured),
+/// <c>--alloc-frames N</c> (frames of each level for the allocation table, default 3600), <c>--no-alloc</c>,
+/// <c>--no-window</c> (no frame times).
 /// </summary>
 public static class Program
 {
@@ -42,14 +46,18 @@ public static class Program
         var report = new List<string>();
         if (!args.Contains("--no-startup")) report.AddRange(StartUp.Measure(runs));
 
-        using (var log = new GameLog())
+        if (!args.Contains("--no-window"))
         {
-            using var window = GameWindow.Open(log, out var error, targetFps: 0, withAudio: false);
-            if (window == null) { Console.Error.WriteLine("bench: " + error); return 1; }
-            using var baseline = new Baseline();
-            foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, shot));
+            using (var log = new GameLog())
+            {
+                using var window = GameWindow.Open(log, out var error, targetFps: 0, withAudio: false);
+                if (window == null) { Console.Error.WriteLine("bench: " + error); return 1; }
+                using var baseline = new Baseline();
+                foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, shot));
+            }
         }
         if (!args.Contains("--no-headless")) report.Add(Headless("level11", seconds: 60, rounds: 3));
+        if (!args.Contains("--no-alloc")) report.AddRange(Allocation.Measure(warm: 600, frames: IntArg(args, "--alloc-frames", 3600), busiest: new[] { BuildList.SurvivalScene, "level11" }));
         Console.WriteLine();
         foreach (var line in report) Console.WriteLine(line);
         Console.WriteLine($"load average after: {LoadAverage()}");
@@ -88,6 +96,7 @@ public static class Program
 
         var figures = Variants.Select(v => new Figures(v.Name, frames)).ToArray();
         var naive = new Figures("baseline", frames);
+        var floor = new Figures("empty frame", frames);
         var drawn = new DrawnEachWay(window);
         int solids = 0, loads = 0, steadyFrames = 0;
         long bytesTotal = 0, steadyBytes = 0;
@@ -109,7 +118,7 @@ public static class Program
             if (measured && loaded) loads++;
             if (measured && !loaded)
             {
-                for (int v = 0; v < Variants.Length; v++) figures[v].Add(simulate + present[v] + finish);
+                for (int v = 0; v < Variants.Length; v++) figures[v].Add(simulate + present[v] + finish, 0, drawn.SimulateCpu + drawn.PresentCpu[v] + drawn.FinishCpu());
                 bytesTotal += bytes;
                 // A new scene's first frame starts all its behaviours; the frames after it are the steady ones.
                 if (!loadedBefore) { steadyBytes += bytes; steadyFrames++; }
@@ -118,8 +127,13 @@ public static class Program
 
             baseline.Snapshot(world);
             sw.Restart();
+            double cpu = ProcessCpu.Ms();
             baseline.Draw(window.Scene.ViewCamera);
-            if (measured && !loaded) naive.Add(sw.Elapsed.TotalMilliseconds);
+            if (measured && !loaded) naive.Add(sw.Elapsed.TotalMilliseconds, 0, ProcessCpu.Ms() - cpu);
+            sw.Restart();
+            cpu = ProcessCpu.Ms();
+            Baseline.DrawEmpty();
+            if (measured && !loaded) floor.Add(sw.Elapsed.TotalMilliseconds, 0, ProcessCpu.Ms() - cpu);
             solids = Math.Max(solids, baseline.SolidCount);
         }
         if (shot != null) window.Capture(world, shot);
@@ -132,6 +146,7 @@ public static class Program
         var split = drawn.Split;
         yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / frames:0.00}, gather {split[1] / frames:0.00}, 3D view {split[2] / frames:0.00}, HUD {split[3] / frames:0.00}, end of drawing {split[4] / frames:0.00}");
         yield return Header;
+        yield return Row(floor.Name, floor, null);
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
         foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
@@ -149,6 +164,10 @@ public static class Program
         private readonly GameWindow _window;
         public readonly Stopwatch Watch = new();
         public readonly double[] Present = new double[Variants.Length];
+        public readonly double[] PresentCpu = new double[Variants.Length];
+        public double SimulateCpu;
+        private double _cpuMark;
+        public double FinishCpu() => ProcessCpu.Ms() - _cpuMark;
         public readonly int[] Percents = new int[101];
         /// <summary>Sums over the measured frames of the game as shipped: simulate, gather, 3D view, HUD, end of drawing (ms).</summary>
         public readonly double[] Split = new double[5];
@@ -162,20 +181,24 @@ public static class Program
         public void SampleInput(World world)
         {
             Watch.Restart();
+            _cpuMark = ProcessCpu.Ms();
             _window.SampleInput(world);
         }
 
         void IFrameHost.Present(World world)
         {
             Simulate = Watch.Elapsed.TotalMilliseconds;
+            SimulateCpu = ProcessCpu.Ms() - _cpuMark;
             for (int k = 0; k < Variants.Length; k++)
             {
                 int v = (k + Frame) % Variants.Length;
                 AsShipped(_window);
                 Variants[v].Apply(_window);
                 Watch.Restart();
+                double cpu = ProcessCpu.Ms();
                 _window.Present(world);
                 Present[v] = Watch.Elapsed.TotalMilliseconds;
+                PresentCpu[v] = ProcessCpu.Ms() - cpu;
                 if (v == 0 && Measured)
                 {
                     var t = _window.Timings;
@@ -190,16 +213,17 @@ public static class Program
             AsShipped(_window);
             // What is left of the frame after this (its end) is timed from here.
             Watch.Restart();
+            _cpuMark = ProcessCpu.Ms();
         }
     }
 
-    private const string Header = "                    p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms";
+    private const string Header = "                    p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms   cpu ms";
 
     private static string Row(string name, Figures a, Figures? b)
     {
         if (b == null)
-            return string.Create(Inv, $"{name,-17}{a.Percentile(0.5),9:0.00}{a.Percentile(0.99),9:0.00}{a.Max,9:0.00}{a.Mean,9:0.00}{a.Over(16.7),9}{a.Over(50),8}");
-        return string.Create(Inv, $"{name,-17}{a.Percentile(0.5) / b.Percentile(0.5),9:0.00}{a.Percentile(0.99) / b.Percentile(0.99),9:0.00}{a.Max / b.Max,9:0.00}{a.Mean / b.Mean,9:0.00}");
+            return string.Create(Inv, $"{name,-17}{a.Percentile(0.5),9:0.00}{a.Percentile(0.99),9:0.00}{a.Max,9:0.00}{a.Mean,9:0.00}{a.Over(16.7),9}{a.Over(50),8}{a.CpuMean,9:0.00}");
+        return string.Create(Inv, $"{name,-17}{a.Percentile(0.5) / b.Percentile(0.5),9:0.00}{a.Percentile(0.99) / b.Percentile(0.99),9:0.00}{a.Max / b.Max,9:0.00}{a.Mean / b.Mean,9:0.00}{"",17}{a.CpuMean / b.CpuMean,9:0.00}");
     }
 
     // ---- headless --------------------------------------------------------------------------

@@ -12,20 +12,36 @@ public static class WindowHost
 {
     public static int Run(Options o, InputScript? script)
     {
-        using var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return GameRun.Fail(error!);
-        var world = run.World;
-        using var window = GameWindow.Open(run.Log, out error);
-        if (window == null)
+        // Opening the window (the display's libraries, the GL context) is most of start-up and has
+        // to happen on this thread. The run (log, settings, world and its first scene) needs no
+        // window, so it is made meanwhile on another; the first frame waits for the later of the two.
+        var starting = Task.Run(() => StartRun(o, script));
+        var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
+        GameRun? started;
+        string? error;
+        try { (started, error) = starting.GetAwaiter().GetResult(); }
+        catch
         {
-            Console.Error.WriteLine("bitewater: " + error);
+            opening?.Dispose();
+            throw;
+        }
+        using var run = started;
+        if (run == null)
+        {
+            opening?.Dispose();
+            return GameRun.Fail(error!);
+        }
+        var world = run.World;
+        if (opening == null)
+        {
+            Console.Error.WriteLine("bitewater: " + windowError);
             return 1;
         }
+        using var window = opening.Finish(run.Log);
         world.Audio.DeviceAvailable = window.HasAudio;
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
         if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
         window.Input.Recorder = recorder;
-        run.Begin();
 
         var frames = new WindowFrames(window, o);
         while (run.Running(frames.RunTime(world)) && !window.CloseRequested)
@@ -39,6 +55,20 @@ public static class WindowHost
         frames.CaptureTheRest(world);
         run.Log.Write(frames.Stats.Summary(frames.Wall.Elapsed.TotalSeconds));
         return run.Finish();
+    }
+
+    /// <summary>The run the command line asks for, in its first scene; null with the reason when it names no such scene.</summary>
+    private static (GameRun? Run, string? Error) StartRun(Options o, InputScript? script)
+    {
+        var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
+        if (run == null) return (null, error);
+        try { run.Begin(); }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+        return (run, null);
     }
 
     private static string RecordingHeader(Options o) =>

@@ -37,8 +37,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     private SkyLight _light = Midday;
     private Vector3 Horizon => _light.Horizon;
 
-    private readonly Shader _lit, _water, _sky;
-    private Material _litMaterial, _waterMaterial, _skyMaterial;
+    /// <summary>A program of the 3D view with its material and the places of the light's values in it.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly Material Material;
+        public readonly int[] Locs;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            var m = Raylib.LoadMaterialDefault();
+            m.Shader = Shader;
+            Material = m;
+            Locs = new int[CommonUniforms.Length];
+            for (int i = 0; i < Locs.Length; i++) Locs[i] = Raylib.GetShaderLocation(Shader, CommonUniforms[i]);
+        }
+
+        public int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
+
+    // Each drawn two ways: for a view from above the sea and one from below it.
+    private readonly Program _litAbove, _litBelow, _waterAbove, _waterBelow, _sky;
+    private Program _lit, _water;
+    private readonly int[] _waterColorLoc = new int[2], _waterHorizonLoc = new int[2], _waterLightLoc = new int[2], _waveLoc = new int[2];
+    private readonly int _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
     private readonly MeshBatch _opaque = new(MeshBatch.MaxVertices, 3 * 131_072, dynamic: true);
     private readonly MeshBatch _translucent = new(32_768, 3 * 65_536, dynamic: true);
     /// <summary>Scenery in a few pieces of ground, each one batch or more with a ball around it, so a piece out of view costs nothing.</summary>
@@ -94,30 +117,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     private WaterSurface? _waterSurface;
     private Vector3 _sunThrough = Vector3.One;
 
-    private readonly int[] _litLocs, _waterLocs;
-    private readonly int _waterColorLoc, _waterHorizonLoc, _waterLightLoc, _waveLoc, _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
-
     private static readonly string[] CommonUniforms =
-        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "underwater", "tint", "sunThrough" };
+        { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "tint", "sunThrough" };
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _water = Raylib.LoadShaderFromMemory(Shaders.WaterVertex, Shaders.WaterFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _litLocs = Locations(_lit);
-        _waterLocs = Locations(_water);
-        _waterColorLoc = Raylib.GetShaderLocation(_water, "waterColor");
-        _waterHorizonLoc = Raylib.GetShaderLocation(_water, "horizonColor");
-        _waterLightLoc = Raylib.GetShaderLocation(_water, "waterLight");
-        _waveLoc = Raylib.GetShaderLocation(_water, "waveHeight");
-        _skySunLoc = Raylib.GetShaderLocation(_sky, "sunDir");
-        _skyZenithLoc = Raylib.GetShaderLocation(_sky, "zenithColor");
-        _skyHorizonLoc = Raylib.GetShaderLocation(_sky, "horizonColor");
-
-        _litMaterial = MaterialWith(_lit);
-        _waterMaterial = MaterialWith(_water);
-        _skyMaterial = MaterialWith(_sky);
+        _litAbove = new Program(Shaders.LitVertex(underwater: false), Shaders.LitFragment(underwater: false));
+        _litBelow = new Program(Shaders.LitVertex(underwater: true), Shaders.LitFragment(underwater: true));
+        _waterAbove = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: false));
+        _waterBelow = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: true));
+        _sky = new Program(Shaders.SkyVertex, Shaders.SkyFragment);
+        _lit = _litAbove;
+        _water = _waterAbove;
+        var waters = new[] { _waterAbove, _waterBelow };
+        for (int i = 0; i < waters.Length; i++)
+        {
+            _waterColorLoc[i] = waters[i].Loc("waterColor");
+            _waterHorizonLoc[i] = waters[i].Loc("horizonColor");
+            _waterLightLoc[i] = waters[i].Loc("waterLight");
+            _waveLoc[i] = waters[i].Loc("waveHeight");
+        }
+        _skySunLoc = _sky.Loc("sunDir");
+        _skyZenithLoc = _sky.Loc("zenithColor");
+        _skyHorizonLoc = _sky.Loc("horizonColor");
 
         // A grid that follows the camera in whole cells, so the waves stay put while the sea has no edge in view.
         _waterMesh = Raylib.GenMeshPlane(WaterCell * WaterCells, WaterCell * WaterCells, WaterCells, WaterCells);
@@ -127,20 +149,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float SkyRadius = 100f;
     private const float WaterCell = 8f;
     private const int WaterCells = 64;
-
-    private static Material MaterialWith(Shader s)
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = s;
-        return m;
-    }
-
-    private static int[] Locations(Shader s)
-    {
-        var locs = new int[CommonUniforms.Length];
-        for (int i = 0; i < locs.Length; i++) locs[i] = Raylib.GetShaderLocation(s, CommonUniforms[i]);
-        return locs;
-    }
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
@@ -159,9 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
         Raylib.UnloadMesh(_waterMesh);
         Raylib.UnloadMesh(_skyMesh);
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_water);
-        Raylib.UnloadShader(_sky);
+        foreach (var p in new[] { _litAbove, _litBelow, _waterAbove, _waterBelow, _sky }) Raylib.UnloadShader(p.Shader);
     }
 
     // ---- gathering ------------------------------------------------------------------------
@@ -344,8 +350,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float time = (float)(world.Clock.Time % 10000.0);
         var sunDir = Mirror(-Vector3.Normalize(_light.SunTowards));
 
-        SetCommon(_lit, _litLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
-        SetCommon(_water, _waterLocs, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
+        _lit = IsUnderwater ? _litBelow : _litAbove;
+        _water = IsUnderwater ? _waterBelow : _waterAbove;
+        SetCommon(_lit, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
+        SetCommon(_water, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
 
         Raylib.ClearBackground(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)));
         Rlgl.SetClipPlanes(near, far);
@@ -357,7 +365,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (Culling && !_frustum.Sees(chunk.Centre, chunk.Radius)) continue;
             bool distant = CoarseFar && chunk.Coarse != null && Vector3.Distance(chunk.Centre, _frustumEye) - chunk.Radius > CoarseBeyond;
             var batch = distant ? chunk.Coarse! : chunk.Batch;
-            DrawCalls += batch.Draw(_litMaterial);
+            DrawCalls += batch.Draw(_lit.Material);
             VerticesDrawn += batch.Count;
         }
         StaticVerticesDrawn = VerticesDrawn;
@@ -366,13 +374,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The sky after the solids: it then only shades the pixels that nothing else covers.
         if (!IsUnderwater)
         {
-            Raylib.SetShaderValue(_sky, _skySunLoc, sunDir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_sky, _skyZenithLoc, _light.Zenith, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_sky, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sky.Shader, _skySunLoc, sunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sky.Shader, _skyZenithLoc, _light.Zenith, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sky.Shader, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             float r = far * 0.9f / SkyRadius;
-            Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Position)));
+            Raylib.DrawMesh(_skyMesh, _sky.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Position)));
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -430,7 +438,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Flush(MeshBatch batch)
     {
         VerticesDrawn += batch.Count;
-        DrawCalls += batch.Draw(_litMaterial);
+        DrawCalls += batch.Draw(_lit.Material);
         batch.Clear();
     }
 
@@ -439,13 +447,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWater(UiColor color, float waveHeight, Vector3 eye, float level, Vector3 waterLight)
     {
-        Raylib.SetShaderValue(_water, _waterLightLoc, waterLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_water, _waterColorLoc, ToVec4(color), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_water, _waterHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_water, _waveLoc, waveHeight, ShaderUniformDataType.Float);
+        int w = _water == _waterBelow ? 1 : 0;
+        var shader = _water.Shader;
+        Raylib.SetShaderValue(shader, _waterLightLoc[w], waterLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _waterColorLoc[w], ToVec4(color), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _waterHorizonLoc[w], Horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _waveLoc[w], waveHeight, ShaderUniformDataType.Float);
         float x = MathF.Round(eye.X / WaterCell) * WaterCell, z = MathF.Round(eye.Z / WaterCell) * WaterCell;
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_waterMesh, _waterMaterial, Translation(new Vector3(x, level, z)));
+        Raylib.DrawMesh(_waterMesh, _water.Material, Translation(new Vector3(x, level, z)));
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
@@ -464,8 +474,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Vector4.Zero;
     }
 
-    private void SetCommon(Shader s, int[] locs, Vector3 sunDir, Vector3 fog, float fogDensity, Vector3 eye, float waterLevel, Vector3 deep, float time, Vector4 tint)
+    private void SetCommon(Program p, Vector3 sunDir, Vector3 fog, float fogDensity, Vector3 eye, float waterLevel, Vector3 deep, float time, Vector4 tint)
     {
+        var s = p.Shader;
+        var locs = p.Locs;
         Raylib.SetShaderValue(s, locs[0], sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[1], _light.SunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[2], _light.SkyAmbient, ShaderUniformDataType.Vec3);
@@ -476,9 +488,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(s, locs[7], waterLevel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, locs[8], deep, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, locs[9], time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, locs[10], IsUnderwater ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, locs[11], tint, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, locs[12], _sunThrough, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, locs[10], tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, locs[11], _sunThrough, ShaderUniformDataType.Vec3);
     }
 
     private Camera3D BuildCamera(out float near, out float far)

@@ -1,10 +1,17 @@
 namespace Bitewater.Desktop.Rendering;
 
-/// <summary>The GLSL programs of the 3D view. Vertices arrive in world space (Z mirrored).</summary>
+/// <summary>
+/// The GLSL programs of the 3D view. Vertices arrive in world space (Z mirrored).
+/// Software GL runs both sides of a branch for every pixel, so the view from above the sea and
+/// the view from below it are separate programs rather than a test in each pixel, and a pixel
+/// does only the work of the side it is on.
+/// </summary>
 public static class Shaders
 {
-    // Shared lighting: sun, sky/ground ambient, the sea's tint and caustics below the surface, fog.
-    private const string Common = @"
+    private static string Head(bool underwater) => "#version 330\n#define UNDERWATER " + (underwater ? "1" : "0") + "\n";
+
+    // The scene's light and the sea's look, shared by the programs.
+    private const string Uniforms = @"
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 skyAmbient;
@@ -15,72 +22,82 @@ uniform vec3 viewPos;
 uniform float waterLevel;
 uniform vec3 deepColor;
 uniform float time;
-uniform float underwater;
 uniform vec4 tint;
 uniform vec3 sunThrough;
+";
 
-// Fog, then the camera's own underwater tint (its alpha is how far toward it; 0 above the surface).
+    // Fog, then the camera's own underwater tint (its alpha is how far toward it; 0 above the surface).
+    // The squared distance is what the fog falls off with, so no square root is taken.
+    private const string Fog = @"
 vec3 applyFog(vec3 c, vec3 p)
 {
-    float d = length(viewPos - p) * fogDensity;
-    return mix(mix(c, fogColor, 1.0 - exp(-d * d)), tint.rgb, tint.a);
-}
-
-vec3 light(vec3 base, vec3 n, vec3 p)
-{
-    float sun = max(dot(n, -sunDir), 0.0);
-    vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-    float depth = waterLevel - p.y;
-    if (depth > 0.0)
-    {
-        // Light under the sea: weaker sun, dancing caustics on upward faces, blue with depth.
-        float k = clamp(depth / 40.0, 0.0, 1.0);
-        vec3 c = base * (amb + sunColor * sun * (1.0 - 0.6 * k));
-        if (underwater > 0.5)
-        {
-            // Caustics only show from below the surface; from above the water hides them, so skip the cost.
-            float w = sin(p.x * 0.35 + time * 1.3) * sin(p.z * 0.31 - time * 1.1) + sin((p.x - p.z) * 0.23 + time * 0.7);
-            float caustic = w * 0.5 + 0.5;
-            caustic *= caustic; caustic *= caustic * caustic;
-            c += vec3(0.16, 0.22, 0.2) * sunThrough * caustic * max(n.y, 0.0) * (1.0 - k);
-        }
-        // From below, the water between the eye and the thing blues it too; fog adds the rest with distance.
-        return mix(c, deepColor, 0.12 + 0.45 * k * (1.0 - underwater * 0.5) + underwater * 0.18);
-    }
-    return base * (amb + sunColor * sun);
+    vec3 q = viewPos - p;
+    float d2 = dot(q, q) * fogDensity * fogDensity;
+    return mix(mix(c, fogColor, 1.0 - exp(-d2)), tint.rgb, tint.a);
 }
 ";
 
-    public const string LitVertex = @"#version 330
+    // Solids are lit where their corners are: the light is a sun and an ambient, so a flat facet
+    // (rocks, coral, boxes) is lit the same all over and a round one smoothly enough, and software
+    // GL shades a few thousand corners far faster than a screen of pixels. What must stay sharp is
+    // left to the pixels: the waterline across a solid, the moving caustics, and the fog, whose
+    // distance changes too fast across the sea floor's few large faces.
+    private const string LitVertexBody = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
+" + Uniforms + @"
 out vec3 fragPos;
-out vec3 fragNormal;
 out vec4 fragColor;
+out vec3 fragBelow;
+out float fragCaustic;
 void main()
 {
-    fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    fragNormal = mat3(matModel) * vertexNormal;
-    fragColor = vertexColor;
+    vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    vec3 n = normalize(mat3(matModel) * vertexNormal);
+    vec3 base = vertexColor.rgb;
+    float sun = max(dot(n, -sunDir), 0.0);
+    vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+    // Under the sea: weaker sun and blue with depth; from below, the water between the eye and
+    // the thing blues it more (fog adds the rest with distance).
+    float k = clamp((waterLevel - p.y) / 40.0, 0.0, 1.0);
+#if UNDERWATER
+    float blue = 0.3 + 0.225 * k;
+#else
+    float blue = 0.12 + 0.45 * k;
+#endif
+    fragBelow = mix(base * (amb + sunColor * sun * (1.0 - 0.6 * k)), deepColor, blue);
+    // Caustics dance on upward faces, fading with depth, under the same blue.
+    fragCaustic = max(n.y, 0.0) * (1.0 - k) * (1.0 - blue);
+    fragColor = vec4(base * (amb + sunColor * sun), vertexColor.a);
+    fragPos = p;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
-    public const string LitFragment = @"#version 330
+    private const string LitFragmentBody = @"
 in vec3 fragPos;
-in vec3 fragNormal;
 in vec4 fragColor;
+in vec3 fragBelow;
+in float fragCaustic;
 out vec4 finalColor;
-" + Common + @"
+" + Uniforms + Fog + @"
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
-    vec3 c = light(fragColor.rgb, n, fragPos);
+    vec3 c = fragPos.y < waterLevel ? fragBelow : fragColor.rgb;
+#if UNDERWATER
+    // Caustics only show from below the surface; from above the water hides them.
+    float w = sin(fragPos.x * 0.35 + time * 1.3) * sin(fragPos.z * 0.31 - time * 1.1) + sin((fragPos.x - fragPos.z) * 0.23 + time * 0.7);
+    float caustic = w * 0.5 + 0.5;
+    caustic *= caustic; caustic *= caustic * caustic;
+    if (fragPos.y < waterLevel) c += vec3(0.16, 0.22, 0.2) * sunThrough * caustic * fragCaustic;
+#endif
     finalColor = vec4(applyFog(c, fragPos), fragColor.a);
 }";
+
+    public static string LitVertex(bool underwater) => Head(underwater) + LitVertexBody;
+    public static string LitFragment(bool underwater) => Head(underwater) + LitFragmentBody;
 
     public const string WaterVertex = @"#version 330
 in vec3 vertexPosition;
@@ -88,8 +105,13 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform float time;
 uniform float waveHeight;
+uniform vec4 waterColor;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 skyAmbient;
 out vec3 fragPos;
 out vec3 fragNormal;
+out vec3 fragBody;
 
 // Three travelling waves; their slopes come with them, so the normal costs no extra evaluations.
 void main()
@@ -101,51 +123,52 @@ void main()
     float dx = cos(a) * 0.054 + cc, dz = cos(b) * 0.0585 + cc;
     p.y += h * waveHeight;
     fragNormal = normalize(vec3(-dx * waveHeight, 1.0, -dz * waveHeight));
+    // The sea's own colour in the sun depends only on the slope, which changes slowly across a cell.
+    fragBody = waterColor.rgb * (skyAmbient + sunColor * max(dot(fragNormal, -sunDir), 0.0) * 0.6);
     fragPos = p;
     gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h * waveHeight, 0.0), 1.0);
 }";
 
-    public const string WaterFragment = @"#version 330
+    private const string WaterFragmentBody = @"
 in vec3 fragPos;
 in vec3 fragNormal;
+in vec3 fragBody;
 out vec4 finalColor;
 uniform vec4 waterColor;
 uniform vec3 horizonColor;
 uniform vec3 waterLight;
-" + Common + @"
+" + Uniforms + Fog + @"
 void main()
 {
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(viewPos - fragPos);
-    vec3 c;
-    float a;
-    if (underwater > 0.5)
-    {
-        // From below: a bright, rippled ceiling that lets the sky's light and the sun through.
-        n = -n;
-        float facing = max(dot(n, v), 0.0);
-        vec3 ceiling = mix(deepColor * 1.6, vec3(0.55, 0.85, 0.88) * waterLight, pow(facing, 2.0));
-        float glint = pow(max(dot(reflect(sunDir, n), v), 0.0), 24.0);
-        c = ceiling + vec3(0.6, 0.7, 0.6) * sunThrough * glint;
-        a = mix(0.95, 0.7, facing);
-    }
-    else
-    {
-        float edge = 1.0 - max(dot(n, v), 0.0);
-        float fres = edge * edge * edge;
-        vec3 body = waterColor.rgb * (skyAmbient + sunColor * max(dot(n, -sunDir), 0.0) * 0.6);
-        c = mix(body, horizonColor, fres * 0.75);
-        float glint = pow(max(dot(reflect(sunDir, n), v), 0.0), 80.0);
-        c += sunColor * glint * 0.9;
-        // Glints that drift over the water; three skewed waves so they never line up in a grid.
-        float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
-                + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
-        c += vec3(0.09) * smoothstep(2.3, 2.9, g);
-        // Clear where the view looks down into it (the shark under the camera), opaque toward the horizon.
-        a = mix(waterColor.a, 1.0, fres * fres);
-    }
+#if UNDERWATER
+    // From below: a bright, rippled ceiling that lets the sky's light and the sun through.
+    n = -n;
+    float facing = max(dot(n, v), 0.0);
+    vec3 c = mix(deepColor * 1.6, vec3(0.55, 0.85, 0.88) * waterLight, facing * facing);
+    // The sun's glint, to the 24th power by squaring: pow() is a log and an exponential.
+    float g = max(dot(reflect(sunDir, n), v), 0.0), g2 = g * g, g4 = g2 * g2, g8 = g4 * g4;
+    c += vec3(0.6, 0.7, 0.6) * sunThrough * (g8 * g8 * g8);
+    float a = mix(0.95, 0.7, facing);
+#else
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float fres = edge * edge * edge;
+    vec3 c = mix(fragBody, horizonColor, fres * 0.75);
+    // The sun's glint, to the 80th power by squaring.
+    float s = max(dot(reflect(sunDir, n), v), 0.0), s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+    c += sunColor * (s32 * s32 * s16) * 0.9;
+    // Glints that drift over the water; three skewed waves so they never line up in a grid.
+    float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
+            + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
+    c += vec3(0.09) * smoothstep(2.3, 2.9, g);
+    // Clear where the view looks down into it (the shark under the camera), opaque toward the horizon.
+    float a = mix(waterColor.a, 1.0, fres * fres);
+#endif
     finalColor = vec4(applyFog(c, fragPos), a);
 }";
+
+    public static string WaterFragment(bool underwater) => Head(underwater) + WaterFragmentBody;
 
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
@@ -169,15 +192,21 @@ void main()
     float up = clamp(d.y, 0.0, 1.0);
     vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
     float sun = max(dot(d, -sunDir), 0.0);
-    c += vec3(1.0, 0.9, 0.7) * (pow(sun, 600.0) * 1.2 + pow(sun, 12.0) * 0.18);
-    // Soft bands of cloud low over the horizon; the bearing is only worked out where there is a band.
+    // The sun's disc and glow, sun^600 and sun^12, by squaring.
+    float s2 = sun * sun, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+    float s512 = s64 * s64; s512 *= s512; s512 *= s512;
+    c += vec3(1.0, 0.9, 0.7) * (s512 * s64 * s16 * s8 * 1.2 + s8 * s4 * 0.18);
+    // Soft bands of cloud low over the horizon, puffed by the bearing b: sin(9b) sin(4b + 1.3).
+    // The bearing's sines come from powers of the unit direction (cos b, sin b) taken as a
+    // complex number, which costs a few products where atan() and sin() cost polynomials.
     float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
-    if (band > 0.0)
-    {
-        float bearing = atan(d.z, d.x);
-        float puffs = 0.5 + 0.5 * sin(bearing * 9.0) * sin(bearing * 4.0 + 1.3);
-        c = mix(c, vec3(1.0), band * puffs * 0.35);
-    }
-    finalColor = vec4(c, 1.0);
+    vec2 z = d.xz * inversesqrt(max(dot(d.xz, d.xz), 1e-8));
+    vec2 z2 = vec2(z.x * z.x - z.y * z.y, 2.0 * z.x * z.y);
+    vec2 z4 = vec2(z2.x * z2.x - z2.y * z2.y, 2.0 * z2.x * z2.y);
+    vec2 z8 = vec2(z4.x * z4.x - z4.y * z4.y, 2.0 * z4.x * z4.y);
+    float sin9 = z8.x * z.y + z8.y * z.x;
+    float sin4 = z4.y * 0.26749883 + z4.x * 0.96355819;
+    float puffs = 0.5 + 0.5 * sin9 * sin4;
+    finalColor = vec4(mix(c, vec3(1.0), band * puffs * 0.35), 1.0);
 }";
 }

@@ -111,6 +111,42 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         return new Vector3(c.R, c.G, c.B) / 255f;
     }
 
+    /// <summary>The whole view, drawn off screen, as bytes.</summary>
+    private byte[] Picture()
+    {
+        _world.Frame(1f / 60f);
+        Renderer.Gather(_world);
+        var target = Raylib.LoadRenderTexture(64, 36);
+        Raylib.BeginTextureMode(target);
+        Renderer.Draw(_world);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var bytes = new List<byte>();
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bytes.AddRange(new[] { c.R, c.G, c.B });
+            }
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        return bytes.ToArray();
+    }
+
+    [DisplayFact]
+    public void Scenery_draws_the_same_as_a_moving_solid_after_only_the_gpu_holds_it()
+    {
+        // The first drawing uploads the scenery's batch and lets its CPU copy go; later ones draw from the GPU alone.
+        var rock = Shape.Create(_world, "Rock", null, ShapeKind.Box, new Vector3(4, 3, 2), new UiColor(220, 30, 30), new Vector3(1, -1, 10));
+        rock.Object.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.4f, 0.2f);
+        var moving = Picture();
+        rock.Static = true;
+        var first = Picture();
+        var later = Picture();
+        Assert.Equal(moving, first);
+        Assert.Equal(moving, later);
+    }
+
     [DisplayFact]
     public void The_underside_of_the_sea_takes_the_colour_and_strength_of_the_scenes_light()
     {
@@ -129,6 +165,43 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         Assert.True(day.Z > day.X * 1.6f, $"midday's underside {day} is no longer its clear blue");
         Assert.True(evening.Z < evening.X * 1.3f, $"under an evening sky the underside {evening} stays midday blue (day {day})");
         Assert.True(night.X + night.Y + night.Z < 0.7f * (day.X + day.Y + day.Z), $"under a night sky the underside {night} is as bright as day's {day}");
+    }
+
+    public static TheoryData<string, Vector3> Faces => new()
+    {
+        // The wall's normal toward the camera; the camera looks along +Z at it.
+        { "midday, facing the camera", new Vector3(0, 0, -1) },
+        { "midday, tilted up toward the sun", Vector3.Normalize(new Vector3(0, 1, -1)) },
+        { "evening, facing the camera", new Vector3(0, 0, -1) },
+        { "evening, tilted away from the sun", Vector3.Normalize(new Vector3(1, 0, -1)) },
+    };
+
+    /// <summary>
+    /// A flat face is lit the same all over, whether the light is worked out at its corners or its
+    /// pixels: the colour at the middle of a wall is its colour under the sun and the sky's and
+    /// ground's ambient (blended by how far the face looks up), with the little fog of its distance.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Faces))]
+    public void A_flat_face_shows_its_colour_in_the_sun_and_ambient_light(string name, Vector3 normal)
+    {
+        var light = name.StartsWith("evening") ? RendererLights.Evening() : new SkyLight();
+        _world.Create("Sky").Add(light);
+        var colour = new UiColor(200, 120, 60);
+        const float distance = 6f;
+        var wall = Shape.Create(_world, "Wall", null, ShapeKind.Box, new Vector3(40, 40, 0.2f), colour, new Vector3(0, 0, distance));
+        // The box's -Z face turned to the given normal.
+        wall.Object.Rotation = Rotations.LookRotation(-normal, Vector3.UnitY);
+
+        var towards = Vector3.Normalize(light.SunTowards);
+        float sun = MathF.Max(Vector3.Dot(normal, towards), 0f);
+        var ambient = Vector3.Lerp(light.GroundAmbient, light.SkyAmbient, normal.Y * 0.5f + 0.5f);
+        var lit = new Vector3(colour.R, colour.G, colour.B) / 255f * (ambient + light.SunColor * sun);
+        float d = distance / 330f;
+        var expected = Vector3.Lerp(lit, light.Horizon, 1f - MathF.Exp(-d * d));
+
+        var seen = CentrePixel();
+        Assert.True(Vector3.Distance(seen, expected) < 3f / 255f, $"{name}: the wall shows {seen}, lit it is {expected}");
     }
 
     public void Dispose() => _world.Dispose();
