@@ -4,6 +4,7 @@ using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Platform;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -31,6 +32,9 @@ public static class WindowHost
             opening?.Dispose();
             return GameRun.Fail(error!);
         }
+        // The run's game state and ad orchestrator were made in the starting thread's scope; the
+        // frames played here must see the same ones, or a stored consent finds no orchestrator.
+        RunScope.Enter(run.Scope);
         var world = run.World;
         if (opening == null)
         {

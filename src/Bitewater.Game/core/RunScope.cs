@@ -24,6 +24,12 @@ public sealed class RunScope
         Flow.Value = scope;
     }
 
+    /// <summary>
+    /// Makes <paramref name="scope"/> current here as well: a run made on one thread and played on
+    /// another (the window opens while its run is made) must see its own values on both.
+    /// </summary>
+    public static void Enter(RunScope scope) => Flow.Value = scope;
+
     internal static int NextIndex()
     {
         int i = Interlocked.Increment(ref _count) - 1;
