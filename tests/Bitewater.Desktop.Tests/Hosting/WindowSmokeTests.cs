@@ -105,6 +105,31 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void Shots_asked_for_on_the_command_line_and_by_the_screenshot_tool_are_written_in_time_order()
+    {
+        string script = Path.Combine(_dir, "shoot.txt");
+        File.WriteAllText(script, "0.3 press StartMission\n0.55 key down F\n0.6 key up F\n");
+        string early = Path.Combine(_dir, "early.png"), later = Path.Combine(_dir, "new-folder", "later.png"), last = Path.Combine(_dir, "last.png");
+        // Given out of order, one into a folder not made yet, one after the run has ended.
+        var (_, log) = RunGame("--scene-index", "2", "--devtools", "--input", script, "--seconds", "2",
+            "--screenshot-at", "1.5:" + later, "--screenshot-at", "0.5:" + early, "--screenshot-at", "9:" + last);
+
+        var written = log.Where(l => l.StartsWith("Screenshot written to ")).ToList();
+        Assert.Equal($"Screenshot written to {early} (1280x720)", written[0]);
+        Assert.Equal(new[] { $"Screenshot written to {later} (1280x720)", $"Screenshot written to {last} (1280x720)" }, written[^2..]);
+        // Between them the tool's shots at 0.6 s, a tenth of a second after the first: numbered, at four
+        // times the window, in the data folder (one release of F can make more than one, the tool's own way).
+        var shots = written[1..^2];
+        Assert.NotEmpty(shots);
+        for (int i = 0; i < shots.Count; i++)
+            Assert.Equal($"Screenshot written to {Path.Combine(_dir, "data", "screenshots", $"Image {i + 1}.png")} (5120x2880)", shots[i]);
+        string tool = Path.Combine(_dir, "data", "screenshots", "Image 1.png");
+        Assert.Equal((5120, 2880), (Png.Load(tool).Width, Png.Load(tool).Height));
+        Assert.Equal((1280, 720), (Png.Load(later).Width, Png.Load(later).Height));
+        Assert.True(File.Exists(early) && File.Exists(last));
+    }
+
+    [DisplayFact]
     public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
     {
         // One run loop for both hosts: the same script, pilot and frame time give the same state.
