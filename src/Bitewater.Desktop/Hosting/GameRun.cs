@@ -2,7 +2,6 @@ using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 using Bitewater.Game.Tools;
 
@@ -26,8 +25,6 @@ public sealed class GameRun : IDisposable
     public Options Options { get; }
     public GameLog Log { get; }
     public World World { get; }
-    /// <summary>The run's own set of game statics, current where the run was made.</summary>
-    public RunScope Scope { get; } = RunScope.Current;
 
     /// <summary>Acts before each frame's simulation: <c>--autoplay</c>'s simple player, or the bench's.</summary>
     public IPilot? Pilot { get; set; }

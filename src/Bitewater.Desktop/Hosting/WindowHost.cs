@@ -20,7 +20,8 @@ public static class WindowHost
         var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
         GameRun? started;
         string? error;
-        try { (started, error) = starting.GetAwaiter().GetResult(); }
+        RunScope? scope;
+        try { (started, error, scope) = starting.GetAwaiter().GetResult(); }
         catch
         {
             opening?.Dispose();
@@ -32,9 +33,9 @@ public static class WindowHost
             opening?.Dispose();
             return GameRun.Fail(error!);
         }
-        // The run's game state and ad orchestrator were made in the starting thread's scope; the
-        // frames played here must see the same ones, or a stored consent finds no orchestrator.
-        RunScope.Enter(run.Scope);
+        // The run's game state was made in the other thread's scope; without this the loop below
+        // would play it against a fresh, empty one (a level started from the command line lost its number and quota).
+        RunScope.Enter(scope!);
         var world = run.World;
         if (opening == null)
         {
@@ -61,18 +62,18 @@ public static class WindowHost
         return run.Finish();
     }
 
-    /// <summary>The run the command line asks for, in its first scene; null with the reason when it names no such scene.</summary>
-    private static (GameRun? Run, string? Error) StartRun(Options o, InputScript? script)
+    /// <summary>The run the command line asks for, in its first scene, and the scope its game state lives in; null with the reason when it names no such scene.</summary>
+    private static (GameRun? Run, string? Error, RunScope? Scope) StartRun(Options o, InputScript? script)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return (null, error);
+        if (run == null) return (null, error, null);
         try { run.Begin(); }
         catch
         {
             run.Dispose();
             throw;
         }
-        return (run, null);
+        return (run, null, RunScope.Current);
     }
 
     private static string RecordingHeader(Options o) =>

@@ -25,8 +25,8 @@ public sealed class RunScope
     }
 
     /// <summary>
-    /// Makes <paramref name="scope"/> current here as well: a run made on one thread and played on
-    /// another (the window opens while its run is made) must see its own values on both.
+    /// Makes <paramref name="scope"/> current here: a host that makes a run on one thread and plays it
+    /// on another carries the run's state across, since a scope flows only into what its code starts.
     /// </summary>
     public static void Enter(RunScope scope) => Flow.Value = scope;
 

@@ -147,6 +147,8 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
     {
         // One run loop for both hosts: the same script, pilot and frame time give the same state.
+        // Straight into mission 11, whose number and quota differ from a fresh game state's, so state
+        // made while the window opens and then lost shows.
         string script = Path.Combine(_dir, "quit.txt");
         File.WriteAllText(script, "4 quit\n");
         string State(string name, params string[] host)
@@ -154,7 +156,7 @@ public sealed class WindowSmokeTests : IDisposable
             string data = Path.Combine(_dir, "data");
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true); // both start from a new install
             string state = Path.Combine(_dir, name + ".json");
-            RunGame(host.Concat(new[] { "--scene-index", "2", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
+            RunGame(host.Concat(new[] { "--scene-index", "12", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
             return File.ReadAllText(state);
         }
 
