@@ -36,12 +36,13 @@ public sealed class GameWindow : IDisposable
     private readonly AutoScale _auto = new();
     private RenderTexture2D _view;
 
-    private GameWindow(GameLog log, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
+    private GameWindow(GameLog log, SceneRenderer scene, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
     {
         _log = log;
         _period = targetFps > 0 ? 1.0 / targetFps : 0;
         _font = new UiFont(font);
-        Scene = new SceneRenderer();
+        Scene = scene;
+        Scene.LoadGpu();
         Ui = new UiRenderer(_font, Scene);
         Input = new DesktopInput(new RaylibInputDevice(log));
         if (!MouseButtonEvents.TryInstall(mouse, out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
@@ -68,8 +69,10 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     /// <param name="alsoMaking">Other start-up work going on meanwhile (the run's world), whose garbage the
     /// collection after start-up should find too.</param>
+    /// <param name="scene">The 3D renderer, where the caller made it early to have the first scene's scenery
+    /// built meanwhile; the window takes it over once made. Null: the window makes its own.</param>
     public static Opening? BeginOpen(out string? error, int width = DefaultWidth, int height = DefaultHeight,
-        bool hidden = false, bool withAudio = true, Task? alsoMaking = null)
+        bool hidden = false, bool withAudio = true, Task? alsoMaking = null, SceneRenderer? scene = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -79,7 +82,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = new Opening(withAudio, alsoMaking);
+        var opening = new Opening(withAudio, alsoMaking, scene);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -106,8 +109,13 @@ public sealed class GameWindow : IDisposable
         private readonly Task _tidied;
         private bool _done;
 
-        internal Opening(bool withAudio, Task? alsoMaking)
+        private readonly SceneRenderer _scene;
+        private readonly bool _ownScene;
+
+        internal Opening(bool withAudio, Task? alsoMaking, SceneRenderer? scene)
         {
+            _ownScene = scene == null;
+            _scene = scene ?? new SceneRenderer();
             string fontPath = UiFont.DefaultPath();
             _font = Task.Run(() => UiFont.Atlas.Rasterise(fontPath));
             _mouse = Task.Run(MouseButtonEvents.Locate);
@@ -126,7 +134,7 @@ public sealed class GameWindow : IDisposable
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;
             _tidied.Wait();
-            return new GameWindow(log, _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
+            return new GameWindow(log, _scene, _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
         }
 
         /// <summary>Frees what was made for a window that is not going to be used, and closes the native window.</summary>
@@ -139,6 +147,7 @@ public sealed class GameWindow : IDisposable
             try { Task.WaitAll(_font, _mouse, _audio, _tidied); } catch (AggregateException) { }
             if (_font.IsCompletedSuccessfully) _font.Result.Dispose();
             if (_audio.IsCompletedSuccessfully) _audio.Result?.Dispose();
+            if (_ownScene) _scene.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Platform;
+using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
 
@@ -15,25 +16,28 @@ public static class WindowHost
         // Opening the window (the display's libraries, the GL context) is most of start-up and has
         // to happen on this thread. The run (log, settings, world and its first scene) needs no
         // window, so it is made meanwhile on another; the first frame waits for the later of the two.
-        var starting = Task.Run(() => StartRun(o, script));
-        var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
+        // The 3D view's CPU side is made first, so that thread builds the first scene's scenery too.
+        var scene = new SceneRenderer();
+        var starting = Task.Run(() => StartRun(o, script, scene));
+        var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting, scene: scene);
         GameRun? started;
         string? error;
         try { (started, error) = starting.GetAwaiter().GetResult(); }
         catch
         {
-            opening?.Dispose();
+            Abandon(opening, scene);
             throw;
         }
         using var run = started;
         if (run == null)
         {
-            opening?.Dispose();
+            Abandon(opening, scene);
             return GameRun.Fail(error!);
         }
         var world = run.World;
         if (opening == null)
         {
+            scene.Dispose();
             Console.Error.WriteLine("bitewater: " + windowError);
             return 1;
         }
@@ -57,18 +61,29 @@ public static class WindowHost
         return run.Finish();
     }
 
-    /// <summary>The run the command line asks for, in its first scene; null with the reason when it names no such scene.</summary>
-    private static (GameRun? Run, string? Error) StartRun(Options o, InputScript? script)
+    /// <summary>The run the command line asks for, in its first scene with its scenery built; null with the reason when it names no such scene.</summary>
+    private static (GameRun? Run, string? Error) StartRun(Options o, InputScript? script, SceneRenderer scene)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
         if (run == null) return (null, error);
-        try { run.Begin(); }
+        try
+        {
+            run.Begin();
+            scene.PrepareScenery(run.World);
+        }
         catch
         {
             run.Dispose();
             throw;
         }
         return (run, null);
+    }
+
+    /// <summary>A window that is not going to be used, and the renderer made for it.</summary>
+    private static void Abandon(GameWindow.Opening? opening, SceneRenderer scene)
+    {
+        opening?.Dispose();
+        scene.Dispose();
     }
 
     private static string RecordingHeader(Options o) =>
