@@ -69,10 +69,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     /// <param name="alsoMaking">Other start-up work going on meanwhile (the run's world), whose garbage the
     /// collection after start-up should find too.</param>
-    /// <param name="scene">The 3D renderer, where the caller made it early to have the first scene's scenery
-    /// built meanwhile; the window takes it over once made. Null: the window makes its own.</param>
     public static Opening? BeginOpen(out string? error, int width = DefaultWidth, int height = DefaultHeight,
-        bool hidden = false, bool withAudio = true, Task? alsoMaking = null, SceneRenderer? scene = null)
+        bool hidden = false, bool withAudio = true, Task? alsoMaking = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -82,7 +80,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = new Opening(withAudio, alsoMaking, scene);
+        var opening = new Opening(withAudio, alsoMaking);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -109,13 +107,8 @@ public sealed class GameWindow : IDisposable
         private readonly Task _tidied;
         private bool _done;
 
-        private readonly SceneRenderer _scene;
-        private readonly bool _ownScene;
-
-        internal Opening(bool withAudio, Task? alsoMaking, SceneRenderer? scene)
+        internal Opening(bool withAudio, Task? alsoMaking)
         {
-            _ownScene = scene == null;
-            _scene = scene ?? new SceneRenderer();
             string fontPath = UiFont.DefaultPath();
             _font = Task.Run(() => UiFont.Atlas.Rasterise(fontPath));
             _mouse = Task.Run(MouseButtonEvents.Locate);
@@ -128,13 +121,17 @@ public sealed class GameWindow : IDisposable
                 .ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
         }
 
-        /// <summary>The window: waits for what is still in the making, then uploads and builds the rest on this thread.</summary>
-        public GameWindow Finish(GameLog log, int targetFps = 60)
+        /// <summary>
+        /// The window: waits for what is still in the making, then uploads and builds the rest on this
+        /// thread. <paramref name="scene"/>: a 3D renderer made beforehand (it needs no GL until it is
+        /// loaded here), with the first scene's scenery built; the window takes it over. Null: a new one.
+        /// </summary>
+        public GameWindow Finish(GameLog log, int targetFps = 60, SceneRenderer? scene = null)
         {
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;
             _tidied.Wait();
-            return new GameWindow(log, _scene, _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
+            return new GameWindow(log, scene ?? new SceneRenderer(), _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
         }
 
         /// <summary>Frees what was made for a window that is not going to be used, and closes the native window.</summary>
@@ -147,7 +144,6 @@ public sealed class GameWindow : IDisposable
             try { Task.WaitAll(_font, _mouse, _audio, _tidied); } catch (AggregateException) { }
             if (_font.IsCompletedSuccessfully) _font.Result.Dispose();
             if (_audio.IsCompletedSuccessfully) _audio.Result?.Dispose();
-            if (_ownScene) _scene.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }
     }

@@ -14,34 +14,34 @@ public static class WindowHost
     public static int Run(Options o, InputScript? script)
     {
         // Opening the window (the display's libraries, the GL context) is most of start-up and has
-        // to happen on this thread. The run (log, settings, world and its first scene) needs no
-        // window, so it is made meanwhile on another; the first frame waits for the later of the two.
-        // The 3D view's CPU side is made first, so that thread builds the first scene's scenery too.
-        var scene = new SceneRenderer();
-        var starting = Task.Run(() => StartRun(o, script, scene));
-        var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting, scene: scene);
+        // to happen on this thread. The run (log, settings, world, its first scene and that scene's
+        // scenery for the 3D view) needs no window, so it is made meanwhile on another; the first
+        // frame waits for the later of the two.
+        var starting = Task.Run(() => StartRun(o, script));
+        var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
         GameRun? started;
+        SceneRenderer? scene;
         string? error;
-        try { (started, error) = starting.GetAwaiter().GetResult(); }
+        try { (started, scene, error) = starting.GetAwaiter().GetResult(); }
         catch
         {
-            Abandon(opening, scene);
+            opening?.Dispose();
             throw;
         }
         using var run = started;
         if (run == null)
         {
-            Abandon(opening, scene);
+            opening?.Dispose();
             return GameRun.Fail(error!);
         }
         var world = run.World;
         if (opening == null)
         {
-            scene.Dispose();
+            scene!.Dispose();
             Console.Error.WriteLine("bitewater: " + windowError);
             return 1;
         }
-        using var window = opening.Finish(run.Log);
+        using var window = opening.Finish(run.Log, scene: scene);
         world.Audio.DeviceAvailable = window.HasAudio;
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
         if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
@@ -61,11 +61,15 @@ public static class WindowHost
         return run.Finish();
     }
 
-    /// <summary>The run the command line asks for, in its first scene with its scenery built; null with the reason when it names no such scene.</summary>
-    private static (GameRun? Run, string? Error) StartRun(Options o, InputScript? script, SceneRenderer scene)
+    /// <summary>
+    /// The run the command line asks for, in its first scene, and the 3D renderer's CPU side with that
+    /// scene's scenery built (no GL needed yet); null with the reason when it names no such scene.
+    /// </summary>
+    private static (GameRun? Run, SceneRenderer? Scene, string? Error) StartRun(Options o, InputScript? script)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return (null, error);
+        if (run == null) return (null, null, error);
+        var scene = new SceneRenderer();
         try
         {
             run.Begin();
@@ -73,17 +77,11 @@ public static class WindowHost
         }
         catch
         {
+            scene.Dispose();
             run.Dispose();
             throw;
         }
-        return (run, null);
-    }
-
-    /// <summary>A window that is not going to be used, and the renderer made for it.</summary>
-    private static void Abandon(GameWindow.Opening? opening, SceneRenderer scene)
-    {
-        opening?.Dispose();
-        scene.Dispose();
+        return (run, scene, null);
     }
 
     private static string RecordingHeader(Options o) =>
