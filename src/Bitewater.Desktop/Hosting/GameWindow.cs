@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiFont _font;
     private readonly RaylibAudioOut? _audioOut;
     private readonly AudioPlayer _audio;
-    private bool _cursorLocked;
+    private bool _cursorLocked, _firstShown;
     private bool? _focused;
 
     // The window paces itself rather than leaving it to raylib, so it knows how long a frame's
@@ -116,9 +116,14 @@ public sealed class GameWindow : IDisposable
             // Start-up leaves megabytes of garbage (the level's data, the symbol table) that no
             // collection would find for a long while, since the game then allocates almost nothing.
             // Collected on a pool thread while the window thread is still in the display's code, it
-            // costs the first frame nothing and the whole run several megabytes less memory.
+            // costs the first frame nothing and the whole run several megabytes less memory; the
+            // C heap's share (the glyph pictures, the audio library's set-up) goes back too.
             _tidied = Task.WhenAll(_font, _mouse, _audio, alsoMaking ?? Task.CompletedTask)
-                .ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+                .ContinueWith(_ =>
+                {
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    FreedMemory.Return();
+                }, TaskScheduler.Default);
         }
 
         /// <summary>
@@ -218,6 +223,12 @@ public sealed class GameWindow : IDisposable
         double hud = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         double swapped = _clock.Elapsed.TotalSeconds;
+        // The first frame compiled the software renderer's shaders; what that took is freed now.
+        if (!_firstShown)
+        {
+            _firstShown = true;
+            ThreadPool.QueueUserWorkItem(_ => FreedMemory.Return());
+        }
         Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
         while (world.Capture.TryTake(out var request))
             world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));
