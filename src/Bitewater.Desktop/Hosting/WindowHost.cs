@@ -5,6 +5,7 @@ using Bitewater.Desktop.Platform;
 using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -22,7 +23,8 @@ public static class WindowHost
         GameRun? started;
         SceneRenderer? scene;
         string? error;
-        try { (started, scene, error) = starting.GetAwaiter().GetResult(); }
+        RunScope? scope;
+        try { (started, scene, error, scope) = starting.GetAwaiter().GetResult(); }
         catch
         {
             opening?.Dispose();
@@ -34,6 +36,9 @@ public static class WindowHost
             opening?.Dispose();
             return GameRun.Fail(error!);
         }
+        // The run's game state was made in the other thread's scope; without this the loop below
+        // would play it against a fresh, empty one (a level started from the command line lost its number and quota).
+        RunScope.Enter(scope!);
         var world = run.World;
         if (opening == null)
         {
@@ -62,13 +67,14 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The run the command line asks for, in its first scene, and the 3D renderer's CPU side with that
-    /// scene's scenery built (no GL needed yet); null with the reason when it names no such scene.
+    /// The run the command line asks for, in its first scene, with the scope its game state lives in,
+    /// and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); null with
+    /// the reason when it names no such scene.
     /// </summary>
-    private static (GameRun? Run, SceneRenderer? Scene, string? Error) StartRun(Options o, InputScript? script)
+    private static (GameRun? Run, SceneRenderer? Scene, string? Error, RunScope? Scope) StartRun(Options o, InputScript? script)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return (null, null, error);
+        if (run == null) return (null, null, error, null);
         var scene = new SceneRenderer();
         try
         {
@@ -81,7 +87,7 @@ public static class WindowHost
             run.Dispose();
             throw;
         }
-        return (run, scene, null);
+        return (run, scene, null, RunScope.Current);
     }
 
     private static string RecordingHeader(Options o) =>
