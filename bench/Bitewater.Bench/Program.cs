@@ -9,6 +9,7 @@ using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
 using Bitewater.Game.Scenes;
+using Bitewater.Game.Tools;
 
 namespace Bitewater.Bench;
 
@@ -20,11 +21,14 @@ namespace Bitewater.Bench;
 /// interleaved frame by frame with a naive baseline that draws the same frame's solids one call each;</item>
 /// <item>managed bytes allocated per frame, and frames over 16.7 ms and 50 ms;</item>
 /// <item>start-up to the first frame and peak memory, as separate processes, against a bare raylib window;</item>
-/// <item>headless frames per second in process for mission 11 with the pilot.</item>
+/// <item>headless frames per second in process for mission 11 with the pilot;</item>
+/// <item>managed bytes per frame of every real level played headless in process, steady frames apart.</item>
 /// </list>
 /// Options: <c>--frames N</c> (measured frames a level, default 1200), <c>--warm N</c> (default 240),
 /// <c>--levels a,b</c> (scene names), <c>--runs N</c> (start-up runs of each kind, default 3),
-/// <c>--no-startup</c>, <c>--no-headless</c>, <c>--shot FILE</c> (a picture of the last level as measured).
+/// <c>--no-startup</c>, <c>--no-headless</c>, <c>--shot FILE</c> (a picture of the last level as measured),
+/// <c>--alloc-frames N</c> (frames of each level for the allocation table, default 3600), <c>--no-alloc</c>,
+/// <c>--no-window</c> (no frame times).
 /// </summary>
 public static class Program
 {
@@ -42,14 +46,18 @@ public static class Program
         var report = new List<string>();
         if (!args.Contains("--no-startup")) report.AddRange(StartUp.Measure(runs));
 
-        using (var log = new GameLog())
+        if (!args.Contains("--no-window"))
         {
-            using var window = GameWindow.Open(log, out var error, targetFps: 0, withAudio: false);
-            if (window == null) { Console.Error.WriteLine("bench: " + error); return 1; }
-            using var baseline = new Baseline();
-            foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, shot));
+            using (var log = new GameLog())
+            {
+                using var window = GameWindow.Open(log, out var error, targetFps: 0, withAudio: false);
+                if (window == null) { Console.Error.WriteLine("bench: " + error); return 1; }
+                using var baseline = new Baseline();
+                foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, shot));
+            }
         }
         if (!args.Contains("--no-headless")) report.Add(Headless("level11", seconds: 60, rounds: 3));
+        if (!args.Contains("--no-alloc")) report.AddRange(Allocation.Measure(warm: 600, frames: IntArg(args, "--alloc-frames", 3600), busiest: new[] { BuildList.SurvivalScene, "level11" }));
         Console.WriteLine();
         foreach (var line in report) Console.WriteLine(line);
         Console.WriteLine($"load average after: {LoadAverage()}");

@@ -277,7 +277,8 @@ public sealed class World : IDisposable
     {
         if (!_pruneNames) return;
         _pruneNames = false;
-        foreach (var list in _byName.Values) list.RemoveAll(IsGone);
+        // Over the pairs, not .Values: the first look at the values would make their collection object.
+        foreach (var pair in _byName) pair.Value.RemoveAll(IsGone);
     }
 
     private void Wake(Behaviour b)

@@ -1,4 +1,3 @@
-using Bitewater.Engine.Logging;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Audio;
@@ -30,16 +29,15 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
         }
     }
 
-    /// <summary>Opens the audio device; null, with one log line, when the machine has none.</summary>
-    public static RaylibAudioOut? Open(GameLog log)
+    /// <summary>
+    /// Opens the audio device and makes the sounds; null when the machine has no device. Needs no
+    /// window, so it runs while the window opens: finding the device and making the sounds are a
+    /// noticeable part of start-up.
+    /// </summary>
+    public static RaylibAudioOut? Open()
     {
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            log.Write(NoDeviceLine);
-            return null;
-        }
-        return new RaylibAudioOut();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioOut() : null;
     }
 
     public int Play(string clip, float volume)

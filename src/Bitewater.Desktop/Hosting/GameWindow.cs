@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiFont _font;
     private readonly RaylibAudioOut? _audioOut;
     private readonly AudioPlayer _audio;
-    private bool _cursorLocked;
+    private bool _cursorLocked, _firstShown;
     private bool? _focused;
 
     // The window paces itself rather than leaving it to raylib, so it knows how long a frame's
@@ -36,17 +36,18 @@ public sealed class GameWindow : IDisposable
     private readonly AutoScale _auto = new();
     private RenderTexture2D _view;
 
-    private GameWindow(GameLog log, bool withAudio, int targetFps)
+    private GameWindow(GameLog log, SceneRenderer scene, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
     {
         _log = log;
         _period = targetFps > 0 ? 1.0 / targetFps : 0;
-        _font = new UiFont(UiFont.DefaultPath());
-        Scene = new SceneRenderer();
+        _font = new UiFont(font);
+        Scene = scene;
+        Scene.LoadGpu();
         Ui = new UiRenderer(_font, Scene);
         Input = new DesktopInput(new RaylibInputDevice(log));
-        if (!MouseButtonEvents.TryInstall(out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
-        _audioOut = withAudio ? RaylibAudioOut.Open(log) : null;
-        if (!withAudio) log.Write(RaylibAudioOut.NoDeviceLine);
+        if (!MouseButtonEvents.TryInstall(mouse, out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
+        _audioOut = audioOut;
+        if (audioOut == null) log.Write(RaylibAudioOut.NoDeviceLine);
         _audio = new AudioPlayer(_audioOut);
     }
 
@@ -57,7 +58,19 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window; null, with a reason, where there is no display to open it on.</summary>
     public static GameWindow? Open(GameLog log, out string? error, int width = DefaultWidth, int height = DefaultHeight,
-        bool hidden = false, int targetFps = 60, bool withAudio = true)
+        bool hidden = false, int targetFps = 60, bool withAudio = true) =>
+        BeginOpen(out error, width, height, hidden, withAudio)?.Finish(log, targetFps);
+
+    /// <summary>
+    /// Opens the native window on this thread (its GL context lives here) and meanwhile, on other
+    /// threads, makes what needs no GL: the font's atlas, the audio device and the sounds, the mouse
+    /// hook's look-up. Opening the window is most of start-up, so these cost nothing there.
+    /// Null, with a reason, where there is no display to open it on.
+    /// </summary>
+    /// <param name="alsoMaking">Other start-up work going on meanwhile (the run's world), whose garbage the
+    /// collection after start-up should find too.</param>
+    public static Opening? BeginOpen(out string? error, int width = DefaultWidth, int height = DefaultHeight,
+        bool hidden = false, bool withAudio = true, Task? alsoMaking = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -67,12 +80,14 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var opening = new Opening(withAudio, alsoMaking);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
+            opening.Abandon(windowOpen: false);
             error = "the window could not be opened";
             return null;
         }
@@ -80,7 +95,62 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(0);
-        return new GameWindow(log, withAudio, targetFps);
+        return opening;
+    }
+
+    /// <summary>An open native window whose CPU-side parts may still be in the making; <see cref="Finish"/> makes the game's window of it.</summary>
+    public sealed class Opening : IDisposable
+    {
+        private readonly Task<UiFont.Atlas> _font;
+        private readonly Task<MouseButtonEvents.Located> _mouse;
+        private readonly Task<RaylibAudioOut?> _audio;
+        private readonly Task _tidied;
+        private bool _done;
+
+        internal Opening(bool withAudio, Task? alsoMaking)
+        {
+            string fontPath = UiFont.DefaultPath();
+            _font = Task.Run(() => UiFont.Atlas.Rasterise(fontPath));
+            _mouse = Task.Run(MouseButtonEvents.Locate);
+            _audio = withAudio ? Task.Run(RaylibAudioOut.Open) : Task.FromResult<RaylibAudioOut?>(null);
+            // Start-up leaves megabytes of garbage (the level's data, the symbol table) that no
+            // collection would find for a long while, since the game then allocates almost nothing.
+            // Collected on a pool thread while the window thread is still in the display's code, it
+            // costs the first frame nothing and the whole run several megabytes less memory; the
+            // C heap's share (the glyph pictures, the audio library's set-up) goes back too.
+            _tidied = Task.WhenAll(_font, _mouse, _audio, alsoMaking ?? Task.CompletedTask)
+                .ContinueWith(_ =>
+                {
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    FreedMemory.Return();
+                }, TaskScheduler.Default);
+        }
+
+        /// <summary>
+        /// The window: waits for what is still in the making, then uploads and builds the rest on this
+        /// thread. <paramref name="scene"/>: a 3D renderer made beforehand (it needs no GL until it is
+        /// loaded here), with the first scene's scenery built; the window takes it over. Null: a new one.
+        /// </summary>
+        public GameWindow Finish(GameLog log, int targetFps = 60, SceneRenderer? scene = null)
+        {
+            if (_done) throw new InvalidOperationException("the window was already made");
+            _done = true;
+            _tidied.Wait();
+            return new GameWindow(log, scene ?? new SceneRenderer(), _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
+        }
+
+        /// <summary>Frees what was made for a window that is not going to be used, and closes the native window.</summary>
+        public void Dispose() => Abandon(windowOpen: true);
+
+        internal void Abandon(bool windowOpen)
+        {
+            if (_done) return;
+            _done = true;
+            try { Task.WaitAll(_font, _mouse, _audio, _tidied); } catch (AggregateException) { }
+            if (_font.IsCompletedSuccessfully) _font.Result.Dispose();
+            if (_audio.IsCompletedSuccessfully) _audio.Result?.Dispose();
+            if (windowOpen) Raylib.CloseWindow();
+        }
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -153,6 +223,12 @@ public sealed class GameWindow : IDisposable
         double hud = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         double swapped = _clock.Elapsed.TotalSeconds;
+        // The first frame compiled the software renderer's shaders; what that took is freed now.
+        if (!_firstShown)
+        {
+            _firstShown = true;
+            ThreadPool.QueueUserWorkItem(_ => FreedMemory.Return());
+        }
         Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
         while (world.Capture.TryTake(out var request))
             world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));

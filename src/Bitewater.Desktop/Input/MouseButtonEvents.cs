@@ -42,34 +42,44 @@ public static unsafe class MouseButtonEvents
         return n;
     }
 
-    /// <summary>Hooks the open window's button events; false with the reason where it cannot.</summary>
-    public static bool TryInstall(out string? reason)
+    /// <summary>GLFW's callback setter in the loaded raylib library, or why it was not found.</summary>
+    public readonly record struct Located(IntPtr Setter, string? Reason);
+
+    /// <summary>
+    /// Finds GLFW's callback setter in raylib's symbol table. That needs no window, so it is done
+    /// while the window opens: reading the table is a noticeable part of start-up.
+    /// </summary>
+    public static Located Locate()
     {
-        reason = null;
-        if (Installed) return true;
         try
         {
-            if (!OperatingSystem.IsLinux()) { reason = "only raylib's Linux build lets its button events be hooked"; return false; }
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) { reason = "no window"; return false; }
+            if (!OperatingSystem.IsLinux()) return new(IntPtr.Zero, "only raylib's Linux build lets its button events be hooked");
             var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var anchor = NativeLibrary.GetExport(library, Anchor);
-            if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero) { reason = "raylib's library file was not found"; return false; }
+            if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero) return new(IntPtr.Zero, "raylib's library file was not found");
             string path = Marshal.PtrToStringUTF8(info.FileName)!;
-            if (!FindSymbols(path, out ulong anchorAt, out ulong setterAt)) { reason = $"{Setter} is not in the symbol table of {path}"; return false; }
-            if ((ulong)info.Base + anchorAt != (ulong)anchor) { reason = "raylib's symbol table does not match the loaded library"; return false; }
-
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)
-                ((ulong)info.Base + setterAt);
-            s_previous = set(window, &OnButton);
-            Installed = true;
-            return true;
+            if (!FindSymbols(path, out ulong anchorAt, out ulong setterAt)) return new(IntPtr.Zero, $"{Setter} is not in the symbol table of {path}");
+            if ((ulong)info.Base + anchorAt != (ulong)anchor) return new(IntPtr.Zero, "raylib's symbol table does not match the loaded library");
+            return new((IntPtr)((ulong)info.Base + setterAt), null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            reason = e.Message;
-            return false;
+            return new(IntPtr.Zero, e.Message);
         }
+    }
+
+    /// <summary>Hooks the open window's button events through the setter found; false with the reason where it cannot.</summary>
+    public static bool TryInstall(Located at, out string? reason)
+    {
+        reason = null;
+        if (Installed) return true;
+        if (at.Setter == IntPtr.Zero) { reason = at.Reason ?? "GLFW's callback setter was not looked up"; return false; }
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) { reason = "no window"; return false; }
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)at.Setter;
+        s_previous = set(window, &OnButton);
+        Installed = true;
+        return true;
     }
 
     private static bool FindSymbols(string path, out ulong anchor, out ulong setter)

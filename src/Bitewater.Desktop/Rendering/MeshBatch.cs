@@ -7,14 +7,15 @@ namespace Bitewater.Desktop.Rendering;
 /// <summary>
 /// A vertex buffer on the GPU that many solids share: they are written into it in world space and
 /// drawn with one call. Dynamic batches are refilled every frame into memory made once; a static
-/// batch is filled once and kept. Vertex numbers are 16-bit, so a batch holds at most 65535 vertices.
+/// batch is filled once, and once uploaded only the GPU keeps it. Vertex numbers are 16-bit, so a
+/// batch holds at most 65535 vertices.
 /// </summary>
 public sealed unsafe class MeshBatch : IDisposable
 {
     private Mesh _mesh;
     private readonly bool _dynamic;
     private int _count, _indexCount;
-    private bool _uploaded;
+    private bool _uploaded, _disposed;
 
     public const int MaxVertices = ushort.MaxValue;
 
@@ -29,9 +30,7 @@ public sealed unsafe class MeshBatch : IDisposable
         _mesh.AllocNormals();
         _mesh.AllocColors();
         _mesh.AllocIndices();
-        // The default vertex layout expects texture coordinates; they stay zero.
-        _mesh.AllocTexCoords();
-        new Span<byte>(_mesh.TexCoords, capacity * 2 * sizeof(float)).Clear();
+        // No texture coordinates: the lit shader that draws batches reads none.
     }
 
     public int Capacity { get; }
@@ -44,6 +43,7 @@ public sealed unsafe class MeshBatch : IDisposable
 
     public void Append(ShapeMesh shape, in Matrix4x4 world, Vector3 size, UiColor color)
     {
+        if (_uploaded && !_dynamic) throw new InvalidOperationException("a static batch is filled before it is first drawn");
         var pos = new Span<float>(_mesh.Vertices, Capacity * 3);
         var nrm = new Span<float>(_mesh.Normals, Capacity * 3);
         var col = new Span<byte>(_mesh.Colors, Capacity * 4);
@@ -85,11 +85,25 @@ public sealed unsafe class MeshBatch : IDisposable
         _mesh.VertexCount = Capacity;
         _mesh.TriangleCount = IndexCapacity / 3;
         _uploaded = true;
+        if (!_dynamic) FreeCpuCopy();
+    }
+
+    // Scenery is megabytes of vertices that never change once on the GPU. The (small) index list
+    // stays: raylib draws a mesh by its indices only while the mesh has them.
+    private void FreeCpuCopy()
+    {
+        Raylib.MemFree(_mesh.Vertices);
+        Raylib.MemFree(_mesh.Normals);
+        Raylib.MemFree(_mesh.Colors);
+        _mesh.Vertices = null;
+        _mesh.Normals = null;
+        _mesh.Colors = null;
     }
 
     public void Dispose()
     {
-        if (_mesh.Vertices == null) return;
+        if (_disposed) return;
+        _disposed = true;
         Raylib.UnloadMesh(_mesh);
         _mesh = default;
     }

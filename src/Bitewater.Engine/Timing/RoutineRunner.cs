@@ -20,7 +20,15 @@ public sealed class RoutineRunner
     // routine's step is running.
     private int _passes;
 
-    internal RoutineRunner(GameClock clock) => _clock = clock;
+    /// <summary>Records made with the world: a busy level keeps a couple of hundred routines going, and
+    /// the first time it reaches a new peak in the middle of play should not allocate either.</summary>
+    public const int RecordsMadeAhead = 256;
+
+    internal RoutineRunner(GameClock clock)
+    {
+        _clock = clock;
+        for (int i = 0; i < RecordsMadeAhead; i++) _free.Push(new StepRoutine());
+    }
 
     public int Count => _routines.Count;
 

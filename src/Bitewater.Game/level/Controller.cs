@@ -228,7 +228,7 @@ public sealed class Controller : Behaviour
                 // The level just won was the last mission: no next level, the campaign's closing card.
                 _closing = closingCard != null && Game.currentLevel == LevelEnabler.LastMission + 1;
                 if (_closing) nextLevelBtn.Hide();
-                World.Log.Write("Current Level " + IntText.Of(Game.currentLevel));
+                World.Log.Write(CurrentLevelLine(Game.currentLevel));
                 StartRoutine(_showDialouge, nameof(ShowDialouge));
                 break;
             case "pause":
@@ -241,6 +241,14 @@ public sealed class Controller : Behaviour
     // Lifting the audio pause outright would switch sound back on for a player who turned it off;
     // it comes back only as far as the setting allows.
     private void ResumeAudio() => World.Audio.Paused = StoredKeys.SoundIsOff(World.Settings);
+
+    private static readonly string?[] CurrentLevelLines = new string?[32];
+
+    // Made once a level: a win in the middle of play writes it without allocating.
+    private static string CurrentLevelLine(int level) =>
+        level >= 0 && level < CurrentLevelLines.Length
+            ? CurrentLevelLines[level] ??= "Current Level " + IntText.Of(level)
+            : "Current Level " + IntText.Of(level);
 
     public bool isGamePaused() => Game.pauseStatus || Game.gameoverStatus;
 

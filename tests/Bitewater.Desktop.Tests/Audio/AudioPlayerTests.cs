@@ -12,13 +12,15 @@ public class AudioPlayerTests
     {
         public readonly List<string> Log = new();
         public readonly HashSet<int> Playing = new();
-        private int _next;
 
+        // Voices are slots, as the device's are: a stopped or ended one is handed out again.
         public int Play(string clip, float volume)
         {
             Log.Add("play " + clip);
-            Playing.Add(_next);
-            return _next++;
+            int voice = 0;
+            while (Playing.Contains(voice)) voice++;
+            Playing.Add(voice);
+            return voice;
         }
 
         public bool IsPlaying(int voice) => Playing.Contains(voice);
@@ -64,10 +66,16 @@ public class AudioPlayerTests
         Assert.True(sea.IsPlaying);
         Assert.Equal("play sea", rec.Log[^1]);
         Assert.Equal(4, rec.Log.Count);
+
+        bite.Stop(); // its voice has ended and may be another sound's by now: nothing to stop
+        player.Update(world);
+        sea.Play(); // a loop asked for again starts over rather than doubling
+        player.Update(world);
+        Assert.Equal(new[] { "play sea", "stop 0", "play sea" }, rec.Log.Skip(3));
     }
 
     [Fact]
-    public void The_global_pause_silences_and_a_stopped_or_removed_source_stops_its_voice()
+    public void The_global_pause_silences_and_a_stopped_hidden_or_removed_source_stops_its_voice_once()
     {
         var (world, bite, sea) = Scene();
         var rec = new Recorder();
@@ -80,13 +88,18 @@ public class AudioPlayerTests
         player.Update(world);
         world.Audio.Paused = false;
         player.Update(world);
-        sea.Stop();
+        bite.Stop();
+        player.Update(world);
+        sea.Object.Hide();
+        player.Update(world);
+        bite.Play(); // on the voice the stop freed
         player.Update(world);
         bite.Object.Remove();
         world.Frame(1 / 60f);
         player.Update(world);
+        player.Update(world);
 
-        Assert.Equal(new[] { "volume 1", "play bite", "play sea", "volume 0", "volume 1", "stop 1", "stop 0" }, rec.Log);
+        Assert.Equal(new[] { "volume 1", "play bite", "play sea", "volume 0", "volume 1", "stop 0", "stop 1", "play bite", "stop 0" }, rec.Log);
     }
 
     [Fact]
@@ -100,7 +113,7 @@ public class AudioPlayerTests
     }
 
     [Fact]
-    public void Every_clip_is_a_mono_16_bit_wav_that_is_audible_and_never_clips()
+    public void Every_clip_is_a_mono_16_bit_wav_that_is_audible_and_never_clips_and_the_surf_loops_without_a_seam()
     {
         foreach (var clip in SoundSynth.ClipNames)
         {
@@ -109,10 +122,23 @@ public class AudioPlayerTests
             Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
             Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
             Assert.Equal(wav.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+            // Mono, 22050 samples a second, 16 bits: two bytes a sample.
+            Assert.Equal((1, 22050, 44100, 2, 16), (BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)), BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)),
+                BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(28)), BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(32)), BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34))));
             var samples = SoundSynth.Samples(clip);
             float peak = samples.Max(MathF.Abs);
             Assert.InRange(peak, 0.05f, 1f);
+            int loudest = 0;
+            for (int at = 44; at < wav.Length; at += 2) loudest = Math.Max(loudest, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(at))));
+            Assert.InRange(loudest, (int)(0.05f * 32767), (int)(0.95f * 32767));
         }
+        // The surf loops: its last sample runs into its first about as gently as neighbours do.
+        var sea = SoundSynth.Samples("sea");
+        double step = 0;
+        for (int i = 1; i < sea.Length; i++) step += MathF.Abs(sea[i] - sea[i - 1]);
+        step /= sea.Length - 1;
+        float seam = MathF.Abs(sea[0] - sea[^1]);
+        Assert.True(seam <= 2 * step, $"seam {seam}, mean step {step}");
         Assert.Throws<ArgumentException>(() => SoundSynth.Samples("kazoo"));
     }
 }

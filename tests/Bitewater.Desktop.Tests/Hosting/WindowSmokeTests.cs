@@ -105,9 +105,50 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void Shots_asked_for_on_the_command_line_and_by_the_screenshot_tool_are_written_in_time_order()
+    {
+        string script = Path.Combine(_dir, "shoot.txt");
+        File.WriteAllText(script, "0.3 press StartMission\n0.55 key down F\n0.6 key up F\n");
+        string early = Path.Combine(_dir, "early.png"), later = Path.Combine(_dir, "new-folder", "later.png"), last = Path.Combine(_dir, "last.png");
+        // Given out of order, one into a folder not made yet, one after the run has ended.
+        var (_, log) = RunGame("--scene-index", "2", "--devtools", "--input", script, "--seconds", "2",
+            "--screenshot-at", "1.5:" + later, "--screenshot-at", "0.5:" + early, "--screenshot-at", "9:" + last);
+
+        var written = log.Where(l => l.StartsWith("Screenshot written to ")).ToList();
+        Assert.Equal($"Screenshot written to {early} (1280x720)", written[0]);
+        Assert.Equal(new[] { $"Screenshot written to {later} (1280x720)", $"Screenshot written to {last} (1280x720)" }, written[^2..]);
+        // Between them the tool's shots at 0.6 s, a tenth of a second after the first: numbered, at four
+        // times the window, in the data folder (one release of F can make more than one, the tool's own way).
+        var shots = written[1..^2];
+        Assert.NotEmpty(shots);
+        for (int i = 0; i < shots.Count; i++)
+            Assert.Equal($"Screenshot written to {Path.Combine(_dir, "data", "screenshots", $"Image {i + 1}.png")} (5120x2880)", shots[i]);
+        string tool = Path.Combine(_dir, "data", "screenshots", "Image 1.png");
+        Assert.Equal((5120, 2880), (Png.Load(tool).Width, Png.Load(tool).Height));
+        Assert.Equal((1280, 720), (Png.Load(later).Width, Png.Load(later).Height));
+        Assert.True(File.Exists(early) && File.Exists(last));
+    }
+
+    [DisplayFact]
+    public void A_returning_player_gets_the_ads_started_in_the_window_as_on_the_first_run()
+    {
+        // The window opens while the run is made on another thread; the run's game state and ad
+        // orchestrator must be the ones its frames see, or a stored consent starts no ad at all.
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"version\": 1, \"ints\": { \"FirstTime\": 1 }, \"floats\": {}, \"strings\": {} }");
+        var (_, log) = RunGame("--seconds", "4");
+        Assert.DoesNotContain(log, l => l.Contains("no ad orchestrator"));
+        Assert.Contains("Initialization complete.", log);
+        Assert.Contains("Requesting Banner ad.", log);
+    }
+
+    [DisplayFact]
     public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
     {
         // One run loop for both hosts: the same script, pilot and frame time give the same state.
+        // Straight into mission 11, whose number and quota differ from a fresh game state's, so state
+        // made while the window opens and then lost shows.
         string script = Path.Combine(_dir, "quit.txt");
         File.WriteAllText(script, "4 quit\n");
         string State(string name, params string[] host)
@@ -115,7 +156,7 @@ public sealed class WindowSmokeTests : IDisposable
             string data = Path.Combine(_dir, "data");
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true); // both start from a new install
             string state = Path.Combine(_dir, name + ".json");
-            RunGame(host.Concat(new[] { "--scene-index", "2", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
+            RunGame(host.Concat(new[] { "--scene-index", "12", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
             return File.ReadAllText(state);
         }
 

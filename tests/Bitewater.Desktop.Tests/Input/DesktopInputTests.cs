@@ -5,6 +5,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Input;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
+using Bitewater.Engine.Scenes;
 using Bitewater.Engine.Settings;
 using Bitewater.Engine.UI;
 using Raylib_cs;
@@ -38,7 +39,7 @@ public class DesktopInputTests
         public bool IsPadAvailable => Pad != null;
         public bool IsPadButtonDown(GamepadButton button) => Pad != null && Pad.RaylibDown[(int)button];
         public bool PadWentDown(GamepadButton button) => PadEvents != null && PadEvents.WentDown(button);
-        public Vector2 PadLeftStick => Vector2.Zero;
+        public Vector2 PadLeftStick { get; set; }
         public Vector2 MousePosition { get; set; }
         public Vector2 MouseDelta { get; set; }
         public float MouseWheel { get; set; }
@@ -157,7 +158,9 @@ public class DesktopInputTests
         Frame();
         Frame(null, true, false, true, false); // two taps between two polls: one press
         Frame();
-        Assert.Equal(new[] { true, true, false, true, true, true, false, true, false, true, false }, seen);
+        Frame(); // and nothing more while nothing is pressed
+        Assert.Equal(new[] { true, true, false, true, true, true, false, true, false, true, false, false }, seen);
+        Assert.False(run.World.Input.IsKeyDown("PadB"));
     }
 
     [Fact]
@@ -213,10 +216,152 @@ public class DesktopInputTests
         run.Frame();
         Assert.Equal(0.5f, run.World.Input.GetAxis(InputState.Horizontal), 2);
         Assert.Equal(0.25f, run.World.Input.GetAxis(InputState.Vertical), 2);
+        // Pulled past the stick's rim it keeps steering, at full stretch.
+        run.Device.MousePosition = (rect.Center + new Vector2(rect.Width * 3f, 0)) * scale;
+        run.Frame();
+        run.Frame();
+        Assert.Equal(1f, run.World.Input.GetAxis(InputState.Horizontal), 3);
+        Assert.Equal(0f, run.World.Input.GetAxis(InputState.Vertical), 3);
         run.Device.IsMouseDown = false;
         run.Frame();
         run.Frame();
         Assert.False(run.Stick.IsDragged);
         Assert.Equal(0f, run.World.Input.GetAxis(InputState.Horizontal));
+    }
+
+    [Fact]
+    public void The_pads_left_stick_steers_past_its_dead_zone_with_up_as_forward()
+    {
+        var run = new Run(new Vector2(1280, 720));
+        run.StartMission();
+        using var pad = new PadEventFile();
+        run.Device.Pad = pad;
+        run.Device.PadLeftStick = new Vector2(0.1f, -0.15f); // a worn stick at rest
+        run.Frame();
+        run.Frame();
+        Assert.False(run.Stick.IsDragged);
+
+        run.Device.PadLeftStick = new Vector2(0.6f, -0.8f); // raylib's Y points down
+        run.Frame();
+        run.Frame();
+        Assert.True(run.Stick.IsDragged);
+        Assert.Equal(0.6f, run.World.Input.GetAxis(InputState.Horizontal), 3);
+        Assert.Equal(0.8f, run.World.Input.GetAxis(InputState.Vertical), 3);
+
+        run.Device.PadLeftStick = Vector2.Zero;
+        run.Frame();
+        run.Frame();
+        Assert.False(run.Stick.IsDragged);
+        Assert.Equal(0f, run.World.Input.GetAxis(InputState.Vertical));
+    }
+
+    [Fact]
+    public void The_life_bar_does_not_move_under_a_drag()
+    {
+        var run = new Run(new Vector2(1280, 720));
+        run.StartMission();
+        var bar = run.World.Find("HealthSlider")!.Get<UiSlider>()!;
+        float before = bar.Value;
+        var r = bar.ScreenRect();
+        run.Device.MousePosition = r.Center;
+        run.Device.IsMouseDown = true;
+        run.Frame();
+        run.Device.MousePosition = new Vector2(r.X + 2, r.Center.Y);
+        run.Frame();
+        run.Device.IsMouseDown = false;
+        run.Frame();
+        Assert.Equal(before, bar.Value);
+    }
+
+    /// <summary>An empty scene and the input back end over the fake devices.</summary>
+    private static (World World, FakeDevice Device, DesktopInput Input) Bare()
+    {
+        var world = new World(new SceneCatalog().Add("empty", _ => { }));
+        world.LoadSceneNow(0);
+        var device = new FakeDevice();
+        return (world, device, new DesktopInput(device));
+    }
+
+    // The keys the game and its UI listen for, each as the engine names it.
+    [Theory]
+    [InlineData(KeyboardKey.Space, "Space")]
+    [InlineData(KeyboardKey.Escape, "Escape")]
+    [InlineData(KeyboardKey.Tab, "Tab")]
+    [InlineData(KeyboardKey.KpEnter, "Enter")]
+    [InlineData(KeyboardKey.Down, "Down")]
+    [InlineData(KeyboardKey.Left, "Left")]
+    [InlineData(KeyboardKey.Right, "Right")]
+    [InlineData(KeyboardKey.LeftShift, "LeftShift")]
+    [InlineData(KeyboardKey.Z, "Z")]
+    [InlineData(KeyboardKey.Kp7, "7")]
+    [InlineData(KeyboardKey.F12, "F12")]
+    public void A_key_reaches_the_game_by_its_name(KeyboardKey key, string name)
+    {
+        var (world, device, input) = Bare();
+        device.Keys.Add(key);
+        input.Sample(world);
+        world.Frame(1 / 60f);
+        Assert.True(world.Input.IsKeyDown(name));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceRight, "PadB")]
+    [InlineData(GamepadButton.RightFaceLeft, "PadX")]
+    [InlineData(GamepadButton.RightFaceUp, "PadY")]
+    [InlineData(GamepadButton.MiddleRight, "PadStart")]
+    [InlineData(GamepadButton.LeftTrigger1, "PadLB")]
+    [InlineData(GamepadButton.RightTrigger1, "PadRB")]
+    public void A_pad_button_reaches_the_game_by_its_name(GamepadButton button, string name)
+    {
+        var (world, device, input) = Bare();
+        using var pad = new PadEventFile();
+        device.Pad = pad;
+        pad.RaylibDown[(int)button] = true;
+        input.Sample(world);
+        world.Frame(1 / 60f);
+        Assert.True(world.Input.IsKeyDown(name));
+    }
+
+    [Fact]
+    public void F11_toggles_full_screen_once_a_press_held_or_tapped_and_the_mouse_moves_the_look_axes()
+    {
+        var (world, device, input) = Bare();
+        var toggles = new List<bool>();
+        void Frame()
+        {
+            input.Sample(world);
+            world.Frame(1 / 60f);
+            toggles.Add(input.FullScreenPressed);
+        }
+        device.Keys.Add(KeyboardKey.F11);
+        Frame();
+        Frame();
+        Frame();
+        device.Keys.Clear();
+        Frame();
+        Frame();
+        device.Taps.Add(KeyboardKey.F11);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { true, false, false, false, false, true, false }, toggles);
+
+        // Up the screen looks up, as a free camera expects.
+        device.MouseDelta = new Vector2(20, -30);
+        device.MouseWheel = 1;
+        Frame();
+        Assert.Equal((2f, 3f, 1f), (world.Input.GetAxis(InputState.MouseX), world.Input.GetAxis(InputState.MouseY), world.Input.GetAxis(InputState.MouseScroll)));
+    }
+
+    [Fact]
+    public void A_minimised_window_of_no_size_gets_the_default_canvas_and_a_finite_pointer()
+    {
+        Assert.Equal(new Vector2(1280, 720), DesktopInput.CanvasFor(Vector2.Zero));
+        var (world, device, input) = Bare();
+        device.WindowSize = Vector2.Zero;
+        device.MousePosition = new Vector2(300, 200);
+        input.Sample(world);
+        world.Frame(1 / 60f);
+        Assert.Equal(new Vector2(1280, 720), world.Ui.CanvasSize);
+        Assert.Equal(new Vector2(300, 200), world.Input.Pointer);
     }
 }

@@ -37,8 +37,9 @@ public sealed class InputRecorderTests : IDisposable
         public bool KeyWentDown(KeyboardKey key) => _went.Contains(key);
         public bool MouseWentDown => false;
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
-        public bool IsPadAvailable => false;
-        public bool IsPadButtonDown(GamepadButton button) => false;
+        public readonly HashSet<GamepadButton> PadButtons = new();
+        public bool IsPadAvailable => true;
+        public bool IsPadButtonDown(GamepadButton button) => PadButtons.Contains(button);
         public Vector2 PadLeftStick => Vector2.Zero;
         public Vector2 MousePosition { get; set; }
         public Vector2 MouseDelta => Vector2.Zero;
@@ -61,6 +62,7 @@ public sealed class InputRecorderTests : IDisposable
         GameApp.PrepareDirectStart(world, survival);
         world.LoadSceneNow(survival);
         var device = new Device();
+        File.WriteAllText(recording, "0 key down Q\n"); // a recording made before is replaced, not added to
         using var recorder = InputRecorder.Create(recording, "test", out _)!;
         var input = new DesktopInput(device) { Recorder = recorder };
 
@@ -68,8 +70,8 @@ public sealed class InputRecorderTests : IDisposable
         Vector2 CentreOf(string name) => world.Find(name)!.Get<UiElement>()!.ScreenRect().Center;
         while (world.Clock.UnscaledTime < seconds - 1e-9)
         {
-            At(0.5, () => device.Keys.Add(KeyboardKey.Enter));        // the briefing's Start
-            At(0.6, () => device.Keys.Remove(KeyboardKey.Enter));
+            At(0.5, () => device.PadButtons.Add(GamepadButton.RightFaceDown)); // the briefing's Start, by the pad's A
+            At(0.6, () => device.PadButtons.Remove(GamepadButton.RightFaceDown));
             At(1.0, () => device.Keys.Add(KeyboardKey.W));            // steering keys
             At(2.0, () => { device.MousePosition = CentreOf("Pause"); device.IsMouseDown = true; });
             At(2.1, () => device.IsMouseDown = false);                 // a click on the pause button
@@ -82,6 +84,7 @@ public sealed class InputRecorderTests : IDisposable
                 device.MousePosition = CentreOf("Joystick") - new Vector2(0, 60);
                 device.IsMouseDown = true;
             });
+            At(5.0, () => device.MousePosition = CentreOf("Joystick") + new Vector2(-50, -40)); // and swung left
             At(6.0, () => device.IsMouseDown = false);
             At(6.0, () => device.Keys.Add(KeyboardKey.W));
             At(6.5, () => device.Taps.Add(KeyboardKey.Space));        // a burst, tapped within one frame
@@ -89,6 +92,8 @@ public sealed class InputRecorderTests : IDisposable
             At(8.0, () => { device.MousePosition = CentreOf("BtnDown"); device.IsMouseDown = true; });
             At(8.6, () => device.IsMouseDown = false);                 // the mouse held on the dive button
             At(9.0, () => device.Keys.Add(KeyboardKey.W));
+            At(9.5, () => { device.MousePosition = new Vector2(640, 300); device.IsMouseDown = true; });
+            At(9.6, () => { device.MousePosition = CentreOf("Pause"); device.IsMouseDown = false; }); // slid onto pause: no press
             input.Sample(world);
             world.Simulate(o.FrameDt);
             world.FinishFrame();
@@ -114,6 +119,8 @@ public sealed class InputRecorderTests : IDisposable
         string recording = Path.Combine(_dir, "run.input");
         string recorded = RecordedRun(recording, 30);
         var lines = File.ReadAllLines(recording);
+        Assert.Equal("# test", lines[0]);
+        Assert.Contains(lines, l => l.EndsWith(" key down PadA"));
         Assert.Contains(lines, l => l.EndsWith(" key down W"));
         Assert.Contains(lines, l => l.Contains(" click "));
         Assert.Contains(lines, l => l.Contains(" stick "));
@@ -123,5 +130,13 @@ public sealed class InputRecorderTests : IDisposable
         var state = JsonDocument.Parse(recorded).RootElement;
         Assert.Equal(1, state.GetProperty("game").GetProperty("NumOfEnemiesHit").GetInt32()); // a run worth replaying
         Assert.Equal(recorded, Replay(recording));
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_says_where_and_why()
+    {
+        string path = Path.Combine(_dir, "no-such-folder", "run.input");
+        Assert.Null(InputRecorder.Create(path, "test", out string? error));
+        Assert.StartsWith($"--record: '{path}' cannot be written: ", error);
     }
 }

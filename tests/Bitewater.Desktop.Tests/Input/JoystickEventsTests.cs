@@ -101,7 +101,22 @@ public class JoystickEventsTests
         pad.RaylibDown[(int)GamepadButton.RightFaceDown] = false;
         pad.Read();
 
-        for (int i = 0; i < 3; i++)
+        // A held alone at the read while raylib's poll, from just before, still had B down beside it:
+        // which of the two it is cannot be told.
+        pad.Button(3, true);
+        pad.Button(4, true);
+        pad.RaylibDown[(int)GamepadButton.RightFaceLeft] = true;
+        pad.RaylibDown[(int)GamepadButton.RightFaceUp] = true;
+        pad.Read();
+        pad.Button(4, false);
+        pad.Read();
+        pad.Read();
+        pad.Button(3, false);
+        pad.RaylibDown[(int)GamepadButton.RightFaceLeft] = false;
+        pad.RaylibDown[(int)GamepadButton.RightFaceUp] = false;
+        pad.Read();
+
+        for (int i = 0; i < 5; i++)
         {
             pad.Button(i, true);
             pad.Button(i, false);
@@ -140,8 +155,13 @@ public class JoystickEventsTests
             var down = new bool[(int)GamepadButton.RightThumb + 1];
             Assert.False(events.Read(down, out string? error));
             Assert.StartsWith(dir + ": ", error);
-            Assert.False(events.Read(down, out _));
+            Assert.False(events.Read(down, out error));
+            Assert.Equal(dir + ": closed", error);
             Assert.Equal(0, AllPresses(events));
+
+            string missing = Path.Combine(dir, "js9");
+            Assert.Null(JoystickEvents.Open(missing, out reason));
+            Assert.StartsWith(missing + ": ", reason);
         }
         finally { Directory.Delete(dir); }
     }

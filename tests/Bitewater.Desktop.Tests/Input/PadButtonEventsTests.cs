@@ -47,4 +47,21 @@ public class PadButtonEventsTests
         }
         finally { Directory.Delete(dir); }
     }
+
+    [Fact]
+    public void A_pad_plugged_in_again_is_read_from_a_fresh_device_and_the_old_one_is_closed()
+    {
+        using var first = new PadEventFile();
+        using var second = new PadEventFile();
+        var devices = new Queue<JoystickEvents>(new[] { first.Events, second.Events });
+        using var pad = new PadButtonEvents(new GameLog(), (out string? reason) => { reason = null; return devices.Dequeue(); });
+        var down = new bool[(int)GamepadButton.RightThumb + 1];
+
+        pad.Take(true, down);
+        pad.Take(false, down); // pulled out
+        Assert.False(first.Events.Read(down, out string? error));
+        Assert.EndsWith(": closed", error);
+        pad.Take(true, down);
+        Assert.Empty(devices);
+    }
 }

@@ -1,11 +1,13 @@
+using System.Runtime.InteropServices;
 using Bitewater.Desktop.Input;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Tests.Input;
 
 /// <summary>
-/// A stand-in for a pad's js device: records appended to a file that a <see cref="JoystickEvents"/>
-/// reads like the device, and raylib's polled state beside it.
+/// A stand-in for a pad's js device: records written into a named pipe that a <see cref="JoystickEvents"/>
+/// reads like the device (with nothing new in it, a read finds nothing to take yet, as on the device),
+/// and raylib's polled state beside it.
 /// </summary>
 internal sealed class PadEventFile : IDisposable
 {
@@ -15,9 +17,14 @@ internal sealed class PadEventFile : IDisposable
 
     public PadEventFile()
     {
-        _file = new FileStream(_path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+        if (mkfifo(_path, 0x180) != 0) throw new InvalidOperationException("mkfifo failed: " + Marshal.GetLastPInvokeError());
+        // The reader first: a pipe's writer waits for one.
         Events = JoystickEvents.Open(_path, out string? reason) ?? throw new InvalidOperationException(reason);
+        _file = new FileStream(_path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     public JoystickEvents Events { get; }
 

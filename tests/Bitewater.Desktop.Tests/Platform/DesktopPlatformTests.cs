@@ -28,26 +28,30 @@ public class DesktopPlatformTests
         Assert.Equal(expected, info.FileName);
     }
 
+    public static TheoryData<string, string> NotWebLinks()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var url in new[]
+        {
+            "", "file:///etc/passwd", "javascript:alert(1)", "ftp://example.com/x", "mailto:someone@example.com",
+            "/usr/bin/xterm", "--help", "http:/example.com", @"http:\\example.com\path", @"https:/\example.com", "http:///etc/passwd",
+            "https://user:secret@example.com/", "https://example.com/a b", "https://example.com/;rm -rf ~",
+        })
+            rows.Add(url, url);
+        // The log shows what was refused on one line and at a readable length.
+        rows.Add("https://example.com/\n--new-window", "https://example.com/?--new-window");
+        string huge = "https://example.com/" + new string('a', 2100);
+        rows.Add(huge, huge[..200]);
+        return rows;
+    }
+
     [Theory]
-    [InlineData("")]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("ftp://example.com/x")]
-    [InlineData("mailto:someone@example.com")]
-    [InlineData("/usr/bin/xterm")]
-    [InlineData("--help")]
-    [InlineData("http:/example.com")]
-    [InlineData("https://user:secret@example.com/")]
-    [InlineData("https://example.com/a b")]
-    [InlineData("https://example.com/\n--new-window")]
-    [InlineData("https://example.com/;rm -rf ~")]
-    public void Anything_but_a_plain_web_link_is_refused_with_a_log_line(string url)
+    [MemberData(nameof(NotWebLinks))]
+    public void Anything_but_a_plain_web_link_is_refused_with_a_log_line(string url, string shown)
     {
         Platform().OpenLink(url);
         Assert.Empty(_started);
-        var line = Assert.Single(_log.Snapshot());
-        Assert.StartsWith("Link refused (only http and https links open): ", line);
-        Assert.DoesNotContain('\n', line);
+        Assert.Equal($"Link refused (only http and https links open): '{shown}'", Assert.Single(_log.Snapshot()));
     }
 
     [Fact]
@@ -67,7 +71,12 @@ public class DesktopPlatformTests
         // An opener that started but found no browser (xdg-open exits with an error code).
         Platform(_ => Task.FromResult(false)).OpenLink("https://example.com/", heard.Add);
         Assert.Equal(new[] { true, false, false, false }, heard);
-        Assert.Contains("Link could not be opened: https://example.com/", _log.Snapshot());
+        Assert.Equal(new[]
+        {
+            "Link refused (only http and https links open): 'file:///etc/passwd'",
+            "Link could not be opened: https://example.com/: No such file",
+            "Link could not be opened: https://example.com/",
+        }, _log.Snapshot());
     }
 
     [Fact]
@@ -77,5 +86,7 @@ public class DesktopPlatformTests
         Assert.InRange(p.LocalNow, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
         Assert.Equal(DateTimeKind.Local, p.LocalNow.Kind);
         Assert.True(p.IsInternetReachable);
+        p.Network = new Bitewater.Engine.Platform.NetworkReachability(forcedOff: true); // --ads offline
+        Assert.False(p.IsInternetReachable);
     }
 }

@@ -23,10 +23,32 @@ public class AutoScaleTests
         Run(a, 5, _ => 22f);
         Assert.Equal(50, a.Percent); // nothing lower to go to
 
-        // A level that ran over is not tried again at once; light work for long enough goes back to full resolution.
-        Run(a, 3, _ => 3f);
+        // A level that ran over is not tried again at once; light work for long enough goes back to full
+        // resolution, one step at a time, each predicted to fit (7 ms at half size fits three quarters).
+        Run(a, 3, _ => 7f);
         Assert.Equal(50, a.Percent);
-        Run(a, AutoScale.Retry + 5, _ => 3f);
+        Run(a, AutoScale.Retry + 5, _ => 7f);
+        Assert.Equal(100, a.Percent);
+
+        // Work close to the budget steps down before frames are missed.
+        var near = new AutoScale();
+        Run(near, 0.6, _ => 16.2f);
+        Assert.Equal(75, near.Percent);
+    }
+
+    [Fact]
+    public void A_step_up_waits_for_a_whole_calm_spell()
+    {
+        var a = new AutoScale();
+        Run(a, 0.6, _ => 22f);
+        Assert.Equal(75, a.Percent);
+        // Until the block on full resolution runs out the work is such that full size would not fit.
+        Run(a, 9.9, _ => 12f);
+        Assert.Equal(75, a.Percent);
+        // Light from then on: the step up comes once two calm seconds are in, not at the first light frame.
+        Run(a, 1.5, _ => 3f);
+        Assert.Equal(75, a.Percent);
+        Run(a, 1, _ => 3f);
         Assert.Equal(100, a.Percent);
     }
 
@@ -53,9 +75,14 @@ public class AutoScaleTests
         var a = new AutoScale();
         Run(a, 0.3, _ => 5f);
         a.Add(0.2f, Frame);
-        a.Add(float.NaN, Frame);
-        a.Add(-1f, Frame);
-        a.Add(0.01f, 0f);
+        // A clock that jumps or stalls says nothing about the drawing: none of these may step down,
+        // each in a half second of its own.
+        foreach (var (work, dt) in new[] { (float.PositiveInfinity, Frame), (1f, 0f), (1f, -1f), (1f, float.PositiveInfinity), (-1f, Frame), (float.NaN, Frame), (1f, float.NaN) })
+        {
+            a.Add(work, dt);
+            Run(a, 0.6, _ => 5f);
+            Assert.Equal(100, a.Percent);
+        }
         Run(a, 3, _ => 5f);
         Assert.Equal(100, a.Percent);
     }

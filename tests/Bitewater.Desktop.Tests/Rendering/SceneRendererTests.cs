@@ -132,6 +132,42 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         return new Vector3(c.R, c.G, c.B) / 255f;
     }
 
+    /// <summary>The whole view, drawn off screen, as bytes.</summary>
+    private byte[] Picture()
+    {
+        _world.Frame(1f / 60f);
+        Renderer.Gather(_world);
+        var target = Raylib.LoadRenderTexture(64, 36);
+        Raylib.BeginTextureMode(target);
+        Renderer.Draw(_world);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var bytes = new List<byte>();
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bytes.AddRange(new[] { c.R, c.G, c.B });
+            }
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        return bytes.ToArray();
+    }
+
+    [DisplayFact]
+    public void Scenery_draws_the_same_as_a_moving_solid_after_only_the_gpu_holds_it()
+    {
+        // The first drawing uploads the scenery's batch and lets its CPU copy go; later ones draw from the GPU alone.
+        var rock = Shape.Create(_world, "Rock", null, ShapeKind.Box, new Vector3(4, 3, 2), new UiColor(220, 30, 30), new Vector3(1, -1, 10));
+        rock.Object.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.4f, 0.2f);
+        var moving = Picture();
+        rock.Static = true;
+        var first = Picture();
+        var later = Picture();
+        Assert.Equal(moving, first);
+        Assert.Equal(moving, later);
+    }
+
     [DisplayFact]
     public void The_underside_of_the_sea_takes_the_colour_and_strength_of_the_scenes_light()
     {

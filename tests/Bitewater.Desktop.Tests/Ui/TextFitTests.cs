@@ -15,23 +15,54 @@ namespace Bitewater.Desktop.Tests.Ui;
 
 /// <summary>
 /// Every text and button label of every screen, shown or not yet shown, fits its box when laid
-/// out with the game's real font: the wrap the renderer will do, measured without a window.
+/// out with the game's real font: the wrap the renderer will do, measured without a window. And
+/// every character of it is one the font's atlas holds, or it would draw as '?'.
 /// </summary>
 public sealed class TextFitTests
 {
-    private static readonly TextLayout Layout = new(GlyphAdvances.Load(UiFont.DefaultPath()));
+    private static readonly GlyphAdvances Glyphs = GlyphAdvances.Load(UiFont.DefaultPath());
+    private static readonly TextLayout Layout = new(Glyphs);
 
     [Fact]
     public void Lines_break_at_explicit_breaks_and_at_the_last_space_that_fits()
     {
-        const string text = "a b\nthree four five";
-        float three = Width("three"), four = Width("four");
+        const string text = "a b\nc\nthree four five";
+        float three = Width("three"), four = Width("four"), c = Width("c");
         Layout.Layout(text, 26, three + 1);
 
-        var lines = Enumerable.Range(0, Layout.LineCount).Select(i => text.Substring(Layout[i].Start, Layout[i].Length));
-        Assert.Equal(new[] { "a b", "three", "four", "five" }, lines);
-        // A wrapped line's width is its own words only, or centred and right-aligned lines sit off.
-        Assert.Equal(four, Layout[2].Width, 3);
+        Assert.Equal(new[] { "a b", "c", "three", "four", "five" }, Lines(text));
+        // A line's width is its own characters only, or centred and right-aligned lines sit off.
+        Assert.Equal(c, Layout[1].Width, 3);
+        Assert.Equal(four, Layout[3].Width, 3);
+        // Lines stand one under the other, never over each other.
+        Assert.True(Layout.Height(26) >= 5 * 26);
+
+        // A word that runs over carries the part it had on the line before onto its new line.
+        Layout.Layout("ab cdefgh", 26, Width("ab cd") + 0.5f);
+        Assert.Equal(new[] { "ab", "cdefgh" }, Lines("ab cdefgh"));
+        Assert.Equal(Width("cdefgh"), Layout[1].Width, 3);
+
+        // A word wider than the box is never cut, and a long text takes as many lines as it has.
+        Layout.Layout("abcdefgh", 26, Width("abc"));
+        Assert.Equal(new[] { "abcdefgh" }, Lines("abcdefgh"));
+        string many = string.Join("\n", Enumerable.Range(1, 40));
+        Layout.Layout(many, 26, 1000);
+        Assert.Equal(40, Layout.LineCount);
+        Assert.Equal("40", Lines(many).Last());
+    }
+
+    private static IEnumerable<string> Lines(string text) =>
+        Enumerable.Range(0, Layout.LineCount).Select(i => text.Substring(Layout[i].Start, Layout[i].Length)).ToList();
+
+    [Fact]
+    public void A_character_the_font_lacks_takes_the_room_of_a_question_mark_and_a_space_takes_room()
+    {
+        float mark = Layout.Advance('?', 26);
+        Assert.True(mark > 0);
+        Assert.Equal(mark, Layout.Advance('\u20ac', 26)); // the euro sign, past the font's range
+        Assert.Equal(mark, Layout.Advance('\u0001', 26));
+        Assert.True(Layout.Advance(' ', 26) > 0);
+        Assert.True(Layout.Advance('W', 26) > Layout.Advance('i', 26));
     }
 
     private static float Width(string s)
@@ -49,7 +80,7 @@ public sealed class TextFitTests
     [InlineData("AdsTestScene")]
     [InlineData("level1")]
     [InlineData("level11a")]
-    public void Every_text_fits_its_box_and_no_button_sits_under_a_banner(string scene)
+    public void Every_text_fits_its_box_in_the_fonts_characters_and_no_button_sits_under_a_banner(string scene)
     {
         // The canvas is 720 high and as wide as the window's shape: 16:9, 16:10 and 4:3 windows.
         foreach (var width in new[] { 1280f, 1152f, 960f })
@@ -117,6 +148,8 @@ public sealed class TextFitTests
 
     private static void Check(string name, string text, Rectangle box, float size, List<string> faults)
     {
+        foreach (char c in text)
+            if (c != '\n' && !Glyphs.Knows(c)) faults.Add($"{name}: '{text.Replace("\n", "\\n")}' has '{c}', which the font does not hold");
         Layout.Layout(text, size, box.Width);
         float wide = Layout.WidestLine(), high = Layout.Height(size);
         if (wide > box.Width + 0.5f || high > box.Height + 0.5f)

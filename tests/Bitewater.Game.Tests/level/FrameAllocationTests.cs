@@ -1,4 +1,6 @@
 using Xunit.Abstractions;
+using Bitewater.Game.Level;
+using Bitewater.Game.Scenes;
 
 namespace Bitewater.Game.Tests.Level;
 
@@ -42,5 +44,75 @@ public class FrameAllocationTests
             return window;
         });
         Assert.Equal(0, bytes);
+    }
+}
+
+/// <summary>
+/// The busiest levels as the bench plays them: the level pilot hunts, takes hits, ends the level and
+/// presses Replay, for a minute of frames after warm-up (a mission's minute straddles the end of its
+/// countdown). Under a byte a frame on average over the frames of play (a replay's two load frames
+/// apart), and nothing at all in frames where nothing happened.
+/// </summary>
+[Collection(MeasuredAlone.Name)]
+public class BusyLevelAllocationTests
+{
+    private const int Frames = 3600;
+    private readonly ITestOutputHelper _out;
+
+    public BusyLevelAllocationTests(ITestOutputHelper output) => _out = output;
+
+    private readonly record struct Played(long Bytes, int PlayFrames, long SteadyBytes, string Events, int Kills, int HitsTaken, int LevelEnds);
+
+    private static Played Play(string scene)
+    {
+        int index = new TestRun().World.Catalog.IndexOf(scene);
+        using var run = TestRun.InScene(index);
+        var pilot = new Bitewater.Game.Tools.LevelPilot();
+        void Frame()
+        {
+            pilot.Step(run.World, TestRun.Dt);
+            run.World.Frame(TestRun.Dt);
+        }
+        for (int f = 0; f < 600; f++) Frame();
+        // A mission's minute straddles the end of its countdown: its clock is wound on to 30 s left.
+        var controller = run.World.FindBehaviour<Controller>();
+        if (scene != BuildList.SurvivalScene && controller != null) controller.LevelTime = MathF.Min(controller.LevelTime, 30f);
+
+        using var events = new Bitewater.Game.Tools.PlayEvents(run.World);
+        events.AfterFrame();
+        long bytes = 0, steady = 0;
+        int play = 0;
+        bool starting = false;
+        for (int f = 0; f < Frames; f++)
+        {
+            var before = run.World.Scene;
+            long b = Bitewater.Tests.Allocations.During(Frame);
+            bool happened = events.AfterFrame();
+            bool loaded = run.World.Scene != before;
+            // A replay builds the level at the end of one frame and starts it in the next: a load.
+            if (loaded || starting) { starting = loaded; continue; }
+            play++;
+            bytes += b;
+            if (!happened) steady += b;
+        }
+        return new Played(bytes, play, steady, events.ToString(), events.Kills, events.HitsTaken, events.LevelEnds);
+    }
+
+    [Theory]
+    [InlineData(BuildList.SurvivalScene)]
+    [InlineData("level11")]
+    public void A_minute_of_a_busy_level_with_its_events_allocates_under_a_byte_a_frame_and_nothing_in_steady_frames(string scene)
+    {
+        Played p = default;
+        for (int run = 0; run < Bitewater.Tests.Allocations.Runs; run++)
+        {
+            // The least of a few fresh runs, as for every count here: the runtime's one-off work is not the game's.
+            p = Play(scene);
+            if (p.SteadyBytes == 0 && p.Bytes < p.PlayFrames) break;
+        }
+        _out.WriteLine($"{scene}: {p.Bytes} bytes over {p.PlayFrames} frames of play ({(double)p.Bytes / p.PlayFrames:0.###} a frame), {p.SteadyBytes} in steady frames; {p.Events}");
+        Assert.True(p.Kills + p.HitsTaken + p.LevelEnds > 0, "the minute should hold kills, hits or a level's end: " + p.Events);
+        Assert.Equal(0, p.SteadyBytes);
+        Assert.True(p.Bytes < p.PlayFrames, $"{p.Bytes} bytes over {p.PlayFrames} frames of play with {p.Events}");
     }
 }

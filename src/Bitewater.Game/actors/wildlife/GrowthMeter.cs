@@ -1,4 +1,5 @@
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Logging;
 using Bitewater.Engine.UI;
 
 namespace Bitewater.Game.Actors.Wildlife;
@@ -32,7 +33,8 @@ public sealed class GrowthMeter : Behaviour
         if (eaten == _shown) return;
         _shown = eaten;
         int? next = NextGrowthAt(eaten);
-        if (Count != null) Count.Text = next is int n ? $"{eaten}/{n}" : eaten.ToString();
+        // Kept texts: a fish eaten in the middle of play shows its count without allocating.
+        if (Count != null) Count.Text = next is int n ? IntText.Fraction(eaten, n) : IntText.Of(eaten);
         if (Bar != null)
         {
             int from = next is int m ? m - 5 : 0;

@@ -1,12 +1,11 @@
 using Bitewater.Engine;
-using Bitewater.Game.Tools;
 
-namespace Bitewater.Bench;
+namespace Bitewater.Game.Tools;
 
 /// <summary>
 /// The game's own hunting pilot kept in one level: it starts the mission, closes test ads, and
 /// after a win or a game over presses Replay, so kills, deaths and dialogs come round again
-/// without the run leaving the level measured.
+/// without the run leaving the level: what the bench and the allocation tests play.
 /// </summary>
 public sealed class LevelPilot : IPilot
 {

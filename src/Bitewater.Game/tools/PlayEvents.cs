@@ -1,0 +1,87 @@
+using Bitewater.Engine;
+using Bitewater.Game.Core;
+using Bitewater.Game.Level;
+
+namespace Bitewater.Game.Tools;
+
+/// <summary>
+/// Counts what happened in a level run, frame by frame, for the bench and the allocation tests:
+/// kills, hits the shark took, level ends (a win or a game over), dialogs coming up, scene loads,
+/// and log lines other than the ones written every frame (the attackers' "Nothing detected ..!",
+/// survival's "Survival"). A frame with none of these is a steady frame. Looking allocates nothing.
+/// </summary>
+public sealed class PlayEvents : IDisposable
+{
+    public const string AttackerLine = "Nothing detected ..!", SurvivalLine = "Survival";
+
+    private readonly World _world;
+    private readonly Action<string> _onLine;
+    private int _kills = -1, _health = -1, _linesThisFrame;
+    private bool _ended, _dialog;
+    private Engine.Scenes.Scene? _scene;
+    private Controller? _controller;
+
+    public int Kills { get; private set; }
+    public int HitsTaken { get; private set; }
+    public int LevelEnds { get; private set; }
+    public int Dialogs { get; private set; }
+    public int SceneLoads { get; private set; }
+    /// <summary>Log lines other than the every-frame ones, and those.</summary>
+    public int LogLines { get; private set; }
+    public int EveryFrameLines { get; private set; }
+
+    public PlayEvents(World world)
+    {
+        _world = world;
+        _onLine = OnLine;
+        world.Log.LineWritten += _onLine;
+        _scene = world.Scene;
+    }
+
+    private void OnLine(string line)
+    {
+        if (line == AttackerLine || line == SurvivalLine) { EveryFrameLines++; return; }
+        LogLines++;
+        _linesThisFrame++;
+    }
+
+    /// <summary>Called after each frame: true when something happened in it.</summary>
+    public bool AfterFrame()
+    {
+        bool any = _linesThisFrame > 0;
+        _linesThisFrame = 0;
+        if (_world.Scene != _scene)
+        {
+            _scene = _world.Scene;
+            _controller = null;
+            _kills = _health = -1;
+            SceneLoads++;
+            any = true;
+        }
+        _controller ??= _world.FindBehaviour<Controller>();
+        var game = GameManager.Instance;
+        if (_kills >= 0 && game.NumOfEnemiesHit > _kills) { Kills += game.NumOfEnemiesHit - _kills; any = true; }
+        if (_health >= 0 && game.PlayerHealth < _health) { HitsTaken++; any = true; }
+        _kills = game.NumOfEnemiesHit;
+        _health = game.PlayerHealth;
+        if (game.gameoverStatus != _ended)
+        {
+            _ended = game.gameoverStatus;
+            if (_ended) LevelEnds++;
+            any = true;
+        }
+        bool dialog = _controller != null && _controller.IsDialogUp;
+        if (dialog != _dialog)
+        {
+            _dialog = dialog;
+            if (dialog) Dialogs++;
+            any = true;
+        }
+        return any;
+    }
+
+    public override string ToString() =>
+        $"{Kills} kills, {HitsTaken} hits taken, {LevelEnds} level ends, {Dialogs} dialogs, {SceneLoads} replays, {LogLines} log lines besides {EveryFrameLines} written every frame";
+
+    public void Dispose() => _world.Log.LineWritten -= _onLine;
+}
