@@ -145,9 +145,17 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         string headless = State("headless", "--headless");
-        string window = State("window");
+        string recording = Path.Combine(_dir, "window.input");
+        string window = State("window", "--record", recording);
         Assert.Contains("\"Joystick\"", headless); // the pilot has dismissed the briefing
         Assert.Equal(headless, window);
+        // The recording says how it was made and ends where the run ended, so its replay stops there too.
+        var recorded = File.ReadAllLines(recording);
+        Assert.StartsWith("# recorded by: bitewater --data-dir ", recorded[0]);
+        Assert.Contains("--frame-dt 0.0166666", recorded[1]);
+        var end = recorded[^1].Split(' ');
+        Assert.Equal("quit", end[1]);
+        Assert.InRange(double.Parse(end[0], CultureInfo.InvariantCulture), 4, 4 + 1 / 60.0);
     }
 
     [DisplayTheory]
