@@ -54,6 +54,23 @@ public sealed class WindowSmokeTests : IDisposable
         return (p.ExitCode, File.ReadAllLines(log));
     }
 
+    [Fact]
+    public void Without_a_display_a_window_run_says_how_to_get_one_and_stops()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--seconds", "1" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not stop"); }
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("bitewater: no display to open a window on (set DISPLAY, use xvfb-run -a, or pass --headless)", stderr.Trim());
+    }
+
     [DisplayFact]
     public void A_level_draws_the_sea_the_beach_and_the_hud_in_a_few_draw_calls()
     {
