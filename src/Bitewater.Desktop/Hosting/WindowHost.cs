@@ -20,16 +20,14 @@ public static class WindowHost
         // frame waits for the later of the two.
         var starting = Task.Run(() => StartRun(o, script));
         var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
-        GameRun? started;
-        SceneRenderer? scene;
-        string? error;
-        RunScope? scope;
-        try { (started, scene, error, scope) = starting.GetAwaiter().GetResult(); }
+        Started made;
+        try { made = starting.GetAwaiter().GetResult(); }
         catch
         {
             opening?.Dispose();
             throw;
         }
+        var (started, scene, error, scope) = made;
         using var run = started;
         if (run == null)
         {
@@ -71,10 +69,10 @@ public static class WindowHost
     /// and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); null with
     /// the reason when it names no such scene.
     /// </summary>
-    private static (GameRun? Run, SceneRenderer? Scene, string? Error, RunScope? Scope) StartRun(Options o, InputScript? script)
+    private static Started StartRun(Options o, InputScript? script)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return (null, null, error, null);
+        if (run == null) return new(null, null, error, null);
         var scene = new SceneRenderer();
         try
         {
@@ -87,8 +85,12 @@ public static class WindowHost
             run.Dispose();
             throw;
         }
-        return (run, scene, null, RunScope.Current);
+        return new(run, scene, null, RunScope.Current);
     }
+
+    // A class, not a tuple: a task of a class shares code already compiled, where a task of a struct
+    // has its methods compiled on the spot, on this thread before the window opens.
+    private sealed record Started(GameRun? Run, SceneRenderer? Scene, string? Error, RunScope? Scope);
 
     private static string RecordingHeader(Options o) =>
         "recorded by: bitewater " + o.CommandLine + "\n# replays with: --input FILE --headless --frame-dt "
