@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiFont _font;
     private readonly RaylibAudioOut? _audioOut;
     private readonly AudioPlayer _audio;
-    private bool _cursorLocked;
+    private bool _cursorLocked, _firstShown;
     private bool? _focused;
 
     // The window paces itself rather than leaving it to raylib, so it knows how long a frame's
@@ -36,12 +36,13 @@ public sealed class GameWindow : IDisposable
     private readonly AutoScale _auto = new();
     private RenderTexture2D _view;
 
-    private GameWindow(GameLog log, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
+    private GameWindow(GameLog log, SceneRenderer scene, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
     {
         _log = log;
         _period = targetFps > 0 ? 1.0 / targetFps : 0;
         _font = new UiFont(font);
-        Scene = new SceneRenderer();
+        Scene = scene;
+        Scene.LoadGpu();
         Ui = new UiRenderer(_font, Scene);
         Input = new DesktopInput(new RaylibInputDevice(log));
         if (!MouseButtonEvents.TryInstall(mouse, out string? why)) log.Write(MouseButtonEvents.NotHookedLine + why);
@@ -115,18 +116,27 @@ public sealed class GameWindow : IDisposable
             // Start-up leaves megabytes of garbage (the level's data, the symbol table) that no
             // collection would find for a long while, since the game then allocates almost nothing.
             // Collected on a pool thread while the window thread is still in the display's code, it
-            // costs the first frame nothing and the whole run several megabytes less memory.
+            // costs the first frame nothing and the whole run several megabytes less memory; the
+            // C heap's share (the glyph pictures, the audio library's set-up) goes back too.
             _tidied = Task.WhenAll(_font, _mouse, _audio, alsoMaking ?? Task.CompletedTask)
-                .ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+                .ContinueWith(_ =>
+                {
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    FreedMemory.Return();
+                }, TaskScheduler.Default);
         }
 
-        /// <summary>The window: waits for what is still in the making, then uploads and builds the rest on this thread.</summary>
-        public GameWindow Finish(GameLog log, int targetFps = 60)
+        /// <summary>
+        /// The window: waits for what is still in the making, then uploads and builds the rest on this
+        /// thread. <paramref name="scene"/>: a 3D renderer made beforehand (it needs no GL until it is
+        /// loaded here), with the first scene's scenery built; the window takes it over. Null: a new one.
+        /// </summary>
+        public GameWindow Finish(GameLog log, int targetFps = 60, SceneRenderer? scene = null)
         {
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;
             _tidied.Wait();
-            return new GameWindow(log, _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
+            return new GameWindow(log, scene ?? new SceneRenderer(), _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
         }
 
         /// <summary>Frees what was made for a window that is not going to be used, and closes the native window.</summary>
@@ -213,6 +223,12 @@ public sealed class GameWindow : IDisposable
         double hud = _clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         double swapped = _clock.Elapsed.TotalSeconds;
+        // The first frame compiled the software renderer's shaders; what that took is freed now.
+        if (!_firstShown)
+        {
+            _firstShown = true;
+            ThreadPool.QueueUserWorkItem(_ => FreedMemory.Return());
+        }
         Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
         while (world.Capture.TryTake(out var request))
             world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));

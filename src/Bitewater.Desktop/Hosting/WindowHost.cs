@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Platform;
+using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Desktop.Hosting;
 
@@ -13,31 +15,36 @@ public static class WindowHost
     public static int Run(Options o, InputScript? script)
     {
         // Opening the window (the display's libraries, the GL context) is most of start-up and has
-        // to happen on this thread. The run (log, settings, world and its first scene) needs no
-        // window, so it is made meanwhile on another; the first frame waits for the later of the two.
+        // to happen on this thread. The run (log, settings, world, its first scene and that scene's
+        // scenery for the 3D view) needs no window, so it is made meanwhile on another; the first
+        // frame waits for the later of the two.
         var starting = Task.Run(() => StartRun(o, script));
         var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
-        GameRun? started;
-        string? error;
-        try { (started, error) = starting.GetAwaiter().GetResult(); }
+        Started made;
+        try { made = starting.GetAwaiter().GetResult(); }
         catch
         {
             opening?.Dispose();
             throw;
         }
+        var (started, scene, error, scope) = made;
         using var run = started;
         if (run == null)
         {
             opening?.Dispose();
             return GameRun.Fail(error!);
         }
+        // The run's game state was made in the other thread's scope; without this the loop below
+        // would play it against a fresh, empty one (a level started from the command line lost its number and quota).
+        RunScope.Enter(scope!);
         var world = run.World;
         if (opening == null)
         {
+            scene!.Dispose();
             Console.Error.WriteLine("bitewater: " + windowError);
             return 1;
         }
-        using var window = opening.Finish(run.Log);
+        using var window = opening.Finish(run.Log, scene: scene);
         world.Audio.DeviceAvailable = window.HasAudio;
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
         if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
@@ -57,19 +64,33 @@ public static class WindowHost
         return run.Finish();
     }
 
-    /// <summary>The run the command line asks for, in its first scene; null with the reason when it names no such scene.</summary>
-    private static (GameRun? Run, string? Error) StartRun(Options o, InputScript? script)
+    /// <summary>
+    /// The run the command line asks for, in its first scene, with the scope its game state lives in,
+    /// and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); null with
+    /// the reason when it names no such scene.
+    /// </summary>
+    private static Started StartRun(Options o, InputScript? script)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return (null, error);
-        try { run.Begin(); }
+        if (run == null) return new(null, null, error, null);
+        var scene = new SceneRenderer();
+        try
+        {
+            run.Begin();
+            scene.PrepareScenery(run.World);
+        }
         catch
         {
+            scene.Dispose();
             run.Dispose();
             throw;
         }
-        return (run, null);
+        return new(run, scene, null, RunScope.Current);
     }
+
+    // A class, not a tuple: a task of a class shares code already compiled, where a task of a struct
+    // has its methods compiled on the spot, on this thread before the window opens.
+    private sealed record Started(GameRun? Run, SceneRenderer? Scene, string? Error, RunScope? Scope);
 
     private static string RecordingHeader(Options o) =>
         "recorded by: bitewater " + o.CommandLine + "\n# replays with: --input FILE --headless --frame-dt "

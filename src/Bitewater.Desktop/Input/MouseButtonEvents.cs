@@ -43,7 +43,9 @@ public static unsafe class MouseButtonEvents
     }
 
     /// <summary>GLFW's callback setter in the loaded raylib library, or why it was not found.</summary>
-    public readonly record struct Located(IntPtr Setter, string? Reason);
+    // A class, not a struct: a task of a class shares code already compiled, where a task of a
+    // struct has its methods compiled on the spot, on the window's thread before it opens.
+    public sealed record Located(IntPtr Setter, string? Reason);
 
     /// <summary>
     /// Finds GLFW's callback setter in raylib's symbol table. That needs no window, so it is done

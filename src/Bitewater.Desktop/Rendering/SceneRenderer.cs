@@ -58,10 +58,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Each drawn two ways: for a view from above the sea and one from below it.
-    private readonly Program _litAbove, _litBelow, _waterAbove, _waterBelow, _sky;
-    private Program _lit, _water;
+    private Program _litAbove = null!, _litBelow = null!, _waterAbove = null!, _waterBelow = null!, _sky = null!;
+    private Program _lit = null!, _water = null!;
     private readonly int[] _waterColorLoc = new int[2], _waterHorizonLoc = new int[2], _waterLightLoc = new int[2], _waveLoc = new int[2];
-    private readonly int _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
+    private int _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
     private readonly MeshBatch _opaque = new(MeshBatch.MaxVertices, 3 * 131_072, dynamic: true);
     private readonly MeshBatch _translucent = new(32_768, 3 * 65_536, dynamic: true);
     /// <summary>Scenery in a few pieces of ground, each one batch or more with a ball around it, so a piece out of view costs nothing.</summary>
@@ -87,6 +87,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Pieces of scenery per side of the grid they are split into.</summary>
     public const int ChunksPerSide = 6;
 
+    /// <summary>
+    /// Static shapes with a reach beyond this are ground (the sea floor, the slope, the sand, hills):
+    /// they are in view nearly always, so they go into pieces of their own, and the grid is laid
+    /// over the rest. A ground shape in a piece of the grid would make that piece's ball as wide as
+    /// the land and keep every rock and coral in it drawn wherever the camera looks. Ground keeps its
+    /// full shape at any distance: a hill that changed its outline as the camera moved would show.
+    /// </summary>
+    public const float GroundReach = 40f;
+
+    private static bool IsGround(in Item it) => Reach(it) > GroundReach;
+
     /// <summary>Moving solids farther than this from the eye are drawn with coarser shapes.</summary>
     public const float CoarseBeyond = 60f;
 
@@ -98,7 +109,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the scenery's batches were made, for tests and the bench.</summary>
     public int StaticBuilds { get; private set; }
-    private readonly Mesh _waterMesh, _skyMesh;
+    private Mesh _waterMesh, _skyMesh;
+    private bool _gpuLoaded, _disposed;
     private readonly Particles _particles = new();
     // Particles are small blobs: the coarsest round shape reads the same.
     private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere, moving: true, coarse: true);
@@ -120,8 +132,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly string[] CommonUniforms =
         { "sunDir", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "fogDensity", "viewPos", "waterLevel", "deepColor", "time", "tint", "sunThrough" };
 
-    public SceneRenderer()
+    /// <summary>
+    /// The renderer's CPU side: its GL programs and meshes come with <see cref="LoadGpu"/>, once a
+    /// window is open. Made before the window, it builds the first scene's scenery meanwhile.
+    /// </summary>
+    public SceneRenderer() { }
+
+    /// <summary>Compiles the 3D view's programs and makes the sea's and the sky's meshes; needs the window's GL context. Once.</summary>
+    public void LoadGpu()
     {
+        if (_gpuLoaded) return;
+        _gpuLoaded = true;
         _litAbove = new Program(Shaders.LitVertex(underwater: false), Shaders.LitFragment(underwater: false));
         _litBelow = new Program(Shaders.LitVertex(underwater: true), Shaders.LitFragment(underwater: true));
         _waterAbove = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: false));
@@ -162,9 +183,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _opaque.Dispose();
         _translucent.Dispose();
         foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
+        if (!_gpuLoaded) return;
         Raylib.UnloadMesh(_waterMesh);
         Raylib.UnloadMesh(_skyMesh);
         foreach (var p in new[] { _litAbove, _litBelow, _waterAbove, _waterBelow, _sky }) Raylib.UnloadShader(p.Shader);
@@ -174,6 +198,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Reads the scene graph: solids, the camera, the sea, markers. Call once per frame before drawing.</summary>
     public void Gather(World world)
+    {
+        PrepareScenery(world);
+        _particles.WaterLevel = _waterSurface?.Height ?? float.NaN;
+        // A frame gathered twice (drawn again for a capture or a comparison) ages its particles once.
+        if (world.Clock.FrameCount != _particleFrame || !ReferenceEquals(world, _particleWorld))
+        {
+            _particleFrame = world.Clock.FrameCount;
+            _particleWorld = world;
+            _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
+        }
+    }
+
+    /// <summary>
+    /// Reads the scene graph as <see cref="Gather"/> does and makes the scenery's batches where they
+    /// are not current, without touching GL (they upload when first drawn). The window has this done
+    /// for the first scene while it opens, so the first frame finds the scenery made.
+    /// </summary>
+    public void PrepareScenery(World world)
     {
         _opaqueCount = _translucentCount = _markerCount = 0;
         _staticSeen = new HashCode();
@@ -186,14 +228,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_staticSeen.ToHashCode() != _staticBuilt || !ReferenceEquals(world.Scene, _staticScene) || (!_hasStatic && _static.Count > 0))
             RebuildStatic(world);
-        _particles.WaterLevel = _waterSurface?.Height ?? float.NaN;
-        // A frame gathered twice (drawn again for a capture or a comparison) ages its particles once.
-        if (world.Clock.FrameCount != _particleFrame || !ReferenceEquals(world, _particleWorld))
-        {
-            _particleFrame = world.Clock.FrameCount;
-            _particleWorld = world;
-            _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
-        }
     }
 
     private void Walk(SceneObject o, in Matrix4x4 parent, bool collectStatic)
@@ -267,13 +301,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var max = new Vector2(float.MinValue);
             foreach (var it in _staticBuild)
             {
+                if (IsGround(it)) continue;
                 var c = new Vector2(it.World.Translation.X, it.World.Translation.Z);
                 min = Vector2.Min(min, c);
                 max = Vector2.Max(max, c);
             }
             var cell = Vector2.Max((max - min) / ChunksPerSide, new Vector2(1f));
+            const int groundCell = ChunksPerSide * ChunksPerSide;
             int CellOf(in Item it)
             {
+                if (IsGround(it)) return groundCell;
                 int x = Math.Clamp((int)((it.World.Translation.X - min.X) / cell.X), 0, ChunksPerSide - 1);
                 int z = Math.Clamp((int)((it.World.Translation.Z - min.Y) / cell.Y), 0, ChunksPerSide - 1);
                 return z * ChunksPerSide + x;
@@ -329,6 +366,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D view into the current target (window or capture texture).</summary>
     public void Draw(World world)
     {
+        LoadGpu();
         DrawCalls = 0;
         VerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);

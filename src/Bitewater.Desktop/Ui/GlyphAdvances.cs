@@ -10,7 +10,10 @@ public sealed class GlyphAdvances
 {
     public const int BaseSize = 96;
     public const int FirstCode = 32;
-    public const int CodeCount = 224;
+    // Printable ASCII: every text the game shows is written in it. The atlas of these at the base
+    // size is half the size of one with Latin-1's accented letters too (2.8 MB less to make, upload
+    // and keep); a character outside it draws as '?'.
+    public const int CodeCount = 95;
 
     private readonly float[] _advance = new float[256];
     private readonly bool[] _known = new bool[256];

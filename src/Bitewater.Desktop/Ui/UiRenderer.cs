@@ -277,10 +277,11 @@ public sealed class UiRenderer
         for (int i = 0; i < markers.Length; i++)
         {
             float dotRadius = markers[i].Source.Radius * _scale;
-            var p = UiMinimap.Place(markers[i].Position - centre, worldRadius, radius, dotRadius, out bool beyond);
+            // Held inside the white rim (3 px): on it, a pale dot is lost against a dawn or evening sky.
+            var p = UiMinimap.Place(markers[i].Position - centre, worldRadius, radius, dotRadius + 3 * _scale, out bool beyond);
             var colour = ToColor(markers[i].Source.Color);
-            // Those out of the map's reach wait on the rim, smaller and paler than the ones near.
-            if (beyond) Raylib.DrawCircleV(c + p, dotRadius * 0.7f, colour with { A = (byte)(colour.A * 0.6f) });
+            // Those out of the map's reach wait at the rim, a little smaller and paler than the ones near.
+            if (beyond) Raylib.DrawCircleV(c + p, dotRadius * 0.8f, colour with { A = (byte)(colour.A * 0.8f) });
             else Raylib.DrawCircleV(c + p, dotRadius, colour);
         }
         var heading = m.Center is { IsRemoved: false } h ? h.Forward : Vector3.UnitZ;

@@ -23,7 +23,18 @@ public abstract class Collider : Behaviour
     /// Scenery that never moves once the scene is built: its placed shape is worked out once, at
     /// its first use, instead of at every step and every query.
     /// </summary>
-    public bool Static { get; set; }
+    public bool Static
+    {
+        get => _static;
+        set
+        {
+            if (_static == value) return;
+            _static = value;
+            if (Id != 0) World.Physics.StaticChanged();
+        }
+    }
+
+    private bool _static;
 
     private WorldShape _placed;
     private bool _hasPlaced;

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     private PhysicsBody?[] _owners = new PhysicsBody?[256];
     private bool[] _live = new bool[256];
     private int[] _order = new int[256];
+    private int[] _moverAt = new int[256]; // places in _order of this step's live colliders with a body
     private int _orderCount = -1;
     // This step's touching pairs and the last step's, each sorted by key once found: a step compares
     // the two by binary search, and clearing a list costs what it holds, not what it once held.
@@ -49,6 +50,7 @@ public sealed class PhysicsWorld
     private List<Pair> _previous = new(256);
     private readonly List<PendingEvent> _events = new(64);
     private readonly Collision _collision = new();
+    private readonly QueryGrid _grid = new();
     private int _nextId = 1;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -66,13 +68,17 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
         _colliders.Add(c);
         _orderCount = -1;
+        _grid.Invalidate();
     }
 
     internal void Remove(Collider c)
     {
         int i = _colliders.IndexOf(c);
-        if (i >= 0) { _colliders.RemoveAt(i); _orderCount = -1; }
+        if (i >= 0) { _colliders.RemoveAt(i); _orderCount = -1; _grid.Invalidate(); }
     }
+
+    /// <summary>A collider became scenery that never moves (or stopped being it): the queries' grid is made again.</summary>
+    internal void StaticChanged() => _grid.Invalidate();
 
     internal void Add(PhysicsBody b)
     {
@@ -85,6 +91,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        _grid.Refresh(_colliders);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, Gravity);
 
         int n = _colliders.Count;
@@ -99,11 +106,29 @@ public sealed class PhysicsWorld
         }
         SortByMinX(n);
 
+        // Scenery against scenery is most of what overlaps along X and never makes a pair: a piece of
+        // scenery looks only at the colliders with a body after it in the order (kept apart below),
+        // so the pairs are met in the same order as by a look at everything.
+        int movers = 0;
+        for (int o = 0; o < n; o++)
+            if (_live[_order[o]] && _owners[_order[o]] != null) _moverAt[movers++] = o;
+        int nextMover = 0;
         for (int oi = 0; oi < n; oi++)
         {
             int i = _order[oi];
+            while (nextMover < movers && _moverAt[nextMover] <= oi) nextMover++;
             if (!_live[i]) continue;
             float maxX = _shapes[i].Max.X;
+            if (_owners[i] == null)
+            {
+                for (int m = nextMover; m < movers; m++)
+                {
+                    int j = _order[_moverAt[m]];
+                    if (_shapes[j].Min.X > maxX) break;
+                    Consider(i, j);
+                }
+                continue;
+            }
             for (int oj = oi + 1; oj < n; oj++)
             {
                 int j = _order[oj];
@@ -193,6 +218,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _owners, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _order, size);
+        Array.Resize(ref _moverAt, size);
         _orderCount = -1;
     }
 
@@ -283,9 +309,10 @@ public sealed class PhysicsWorld
         if (!Usable(ref direction, maxDistance)) return false;
         bool found = false;
         float best = maxDistance;
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = NearRay(origin, direction, maxDistance);
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (Geometry.Ray(s, origin, direction, best, out float t, out var normal) && (!found || t < best))
@@ -303,9 +330,10 @@ public sealed class PhysicsWorld
     {
         if (hits.Length == 0 || !Usable(ref direction, maxDistance)) return 0;
         int count = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = NearRay(origin, direction, maxDistance);
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
@@ -322,9 +350,10 @@ public sealed class PhysicsWorld
     {
         var probe = WorldShape.Sweep(center, center, radius);
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        var near = _grid.Near(_colliders, probe.Min, probe.Max);
+        for (int i = 0; i < near.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (probe.BoundsOverlap(s) && Geometry.Touch(probe, s, out _)) results[count++] = c;
@@ -343,9 +372,10 @@ public sealed class PhysicsWorld
         if (!collider.IsLive || results.Length == 0) return 0;
         var shape = collider.Placed();
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        var near = _grid.Near(_colliders, shape.Min, shape.Max);
+        for (int i = 0; i < near.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (c == collider || !Eligible(c, false, ignore) || c.Body != null) continue;
             if (ignoreTag != null && c.Object.CompareTag(ignoreTag)) continue;
             var s = c.Placed();
@@ -359,9 +389,10 @@ public sealed class PhysicsWorld
     internal int TouchFixed(in WorldShape shape, SceneObject ignore, Span<Contact> contacts)
     {
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < contacts.Length; i++)
+        var near = _grid.Near(_colliders, shape.Min, shape.Max);
+        for (int i = 0; i < near.Count && count < contacts.Length; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Eligible(c, false, ignore)) continue;
             var body = c.Body;
             if (body != null && body.Moves) continue;
@@ -369,6 +400,13 @@ public sealed class PhysicsWorld
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact)) contacts[count++] = contact;
         }
         return count;
+    }
+
+    // What a ray within maxDistance may meet: the grid's cells along its whole length (direction is of length 1).
+    private List<Collider> NearRay(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        var end = origin + direction * maxDistance;
+        return _grid.Near(_colliders, Vector3.Min(origin, end), Vector3.Max(origin, end));
     }
 
     private static bool Usable(ref Vector3 direction, float maxDistance)

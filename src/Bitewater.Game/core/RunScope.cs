@@ -24,6 +24,12 @@ public sealed class RunScope
         Flow.Value = scope;
     }
 
+    /// <summary>
+    /// Makes <paramref name="scope"/> current here: a host that makes a run on one thread and plays it
+    /// on another carries the run's state across, since a scope flows only into what its code starts.
+    /// </summary>
+    public static void Enter(RunScope scope) => Flow.Value = scope;
+
     internal static int NextIndex()
     {
         int i = Interlocked.Increment(ref _count) - 1;

@@ -207,6 +207,24 @@ public static class Scenery
         [LevelLayout.Night] = new(new(0.3f, 0.8f, -0.5f), new Vector3(0.64f, 0.72f, 0.98f) * 0.8f, new(0.44f, 0.48f, 0.66f), new(0.3f, 0.3f, 0.38f), new(0.2f, 0.25f, 0.44f), new(0.04f, 0.07f, 0.2f)),
     };
 
+    /// <summary>
+    /// The strip is shallower than the sea floor's slope, so its seaward end stood up to 4 units
+    /// over the floor, its dark underside a hard band across the view from under water and a pocket
+    /// the shark could swim into. A steep bank of the same sand runs from that end down into the floor.
+    /// </summary>
+    private static void ShoreBank(World w, SceneObject root, float width, Vector3 stripAt, Quaternion stripTilt)
+    {
+        const float length = 8f, thickness = 10f, steep = 60f;
+        // The strip's seaward top edge: half its depth out along it, half its thickness up.
+        var edge = stripAt + Vector3.Transform(new Vector3(0f, 0.5f, -7f), stripTilt);
+        var tilt = Rotations.FromEuler(-steep, 0, 0);
+        var down = Vector3.Transform(-Vector3.UnitZ, tilt);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        var at = edge + down * (length / 2f) - up * (thickness / 2f);
+        var bank = Solid(w, root, "ShoreBank", ShapeKind.Box, at, new Vector3(width, thickness, length), Coast.WetSand, collide: true);
+        bank.LocalRotation = tilt;
+    }
+
     /// <summary>Whether any point of any person's path lies within <paramref name="radius"/> of <paramref name="p"/> across the ground.</summary>
     private static bool NearAPerson(LevelFile file, Vector3 p, float radius)
     {
@@ -231,8 +249,10 @@ public static class Scenery
         // A wet strip that slopes from the sand's edge down under the water, so the shore reads as a shore.
         float top = layout.BeachCenter.Y + layout.BeachSize.Y / 2f;
         float edge = layout.BeachCenter.Z - layout.BeachSize.Z / 2f;
-        var shore = Solid(w, root, "Shore", ShapeKind.Box, new Vector3(layout.BeachCenter.X, top - 2.6f, edge - 5.5f), new Vector3(layout.BeachSize.X, 1f, 14f), Coast.WetSand, collide: true);
+        var stripAt = new Vector3(layout.BeachCenter.X, top - 2.6f, edge - 5.5f);
+        var shore = Solid(w, root, "Shore", ShapeKind.Box, stripAt, new Vector3(layout.BeachSize.X, 1f, 14f), Coast.WetSand, collide: true);
         shore.LocalRotation = Rotations.FromEuler(-22, 0, 0);
+        ShoreBank(w, root, layout.BeachSize.X, stripAt, shore.LocalRotation);
 
         foreach (var p in layout.Piers) Pier(w, root, p);
         foreach (var r in layout.Rocks)

@@ -147,9 +147,25 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_returning_player_gets_the_ads_started_in_the_window_as_on_the_first_run()
+    {
+        // The window opens while the run is made on another thread; the run's game state and ad
+        // orchestrator must be the ones its frames see, or a stored consent starts no ad at all.
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"version\": 1, \"ints\": { \"FirstTime\": 1 }, \"floats\": {}, \"strings\": {} }");
+        var (_, log) = RunGame("--seconds", "4");
+        Assert.DoesNotContain(log, l => l.Contains("no ad orchestrator"));
+        Assert.Contains("Initialization complete.", log);
+        Assert.Contains("Requesting Banner ad.", log);
+    }
+
+    [DisplayFact]
     public void A_window_run_at_a_fixed_frame_time_ends_where_the_headless_run_of_the_same_script_ends()
     {
         // One run loop for both hosts: the same script, pilot and frame time give the same state.
+        // Straight into mission 11, whose number and quota differ from a fresh game state's, so state
+        // made while the window opens and then lost shows.
         string script = Path.Combine(_dir, "quit.txt");
         File.WriteAllText(script, "4 quit\n");
         string State(string name, params string[] host)
@@ -157,7 +173,7 @@ public sealed class WindowSmokeTests : IDisposable
             string data = Path.Combine(_dir, "data");
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true); // both start from a new install
             string state = Path.Combine(_dir, name + ".json");
-            RunGame(host.Concat(new[] { "--scene-index", "2", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
+            RunGame(host.Concat(new[] { "--scene-index", "12", "--autoplay", "--frame-dt", "0.0166666", "--ads", "offline", "--input", script, "--state-out", state }).ToArray());
             return File.ReadAllText(state);
         }
 

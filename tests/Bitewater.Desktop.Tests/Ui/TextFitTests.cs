@@ -15,11 +15,13 @@ namespace Bitewater.Desktop.Tests.Ui;
 
 /// <summary>
 /// Every text and button label of every screen, shown or not yet shown, fits its box when laid
-/// out with the game's real font: the wrap the renderer will do, measured without a window.
+/// out with the game's real font: the wrap the renderer will do, measured without a window. And
+/// every character of it is one the font's atlas holds, or it would draw as '?'.
 /// </summary>
 public sealed class TextFitTests
 {
-    private static readonly TextLayout Layout = new(GlyphAdvances.Load(UiFont.DefaultPath()));
+    private static readonly GlyphAdvances Glyphs = GlyphAdvances.Load(UiFont.DefaultPath());
+    private static readonly TextLayout Layout = new(Glyphs);
 
     [Fact]
     public void Lines_break_at_explicit_breaks_and_at_the_last_space_that_fits()
@@ -79,7 +81,7 @@ public sealed class TextFitTests
     [InlineData("AdsTestScene")]
     [InlineData("level1")]
     [InlineData("level11a")]
-    public void Every_text_fits_its_box_and_no_button_sits_under_a_banner(string scene)
+    public void Every_text_fits_its_box_in_the_fonts_characters_and_no_button_sits_under_a_banner(string scene)
     {
         // The canvas is 720 high and as wide as the window's shape: 16:9, 16:10 and 4:3 windows.
         foreach (var width in new[] { 1280f, 1152f, 960f })
@@ -147,6 +149,8 @@ public sealed class TextFitTests
 
     private static void Check(string name, string text, Rectangle box, float size, List<string> faults)
     {
+        foreach (char c in text)
+            if (c != '\n' && !Glyphs.Knows(c)) faults.Add($"{name}: '{text.Replace("\n", "\\n")}' has '{c}', which the font does not hold");
         Layout.Layout(text, size, box.Width);
         float wide = Layout.WidestLine(), high = Layout.Height(size);
         if (wide > box.Width + 0.5f || high > box.Height + 0.5f)

@@ -43,27 +43,29 @@ public class LevelBuildTests
         Assert.NotEqual(a.Sea, other.Sea);
     }
 
-    // The rocks at the water's edge are scattered by the run's seed, the people placed by the level
-    // file: with seed 1 one rock came down over level 6's floater, hiding them inside it for good.
+    // The level files place the people, the run's seed scatters rocks along the coast: with seed 1
+    // a rock came down over level 6's floater, hiding them in it; mission 11's pier guard stood in
+    // the corner of the hut at the pier's tip.
     [Theory]
-    [InlineData(6, 1)]
-    [InlineData(6, 0)]
-    [InlineData(4, 3)]
-    [InlineData(11, 2)]
-    public void No_rock_at_the_waters_edge_comes_down_over_a_person(int level, int seed)
+    [InlineData(2, 0)] [InlineData(3, 0)] [InlineData(4, 0)] [InlineData(5, 0)] [InlineData(6, 0)] [InlineData(7, 0)]
+    [InlineData(7, 1)] [InlineData(8, 0)] [InlineData(9, 0)] [InlineData(10, 0)] [InlineData(11, 2)] [InlineData(12, 0)]
+    [InlineData(16, 3)]
+    public void No_one_stands_inside_the_scenery_at_the_start(int buildIndex, int seed)
     {
-        using var run = TestRun.InLevel(level, options: new RunOptions { Seed = seed });
+        using var run = TestRun.InScene(buildIndex, options: new RunOptions { Seed = seed });
         run.Frames(2);
         var people = new List<SceneObject>();
         run.World.FindAllWithTag(LevelContent.PeopleTag, people);
         Assert.NotEmpty(people);
-        var hits = new Engine.Physics.RayHit[16];
+        var near = new Engine.Physics.Collider[16];
         foreach (var person in people)
         {
-            var above = person.Position + new Vector3(0f, 12f, 0f);
-            int n = run.World.Physics.RayCastAll(above, -Vector3.UnitY, 11.4f, hits, hitTriggers: false);
+            var body = person.Position + (person.Get<Engine.Physics.Collider>()?.Center ?? new Vector3(0f, 0.9f, 0f));
+            int n = run.World.Physics.OverlapSphere(body, 0.35f, near, hitTriggers: false);
             for (int i = 0; i < n; i++)
-                Assert.False(hits[i].Collider.Object.Name == "ShoreRock", $"level {level}, seed {seed}: {person.Name} at {person.Position} is inside a rock");
+                Assert.False(Bitewater.Game.Actors.Shark.SceneryRay.IsScenery(near[i]),
+                    $"{run.World.Scene.Name}, seed {seed}: {person.Name} at {person.Position} stands inside {near[i].Object.Name}");
+            Array.Clear(near);
         }
     }
 }

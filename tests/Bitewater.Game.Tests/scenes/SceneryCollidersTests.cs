@@ -26,6 +26,22 @@ public class SceneryCollidersTests
         Assert.True(missing.Count == 0, string.Join("; ", missing));
     }
 
+    // The wet strip off the sand is shallower than the sea floor's slope, so its seaward end stood
+    // up to 4 units over the floor: from under water its dark underside was a hard band across the
+    // view, roofing a pocket. Just under that end and a little seaward, the way landward must meet
+    // the bank at once rather than run on in under the strip.
+    [Theory]
+    [InlineData(1)] [InlineData(4)] [InlineData(7)] [InlineData(11)]
+    public void The_wet_strip_meets_the_sea_floor_with_a_bank_and_roofs_no_pocket(int level)
+    {
+        using var run = TestRun.InLevel(level);
+        var strip = run.World.Find("Shore")!;
+        var edge = strip.Position + Vector3.Transform(new Vector3(0f, 0.5f, -7f), strip.Rotation);
+        var from = edge + new Vector3(0f, -2f, -3f);
+        Assert.True(Bitewater.Game.Actors.Shark.SceneryRay.Cast(run.World, from, Vector3.UnitZ, 12f, null, out var hit));
+        Assert.True(hit.Distance < 3f, $"level {level}: {hit.Distance:0.0} units in under the strip to {hit.Collider.Object.Name}");
+    }
+
     private static void Walk(SceneObject o, float reach, List<string> missing)
     {
         var shape = o.Get<Shape>();

@@ -66,23 +66,13 @@ public sealed class WhaleController : Behaviour
 
     // The model's half height: how much room a leap needs under a pier deck or a hull.
     internal const float LeapClearance = 1.2f;
-    // A leap begun under a deck or a hull darts out from under its nearest edge on the way up, so
-    // it breaks the surface beside the planks instead of pressing its nose up through them.
-    internal const float CarrySeconds = 0.4f;
-    // How far out from under cover a leap looks for open sky, and the room kept beside the edge
-    // (about the model's half width), in the shark's own units.
-    internal const float CarryReach = 7f, CarryMargin = 1f;
     // How far under a deck's planks the jaws stay, for the snout beyond them.
     private const float NoseClearance = 0.5f;
-    // Ahead and to the sides only: a leap that darted backward would fight the swim it came out of.
-    private static readonly float[] CarryBearings = { 0f, 45f, -45f, 90f, -90f };
 
     private PhysicsBody? _body;
     private Collider? _hull;
     private SceneObject? _modelObject;
     private SceneObject? _mouth;
-    private Vector3 _carry;
-    private float _carryLeft;
     // People the jaws touch with scenery between (the planks of a deck): bitten once the way is
     // clear, forgotten when the touch ends. A touch is reported once, so it has to be kept.
     private readonly Collider?[] _walled = new Collider?[4];
@@ -209,12 +199,6 @@ public sealed class WhaleController : Behaviour
         if (isEnable || isEnable2) Object.Position = pos;
         else if (h >= Ceiling) pos.Y = CeilingHold;
 
-        if (_carryLeft > 0f)
-        {
-            float step = MathF.Min(dt, _carryLeft);
-            _carryLeft -= step;
-            Object.Position += _carry * (step / CarrySeconds);
-        }
         KeepOutOfScenery();
         if (placed) pos = Object.Position;
         KeepLeapUnderCover();
@@ -292,60 +276,10 @@ public sealed class WhaleController : Behaviour
         _modelObject.LocalPosition = lp;
     }
 
-    /// <summary>
-    /// Where a leap begun here under cover comes out: the nearest spot, ahead first, then to the
-    /// sides, with room for the whole leap over it and a way there the body fits through
-    /// (along a pier the posts stand closer than the shark is long, so it cannot slip out sideways).
-    /// False in the open, or when no such spot is near.
-    /// </summary>
-    internal bool OpenSide(float lift, out Vector3 spot)
-    {
-        var start = Object.Position;
-        spot = start;
-        if (_hull == null || LeapRoom(World, Object, lift) >= lift) return false;
-        var ahead = Object.Forward with { Y = 0f };
-        if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
-        ahead = Vector3.Normalize(ahead);
-        float scale = Object.LossyScale.X;
-        float margin = CarryMargin * scale;
-        bool found = false;
-        for (float d = 0.5f; d <= CarryReach * scale && !found; d += 0.5f)
-        {
-            foreach (float bearing in CarryBearings)
-            {
-                var dir = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathF.PI / 180f));
-                var at = start + dir * d;
-                var beyond = at + dir * margin;
-                if (LeapRoom(World, at, Object, lift) < lift || LeapRoom(World, beyond, Object, lift) < lift) continue;
-                if (!WayFits(start, dir, d + margin)) continue;
-                spot = beyond;
-                found = true;
-                break;
-            }
-        }
-        Object.Position = start;
-        return found;
-    }
-
-    // Tries the hull along the way out, half a unit at a time; the caller puts the shark back.
-    private bool WayFits(Vector3 start, Vector3 dir, float length)
-    {
-        for (float t = 0.5f; t < length + 0.25f; t += 0.5f)
-        {
-            Object.Position = start + dir * MathF.Min(t, length);
-            int n = World.Physics.OverlapScenery(_hull!, _overlaps, Object, "people");
-            Array.Clear(_overlaps, 0, n);
-            if (n > 0) return false;
-        }
-        return true;
-    }
-
     /// <summary>How high a leap of <paramref name="lift"/> may raise the model here: the body keeps its clearance under a deck or a hull.</summary>
-    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, float lift) => LeapRoom(world, shark.Position, shark, lift);
-
-    private static float LeapRoom(Bitewater.Engine.World world, Vector3 at, SceneObject shark, float lift)
+    internal static float LeapRoom(Bitewater.Engine.World world, SceneObject shark, float lift)
     {
-        if (!SceneryRay.Cast(world, at, Vector3.UnitY, lift + LeapClearance, shark, out var hit)) return lift;
+        if (!SceneryRay.Cast(world, shark.Position, Vector3.UnitY, lift + LeapClearance, shark, out var hit)) return lift;
         return MathF.Max(0f, hit.Distance - LeapClearance);
     }
 
@@ -438,12 +372,6 @@ public sealed class WhaleController : Behaviour
         if (step == 0)
         {
             jumpFlag = true;
-            _carryLeft = 0f;
-            if (OpenSide(SharkModel.LeapRise * Object.LossyScale.X, out var spot))
-            {
-                _carry = spot - Object.Position;
-                _carryLeft = CarrySeconds;
-            }
             _own?.CrossFade(JumpClip);
             SplashAtSurface();
             return _jumpWait;

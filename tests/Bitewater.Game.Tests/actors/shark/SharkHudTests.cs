@@ -182,8 +182,8 @@ public class SharkHudTests
     }
 
     [Theory]
-    // A deck right over the shark: the leap rises only as far as the planks let it, and the jaws
-    // do not bite through them; it darts out from under the edge instead, away from the guard.
+    // A deck right over the shark: the leap rises only as far as the planks let it, the nose
+    // stays under them, and the jaws do not bite through them.
     [InlineData("on a deck over the shark", -4f, 0f, false)]
     // The deck's edge beside the shark: a leap takes the jaws past the edge to them.
     [InlineData("at the edge of a deck beside the shark", 1.2f, 1.6f, true)]

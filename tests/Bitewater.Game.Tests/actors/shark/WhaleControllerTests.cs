@@ -343,14 +343,14 @@ public class WhaleControllerTests
         Assert.True(s.Shark.jumpFlag);
     }
 
-    // Level 1's pier: planks from x -32 to -28 and z 24 to 60, their underside at 32.2, posts
-    // along both sides closer than the shark is long; the fisher stands on it near the sea end.
+    // Level 1's pier: planks from x -32 to -28 and z 24 to 60, their underside at 32.2; the fisher
+    // stands on it near the sea end.
     [Theory]
     [InlineData("along under the deck, swimming", -30f, 35f, 180f, 1f, false, false)]
-    [InlineData("across under the deck", -30f, 27f, 90f, 0f, false, true)]
+    [InlineData("across under the deck", -30f, 27f, 90f, 0f, false, false)]
     [InlineData("beside the deck, nose toward it", -34.5f, 25f, 90f, 0f, true, true)]
     [InlineData("off the deck's end, nose along it", -30.5f, 20.5f, 0f, 0f, true, true)]
-    public void A_leap_under_a_pier_bites_no_one_through_the_planks_and_darts_out_where_the_body_fits(
+    public void A_leap_under_a_pier_bites_no_one_through_the_planks_but_one_beside_it_still_takes_the_guard(
         string where, float x, float z, float yaw, float drive, bool bitten, bool breaksOut)
     {
         using var s = new SharkLevel();
