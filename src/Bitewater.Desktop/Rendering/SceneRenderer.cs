@@ -87,6 +87,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Pieces of scenery per side of the grid they are split into.</summary>
     public const int ChunksPerSide = 6;
 
+    /// <summary>
+    /// Static shapes with a reach beyond this are ground (the sea floor, the slope, the sand, hills):
+    /// they are in view nearly always, so they go into pieces of their own, and the grid is laid
+    /// over the rest. A ground shape in a piece of the grid would make that piece's ball as wide as
+    /// the land and keep every rock and coral in it drawn wherever the camera looks. Ground keeps its
+    /// full shape at any distance: a hill that changed its outline as the camera moved would show.
+    /// </summary>
+    public const float GroundReach = 40f;
+
+    private static bool IsGround(in Item it) => Reach(it) > GroundReach;
+
     /// <summary>Moving solids farther than this from the eye are drawn with coarser shapes.</summary>
     public const float CoarseBeyond = 60f;
 
@@ -290,13 +301,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var max = new Vector2(float.MinValue);
             foreach (var it in _staticBuild)
             {
+                if (IsGround(it)) continue;
                 var c = new Vector2(it.World.Translation.X, it.World.Translation.Z);
                 min = Vector2.Min(min, c);
                 max = Vector2.Max(max, c);
             }
             var cell = Vector2.Max((max - min) / ChunksPerSide, new Vector2(1f));
+            const int groundCell = ChunksPerSide * ChunksPerSide;
             int CellOf(in Item it)
             {
+                if (IsGround(it)) return groundCell;
                 int x = Math.Clamp((int)((it.World.Translation.X - min.X) / cell.X), 0, ChunksPerSide - 1);
                 int z = Math.Clamp((int)((it.World.Translation.Z - min.Y) / cell.Y), 0, ChunksPerSide - 1);
                 return z * ChunksPerSide + x;
