@@ -150,7 +150,7 @@ public static class Program
         yield return Row(naive.Name, naive, null);
         foreach (var v in figures) yield return Row(v.Name, v, null);
         foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
-        yield return string.Create(Inv, $"bytes allocated per frame: {(double)bytesTotal / Math.Max(1, game.Count):0.##} over all {game.Count} frames of play with kills, deaths and dialogs ({bytesTotal} bytes); "
+        yield return string.Create(Inv, $"bytes allocated per frame in the window (drawing included, settings in memory): {(double)bytesTotal / Math.Max(1, game.Count):0.##} over all {game.Count} frames of play with kills, deaths and dialogs ({bytesTotal} bytes); "
             + $"{(double)steadyBytes / Math.Max(1, steadyFrames):0.##} over the {steadyFrames} steady ones (not a replay's first frame)");
     }
 
@@ -267,7 +267,7 @@ public static class Program
         }
         rates.Sort();
         string name = level.Replace("level", "mission ");
-        return string.Create(Inv, $"\nheadless {name} with the pilot, in process: {rates[rates.Count / 2]:0} frames/s (median of {rounds} rounds of {seconds:0} s of game time; min {rates[0]:0}, max {rates[^1]:0}), {(double)bytes / frames:0.#} bytes per frame");
+        return string.Create(Inv, $"\nheadless {name} with the pilot, in process: {rates[rates.Count / 2]:0} frames/s (median of {rounds} rounds of {seconds:0} s of game time; min {rates[0]:0}, max {rates[^1]:0}), {(double)bytes / frames:0.#} bytes per frame from the level's first frame on (its start-up included; frames of play: the allocation table)");
     }
 
     // ---- arguments ---------------------------------------------------------------------------

@@ -87,6 +87,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Pieces of scenery per side of the grid they are split into.</summary>
     public const int ChunksPerSide = 6;
 
+    /// <summary>
+    /// Static shapes with a reach beyond this are ground (the sea floor, the slope, the sand, hills):
+    /// they are in view nearly always, so they go into pieces of their own, and the grid is laid
+    /// over the rest. A ground shape in a piece of the grid would make that piece's ball as wide as
+    /// the land and keep every rock and coral in it drawn wherever the camera looks. Ground keeps its
+    /// full shape at any distance: a hill that changed its outline as the camera moved would show.
+    /// </summary>
+    public const float GroundReach = 40f;
+
+    private static bool IsGround(in Item it) => Reach(it) > GroundReach;
+
     /// <summary>Moving solids farther than this from the eye are drawn with coarser shapes.</summary>
     public const float CoarseBeyond = 60f;
 
@@ -98,7 +109,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the scenery's batches were made, for tests and the bench.</summary>
     public int StaticBuilds { get; private set; }
-    private Mesh _waterMesh, _skyMesh;
+    private Mesh _skyMesh;
+    private SeaGrid? _sea;
     private bool _gpuLoaded, _disposed;
     private readonly Particles _particles = new();
     // Particles are small blobs: the coarsest round shape reads the same.
@@ -151,19 +163,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyZenithLoc = _sky.Loc("zenithColor");
         _skyHorizonLoc = _sky.Loc("horizonColor");
 
-        // A grid that follows the camera in whole cells, so the waves stay put while the sea has no edge in view.
-        _waterMesh = Raylib.GenMeshPlane(WaterCell * WaterCells, WaterCell * WaterCells, WaterCells, WaterCells);
+        _sea = new SeaGrid();
         _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
     }
 
     private const float SkyRadius = 100f;
-    private const float WaterCell = 8f;
-    private const int WaterCells = 64;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
     public int VerticesDrawn { get; private set; }
     public int StaticVerticesDrawn { get; private set; }
+    /// <summary>Triangles of the sea handed to the GL in the last 3D view.</summary>
+    public int SeaTrianglesDrawn => _sea?.TrianglesDrawn ?? 0;
 
     public ReadOnlySpan<Marker> Markers => new(_markers, 0, _markerCount);
     private int _markerCount;
@@ -178,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _translucent.Dispose();
         foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
         if (!_gpuLoaded) return;
-        Raylib.UnloadMesh(_waterMesh);
+        _sea?.Dispose();
         Raylib.UnloadMesh(_skyMesh);
         foreach (var p in new[] { _litAbove, _litBelow, _waterAbove, _waterBelow, _sky }) Raylib.UnloadShader(p.Shader);
     }
@@ -290,13 +301,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var max = new Vector2(float.MinValue);
             foreach (var it in _staticBuild)
             {
+                if (IsGround(it)) continue;
                 var c = new Vector2(it.World.Translation.X, it.World.Translation.Z);
                 min = Vector2.Min(min, c);
                 max = Vector2.Max(max, c);
             }
             var cell = Vector2.Max((max - min) / ChunksPerSide, new Vector2(1f));
+            const int groundCell = ChunksPerSide * ChunksPerSide;
             int CellOf(in Item it)
             {
+                if (IsGround(it)) return groundCell;
                 int x = Math.Clamp((int)((it.World.Translation.X - min.X) / cell.X), 0, ChunksPerSide - 1);
                 int z = Math.Clamp((int)((it.World.Translation.Z - min.Y) / cell.Y), 0, ChunksPerSide - 1);
                 return z * ChunksPerSide + x;
@@ -477,11 +491,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, _waterColorLoc[w], ToVec4(color), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, _waterHorizonLoc[w], Horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _waveLoc[w], waveHeight, ShaderUniformDataType.Float);
-        float x = MathF.Round(eye.X / WaterCell) * WaterCell, z = MathF.Round(eye.Z / WaterCell) * WaterCell;
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_waterMesh, _water.Material, Translation(new Vector3(x, level, z)));
+        DrawCalls += _sea!.Draw(_water.Material, _frustum, SeaGrid.Centre(eye, level), waveHeight, Culling);
         Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
     }
 
     /// <summary>
@@ -554,8 +566,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    /// <summary>A translation in raylib's matrix layout (the transpose of System.Numerics').</summary>
-    private static Matrix4x4 Translation(Vector3 v) => Matrix4x4.Transpose(Matrix4x4.CreateTranslation(v));
 
     private static Vector3 ToVec(UiColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
     private static Vector4 ToVec4(UiColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);

@@ -26,14 +26,34 @@ uniform vec4 tint;
 uniform vec3 sunThrough;
 ";
 
-    // Fog, then the camera's own underwater tint (its alpha is how far toward it; 0 above the surface).
-    // The squared distance is what the fog falls off with, so no square root is taken.
+    // Fog, then the camera's own underwater tint (its alpha is how far toward it). Above the surface
+    // there is no tint, and every operation counts in every pixel, so that view leaves it out.
     private const string Fog = @"
+vec3 fogged(vec3 c, float fog)
+{
+#if UNDERWATER
+    return mix(mix(c, fogColor, fog), tint.rgb, tint.a);
+#else
+    return mix(c, fogColor, fog);
+#endif
+}
+
+// The squared distance is what the fog falls off with, so no square root is taken.
 vec3 applyFog(vec3 c, vec3 p)
 {
     vec3 q = viewPos - p;
-    float d2 = dot(q, q) * fogDensity * fogDensity;
-    return mix(mix(c, fogColor, 1.0 - exp(-d2)), tint.rgb, tint.a);
+    return fogged(c, 1.0 - exp(-dot(q, q) * fogDensity * fogDensity));
+}
+";
+
+    // sin() to within 0.001: a parabola over the turn, folded into [-pi, pi], with one correction.
+    // Software GL's own sin() is a long polynomial, and the caustics and glints take three a pixel.
+    private const string Sine = @"
+float sine(float x)
+{
+    float t = fract(x * 0.15915494 + 0.5) * 2.0 - 1.0;
+    float y = 4.0 * t * (1.0 - abs(t));
+    return y + 0.225 * (y * abs(y) - y);
 }
 ";
 
@@ -82,13 +102,13 @@ in vec4 fragColor;
 in vec3 fragBelow;
 in float fragCaustic;
 out vec4 finalColor;
-" + Uniforms + Fog + @"
+" + Uniforms + Fog + Sine + @"
 void main()
 {
     vec3 c = fragPos.y < waterLevel ? fragBelow : fragColor.rgb;
 #if UNDERWATER
     // Caustics only show from below the surface; from above the water hides them.
-    float w = sin(fragPos.x * 0.35 + time * 1.3) * sin(fragPos.z * 0.31 - time * 1.1) + sin((fragPos.x - fragPos.z) * 0.23 + time * 0.7);
+    float w = sine(fragPos.x * 0.35 + time * 1.3) * sine(fragPos.z * 0.31 - time * 1.1) + sine((fragPos.x - fragPos.z) * 0.23 + time * 0.7);
     float caustic = w * 0.5 + 0.5;
     caustic *= caustic; caustic *= caustic * caustic;
     if (fragPos.y < waterLevel) c += vec3(0.16, 0.22, 0.2) * sunThrough * caustic * fragCaustic;
@@ -109,9 +129,12 @@ uniform vec4 waterColor;
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 skyAmbient;
+uniform vec3 viewPos;
+uniform float fogDensity;
 out vec3 fragPos;
 out vec3 fragNormal;
 out vec3 fragBody;
+out float fragFog;
 
 // Three travelling waves; their slopes come with them, so the normal costs no extra evaluations.
 void main()
@@ -125,6 +148,9 @@ void main()
     fragNormal = normalize(vec3(-dx * waveHeight, 1.0, -dz * waveHeight));
     // The sea's own colour in the sun depends only on the slope, which changes slowly across a cell.
     fragBody = waterColor.rgb * (skyAmbient + sunColor * max(dot(fragNormal, -sunDir), 0.0) * 0.6);
+    // The fog grows smoothly with distance: across a cell of the sea it is as good as straight.
+    vec3 q = viewPos - p;
+    fragFog = 1.0 - exp(-dot(q, q) * fogDensity * fogDensity);
     fragPos = p;
     gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h * waveHeight, 0.0), 1.0);
 }";
@@ -133,11 +159,12 @@ void main()
 in vec3 fragPos;
 in vec3 fragNormal;
 in vec3 fragBody;
+in float fragFog;
 out vec4 finalColor;
 uniform vec4 waterColor;
 uniform vec3 horizonColor;
 uniform vec3 waterLight;
-" + Uniforms + Fog + @"
+" + Uniforms + Fog + Sine + @"
 void main()
 {
     vec3 n = normalize(fragNormal);
@@ -159,13 +186,13 @@ void main()
     float s = max(dot(reflect(sunDir, n), v), 0.0), s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
     c += sunColor * (s32 * s32 * s16) * 0.9;
     // Glints that drift over the water; three skewed waves so they never line up in a grid.
-    float g = sin(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sin(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
-            + sin(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
+    float g = sine(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sine(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
+            + sine(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
     c += vec3(0.09) * smoothstep(2.3, 2.9, g);
     // Clear where the view looks down into it (the shark under the camera), opaque toward the horizon.
     float a = mix(waterColor.a, 1.0, fres * fres);
 #endif
-    finalColor = vec4(applyFog(c, fragPos), a);
+    finalColor = vec4(fogged(c, fragFog), a);
 }";
 
     public static string WaterFragment(bool underwater) => Head(underwater) + WaterFragmentBody;

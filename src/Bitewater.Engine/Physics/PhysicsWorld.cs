@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     private PhysicsBody?[] _owners = new PhysicsBody?[256];
     private bool[] _live = new bool[256];
     private int[] _order = new int[256];
+    private int[] _moverAt = new int[256]; // places in _order of this step's live colliders with a body
     private int _orderCount = -1;
     // This step's touching pairs and the last step's, each sorted by key once found: a step compares
     // the two by binary search, and clearing a list costs what it holds, not what it once held.
@@ -105,11 +106,29 @@ public sealed class PhysicsWorld
         }
         SortByMinX(n);
 
+        // Scenery against scenery is most of what overlaps along X and never makes a pair: a piece of
+        // scenery looks only at the colliders with a body after it in the order (kept apart below),
+        // so the pairs are met in the same order as by a look at everything.
+        int movers = 0;
+        for (int o = 0; o < n; o++)
+            if (_live[_order[o]] && _owners[_order[o]] != null) _moverAt[movers++] = o;
+        int nextMover = 0;
         for (int oi = 0; oi < n; oi++)
         {
             int i = _order[oi];
+            while (nextMover < movers && _moverAt[nextMover] <= oi) nextMover++;
             if (!_live[i]) continue;
             float maxX = _shapes[i].Max.X;
+            if (_owners[i] == null)
+            {
+                for (int m = nextMover; m < movers; m++)
+                {
+                    int j = _order[_moverAt[m]];
+                    if (_shapes[j].Min.X > maxX) break;
+                    Consider(i, j);
+                }
+                continue;
+            }
             for (int oj = oi + 1; oj < n; oj++)
             {
                 int j = _order[oj];
@@ -199,6 +218,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _owners, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _order, size);
+        Array.Resize(ref _moverAt, size);
         _orderCount = -1;
     }
 

@@ -90,6 +90,8 @@ public class AudioPlayerTests
         player.Update(world);
         bite.Stop();
         player.Update(world);
+        bite.Stop(); // stopping it again stops nothing, however its voice was handed on
+        player.Update(world);
         sea.Object.Hide();
         player.Update(world);
         bite.Play(); // on the voice the stop freed

@@ -26,9 +26,15 @@ public class FrameStatsTests
             s_kept = new byte[1 << 20];
             stats.Add(20);
         }
-        for (int frame = 0; frame < 100; frame++) stats.Add(20);
-        Assert.InRange(stats.BytesPerFrame, 0, 64);
+        // After it, one MiB over a hundred frames is about ten and a half thousand bytes a frame.
+        for (int frame = 0; frame < 100; frame++)
+        {
+            if (frame == 50) s_kept = new byte[1 << 20];
+            stats.Add(20);
+        }
+        Assert.InRange(stats.BytesPerFrame, (1 << 20) / 100.0, (1 << 20) / 100.0 + 1024);
         Assert.Contains("(0 fps)", stats.Summary(0)); // a run too short to time
+        Assert.Contains("mean 0.0, max 0,", new FrameStats().Summary(1)); // a window closed before its first frame
         GC.KeepAlive(s_kept);
     }
 

@@ -118,6 +118,7 @@ public sealed class GameRunTests : IDisposable
         { new[] { "--scene", "Atlantis" }, "--scene: no scene named 'Atlantis' (known: " },
         { new[] { "--scene-index", "99" }, $"--scene-index: no scene at 99 (0 to {BuildList.Create().Count - 1})" },
         { new[] { "--state-out", "no-such-folder/state.json", "--seconds", "0.1" }, "Could not find a part of the path" },
+        { new[] { "--log", "bad.txt/run.txt", "--seconds", "0.1" }, "bad.txt" }, // under a file, not a folder
     };
 
     // Each is one line on standard error and exit code 2, and a bad option or input file starts nothing.

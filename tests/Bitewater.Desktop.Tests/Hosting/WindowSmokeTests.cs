@@ -54,6 +54,23 @@ public sealed class WindowSmokeTests : IDisposable
         return (p.ExitCode, File.ReadAllLines(log));
     }
 
+    [Fact]
+    public void Without_a_display_a_window_run_says_how_to_get_one_and_stops()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--seconds", "1" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not stop"); }
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal("bitewater: no display to open a window on (set DISPLAY, use xvfb-run -a, or pass --headless)", stderr.Trim());
+    }
+
     [DisplayFact]
     public void A_level_draws_the_sea_the_beach_and_the_hud_in_a_few_draw_calls()
     {
@@ -161,9 +178,17 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         string headless = State("headless", "--headless");
-        string window = State("window");
+        string recording = Path.Combine(_dir, "window.input");
+        string window = State("window", "--record", recording);
         Assert.Contains("\"Joystick\"", headless); // the pilot has dismissed the briefing
         Assert.Equal(headless, window);
+        // The recording says how it was made and ends where the run ended, so its replay stops there too.
+        var recorded = File.ReadAllLines(recording);
+        Assert.StartsWith("# recorded by: bitewater --data-dir ", recorded[0]);
+        Assert.Contains("--frame-dt 0.0166666", recorded[1]);
+        var end = recorded[^1].Split(' ');
+        Assert.Equal("quit", end[1]);
+        Assert.InRange(double.Parse(end[0], CultureInfo.InvariantCulture), 4, 4 + 1 / 60.0);
     }
 
     [DisplayTheory]

@@ -95,6 +95,27 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         Assert.InRange(Renderer.VerticesDrawn, 1, near - 1);
     }
 
+    [DisplayFact]
+    public void Scenery_behind_the_camera_is_skipped_even_beside_the_wide_sea_floor()
+    {
+        _camera.Position = new Vector3(0, 5, 0);
+        Shape Still(string name, ShapeKind kind, Vector3 size, Vector3 at)
+        {
+            var s = Shape.Create(_world, name, null, kind, size, UiColor.White, at);
+            s.Static = true;
+            return s;
+        }
+        // The floor's middle is right beside the rock behind the camera: one piece with both would be
+        // as wide as the floor, and always in view.
+        Still("Floor", ShapeKind.Box, new Vector3(700, 4, 700), new Vector3(0, -2, 0));
+        Still("RockBehind", ShapeKind.Sphere, new Vector3(3), new Vector3(0, 1, -6));
+        Still("RockAhead", ShapeKind.Sphere, new Vector3(3), new Vector3(0, 1, 50));
+        Draw();
+
+        int expected = ShapeMeshes.Of(ShapeKind.Box).VertexCount + ShapeMeshes.Of(ShapeKind.Sphere).VertexCount;
+        Assert.Equal(expected, Renderer.StaticVerticesDrawn);
+    }
+
     /// <summary>The colour at the middle of the view, drawn off screen.</summary>
     private Vector3 CentrePixel()
     {

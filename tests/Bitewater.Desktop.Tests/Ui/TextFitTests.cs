@@ -60,6 +60,7 @@ public sealed class TextFitTests
         float mark = Layout.Advance('?', 26);
         Assert.True(mark > 0);
         Assert.Equal(mark, Layout.Advance('\u20ac', 26)); // the euro sign, past the font's range
+        Assert.Equal(mark, Layout.Advance('\u0100', 26)); // the first past it
         Assert.Equal(mark, Layout.Advance('\u0001', 26));
         Assert.True(Layout.Advance(' ', 26) > 0);
         Assert.True(Layout.Advance('W', 26) > Layout.Advance('i', 26));

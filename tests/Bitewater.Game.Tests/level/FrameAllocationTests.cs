@@ -48,10 +48,10 @@ public class FrameAllocationTests
 }
 
 /// <summary>
-/// The busiest levels as the bench plays them: the level pilot hunts, takes hits, ends the level and
-/// presses Replay, for a minute of frames after warm-up (a mission's minute straddles the end of its
-/// countdown). Under a byte a frame on average over the frames of play (a replay's two load frames
-/// apart), and nothing at all in frames where nothing happened.
+/// Levels as the bench plays them: the level pilot hunts, takes hits, ends the level and presses
+/// Replay, after warm-up (a mission's stretch straddles the end of its countdown). The busiest two
+/// allocate under a byte a frame on average over a minute of play (a replay's two load frames
+/// apart); every level allocates nothing at all in frames where nothing happened.
 /// </summary>
 [Collection(MeasuredAlone.Name)]
 public class BusyLevelAllocationTests
@@ -63,7 +63,7 @@ public class BusyLevelAllocationTests
 
     private readonly record struct Played(long Bytes, int PlayFrames, long SteadyBytes, string Events, int Kills, int HitsTaken, int LevelEnds);
 
-    private static Played Play(string scene)
+    private static Played Play(string scene, int frames = Frames)
     {
         int index = new TestRun().World.Catalog.IndexOf(scene);
         using var run = TestRun.InScene(index);
@@ -83,7 +83,7 @@ public class BusyLevelAllocationTests
         long bytes = 0, steady = 0;
         int play = 0;
         bool starting = false;
-        for (int f = 0; f < Frames; f++)
+        for (int f = 0; f < frames; f++)
         {
             var before = run.World.Scene;
             long b = Bitewater.Tests.Allocations.During(Frame);
@@ -114,5 +114,21 @@ public class BusyLevelAllocationTests
         Assert.True(p.Kills + p.HitsTaken + p.LevelEnds > 0, "the minute should hold kills, hits or a level's end: " + p.Events);
         Assert.Equal(0, p.SteadyBytes);
         Assert.True(p.Bytes < p.PlayFrames, $"{p.Bytes} bytes over {p.PlayFrames} frames of play with {p.Events}");
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    public void Every_mission_allocates_nothing_in_its_steady_frames_across_its_end(int mission)
+    {
+        string scene = "level" + mission;
+        Played p = default;
+        for (int run = 0; run < Bitewater.Tests.Allocations.Runs; run++)
+        {
+            p = Play(scene, frames: 2400);
+            if (p.SteadyBytes == 0) break;
+        }
+        _out.WriteLine($"{scene}: {p.Bytes} bytes over {p.PlayFrames} frames of play, {p.SteadyBytes} in steady frames; {p.Events}");
+        Assert.Equal(0, p.SteadyBytes);
     }
 }

@@ -11,7 +11,8 @@ namespace Bitewater.Game.Actors.Shark;
 public sealed class ClimbHint : Behaviour
 {
     public const float Seconds = 2.2f;
-    public const string StickText = "Let go of the stick to climb or dive";
+    // Most steer with the keys, not the on-screen stick: the words name what to stop doing.
+    public const string StickText = "Stop steering to climb or dive";
     public const string HeldText = "Let go of climb or dive first";
 
     public WhaleController? Shark;
