@@ -109,7 +109,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the scenery's batches were made, for tests and the bench.</summary>
     public int StaticBuilds { get; private set; }
-    private Mesh _waterMesh, _skyMesh;
+    private Mesh _skyMesh;
+    private SeaGrid? _sea;
     private bool _gpuLoaded, _disposed;
     private readonly Particles _particles = new();
     // Particles are small blobs: the coarsest round shape reads the same.
@@ -162,19 +163,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyZenithLoc = _sky.Loc("zenithColor");
         _skyHorizonLoc = _sky.Loc("horizonColor");
 
-        // A grid that follows the camera in whole cells, so the waves stay put while the sea has no edge in view.
-        _waterMesh = Raylib.GenMeshPlane(WaterCell * WaterCells, WaterCell * WaterCells, WaterCells, WaterCells);
+        _sea = new SeaGrid();
         _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
     }
 
     private const float SkyRadius = 100f;
-    private const float WaterCell = 8f;
-    private const int WaterCells = 64;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
     public int VerticesDrawn { get; private set; }
     public int StaticVerticesDrawn { get; private set; }
+    /// <summary>Triangles of the sea handed to the GL in the last 3D view.</summary>
+    public int SeaTrianglesDrawn => _sea?.TrianglesDrawn ?? 0;
 
     public ReadOnlySpan<Marker> Markers => new(_markers, 0, _markerCount);
     private int _markerCount;
@@ -189,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _translucent.Dispose();
         foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
         if (!_gpuLoaded) return;
-        Raylib.UnloadMesh(_waterMesh);
+        _sea?.Dispose();
         Raylib.UnloadMesh(_skyMesh);
         foreach (var p in new[] { _litAbove, _litBelow, _waterAbove, _waterBelow, _sky }) Raylib.UnloadShader(p.Shader);
     }
@@ -491,11 +491,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, _waterColorLoc[w], ToVec4(color), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, _waterHorizonLoc[w], Horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _waveLoc[w], waveHeight, ShaderUniformDataType.Float);
-        float x = MathF.Round(eye.X / WaterCell) * WaterCell, z = MathF.Round(eye.Z / WaterCell) * WaterCell;
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_waterMesh, _water.Material, Translation(new Vector3(x, level, z)));
+        DrawCalls += _sea!.Draw(_water.Material, _frustum, SeaGrid.Centre(eye, level), waveHeight, Culling);
         Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
     }
 
     /// <summary>
@@ -568,8 +566,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    /// <summary>A translation in raylib's matrix layout (the transpose of System.Numerics').</summary>
-    private static Matrix4x4 Translation(Vector3 v) => Matrix4x4.Transpose(Matrix4x4.CreateTranslation(v));
 
     private static Vector3 ToVec(UiColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
     private static Vector4 ToVec4(UiColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
