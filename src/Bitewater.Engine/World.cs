@@ -106,6 +106,7 @@ public sealed class World : IDisposable
     {
         var o = new SceneObject(this, name);
         Scene.Roots.Add(o);
+        TreeChanged();
         if (parent != null) o.SetParent(parent);
         return o;
     }
@@ -144,10 +145,40 @@ public sealed class World : IDisposable
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag) => FirstShown(new Tagged(tag), null);
+    public SceneObject? FindWithTag(string tag)
+    {
+        var shown = ShownWithTag(tag);
+        return shown.Count > 0 ? shown[0] : null;
+    }
 
     /// <summary>Fills <paramref name="into"/> with every active object carrying the tag.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> into) => FirstShown(new Tagged(tag), into);
+    public void FindAllWithTag(string tag, List<SceneObject> into) => into.AddRange(ShownWithTag(tag));
+
+    // What a look for a tag found, kept until an object is made, shown, hidden, moved in the tree,
+    // retagged or removed: pilots and the steering stick ask every frame, and the tree changes now
+    // and then.
+    private sealed class TagLook
+    {
+        public readonly List<SceneObject> Shown = new(16);
+        public int Version = -1;
+    }
+
+    private readonly Dictionary<string, TagLook> _tagLooks = new(StringComparer.Ordinal);
+    private int _treeVersion;
+
+    internal void TreeChanged() => _treeVersion++;
+
+    private List<SceneObject> ShownWithTag(string tag)
+    {
+        if (!_tagLooks.TryGetValue(tag, out var look)) _tagLooks[tag] = look = new TagLook();
+        if (look.Version != _treeVersion)
+        {
+            look.Shown.Clear();
+            FirstShown(new Tagged(tag), look.Shown);
+            look.Version = _treeVersion;
+        }
+        return look.Shown;
+    }
 
     // What a walk over the shown objects looks for; structs, so a find allocates nothing.
     private interface IObjectTest
@@ -451,6 +482,7 @@ public sealed class World : IDisposable
             _anyDead = true;
         }
         o.IsRemoved = true;
+        TreeChanged();
         _pruneNames = true;
         Routines.StopOwnedBy(static b => b.Dead);
         Calls.CancelOwnedBy(static b => b.Dead);
@@ -546,6 +578,7 @@ public sealed class World : IDisposable
         PruneNames();
 
         Scene = new Scene(Catalog.NameOf(index), index);
+        TreeChanged();
         Ui.OrderChanged();
         Clock.SceneLoadedAt = Clock.Time;
         _physicsDebt = 0;
@@ -568,6 +601,7 @@ public sealed class World : IDisposable
 
     internal void OnReparented(SceneObject o, SceneObject? oldParent, SceneObject? newParent)
     {
+        TreeChanged();
         if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
         // A new object has nothing to draw yet: only a tree that carries something moves the UI's order.

@@ -7,6 +7,52 @@ namespace Bitewater.Engine.Tests;
 public class WorldLookupTests
 {
     [Fact]
+    public void A_find_by_tag_follows_every_change_of_the_tree_in_the_trees_order()
+    {
+        SceneObject holder = null!, a = null!, b = null!, inner = null!;
+        var w = TestWorld.With(w =>
+        {
+            holder = w.Create("holder");
+            a = w.Create("a");
+            a.Tag = "people";
+            inner = w.Create("inner", holder);
+            inner.Tag = "people";
+        });
+        var found = new List<SceneObject>();
+        string[] Names()
+        {
+            found.Clear();
+            w.FindAllWithTag("people", found);
+            return found.Select(o => o.Name).ToArray();
+        }
+        Assert.Equal(new[] { "inner", "a" }, Names());
+        Assert.Same(inner, w.FindWithTag("people"));
+
+        holder.Hide();                              // an ancestor hidden
+        Assert.Equal(new[] { "a" }, Names());
+        Assert.Same(a, w.FindWithTag("people"));
+        holder.Show();
+        var plain = new List<SceneObject>();
+        w.FindAllWithTag("Untagged", plain);
+        int untagged = plain.Count;
+        b = w.Create("b");                          // a new object, untagged at first, then tagged
+        plain.Clear();
+        w.FindAllWithTag("Untagged", plain);
+        Assert.Equal(untagged + 1, plain.Count);
+        b.Tag = "people";
+        Assert.Equal(new[] { "inner", "a", "b" }, Names());
+        inner.SetParent(b);                         // moved in the tree: now after a
+        Assert.Equal(new[] { "a", "b", "inner" }, Names());
+        a.Tag = "Untagged";                         // retagged
+        Assert.Equal(new[] { "b", "inner" }, Names());
+        b.Remove();                                 // removed with its child at the end of the frame
+        Assert.Equal(new[] { "b", "inner" }, Names());
+        w.Frames(1);
+        Assert.Empty(Names());
+        Assert.Null(w.FindWithTag("people"));
+    }
+
+    [Fact]
     public void A_find_by_name_follows_renames_removals_hiding_and_prefers_the_first_in_the_tree()
     {
         SceneObject a = null!, b = null!, inner = null!;

@@ -37,7 +37,19 @@ public sealed class SceneObject
             World.Named(this, old);
         }
     }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            World.TreeChanged();
+        }
+    }
+
+    private string _tag = "Untagged";
+
     public bool IsRemoved { get; internal set; }
     public bool SurvivesSceneLoads { get; private set; }
 
@@ -122,6 +134,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        World.TreeChanged();
         World.OnActiveChanged(this, wasActive);
     }
 

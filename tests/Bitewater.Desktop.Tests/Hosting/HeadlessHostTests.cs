@@ -100,4 +100,24 @@ public sealed class HeadlessHostTests : IDisposable
         var kept = File.ReadAllLines(Path.Combine(_dir, "data", RunSetup.LogFileName));
         Assert.Contains("Internet Not Reachable", kept);
     }
+
+    [Fact]
+    public void A_setting_changed_in_the_last_frame_is_on_disk_when_the_game_has_exited()
+    {
+        Directory.CreateDirectory(_dir);
+        var input = Path.Combine(_dir, "sound.txt");
+        File.WriteAllLines(input, new[] { "0.2 press SettingsBtn", "0.5 press SoundOffBtn" });
+        // Saves are written by a thread of their own, which the process's exit would cut short:
+        // the game as its own process, so the end of the run has to wait for the last save.
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
+        foreach (var a in new[] { "--headless", "--scene", "MainMenu", "--data-dir", Path.Combine(_dir, "data"), "--input", input, "--seconds", "0.51" })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not quit on time"); }
+        Assert.True(p.ExitCode == 0, stderr.Result);
+        Assert.Contains("\"SoundOn\": 1", File.ReadAllText(Path.Combine(_dir, "data", "settings.json")));
+    }
 }
