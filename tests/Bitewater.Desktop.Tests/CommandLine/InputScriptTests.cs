@@ -41,9 +41,11 @@ public class InputScriptTests
     [Theory]
     [InlineData("soon press Play", "input line 1: 'soon' is not a time in seconds")]
     [InlineData("-1 quit", "input line 1: '-1' is not a time in seconds")]
+    [InlineData("NaN quit", "input line 1: 'NaN' is not a time in seconds")] // sorted first, it would hold up every line after it
     [InlineData("1", "input line 1: expected")]
     [InlineData("1 jump", "input line 1: expected")]
     [InlineData("1 stick left 1", "input line 1: expected")]
+    [InlineData("1 stick NaN 0", "input line 1: expected")] // would steer the shark to nowhere
     [InlineData("1 key sideways A", "input line 1: expected")]
     [InlineData("1 quit now", "input line 1: expected")]
     [InlineData("1 mouse sideways 1 2", "input line 1: expected")]

@@ -48,6 +48,7 @@ public class OptionsTests
     [InlineData("--seconds needs a positive number of seconds", "--seconds", "-3")]
     [InlineData("--seconds needs a positive number of seconds", "--seconds")]
     [InlineData("--seconds needs a positive number of seconds", "--seconds", "0")]
+    [InlineData("--seconds needs a positive number of seconds", "--seconds", "Infinity")] // a headless run that never ends
     [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "NaN")]
     [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "1e30")]
     [InlineData("--frame-dt needs seconds from 0.0001 to 0.25", "--frame-dt", "1e-30")]

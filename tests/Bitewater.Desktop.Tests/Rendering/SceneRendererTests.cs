@@ -132,6 +132,25 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         return new Vector3(c.R, c.G, c.B) / 255f;
     }
 
+    [DisplayFact]
+    public void Scenery_built_before_the_window_opens_is_what_the_first_frame_draws()
+    {
+        var rock = Shape.Create(_world, "Rock", null, ShapeKind.Box, Vector3.One, UiColor.White, new Vector3(0, 0, 10));
+        rock.Static = true;
+        // Made and prepared off the window's thread at start-up: nothing of it needs GL yet.
+        using var early = new SceneRenderer();
+        early.PrepareScenery(_world);
+        Assert.Equal(1, early.StaticBuilds);
+
+        _world.Frame(1f / 60f);
+        early.Gather(_world);
+        Raylib.BeginDrawing();
+        early.Draw(_world);
+        Raylib.EndDrawing();
+        Assert.Equal(1, early.StaticBuilds);
+        Assert.True(early.StaticVerticesDrawn > 0);
+    }
+
     /// <summary>The whole view, drawn off screen, as bytes.</summary>
     private byte[] Picture()
     {
