@@ -5,7 +5,10 @@ namespace Bitewater.Desktop.Rendering;
 /// from how long each frame's work took (simulation and drawing, not the wait for the next frame).
 /// It steps down soon after the work runs over the budget and steps up only when the sharper
 /// level is predicted to fit with room to spare, after a calm spell; between the two thresholds
-/// it stays, so a level near the edge does not flicker between sharp and soft.
+/// it stays, so a level near the edge does not flicker between sharp and soft. A step down that
+/// did not make the work lighter (on software GL the scaled copy and the HUD cost the same at any
+/// size, and a machine busy with other work is slow at every size) is taken back: a softer
+/// picture that is no quicker is only worse.
 /// </summary>
 public sealed class AutoScale
 {
@@ -23,8 +26,18 @@ public sealed class AutoScale
     /// <summary>A level that ran over the budget is not tried again for this long.</summary>
     public const float Retry = 10f;
 
+    /// <summary>A step down is kept only if the work at the lower level is lighter by this share.</summary>
+    public const float MustGain = 0.1f;
+
     private readonly float _budget;
     private readonly double[] _blockedUntil = new double[Levels.Length];
+    // The work a level had when it was left for the one below (0: not to be judged), and until when
+    // a level whose step down was taken back may not step down again.
+    private readonly float[] _leftWith = new float[Levels.Length];
+    private readonly double[] _stayUntil = new double[Levels.Length];
+    // Step downs taken back in a row at each level: each doubles the wait before the next try, so
+    // a machine that is slow at every size is not shown a softer picture every few seconds.
+    private readonly int[] _failures = new int[Levels.Length];
     private int _level;
     private double _time;
     private Span _short, _long;
@@ -50,9 +63,10 @@ public sealed class AutoScale
         _long.Add(work, dt);
         if (_short.Seconds >= DownAfter)
         {
-            if (_short.Mean > _budget * DownAt && _level < Levels.Length - 1)
+            if (_short.Mean > _budget * DownAt && _level < Levels.Length - 1 && _time >= _stayUntil[_level])
             {
                 _blockedUntil[_level] = _time + Retry;
+                _leftWith[_level] = _short.Mean;
                 _level++;
                 _long = default;
             }
@@ -61,6 +75,21 @@ public sealed class AutoScale
         if (_long.Seconds >= UpAfter)
         {
             int up = _level - 1;
+            if (up >= 0 && _leftWith[up] > 0)
+            {
+                bool paid = _long.Mean < _leftWith[up] * (1f - MustGain);
+                _leftWith[up] = 0;
+                if (paid) _failures[up] = 0;
+                else
+                {
+                    _level = up;
+                    _stayUntil[up] = _time + Retry * (1 << Math.Min(_failures[up]++, 3));
+                    _blockedUntil[up] = 0;
+                    _short = default;
+                    _long = default;
+                    return;
+                }
+            }
             if (up >= 0 && _time >= _blockedUntil[up] && Predicted(_long.Mean, up) < _budget * UpBelow)
             {
                 _level = up;

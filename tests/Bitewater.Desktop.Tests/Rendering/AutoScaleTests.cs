@@ -15,12 +15,14 @@ public class AutoScaleTests
     [Fact]
     public void Frames_over_budget_step_down_within_about_a_second_and_light_ones_come_back_up()
     {
+        // Heavy work that grows with the pixels drawn: over the budget at every size, lighter at each step down.
+        static float Heavy(int percent) => 14f + 10f * (percent / 100f) * (percent / 100f);
         var a = new AutoScale();
-        Run(a, 0.6, _ => 22f);
+        Run(a, 0.6, Heavy);
         Assert.Equal(75, a.Percent);
-        Run(a, 0.6, _ => 22f);
+        Run(a, 0.6, Heavy);
         Assert.Equal(50, a.Percent);
-        Run(a, 5, _ => 22f);
+        Run(a, 5, Heavy);
         Assert.Equal(50, a.Percent); // nothing lower to go to
 
         // A level that ran over is not tried again at once; light work for long enough goes back to full
@@ -34,6 +36,29 @@ public class AutoScaleTests
         var near = new AutoScale();
         Run(near, 0.6, _ => 16.2f);
         Assert.Equal(75, near.Percent);
+    }
+
+    [Fact]
+    public void A_step_down_that_leaves_the_work_as_heavy_is_taken_back_and_not_tried_again_for_a_while()
+    {
+        // Over the budget at any size: a machine busy with other work, or a frame whose cost is not in its pixels.
+        var a = new AutoScale();
+        Run(a, 0.6, _ => 20f);
+        Assert.Equal(75, a.Percent);
+        // Each lower size is judged on its first calm spell, and given back: down to half size and up again.
+        Run(a, 4.6, _ => 20f);
+        Assert.Equal(100, a.Percent);
+        Run(a, 9, _ => 20f);
+        Assert.Equal(100, a.Percent);
+        // Once the wait is over a step down may be tried again, one step first.
+        double waited = 0;
+        while (a.Percent == 100 && waited < 1.5) { a.Add(0.02f, Frame); waited += Frame; }
+        Assert.Equal(75, a.Percent);
+        // Given back again, and the next try waits twice as long.
+        Run(a, 5, _ => 20f);
+        Assert.Equal(100, a.Percent);
+        Run(a, 11, _ => 20f);
+        Assert.Equal(100, a.Percent);
     }
 
     [Fact]
