@@ -233,7 +233,10 @@ public static class Program
     {
         var rates = new List<double>();
         long bytes = 0, frames = 0;
-        for (int round = 0; round < rounds + 1; round++)
+        // The JIT's tiering goes on for a few seconds of a run: rounds of 3,600 frames run 2,000, 7,000,
+        // 10,000, then 13,000 frames/s on this machine. The first rounds warm it up and are not counted.
+        const int warmRounds = 3;
+        for (int round = 0; round < rounds + warmRounds; round++)
         {
             string dir = Directory.CreateTempSubdirectory("bitewater-bench-").FullName;
             var console = Console.Out;
@@ -253,8 +256,7 @@ public static class Program
                 var sw = Stopwatch.StartNew();
                 for (int f = 0; f < n; f++) run.Step(Dt);
                 double elapsed = sw.Elapsed.TotalSeconds;
-                // The first round warms the code paths; it is not counted.
-                if (round == 0) continue;
+                if (round < warmRounds) continue;
                 rates.Add(n / elapsed);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 frames += n;
@@ -267,7 +269,7 @@ public static class Program
         }
         rates.Sort();
         string name = level.Replace("level", "mission ");
-        return string.Create(Inv, $"\nheadless {name} with the pilot, in process: {rates[rates.Count / 2]:0} frames/s (median of {rounds} rounds of {seconds:0} s of game time; min {rates[0]:0}, max {rates[^1]:0}), {(double)bytes / frames:0.#} bytes per frame from the level's first frame on (its start-up included; frames of play: the allocation table)");
+        return string.Create(Inv, $"\nheadless {name} with the pilot, in process: {rates[rates.Count / 2]:0} frames/s (median of {rounds} rounds of {seconds:0} s of game time after {warmRounds} of warm-up; min {rates[0]:0}, max {rates[^1]:0}), {(double)bytes / frames:0.#} bytes per frame from the level's first frame on (its start-up included; frames of play: the allocation table)");
     }
 
     // ---- arguments ---------------------------------------------------------------------------

@@ -1,5 +1,4 @@
 using Bitewater.Engine.Behaviours;
-using Bitewater.Engine.Timing;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;

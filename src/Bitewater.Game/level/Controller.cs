@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Logging;
