@@ -11,7 +11,7 @@ namespace Bitewater.Engine.Settings;
 /// </summary>
 internal sealed class BackgroundSaver
 {
-    private readonly Action<byte[]> _write;
+    private readonly Action<IEnumerable<KeyValuePair<string, StoredValue>>> _write;
     private readonly object _gate = new();
     private List<KeyValuePair<string, StoredValue>>? _next;
     private readonly Stack<List<KeyValuePair<string, StoredValue>>> _spare = new(2);
@@ -19,7 +19,7 @@ internal sealed class BackgroundSaver
     private Thread? _thread;
 
     /// <summary>Both lists are made now with room for <paramref name="capacity"/> values, so the first overlapping save allocates nothing either.</summary>
-    public BackgroundSaver(Action<byte[]> write, int capacity)
+    public BackgroundSaver(Action<IEnumerable<KeyValuePair<string, StoredValue>>> write, int capacity)
     {
         _write = write;
         for (int i = 0; i < 2; i++) _spare.Push(new List<KeyValuePair<string, StoredValue>>(capacity));
@@ -62,7 +62,7 @@ internal sealed class BackgroundSaver
                 _next = null;
                 _busy = true;
             }
-            try { _write(SettingsFormat.Write(state)); }
+            try { _write(state); }
             finally
             {
                 lock (_gate)

@@ -167,7 +167,7 @@ public sealed class SettingsStore
     public void Save()
     {
         _saver?.Flush();
-        if (TakeChanges()) Attempt(SettingsFormat.Write(_values));
+        if (TakeChanges()) Attempt(_values);
     }
 
     /// <summary>Waits until every save handed to the background is written (the end of a run).</summary>
@@ -185,13 +185,14 @@ public sealed class SettingsStore
         }
     }
 
-    private void Attempt(byte[] bytes)
+    // The file's text is made here, inside the catch: on the saver's thread nothing may escape.
+    private void Attempt(IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
         lock (_disk)
         {
             try
             {
-                WriteThrough(bytes);
+                WriteThrough(SettingsFormat.Write(values));
                 bool recovered;
                 lock (_state)
                 {
