@@ -385,7 +385,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sunThrough = UnderwaterLight.Sun(_light);
         var deep = (_waterSurface != null ? ToVec(_waterSurface.DeepColor) : new Vector3(0.1f, 0.41f, 0.5f)) * waterLight;
         var fog = IsUnderwater ? deep : Horizon;
-        float fogDensity = IsUnderwater ? 1f / 85f : 1f / 330f;
+        float fogDensity = IsUnderwater ? 1f / 85f : 1f / MathF.Max(1f, _light.HazeDistance);
         var tint = IsUnderwater ? UnderwaterTint(waterLight) : Vector4.Zero;
         float time = (float)(world.Clock.Time % 10000.0);
         var sunDir = Mirror(-Vector3.Normalize(_light.SunTowards));

@@ -17,4 +17,17 @@ public sealed class SkyLight : Behaviour
     /// <summary>The sky at the horizon, which is also the colour of distance (fog).</summary>
     public Vector3 Horizon { get; set; } = new(0.72f, 0.85f, 0.93f);
     public Vector3 Zenith { get; set; } = new(0.25f, 0.52f, 0.85f);
+
+    public const float ClearHaze = 330f;
+
+    /// <summary>How far one sees through the air, in units: at this distance a thing has lost
+    /// about two thirds of its colour to the horizon's.</summary>
+    public float HazeDistance { get; set; } = ClearHaze;
+
+    /// <summary>The share of a thing's colour lost to the haze at that distance, as the view draws it.</summary>
+    public float HazeAt(float distance)
+    {
+        float q = distance / MathF.Max(1f, HazeDistance);
+        return 1f - MathF.Exp(-q * q);
+    }
 }

@@ -30,6 +30,8 @@ public sealed class LevelLayout
     public string Light = LevelLayout.Day;
     public const string Dawn = "dawn", Day = "day", Noon = "noon", Overcast = "overcast", Evening = "evening", Night = "night";
     public static readonly string[] Lights = { Dawn, Day, Noon, Overcast, Evening, Night };
+    /// <summary>How far one sees through the air, in units, where the level says; 0 keeps the usual haze.</summary>
+    public float Haze;
     /// <summary>The colour of the sea seen from above, or null for the usual blue-green.</summary>
     public UiColor? Water;
     /// <summary>The shape of the coast around the file's sand.</summary>

@@ -129,6 +129,7 @@ public static class LevelLoader
 
             layout.ListsPiers = e.TryGetProperty("piers", out _);
             if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
+            layout.Haze = OptionalNumber(e, "haze", "layout.", 0f, 50f, 5000f);
             if (e.TryGetProperty("shore", out var shape)) layout.Shore = OneOf(shape, "layout.shore", LevelLayout.Shores);
 
             ForEach(e, "piers", "layout.", MaxPiers, (p, f) => layout.Piers.Add(new PierData(

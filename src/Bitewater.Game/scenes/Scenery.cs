@@ -238,7 +238,10 @@ public static class Scenery
     {
         var root = w.Create("Layout");
         root.Tag = "env";
-        if (Lights.TryGetValue(layout.Light, out var light)) light.ApplyTo(root.Add<SkyLight>());
+        SkyLight? sky = null;
+        if (Lights.TryGetValue(layout.Light, out var light)) light.ApplyTo(sky = root.Add<SkyLight>());
+        // A level whose coast lies far off may see farther than its light's usual haze.
+        if (layout.Haze > 0f) (sky ??= root.Add<SkyLight>()).HazeDistance = layout.Haze;
 
         if (layout.WaterSize.X > 0)
         {

@@ -41,6 +41,7 @@ public class LevelLoaderTests
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "rocks": [ [0, 0, 0] ] }, "people": [] }""", "layout.rocks[0]", "must be an object")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "props": [ { "kind": 3, "at": [0, 0, 0] } ] }, "people": [] }""", "layout.props[0].kind", "must be text, not a number")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "light": { "sun": 1 } }, "people": [] }""", "layout.light", "must be text, not an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """, "haze": 10 }, "people": [] }""", "layout.haze", "10 is outside 50 to 5000")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ "A" ] }""", "people[0]", "must be an object")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": 7, """ + Walker + """ } ] }""", "people[0].name", "must be text, not a number")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "", """ + Walker + """ } ] }""", "people[0].name", "must be 1 to 40 characters")]

@@ -68,4 +68,23 @@ public class LevelBuildTests
             Array.Clear(near);
         }
     }
+
+    // Mission 8 starts out at its harbour mouth, some 300 units off its sand: in the overcast's
+    // usual haze the coast was a faint line at the start, with nothing to head for.
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)]
+    public void From_the_start_the_nearest_sand_stands_out_of_the_haze(int level)
+    {
+        using var run = TestRun.InLevel(level);
+        run.Frames(1);
+        var light = run.World.FindBehaviour<Engine.View.SkyLight>() ?? new Engine.View.SkyLight();
+        var file = Bitewater.Game.Level.LevelLoader.Load("level" + level);
+        var shark = run.World.Find("Player")!.Position;
+        var half = file.Layout.BeachSize / 2f;
+        var c = file.Layout.BeachCenter;
+        float dx = MathF.Max(0f, MathF.Abs(shark.X - c.X) - half.X), dz = MathF.Max(0f, MathF.Abs(shark.Z - c.Z) - half.Z);
+        float lost = light.HazeAt(MathF.Sqrt(dx * dx + dz * dz));
+        Assert.True(lost < 0.4f, $"level {level}: the sand has lost {lost:P0} of its colour to the haze at the start");
+    }
 }
