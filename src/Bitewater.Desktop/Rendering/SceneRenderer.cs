@@ -62,7 +62,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Program _lit = null!, _water = null!;
     private readonly int[] _waterColorLoc = new int[2], _waterHorizonLoc = new int[2], _waterLightLoc = new int[2], _waveLoc = new int[2];
     private int _skySunLoc, _skyZenithLoc, _skyHorizonLoc;
-    private readonly MeshBatch _opaque = new(MeshBatch.MaxVertices, 3 * 131_072, dynamic: true);
+    // Software GL keeps a dynamic batch's whole capacity in memory. The busiest levels draw about 15k
+    // moving vertices a frame; a frame with more than this flushes once more, which is all it costs.
+    private readonly MeshBatch _opaque = new(32_768, 3 * 65_536, dynamic: true);
     private readonly MeshBatch _translucent = new(32_768, 3 * 65_536, dynamic: true);
     /// <summary>Scenery in a few pieces of ground, each one batch or more with a ball around it, so a piece out of view costs nothing.</summary>
     private struct Chunk

@@ -144,7 +144,7 @@ void main() { finalColor = fragColor * colDiffuse; }";
     /// <summary>A level tile that cannot be chosen (locked): dark, so it reads as closed, not as a button.</summary>
     public static readonly Color Locked = new(34, 50, 66, 235);
 
-    /// <summary>The chosen level tile: lit, where open ones are blue and locked ones dark.</summary>
+    /// <summary>The chosen level tile or setting: lit, where open ones are blue and locked ones dark.</summary>
     public static readonly Color Chosen = new(255, 196, 64, 255);
 
     /// <summary>
@@ -154,23 +154,24 @@ void main() { finalColor = fragColor * colDiffuse; }";
     public static Color ButtonColor(UiButton b)
     {
         var c = StyleColor(b.Style);
-        if (b.Style == ButtonStyle.Level)
-        {
-            if (!b.Enabled) return Locked;
-            if (!b.Interactable) return Chosen;
-        }
+        if (IsChosen(b)) return Chosen;
+        if (b.Style == ButtonStyle.Level && !b.Enabled) return Locked;
         if (!b.Enabled || !b.Interactable) return b.Style == ButtonStyle.Icon ? new Color(40, 48, 56, 140) : Disabled;
         if (b.IsHeld) return Shade(c, 0.8f);
         if (b.IsHovered) return Shade(c, 1.15f);
         return c;
     }
 
+    /// <summary>A level tile shown but not pressable is the chosen one; a setting says so itself.</summary>
+    private static bool IsChosen(UiButton b) =>
+        b.Enabled && (b.Chosen || b.Style == ButtonStyle.Level && !b.Interactable);
+
     public static Color Shade(Color c, float k) =>
         new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);
 
     private static Color InkOf(UiButton b, bool usable)
     {
-        if (usable) return Color.White;
+        if (usable || IsChosen(b)) return Color.White;
         if (b.Style == ButtonStyle.Level) return b.Enabled ? Color.White : new Color(120, 138, 156, 220);
         return new Color(220, 225, 230, 150);
     }
@@ -180,7 +181,7 @@ void main() { finalColor = fragColor * colDiffuse; }";
         var r = Px(b);
         if (r.Width <= 0 || r.Height <= 0 || b.Style == ButtonStyle.Area) return;
         bool usable = b.Enabled && b.Interactable;
-        bool chosen = b.Style == ButtonStyle.Level && b.Enabled && !b.Interactable;
+        bool chosen = IsChosen(b);
         bool round = ButtonLayout.IsRound(b);
         float radius = round ? MathF.Min(r.Width, r.Height) / 2f : 18f * _scale;
         float lift = usable && !b.IsHeld ? 5f * _scale : 2f * _scale;

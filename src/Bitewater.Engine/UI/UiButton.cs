@@ -10,6 +10,12 @@ public enum ButtonStyle { Primary, Secondary, Danger, Icon, Level, Area }
 public sealed class UiButton : UiElement
 {
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// The current one of a setting's choices. It is drawn lit, even when it cannot be pressed:
+    /// a greyed current choice reads as the one that is switched off.
+    /// </summary>
+    public bool Chosen { get; set; }
     public string Label { get; set; } = "";
     public string? Icon { get; set; }
     public ButtonStyle Style { get; set; } = ButtonStyle.Primary;

@@ -7,7 +7,7 @@ using Bitewater.Game.Core;
 namespace Bitewater.Game.Frontend;
 
 /// <summary>
-/// The sound switch: the button of the current state is greyed and the other flips the stored
+/// The sound switch: the button of the current state is marked chosen and cannot be pressed, and the other flips the stored
 /// "SoundOn" (1 means off). The flip only stores the setting and the screen's music; the global
 /// pause follows at the next place that applies the setting.
 /// </summary>
@@ -41,17 +41,19 @@ public sealed class SoundSettings : Behaviour
 
     private void Show(bool soundOff)
     {
-        SetInteractable(OnButton, soundOff);
-        SetInteractable(OffButton, !soundOff);
+        SetCurrent(OnButton, !soundOff);
+        SetCurrent(OffButton, soundOff);
         if (AudioLisner == null) return;
         AudioLisner.Enabled = !soundOff;
         if (soundOff) AudioLisner.Stop();
         else if (!AudioLisner.IsPlaying) AudioLisner.Play();
     }
 
-    private static void SetInteractable(SceneObject o, bool value)
+    private static void SetCurrent(SceneObject o, bool current)
     {
         var b = o.Get<UiButton>();
-        if (b != null) b.Interactable = value;
+        if (b == null) return;
+        b.Interactable = !current;
+        b.Chosen = current;
     }
 }

@@ -66,6 +66,10 @@ public sealed class Controller : Behaviour
     public const float ReviveSeconds = 30f;
     private UiColor? _clockInk;
     private string? _endReason;
+    // The tick at the level's start only shows the clock: no time has run off it yet, so the
+    // briefing shows the level's full time.
+    private bool _clockShown;
+    private bool _playHandedOver;
 
     private static GameManager Game => GameManager.Instance;
     private bool Survival => World.Settings.GetInt(StoredKeys.Survival) == 1;
@@ -105,7 +109,8 @@ public sealed class Controller : Behaviour
         }
         LifeBar.Hide();
         TimeBar.Show();
-        if (LevelTime >= 0) LevelTime -= 1;
+        if (LevelTime >= 0 && _clockShown) LevelTime -= 1;
+        _clockShown = true;
         var text = ClockText;
         _clockInk ??= text.Color;
         text.Text = TimeText.Of((int)LevelTime);
@@ -118,6 +123,20 @@ public sealed class Controller : Behaviour
     }
 
     private UiText ClockText => TimeBar.GetChild(0).Get<UiText>()!;
+
+    /// <summary>
+    /// The briefing hands the level to the player. The level comes up out of black on game time
+    /// before the briefing holds it, and that part of a second is not the player's: the clock's
+    /// first second starts now, so a level of 90 s gives 90 s of play.
+    /// </summary>
+    public void PlayStarts()
+    {
+        if (_playHandedOver) return;
+        _playHandedOver = true;
+        if (!_clockShown) GameTimer();
+        CancelScheduled(nameof(GameTimer));
+        ScheduleRepeating(nameof(GameTimer), 1f, 1f);
+    }
 
     protected override void OnFrame()
     {

@@ -47,6 +47,7 @@ public sealed class MissionCancelScript : Behaviour
         GameManager.Instance.pauseStatus = false;
         foreach (var c in controls) c.Show();
         World.Clock.TimeScale = 1f;
+        Rules?.PlayStarts();
         EnableImage("Joystick");
         EnableImage("MobileJoystick");
         var map = World.Find("MiniMapCircle");

@@ -98,7 +98,7 @@ public static class MainMenuScene
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
         sound.OffButton = Button(w, "SoundOffBtn", card, "Off", 1f, 0f, -44, 120, 150, 64, sound,
             nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
-        Body(w, "SoundHint", card, "The greyed button is the current setting.", 196, 520, 36).FontSize = SmallSize;
+        Body(w, "SoundHint", card, "The lit button is the current setting.", 196, 520, 36).FontSize = SmallSize;
         Text(w, "RenderScaleLabel", card, "3D detail", 0f, 0f, 48, 248, 170, 64, 32, TextAlign.Left);
         var scale = dialog.Add<RenderScaleSetting>();
         scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, -44, 248, 300, 64, scale,

@@ -37,7 +37,7 @@ public sealed class HeadlessHostTests : IDisposable
     {
         var (_, held, _) = Run("--scene-index", "2", "--seconds", "92");
         Assert.False(held.GetProperty("game").GetProperty("gameoverStatus").GetBoolean());
-        Assert.Equal("01:29", Widget(held, "TimeText")!.Value.GetProperty("text").GetString());
+        Assert.Equal("01:30", Widget(held, "TimeText")!.Value.GetProperty("text").GetString());
         Assert.NotNull(Widget(held, "StartMission"));
 
         var input = Path.Combine(_dir, "start.txt");

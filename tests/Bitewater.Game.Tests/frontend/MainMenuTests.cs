@@ -64,7 +64,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_sound_switch_greys_the_current_state_and_flips_the_stored_setting_and_the_music_only()
+    public void The_sound_switch_marks_the_current_state_chosen_and_flips_the_stored_setting_and_the_music_only()
     {
         using var run = FrontEndSteps.Start("MainMenu");
         run.Frames(1);
@@ -72,25 +72,30 @@ public class MainMenuTests
         run.Press("SettingsBtn");
 
         // Fresh install: sound on.
-        Assert.False(run.Button("SoundOnBtn").Interactable);
-        Assert.True(run.Button("SoundOffBtn").Interactable);
+        AssertCurrent(run, on: true);
         Assert.True(music.IsPlaying);
 
         run.Press("SoundOffBtn");
         Assert.Equal(1, run.World.Settings.GetInt(StoredKeys.SoundOn));
-        Assert.True(run.Button("SoundOnBtn").Interactable);
-        Assert.False(run.Button("SoundOffBtn").Interactable);
+        AssertCurrent(run, on: false);
         Assert.False(music.IsPlaying);
         Assert.False(run.World.Audio.Paused);
 
         run.Press("SoundOnBtn");
         Assert.Equal(0, run.World.Settings.GetInt(StoredKeys.SoundOn));
-        Assert.False(run.Button("SoundOnBtn").Interactable);
-        Assert.True(run.Button("SoundOffBtn").Interactable);
+        AssertCurrent(run, on: true);
         Assert.True(music.IsPlaying);
 
         run.Press("OkBtn");
         Assert.False(run.World.FindIncludingHidden("SettingsPanel")!.ActiveSelf);
+    }
+
+    // The current state's button is marked chosen (drawn lit) and takes no press; the other is free.
+    private static void AssertCurrent(TestRun run, bool on)
+    {
+        var (current, other) = on ? ("SoundOnBtn", "SoundOffBtn") : ("SoundOffBtn", "SoundOnBtn");
+        Assert.Equal((true, false), (run.Button(current).Chosen, run.Button(current).Interactable));
+        Assert.Equal((false, true), (run.Button(other).Chosen, run.Button(other).Interactable));
     }
 
     [Fact]
@@ -98,8 +103,7 @@ public class MainMenuTests
     {
         using var run = FrontEndSteps.Start("MainMenu", w => w.Settings.SetInt(StoredKeys.SoundOn, 1));
         run.Frames(1);
-        Assert.True(run.Button("SoundOnBtn").Interactable);
-        Assert.False(run.Button("SoundOffBtn").Interactable);
+        AssertCurrent(run, on: false);
         Assert.False(run.Find<SoundSource>("MenuMusic").IsPlaying);
     }
 

@@ -19,20 +19,29 @@ public class ControllerTests
     }
 
     [Fact]
-    public void The_countdown_shows_0129_first_turns_red_at_0015_and_ends_the_level_89_seconds_in()
+    public void The_countdown_shows_the_full_time_under_the_briefing_turns_red_at_0015_and_ends_the_level_90_seconds_into_play()
     {
-        using var run = Started(1);
-        Assert.Equal("01:29", TimeText(run).Text);
+        // Reached from the front end, the level comes up out of black on game time; then the card holds it.
+        using var run = TestRun.InLevel(1, w => w.Fader.FadeOut(0f));
+        run.Seconds(3);
+        Assert.Equal("01:30", TimeText(run).Text);
         Assert.Equal(Widgets_Ink, TimeText(run).Color);
 
-        run.Seconds(74); // the tick at 74 s leaves 15
+        Assert.True(run.World.Ui.Press("StartMission"));
+        double start = run.World.Clock.UnscaledTime;
+        void At(double s) => run.Seconds(start + s - run.World.Clock.UnscaledTime);
+        At(0.95);
+        Assert.Equal("01:30", TimeText(run).Text); // the first second is the player's in full
+        At(1.05);
+        Assert.Equal("01:29", TimeText(run).Text);
+
+        At(75.05); // the tick at 75 s leaves 15
         Assert.Equal("00:15", TimeText(run).Text);
         Assert.Equal(UiColor.Red, TimeText(run).Color);
-        Assert.False(run.Game.gameoverStatus);
 
-        run.Seconds(88.5 - run.World.Clock.UnscaledTime);
+        At(89.95);
         Assert.False(run.Game.gameoverStatus);
-        run.Seconds(0.55);
+        At(90.05);
         Assert.True(run.Game.gameoverStatus);
         Assert.Equal("00:00", TimeText(run).Text);
 
@@ -254,8 +263,8 @@ public class ControllerTests
         string.Join(" ", new[] { "GameOverText", "WinText", "PauseText", "NextLevelBtn" }.Where(n => Shown(run, n)));
 
     [Theory]
-    [InlineData(1, "01:29")] [InlineData(2, "01:59")] [InlineData(3, "01:39")] [InlineData(4, "02:14")] [InlineData(5, "01:59")]
-    [InlineData(6, "02:29")] [InlineData(7, "02:09")] [InlineData(8, "02:29")] [InlineData(9, "02:09")] [InlineData(10, "02:29")]
+    [InlineData(1, "01:30")] [InlineData(2, "02:00")] [InlineData(3, "01:40")] [InlineData(4, "02:15")] [InlineData(5, "02:00")]
+    [InlineData(6, "02:30")] [InlineData(7, "02:10")] [InlineData(8, "02:30")] [InlineData(9, "02:10")] [InlineData(10, "02:30")]
     public void Each_mission_counts_down_from_its_own_start(int level, string firstTick)
     {
         using var run = TestRun.InLevel(level);
@@ -381,9 +390,17 @@ public class ControllerTests
     public void The_last_mission_counts_down_from_its_own_clock_and_times_out()
     {
         using var run = Started(11);
-        Assert.Equal("02:39", TimeText(run).Text);
-        run.Seconds(160);
+        Assert.Equal("02:40", TimeText(run).Text);
+        // Its armed guards and divers would end a shark that never moves long before its clock does.
+        while (run.World.Clock.UnscaledTime < 159.9)
+        {
+            run.Game.PlayerHealth = GameManager.FullHealth;
+            run.Frames(1);
+        }
+        Assert.False(run.Game.gameoverStatus);
+        run.Seconds(0.2);
         Assert.True(run.Game.gameoverStatus);
+        Assert.Equal(Controller.TimeRanOut, run.Find<UiText>("GameOverReason").Text);
     }
 
     [Fact]

@@ -81,13 +81,13 @@ public class LevelDialogTests
     {
         using var run = TestRun.InLevel(1);
         run.Seconds(95); // a player who never presses Start loses nothing and gets no game over under the card
-        Assert.Equal("01:29", TimeShown(run));
+        Assert.Equal("01:30", TimeShown(run));
         Assert.False(run.Game.gameoverStatus);
 
         Assert.True(run.World.Ui.Press("StartMission"));
         run.Seconds(10);
         string time = TimeShown(run);
-        Assert.NotEqual("01:29", time);
+        Assert.NotEqual("01:30", time);
 
         Assert.True(run.World.Ui.Click(run.Find<UiButton>("Objective").ScreenRect().Center));
         Assert.True(Shown(run, "ObjectivePanel"));
