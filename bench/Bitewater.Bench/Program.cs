@@ -74,6 +74,7 @@ public static class Program
         w.RenderScaleOverride = null;
         w.Scene.Culling = true;
         w.Scene.CoarseFar = true;
+        w.Ui.FlatShapes = true;
     };
 
     /// <summary>The game as it ships first, then each lever on its own (the others as shipped, at 100 %).</summary>
@@ -85,6 +86,7 @@ public static class Program
         new("scale 50", w => w.RenderScaleOverride = 50),
         new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
+        new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, string? shot)

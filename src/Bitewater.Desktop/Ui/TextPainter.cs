@@ -21,9 +21,23 @@ public sealed class TextPainter
 
     public const float LineSpacing = TextLayout.LineSpacing;
 
+    /// <summary>The program the caller draws its shapes with, if not raylib's own; text goes back to raylib's, which reads the glyphs.</summary>
+    public Shader? ShapesShader { get; set; }
+
     public void Draw(string text, Rectangle box, float size, TextAlign align, Color color, bool shadow)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        if (ShapesShader is { } shapes)
+        {
+            Raylib.EndShaderMode();
+            DrawLines(text, box, size, align, color, shadow);
+            Raylib.BeginShaderMode(shapes);
+        }
+        else DrawLines(text, box, size, align, color, shadow);
+    }
+
+    private void DrawLines(string text, Rectangle box, float size, TextAlign align, Color color, bool shadow)
+    {
         _layout.Layout(text, size, box.Width);
         float lineHeight = size * LineSpacing;
         float y = box.Y + (box.Height - lineHeight * _layout.LineCount) / 2f + (lineHeight - size) / 2f;

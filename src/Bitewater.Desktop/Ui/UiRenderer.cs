@@ -28,7 +28,35 @@ public sealed class UiRenderer
 
     public static readonly Color Disabled = new(120, 130, 140, 170);
 
+    // Shapes are drawn in flat colour: raylib's own program reads a one-pixel white texture for
+    // every pixel of them, which on software GL is a third of the HUD's cost.
+    private const string FlatFragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform vec4 colDiffuse;
+out vec4 finalColor;
+void main() { finalColor = fragColor * colDiffuse; }";
+    private Shader _flat;
+
+    /// <summary>Shapes in flat colour (the bench turns it off to measure it).</summary>
+    public bool FlatShapes { get; set; } = true;
+
     public void Draw(World world, int width, int height)
+    {
+        if (!FlatShapes)
+        {
+            DrawWidgets(world, width, height);
+            return;
+        }
+        if (_flat.Id == 0) _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+        Raylib.BeginShaderMode(_flat);
+        _text.ShapesShader = _flat;
+        DrawWidgets(world, width, height);
+        _text.ShapesShader = null;
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawWidgets(World world, int width, int height)
     {
         _scale = height / world.Ui.CanvasSize.Y;
         if (world.Ui.DrawOnly is { } only)
