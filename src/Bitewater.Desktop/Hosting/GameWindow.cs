@@ -216,7 +216,7 @@ public sealed class GameWindow : IDisposable
         RenderPercent = percent;
         bool scaled = percent < 100 && DrawViewScaled(world, width * percent / 100, height * percent / 100);
         Raylib.BeginDrawing();
-        if (scaled) Blit(width, height);
+        if (scaled) ViewUpscale.Draw(_view, 0, width, height);
         else Scene.Draw(world);
         double viewed = _clock.Elapsed.TotalSeconds;
         Ui.Draw(world, width, height);
@@ -251,24 +251,12 @@ public sealed class GameWindow : IDisposable
             if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
             _view = Raylib.LoadRenderTexture(w, h);
             if (_view.Id == 0) return false;
-            Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+            ViewUpscale.Prepare(_view);
         }
         Raylib.BeginTextureMode(_view);
         Scene.Draw(world);
         Raylib.EndTextureMode();
         return true;
-    }
-
-    private void Blit(int width, int height)
-    {
-        // Copied as it is: blending would let the view's alpha (below one where glass and
-        // particles were drawn) show the cleared window through.
-        var t = _view.Texture;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     private void DrawFrame(World world, int width, int height, bool withUi = true)
