@@ -20,8 +20,9 @@ public sealed class ViewUpscaleTests : IClassFixture<HiddenWindow>
     public void The_view_fills_the_window_upright_opaque_and_smoothly_scaled()
     {
         Assert.True(_open);
-        Assert.True(ViewUpscale.CanCopy, "software GL here gives out the framebuffer copy");
-        foreach (bool copy in new[] { true, false })
+        // The system GL library of Linux gives the copy out; other systems keep the quad.
+        if (OperatingSystem.IsLinux()) Assert.True(ViewUpscale.CanCopy, "the GL library gives out the framebuffer copy");
+        foreach (bool copy in ViewUpscale.CanCopy ? new[] { true, false } : new[] { false })
         {
             var view = Raylib.LoadRenderTexture(4, 2);
             ViewUpscale.Prepare(view);
