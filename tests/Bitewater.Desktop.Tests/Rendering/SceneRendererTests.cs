@@ -119,17 +119,9 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
     /// <summary>The colour at the middle of the view, drawn off screen.</summary>
     private Vector3 CentrePixel()
     {
-        _world.Frame(1f / 60f);
-        Renderer.Gather(_world);
-        var target = Raylib.LoadRenderTexture(64, 36);
-        Raylib.BeginTextureMode(target);
-        Renderer.Draw(_world);
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        var c = Raylib.GetImageColor(image, 32, 18);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadRenderTexture(target);
-        return new Vector3(c.R, c.G, c.B) / 255f;
+        var bytes = Picture();
+        int i = (PictureHeight / 2 * PictureWidth + PictureWidth / 2) * 3;
+        return new Vector3(bytes[i], bytes[i + 1], bytes[i + 2]) / 255f;
     }
 
     [DisplayFact]
@@ -152,11 +144,13 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
     }
 
     /// <summary>The whole view, drawn off screen, as bytes.</summary>
+    private const int PictureWidth = 64, PictureHeight = 36;
+
     private byte[] Picture()
     {
         _world.Frame(1f / 60f);
         Renderer.Gather(_world);
-        var target = Raylib.LoadRenderTexture(64, 36);
+        var target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
         Raylib.BeginTextureMode(target);
         Renderer.Draw(_world);
         Raylib.EndTextureMode();
