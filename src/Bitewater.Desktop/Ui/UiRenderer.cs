@@ -162,9 +162,7 @@ void main() { finalColor = fragColor * colDiffuse; }";
         return c;
     }
 
-    /// <summary>A level tile shown but not pressable is the chosen one; a setting says so itself.</summary>
-    private static bool IsChosen(UiButton b) =>
-        b.Enabled && (b.Chosen || b.Style == ButtonStyle.Level && !b.Interactable);
+    private static bool IsChosen(UiButton b) => b.Enabled && b.Chosen;
 
     public static Color Shade(Color c, float k) =>
         new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), c.A);

@@ -12,8 +12,8 @@ public sealed class UiButton : UiElement
     public bool Interactable { get; set; } = true;
 
     /// <summary>
-    /// The current one of a setting's choices. It is drawn lit, even when it cannot be pressed:
-    /// a greyed current choice reads as the one that is switched off.
+    /// The current one of a set of choices (a setting's state, the chosen level). It is drawn lit,
+    /// even when it cannot be pressed: a greyed current choice reads as the one that is switched off.
     /// </summary>
     public bool Chosen { get; set; }
     public string Label { get; set; } = "";

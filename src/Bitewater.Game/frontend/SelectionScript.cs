@@ -102,11 +102,13 @@ public sealed class SelectionScript : Behaviour
         foreach (var b in selectionButtons)
         {
             b.Interactable = true;
+            b.Chosen = false;
             b.Object.FindChild(SelectedName)?.Hide();
         }
         GameManager.Instance.currentLevel = trackNum;
         var chosen = selectionButtons[trackNum - 1];
         chosen.Interactable = !greyed;
+        chosen.Chosen = greyed;
         chosen.Object.FindChild(SelectedName)?.Show();
         Play.Interactable = true;
         if (SelectedCaption != null) SelectedCaption.Text = $"Level {trackNum} selected";

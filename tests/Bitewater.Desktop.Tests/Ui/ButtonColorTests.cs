@@ -13,7 +13,7 @@ public sealed class ButtonColorTests
         { "a setting's current choice, not pressable", ButtonStyle.Secondary, true, false, true, "chosen" },
         { "the other choice", ButtonStyle.Secondary, true, true, false, "own" },
         { "a button that cannot be pressed now", ButtonStyle.Secondary, true, false, false, "grey" },
-        { "the chosen level tile", ButtonStyle.Level, true, false, false, "chosen" },
+        { "the chosen level tile", ButtonStyle.Level, true, false, true, "chosen" },
         { "a locked level tile", ButtonStyle.Level, false, false, false, "locked" },
     };
 

@@ -49,6 +49,7 @@ public class LevelSelectionTests
         run.Press("Level" + chosen);
 
         for (int n = 1; n <= 11; n++) Assert.Equal(n != chosen, Level(run, n).Interactable);
+        for (int n = 1; n <= 11; n++) Assert.Equal(n == chosen, Level(run, n).Chosen);
         Assert.True(Level(run, chosen).Object.FindChild("Selected")!.ActiveSelf);
         Assert.False(Level(run, 2).Object.FindChild("Selected")!.ActiveSelf);
         Assert.Equal(chosen, run.Game.currentLevel);
