@@ -42,10 +42,10 @@ internal static class Allocation
                 Run(dir, level, warm, frames, out _);
                 var m = Run(dir, level, warm, frames, out var events);
                 string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
-                int played = frames - m.LoadFrames;
-                rows.Add(string.Create(Inv, $"{name,-14}{(double)m.Bytes / Math.Max(1, played),9:0.00}{m.Bytes,11}{m.Allocating,19}{m.SteadyAllocating,16}{m.Loads,9} ({m.LoadBytes,10})   {events}"));
+                int played = Math.Max(1, m.PlayFrames);
+                rows.Add(string.Create(Inv, $"{name,-14}{(double)m.Bytes / played,9:0.00}{m.Bytes,11}{m.Allocating,19}{m.SteadyAllocating,16}{m.Loads,9} ({m.LoadBytes,10})   {events}"));
                 if (busiest.Contains(level))
-                    busy.Add(string.Create(Inv, $"busiest level ({name}): {(double)m.Bytes / Math.Max(1, played):0.00} bytes a frame over {played} frames of play with {events}; {m.SteadyAllocating} steady frames allocated"));
+                    busy.Add(string.Create(Inv, $"busiest level ({name}): {(double)m.Bytes / played:0.00} bytes a frame over {m.PlayFrames} frames of play with {events}; {m.SteadyAllocating} steady frames allocated"));
             }
         }
         finally
@@ -54,11 +54,7 @@ internal static class Allocation
             echo.Dispose();
             Directory.Delete(dir, recursive: true);
         }
-        foreach (var row in rows)
-        {
-            string r = row;
-            yield return r;
-        }
+        foreach (var row in rows) yield return row;
         yield return "(B/frame: over the frames of play, a replay's two load frames left out; a steady frame: no kill, hit, level end, dialog, replay or log line besides the every-frame ones)";
         foreach (var line in busy) yield return line;
     }
@@ -71,9 +67,7 @@ internal static class Allocation
 
     private static int _runs;
 
-    private readonly record struct Measured(long Bytes, int Allocating, int SteadyAllocating, int Loads, int LoadFrames, long LoadBytes);
-
-    private static Measured Run(string root, string level, int warm, int frames, out PlayEvents events)
+    private static PlayBytes Run(string root, string level, int warm, int frames, out PlayEvents events)
     {
         string dir = Path.Combine(root, "run" + (++_runs).ToString(Inv));
         var options = Options.Parse(new[] { "--headless", "--data-dir", dir, "--scene", level }, out _)!;
@@ -88,23 +82,6 @@ internal static class Allocation
         using var watch = new PlayEvents(run.World);
         watch.AfterFrame();
         events = watch;
-        long bytes = 0, loadBytes = 0;
-        int allocating = 0, steady = 0, loads = 0, loadFrames = 0;
-        bool starting = false;
-        for (int f = 0; f < frames; f++)
-        {
-            var scene = run.World.Scene;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run.Step(Dt);
-            long b = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool happened = watch.AfterFrame();
-            bool loaded = run.World.Scene != scene;
-            if (loaded) loads++;
-            if (loaded || starting) { loadBytes += b; loadFrames++; starting = loaded; continue; }
-            bytes += b;
-            if (b > 0) allocating++;
-            if (b > 0 && !happened) steady++;
-        }
-        return new Measured(bytes, allocating, steady, loads, loadFrames, loadBytes);
+        return watch.Measure(() => run.Step(Dt), frames);
     }
 }

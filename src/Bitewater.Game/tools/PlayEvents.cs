@@ -80,8 +80,43 @@ public sealed class PlayEvents : IDisposable
         return any;
     }
 
+    /// <summary>
+    /// Runs <paramref name="frame"/> <paramref name="frames"/> times and counts the managed bytes each
+    /// frame allocates on this thread, watching what happens in it. A replay builds the level again at
+    /// the end of one frame and starts its behaviours in the next: those two frames are the level's
+    /// load, not frames of play, and their bytes are kept apart.
+    /// </summary>
+    public PlayBytes Measure(Action frame, int frames)
+    {
+        long bytes = 0, steadyBytes = 0, loadBytes = 0;
+        int play = 0, allocating = 0, steadyAllocating = 0, loads = 0, loadFrames = 0;
+        bool starting = false;
+        for (int f = 0; f < frames; f++)
+        {
+            var scene = _world.Scene;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool happened = AfterFrame();
+            bool loaded = _world.Scene != scene;
+            if (loaded) loads++;
+            if (loaded || starting) { loadBytes += b; loadFrames++; starting = loaded; continue; }
+            play++;
+            bytes += b;
+            if (b > 0) allocating++;
+            if (!happened) { steadyBytes += b; if (b > 0) steadyAllocating++; }
+        }
+        return new PlayBytes(bytes, play, steadyBytes, allocating, steadyAllocating, loads, loadBytes);
+    }
+
     public override string ToString() =>
         $"{Kills} kills, {HitsTaken} hits taken, {LevelEnds} level ends, {Dialogs} dialogs, {SceneLoads} replays, {LogLines} log lines besides {EveryFrameLines} written every frame";
 
     public void Dispose() => _world.Log.LineWritten -= _onLine;
 }
+
+/// <summary>
+/// What <see cref="PlayEvents.Measure"/> counted: bytes over the frames of play, those of the steady
+/// frames (nothing happened in them), how many frames allocated, and the replays' loads apart.
+/// </summary>
+public readonly record struct PlayBytes(long Bytes, int PlayFrames, long SteadyBytes, int Allocating, int SteadyAllocating, int Loads, long LoadBytes);

@@ -80,22 +80,8 @@ public class BusyLevelAllocationTests
 
         using var events = new Bitewater.Game.Tools.PlayEvents(run.World);
         events.AfterFrame();
-        long bytes = 0, steady = 0;
-        int play = 0;
-        bool starting = false;
-        for (int f = 0; f < frames; f++)
-        {
-            var before = run.World.Scene;
-            long b = Bitewater.Tests.Allocations.During(Frame);
-            bool happened = events.AfterFrame();
-            bool loaded = run.World.Scene != before;
-            // A replay builds the level at the end of one frame and starts it in the next: a load.
-            if (loaded || starting) { starting = loaded; continue; }
-            play++;
-            bytes += b;
-            if (!happened) steady += b;
-        }
-        return new Played(bytes, play, steady, events.ToString(), events.Kills, events.HitsTaken, events.LevelEnds);
+        var m = events.Measure(Frame, frames);
+        return new Played(m.Bytes, m.PlayFrames, m.SteadyBytes, events.ToString(), events.Kills, events.HitsTaken, events.LevelEnds);
     }
 
     [Theory]
