@@ -38,6 +38,7 @@ public static class BuildList
         c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene, run));
         c.Add("VelInGameLoading", LoadingScene.Build);
         c.Add("AdsTestScene", AdsTestScene.Build);
+        c.Add(LevelScene.OwnLevelScene, w => LevelScene.BuildOwn(w, run));
         return c;
     }
 
