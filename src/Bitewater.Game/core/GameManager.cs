@@ -35,6 +35,18 @@ public sealed class GameManager
     public int selectedMode = 2;
     public bool IsFirstTime = true;
 
+    /// <summary>
+    /// How long after a revive nothing can hurt the shark: the player gets to see where the danger
+    /// is and to swim off before the first hit lands.
+    /// </summary>
+    public const float ReviveGraceSeconds = 3f;
+
+    /// <summary>The game time at which the last revive's grace ends; a level's start clears it.</summary>
+    public double ReviveGraceEndsAt = double.NegativeInfinity;
+
+    /// <summary>Whether the shark is under a revive's grace at game time <paramref name="now"/>.</summary>
+    public bool InReviveGrace(double now) => now < ReviveGraceEndsAt;
+
     /// <summary>Every field by name, for the state dump.</summary>
     public IEnumerable<KeyValuePair<string, object>> Fields()
     {
