@@ -71,6 +71,15 @@ public sealed class Controller : Behaviour
     private bool _clockShown;
     private bool _playHandedOver;
 
+    private enum LevelEnd { None, Win, GameOver }
+    // The first end reached is the level's only end. A win is decided half a second after the quota
+    // is met and game time runs on for 0.8 s more before its dialog stops it: neither the clock's
+    // last tick nor the life bar may turn it into a game over meanwhile, nor a kill made after a
+    // game over into a win. Only the revive lifts a game over.
+    private LevelEnd _end;
+    // Replay plays the level that was played: a win has already moved currentLevel on to the next.
+    private int _playedLevel;
+
     private static GameManager Game => GameManager.Instance;
     private bool Survival => World.Settings.GetInt(StoredKeys.Survival) == 1;
 
@@ -92,6 +101,7 @@ public sealed class Controller : Behaviour
         g.isAttackPos = true;
         dialogBox.Hide();
         closingCard?.Hide();
+        _playedLevel = g.currentLevel;
         if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
         TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
@@ -158,10 +168,13 @@ public sealed class Controller : Behaviour
             }
             return;
         }
-        // Every frame with the quota met asks for a win 0.5 s on; only the first can act, so one
-        // pending request stands for all of them (they would pile up while game time is stopped).
-        if (g.NumOfEnemiesHit >= g.LevelThreshold && once && !IsScheduled(nameof(gameWin)))
+        // The quota met decides the win, which comes 0.5 s on: one request, however long the quota
+        // stays met (requests would pile up while game time is stopped).
+        if (g.NumOfEnemiesHit >= g.LevelThreshold && once && _end == LevelEnd.None)
+        {
+            _end = LevelEnd.Win;
             Schedule(nameof(gameWin), 0.5f);
+        }
         if (g.NumOfEnemiesHit != _shownKills || g.LevelThreshold != _shownQuota)
         {
             _shownKills = g.NumOfEnemiesHit;
@@ -195,6 +208,12 @@ public sealed class Controller : Behaviour
     /// <summary>Also reached by the message "gameOver" from the level's side scripts.</summary>
     public void gameOver()
     {
+        if (_end != LevelEnd.None)
+        {
+            _endReason = null;
+            return;
+        }
+        _end = LevelEnd.GameOver;
         CancelPause();
         // The side scripts' message says no more than that the level is over.
         if (gameOverReason != null) gameOverReason.Text = _endReason ?? LevelEnded;
@@ -208,8 +227,9 @@ public sealed class Controller : Behaviour
 
     public void gameWin()
     {
-        if (!once) return;
+        if (!once || _end == LevelEnd.GameOver) return;
         once = false;
+        _end = LevelEnd.Win;
         CancelPause();
         World.Log.Write("GameWin");
         gameStatus = "win";
@@ -329,7 +349,7 @@ public sealed class Controller : Behaviour
 
     public void replayBtn()
     {
-        if (gameStatus == "win") Game.currentLevel -= 1;
+        Game.currentLevel = _playedLevel;
         World.LoadScene(World.Scene.BuildIndex);
     }
 
@@ -355,6 +375,9 @@ public sealed class Controller : Behaviour
 
     public void onRewardedVideoCompleted()
     {
+        // A won level stays won: its next level is open and its dialog offers it.
+        if (_end == LevelEnd.Win) return;
+        _end = LevelEnd.None;
         var g = Game;
         if (g.PlayerHealth <= 0) g.PlayerHealth = ReviveHealth;
         // Reviving a level whose clock ran out would leave it at zero, reading "00:-01" a tick later

@@ -62,6 +62,7 @@ public static class BuildList
         var sea = keeper.Add<SoundSource>();
         sea.Clip = "sea";
         sea.Loop = true;
+        sea.IsMusic = true;
         // Nothing applies the sound setting before the menu, so the loop must not start against it.
         sea.PlayOnStart = !StoredKeys.SoundIsOff(w.Settings);
         sea.Volume = 0.6f;

@@ -13,7 +13,9 @@ public static class GameApp
     {
         // Fresh game state, sound holder and ad objects, this run's own even beside other runs.
         RunScope.Begin();
-        return new World(BuildList.Create(options), settings, log, platform);
+        var world = new World(BuildList.Create(options), settings, log, platform);
+        SoundVolumes.Apply(world);
+        return world;
     }
 
     /// <summary>

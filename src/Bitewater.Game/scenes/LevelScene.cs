@@ -78,6 +78,7 @@ public static class LevelScene
         // The sea loop is the background-sound keeper's, which outlives the menus; a second one
         // here would play the same loop twice.
         s.GameplaySound.Loop = true;
+        s.GameplaySound.IsMusic = true;
         s.UnderWaterMaleScream = Source(w, holder, "UnderWaterMaleScream", "scream");
     }
 
