@@ -248,7 +248,7 @@ public static class LevelScene
         var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
-            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth - 20, 120, 26);
+            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth + 40, 120, 26);
         body.Color = FrontEndLook.Soft;
         Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter");
         Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
