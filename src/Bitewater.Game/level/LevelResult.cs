@@ -97,7 +97,7 @@ public sealed class LevelResult : Behaviour
         if (Survival)
         {
             newBest = Records.RecordSurvival(settings, _survived, kills);
-            line = $"Kills {kills}  ·  Survived {Records.Clock(_survived)}  ·  Fish {fish}";
+            line = $"Kills {kills}  |  Survived {Records.Clock(_survived)}  |  Fish {fish}";
         }
         else
         {
@@ -107,7 +107,7 @@ public sealed class LevelResult : Behaviour
             if (won && recorded) (stars, newBest) = Records.RecordWin(settings, _mission, left, _clockStart);
             else if (won) stars = Records.StarsFor(left, _clockStart);
             string quota = LevelEnabler.QuotaOf(_mission) is int q ? "/" + q : "";
-            line = $"Kills {kills}{quota}  ·  {Records.Clock(left)} left  ·  Fish {fish}  ·  "
+            line = $"Kills {kills}{quota}  |  {Records.Clock(left)} left  |  Fish {fish}  |  "
                 + (stars == 0 ? "No stars" : stars == 1 ? "1 star" : $"{stars} stars");
         }
         StarsEarned = stars;

@@ -16,7 +16,7 @@ public static class EndCardResult
     public const string ResultName = "ResultText", NewBestName = "NewBest", StarsName = "ResultStars", CampaignName = "CampaignStars";
 
     /// <summary>How much taller the end dialog grows to hold the result, and the closing card with the campaign's line too.</summary>
-    public const float DialogBand = 64f, ClosingBand = 128f;
+    public const float DialogBand = 76f, ClosingBand = 136f;
     private const float StarSize = 40f, StarPitch = 46f;
 
     public static void Build(World w, Controller c, SceneObject dialogCard, SceneObject closingCard, SceneObject? briefing)
@@ -26,7 +26,7 @@ public static class EndCardResult
         result.Briefing = briefing;
         // On the dialog the band sits just above the bottom row of buttons (64 high, 32 up from the
         // foot); on the closing card above the campaign's line, over its two stacked buttons.
-        result.Dialog = Band(w, dialogCard, DialogBand, bottom: 100f);
+        result.Dialog = Band(w, dialogCard, DialogBand, bottom: 108f);
         result.Closing = Band(w, closingCard, ClosingBand, bottom: 236f);
         result.CampaignStars = Text(w, CampaignName, closingCard, "", 0.5f, 1f, 0, -200, 600, 36, FrontEndLook.BodySize);
         result.CampaignStars.Color = Accent;

@@ -44,7 +44,7 @@ public class LevelResultTests
             WinAfter(run, 16.5);
             // The quota met at 16.5 s wins half a second later: 17 ticks taken off 90.
             Assert.Equal((3, 73f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
-            Assert.Equal("Kills 1/1  ·  1:13 left  ·  Fish 0  ·  3 stars", Shown(run, "ResultText"));
+            Assert.Equal("Kills 1/1  |  1:13 left  |  Fish 0  |  3 stars", Shown(run, "ResultText"));
             Assert.Equal(LevelResult.NewBestText, Shown(run, "NewBest"));
             Assert.Equal(3, StarRow.Shown(run.World.Find("ResultStars")!));
             Assert.True(card.Size.Y > plain);
@@ -52,7 +52,7 @@ public class LevelResultTests
         using (var run = Started(1, settings))
         {
             WinAfter(run, 70.5);
-            Assert.Equal("Kills 1/1  ·  0:19 left  ·  Fish 0  ·  1 star", Shown(run, "ResultText"));
+            Assert.Equal("Kills 1/1  |  0:19 left  |  Fish 0  |  1 star", Shown(run, "ResultText"));
             Assert.Null(Shown(run, "NewBest"));
             Assert.Equal(1, StarRow.Shown(run.World.Find("ResultStars")!));
             Assert.Equal((3, 73f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
@@ -74,7 +74,7 @@ public class LevelResultTests
 
         run.Seconds(121);
         Assert.True(run.Game.gameoverStatus);
-        Assert.Equal("Kills 0/2  ·  0:00 left  ·  Fish 0  ·  No stars", Shown(run, "ResultText"));
+        Assert.Equal("Kills 0/2  |  0:00 left  |  Fish 0  |  No stars", Shown(run, "ResultText"));
         Assert.Null(run.World.Find("ResultStars"));
         Assert.Null(Shown(run, "NewBest"));
         Assert.False(run.World.Settings.HasKey("Stars2"));
@@ -94,7 +94,7 @@ public class LevelResultTests
             Assert.True(run.Game.gameoverStatus);
             Assert.InRange(settings.GetFloat("SurvivalBest"), 40.4f, 40.6f);
             Assert.Equal(3, settings.GetInt("SurvivalBestKills"));
-            Assert.Equal("Kills 3  ·  Survived 0:40  ·  Fish 0", Shown(run, "ResultText"));
+            Assert.Equal("Kills 3  |  Survived 0:40  |  Fish 0", Shown(run, "ResultText"));
             Assert.Equal(LevelResult.NewBestText, Shown(run, "NewBest"));
         }
         using (var run = Started(0, settings, survival: true))
@@ -115,7 +115,7 @@ public class LevelResultTests
         using var run = Started(11, settings);
         WinAfter(run, 10.5);
         Assert.NotNull(run.World.Find("ClosingCard"));
-        Assert.StartsWith("Kills 6/6  ·  2:29 left", Shown(run, "ResultText"));
+        Assert.StartsWith("Kills 6/6  |  2:29 left", Shown(run, "ResultText"));
         Assert.Equal("Campaign: 23 of 33 stars", Shown(run, "CampaignStars"));
         Assert.Equal(3, settings.GetInt("Stars11"));
     }
