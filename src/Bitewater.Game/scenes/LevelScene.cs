@@ -22,7 +22,7 @@ public static class LevelScene
 
     public const float LastMissionSeconds = 160f;
 
-    public const string OwnLevelScene = "CustomLevel";
+    public const string OwnLevelScene = OwnLevelEntry.SceneName;
 
     public static void Build(World w, string levelName, RunOptions run)
     {
