@@ -145,14 +145,14 @@ public sealed class DesktopInput
     private void Steer(World world, Vector2 pointer, bool pad)
     {
         Vector2 v = Vector2.Zero;
-        bool held = false;
+        bool held = false, byPointer = false;
         if (_dragStick != null && _dragStick.IsShown)
         {
             var r = _dragStick.ScreenRect();
             float radius = MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f);
             var d = (pointer - r.Center) / radius;
             v = new Vector2(d.X, -d.Y);
-            held = true;
+            held = byPointer = true;
         }
         else if (pad)
         {
@@ -161,7 +161,7 @@ public sealed class DesktopInput
             if (s.Length() > PadDeadZone) { v = new Vector2(s.X, -s.Y); held = true; }
         }
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
-        if (held) world.Ui.SetStick(v, true);
+        if (held) world.Ui.SetStick(v, true, byPointer);
         else if (_steering) world.Ui.SetStick(Vector2.Zero, false);
         _steering = held;
         Recorder?.Stick(world, v, held);

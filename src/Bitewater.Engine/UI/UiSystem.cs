@@ -15,7 +15,7 @@ public sealed class UiSystem
     private UiButton? _pointerTarget;
     private bool _pointerWasDown;
     private Vector2 _stickValue;
-    private bool _stickHeld;
+    private bool _stickHeld, _stickByPointer;
 
     internal UiSystem(World world) => _world = world;
 
@@ -134,11 +134,15 @@ public sealed class UiSystem
 
     internal void NotifyPressed(UiButton b) => LastPressed = b;
 
-    /// <summary>Sets the steering stick for the coming frames (held until told otherwise).</summary>
-    public void SetStick(Vector2 value, bool held)
+    /// <summary>
+    /// Sets the steering stick for the coming frames (held until told otherwise). <paramref name="byPointer"/>:
+    /// the pointer drags the on-screen stick itself, rather than a pad or a script steering through it.
+    /// </summary>
+    public void SetStick(Vector2 value, bool held, bool byPointer = false)
     {
         _stickValue = value;
         _stickHeld = held;
+        _stickByPointer = held && byPointer;
     }
 
     internal void Latch()
@@ -149,7 +153,7 @@ public sealed class UiSystem
             // A stick that is held (a drag, the pad, a script) wins over the steering keys.
             var value = _stickHeld ? _stickValue : KeySteering(_world.Input);
             bool held = (_stickHeld || value != Vector2.Zero) && !InputBlocked && ActiveModal == null;
-            stick.Feed(held ? value : Vector2.Zero, held);
+            stick.Feed(held ? value : Vector2.Zero, held, held && _stickHeld && _stickByPointer);
         }
         TrackPointer();
         var input = _world.Input;

@@ -41,7 +41,11 @@ internal sealed class SharkLevel : IDisposable
         for (int i = 0; i < n; i++) Run.World.Frame(GameClock.PhysicsStep);
     }
 
+    /// <summary>Steers as a pad does, through the stick without a hand on it.</summary>
     public void Stick(float h, float v) => World.Ui.SetStick(new Vector2(h, v), held: h != 0 || v != 0);
+
+    /// <summary>Steers with the pointer on the on-screen stick itself.</summary>
+    public void Drag(float h, float v) => World.Ui.SetStick(new Vector2(h, v), held: h != 0 || v != 0, byPointer: true);
 
     public int Setting(string key) => World.Settings.GetInt(key);
 
