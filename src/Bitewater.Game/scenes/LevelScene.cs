@@ -258,8 +258,11 @@ public static class LevelScene
         c.gameOverReason = reason;
         const float mainY = 124; // under the caption, from the caption's top
         // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
-        var resume = Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        var resume = Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, -140, mainY, 250, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
         resume.AltShortcut = "Escape";
+        // Settings too belong to the pause: opened over the stopped level, they give the card back when done.
+        var settings = SettingsPanel.BuildOverPause(w, dim);
+        Button(w, "SettingsBtn", c.pauseText, "Settings", 0.5f, 0f, 140, mainY, 250, 72, settings, nameof(Frontend.DialogOpener.Open), ButtonStyle.Secondary);
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
         var revive = c.Object.Add<RewardedRevive>();
         revive.controller = c;
