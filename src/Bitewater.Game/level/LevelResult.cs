@@ -102,11 +102,11 @@ public sealed class LevelResult : Behaviour
         else
         {
             float left = MathF.Max(0f, Rules!.LevelTime);
-            // Only a mission's own scene keeps its records: a level from elsewhere may borrow its number.
-            bool recorded = _mission >= 1 && _mission <= StoredKeys.RecordedMissions && World.Scene.BuildIndex == _mission + 1;
+            // Only a mission's own scene keeps its records: a level from a file of the player's may borrow its number.
+            bool recorded = !Rules.OwnLevel && _mission >= 1 && _mission <= StoredKeys.RecordedMissions && World.Scene.BuildIndex == _mission + 1;
             if (won && recorded) (stars, newBest) = Records.RecordWin(settings, _mission, left, _clockStart);
             else if (won) stars = Records.StarsFor(left, _clockStart);
-            string quota = LevelEnabler.QuotaOf(_mission) is int q ? "/" + q : "";
+            string quota = "/" + Game.LevelThreshold;
             line = $"Kills {kills}{quota}  |  {Records.Clock(left)} left  |  Fish {fish}  |  "
                 + (stars == 0 ? "No stars" : stars == 1 ? "1 star" : $"{stars} stars");
         }
