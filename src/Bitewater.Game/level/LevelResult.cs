@@ -96,7 +96,8 @@ public sealed class LevelResult : Behaviour
         string line;
         if (Survival)
         {
-            newBest = Records.RecordSurvival(settings, _survived, kills);
+            // The survival record is the survival level's, not that of a level file of the player's.
+            newBest = !Rules!.OwnLevel && Records.RecordSurvival(settings, _survived, kills);
             line = $"Kills {kills}  |  Survived {Records.Clock(_survived)}  |  Fish {fish}";
         }
         else
