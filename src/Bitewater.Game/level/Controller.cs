@@ -31,6 +31,13 @@ public sealed class Controller : Behaviour
     public UiText KillText = null!;
     public SceneObject helpDiag = null!;
     public float LevelTime;
+    /// <summary>The level brings its own countdown in <see cref="LevelTime"/>: the missions' table does not set it.</summary>
+    public bool OwnClock;
+    /// <summary>
+    /// A level of the player's own: outside the campaign, so a win opens no level and moves the
+    /// mission number nowhere, and there is no next level to go to.
+    /// </summary>
+    public bool OwnLevel;
     /// <summary>The line under the game-over caption that says why the level ended.</summary>
     public UiText? gameOverReason;
     /// <summary>The health slider, which drives the life bar's fill; the revive sets it.</summary>
@@ -103,7 +110,7 @@ public sealed class Controller : Behaviour
         dialogBox.Hide();
         closingCard?.Hide();
         _playedLevel = g.currentLevel;
-        if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
+        if (!OwnClock && g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
         TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
     }
@@ -238,10 +245,13 @@ public sealed class Controller : Behaviour
         var g = Game;
         g.gameoverStatus = true;
         SoundControllerInWholeGame.Instance!.WinSound.Play();
-        g.currentLevel += 1;
-        int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
-        // Up to every mission: a counter held at 10 left the last mission locked for good.
-        if (c < LevelEnabler.LastMission && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        if (!OwnLevel)
+        {
+            g.currentLevel += 1;
+            int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
+            // Up to every mission: a counter held at 10 left the last mission locked for good.
+            if (c < LevelEnabler.LastMission && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        }
         showDialog("win");
     }
 
@@ -263,9 +273,9 @@ public sealed class Controller : Behaviour
                 break;
             case "win":
                 gameOverText.Hide(); winText.Show(); pauseText.Hide(); nextLevelBtn.Show();
-                if (Game.currentLevel > LevelEnabler.LastMission) nextLevelBtn.Hide();
+                if (Game.currentLevel > LevelEnabler.LastMission || OwnLevel) nextLevelBtn.Hide();
                 // The level just won was the last mission: no next level, the campaign's closing card.
-                _closing = closingCard != null && Game.currentLevel == LevelEnabler.LastMission + 1;
+                _closing = closingCard != null && !OwnLevel && Game.currentLevel == LevelEnabler.LastMission + 1;
                 if (_closing) nextLevelBtn.Hide();
                 World.Log.Write(CurrentLevelLine(Game.currentLevel));
                 StartRoutine(_showDialouge, nameof(ShowDialouge));

@@ -36,6 +36,9 @@ public static class GameApp
             ChooseMode(world, survival: true);
     }
 
+    /// <summary>The level file of the player's own that the level scene <see cref="LevelScene.OwnLevelScene"/> plays next.</summary>
+    public static void ChooseOwnLevel(string path) => GameManager.Instance.customLevelFile = Path.GetFullPath(path);
+
     // As the mode selection's buttons do, so a mode left in the store from an earlier run does not leak in.
     private static void ChooseMode(World world, bool survival)
     {

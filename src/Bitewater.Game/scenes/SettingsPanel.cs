@@ -1,4 +1,5 @@
 using Bitewater.Engine;
+using Bitewater.Engine.Audio;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
@@ -52,8 +53,23 @@ public static class SettingsPanel
         scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, ControlRight, RowY(3), 314, RowHeight, scale,
             nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
 
-        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape");
+        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
+    }
+
+    /// <summary>
+    /// The panel in a level, opened from the pause card (<paramref name="pauseCard"/>), which it takes
+    /// the place of while it is up; play stays stopped, and Done brings the card back.
+    /// </summary>
+    public static DialogOpener BuildOverPause(World w, SceneObject pauseCard)
+    {
+        var sound = w.Create("SoundSettings").Add<SoundSettings>();
+        sound.AudioLisner = w.FindIncludingHidden(BuildList.BackgroundSoundName)?.Get<SoundSource>();
+        var opener = sound.Object.Add<DialogOpener>();
+        opener.Behind = pauseCard;
+        opener.Dialog = Build(w, sound, opener, nameof(DialogOpener.Close));
+        sound.SoundSettingDialogue = opener.Dialog;
+        return opener;
     }
 
     private static void Label(World w, string name, SceneObject card, string text, int row) =>
