@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
 using Bitewater.Engine.Logging;
@@ -21,6 +22,8 @@ public sealed class GameRun : IDisposable
     private readonly InputScript? _script;
     private readonly int _startIndex;
     private readonly double _limit;
+    private readonly PosixSignalRegistration[] _signals;
+    private volatile bool _stopSignalled;
 
     public Options Options { get; }
     public GameLog Log { get; }
@@ -43,7 +46,19 @@ public sealed class GameRun : IDisposable
         _ownedLog = ownsLog ? log : null;
         _limit = options.Seconds ?? double.PositiveInfinity;
         if (options.Autoplay) Pilot = Autoplay.CreateDefault();
+        _signals = ownsLog ? new[] { Stop(PosixSignal.SIGTERM), Stop(PosixSignal.SIGINT) } : [];
     }
+
+    // A service manager's stop or Ctrl+C ends the run as Quit does: the loop stops at the next
+    // frame, the settings are saved, the state dump and the window's last line are written, exit 0.
+    // A second signal while that is under way is let through, so a run that hangs can still be stopped.
+    private PosixSignalRegistration Stop(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
+    {
+        if (_stopSignalled) return;
+        context.Cancel = true;
+        _stopSignalled = true;
+        Log.Write($"{signal} received: quitting.");
+    });
 
     /// <summary>
     /// The program: reads the command line and the input script, then hands the run to the host
@@ -73,8 +88,15 @@ public sealed class GameRun : IDisposable
     /// <summary>One line on standard error, and the exit code of a bad command line.</summary>
     public static int Fail(string error)
     {
-        Console.Error.WriteLine("bitewater: " + error);
+        Tell(error);
         return BadCommandLine;
+    }
+
+    /// <summary>A line on standard error; a closed or full one does not change how the run ends.</summary>
+    public static void Tell(string error)
+    {
+        try { Console.Error.WriteLine("bitewater: " + error); }
+        catch (Exception) { }
     }
 
     /// <summary>
@@ -111,7 +133,7 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Whether the run goes on at <paramref name="runTime"/> seconds: nothing asked to quit and <c>--seconds</c> not reached.</summary>
-    public bool Running(double runTime) => !World.QuitRequested && runTime < _limit - 1e-9;
+    public bool Running(double runTime) => !_stopSignalled && !World.QuitRequested && runTime < _limit - 1e-9;
 
     /// <summary>
     /// One frame: the host's input, the input script's lines due, the pilot, the simulation, the host's
@@ -122,7 +144,7 @@ public sealed class GameRun : IDisposable
     {
         host?.SampleInput(World);
         _script?.Apply(World, World.Clock.UnscaledTime);
-        if (World.QuitRequested) return false;
+        if (World.QuitRequested || _stopSignalled) return false;
         Pilot?.Step(World, dt);
         World.Simulate(dt);
         host?.Present(World);
@@ -139,6 +161,7 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _signals) s.Dispose();
         World.Dispose();
         _ownedLog?.Dispose();
     }
