@@ -25,6 +25,10 @@ public sealed class Options
     /// <summary>Screenshots are this many times the window's size.</summary>
     public int ScreenshotScale = 1;
     public string Ads = "fill";
+    /// <summary>Level files to check and report on; the run does nothing else.</summary>
+    public List<string> CheckLevels = new();
+    /// <summary>A level file to start straight in, as a level of the player's own.</summary>
+    public string? LevelFile;
 
     public const float MinFrameDt = 1e-4f, MaxFrameDt = 0.25f;
 
@@ -70,6 +74,8 @@ public sealed class Options
                 // An empty name ("" from a script's unset variable) names no place at all.
                 case "--data-dir": if (string.IsNullOrEmpty(o.DataDir = Next())) return Fail(a, "needs a folder", out error); break;
                 case "--input": if (string.IsNullOrEmpty(o.InputFile = Next())) return Fail(a, "needs a file", out error); break;
+                case "--check-level": { string? f = Next(); if (string.IsNullOrEmpty(f)) return Fail(a, "needs a level file", out error); o.CheckLevels.Add(f); break; }
+                case "--level-file": if (string.IsNullOrEmpty(o.LevelFile = Next())) return Fail(a, "needs a level file", out error); break;
                 case "--record": if (string.IsNullOrEmpty(o.RecordFile = Next())) return Fail(a, "needs a file", out error); break;
                 case "--log": if (string.IsNullOrEmpty(o.LogFile = Next())) return Fail(a, "needs a file", out error); break;
                 case "--state-out": if (string.IsNullOrEmpty(o.StateOut = Next())) return Fail(a, "needs a file", out error); break;
@@ -104,6 +110,7 @@ public sealed class Options
             }
         }
         if (o.Scene != null && o.SceneIndex != null) { error = "--scene and --scene-index cannot both be given"; return null; }
+        if (o.LevelFile != null && (o.Scene != null || o.SceneIndex != null)) { error = "--level-file starts its own level and cannot be used with --scene or --scene-index"; return null; }
         if (o.Headless && o.RecordFile != null) { error = "--record records a window's input and cannot be used with --headless"; return null; }
         return o;
     }
