@@ -22,8 +22,9 @@ public sealed class GameRun : IDisposable
     private readonly InputScript? _script;
     private readonly int _startIndex;
     private readonly double _limit;
-    private readonly PosixSignalRegistration[] _signals;
-    private volatile bool _stopSignalled;
+    // Set by SIGTERM or SIGINT (see Execute); the process has one, whatever runs in it.
+    private static volatile string? s_stopSignal;
+    private bool _stopTold;
 
     public Options Options { get; }
     public GameLog Log { get; }
@@ -46,18 +47,16 @@ public sealed class GameRun : IDisposable
         _ownedLog = ownsLog ? log : null;
         _limit = options.Seconds ?? double.PositiveInfinity;
         if (options.Autoplay) Pilot = Autoplay.CreateDefault();
-        _signals = ownsLog ? new[] { Stop(PosixSignal.SIGTERM), Stop(PosixSignal.SIGINT) } : [];
     }
 
-    // A service manager's stop or Ctrl+C ends the run as Quit does: the loop stops at the next
+    // A service manager's stop or Ctrl+C ends the run as Quit does: the loop stops before the next
     // frame, the settings are saved, the state dump and the window's last line are written, exit 0.
     // A second signal while that is under way is let through, so a run that hangs can still be stopped.
-    private PosixSignalRegistration Stop(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
+    private static PosixSignalRegistration StopOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
     {
-        if (_stopSignalled) return;
+        if (s_stopSignal != null) return;
         context.Cancel = true;
-        _stopSignalled = true;
-        Log.Write($"{signal} received: quitting.");
+        s_stopSignal = signal.ToString();
     });
 
     /// <summary>
@@ -87,6 +86,8 @@ public sealed class GameRun : IDisposable
             try { script = InputScript.Load(options.InputFile); }
             catch (FormatException e) { return Fail(e.Message); }
         }
+        using var term = StopOn(PosixSignal.SIGTERM);
+        using var interrupt = StopOn(PosixSignal.SIGINT);
         try
         {
             return host(options, script);
@@ -147,7 +148,15 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Whether the run goes on at <paramref name="runTime"/> seconds: nothing asked to quit and <c>--seconds</c> not reached.</summary>
-    public bool Running(double runTime) => !_stopSignalled && !World.QuitRequested && runTime < _limit - 1e-9;
+    public bool Running(double runTime) => !Stopping() && !World.QuitRequested && runTime < _limit - 1e-9;
+
+    private bool Stopping()
+    {
+        if (s_stopSignal == null) return false;
+        if (!_stopTold) Log.Write($"{s_stopSignal} received: quitting.");
+        _stopTold = true;
+        return true;
+    }
 
     /// <summary>
     /// One frame: the host's input, the input script's lines due, the pilot, the simulation, the host's
@@ -158,7 +167,7 @@ public sealed class GameRun : IDisposable
     {
         host?.SampleInput(World);
         _script?.Apply(World, World.Clock.UnscaledTime);
-        if (World.QuitRequested || _stopSignalled) return false;
+        if (World.QuitRequested || Stopping()) return false;
         Pilot?.Step(World, dt);
         World.Simulate(dt);
         host?.Present(World);
@@ -175,7 +184,6 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _signals) s.Dispose();
         World.Dispose();
         _ownedLog?.Dispose();
     }

@@ -55,7 +55,7 @@ public sealed class ProcessEndTests : IDisposable
         if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not stop"); }
 
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
-        Assert.EndsWith($"{name} received: quitting.", rest.Result.TrimEnd());
+        Assert.Contains($"{name} received: quitting.", rest.Result);
         var state = JsonDocument.Parse(File.ReadAllText(State)).RootElement;
         Assert.Equal("level1", state.GetProperty("scene").GetString());
         // The settings saved on the way out are whole.
