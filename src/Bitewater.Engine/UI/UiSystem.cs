@@ -161,10 +161,11 @@ public sealed class UiSystem
             if (input.KnownKeyPressed(i)) PressShortcut(ShortcutOf(input.KnownKeyName(i)));
     }
 
-    // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
+    // A gamepad answers dialogs: A confirms, B and Start back out, as Enter and Escape do.
     private static string ShortcutOf(string key) =>
         key.Equals("PadA", StringComparison.OrdinalIgnoreCase) ? "Enter"
-        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) ? "Escape" : key;
+        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) || key.Equals("PadB", StringComparison.OrdinalIgnoreCase) ? "Escape"
+        : key;
 
     /// <summary>
     /// W/A/S/D and the arrows, as the stick would be pulled. The keys are read from the engine's
@@ -232,12 +233,15 @@ public sealed class UiSystem
     {
         bool Takes(UiButton button);
         bool IsCoveredBy(UiPanel dialog);
+        /// <summary>The first taken button in drawing order wins instead of the topmost.</summary>
+        bool FirstWins { get; }
     }
 
     private readonly struct AtPoint(Vector2 point) : IButtonQuery
     {
         public bool Takes(UiButton b) => b.Enabled && b.ScreenRect().Contains(point);
         public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
+        public bool FirstWins => false;
     }
 
     private readonly struct ForKey(string key) : IButtonQuery
@@ -245,6 +249,9 @@ public sealed class UiSystem
         public bool Takes(UiButton b) => b.CanPress && b.Answers(key);
         // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
         public bool IsCoveredBy(UiPanel p) => p.Enabled;
+        // A dialog lists its answers to a key in order of preference (game over: revive, else
+        // replay), so the first one that can be taken is the one the key takes.
+        public bool FirstWins => true;
     }
 
     /// <summary>The last button in drawing order that the query takes, cleared by any dialog drawn after it.</summary>
@@ -275,7 +282,7 @@ public sealed class UiSystem
         {
             var e = widgets[i];
             if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
-            if (e is UiButton button) { if (query.Takes(button)) found = button; }
+            if (e is UiButton button) { if ((found == null || !query.FirstWins) && query.Takes(button)) found = button; }
             else if (e is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
             {
                 found = null;
@@ -302,11 +309,18 @@ public sealed class UiSystem
         return b != null && b.Press();
     }
 
-    /// <summary>Presses the topmost shown button whose shortcut is that key.</summary>
+    /// <summary>Presses the button that key answers now (<see cref="ButtonForKey"/>).</summary>
     public bool PressShortcut(string key)
     {
         if (InputBlocked) return false;
         var found = Topmost(new ForKey(key));
         return found != null && found.Press();
     }
+
+    /// <summary>
+    /// The button that key would press now: of the shown buttons with that shortcut under the
+    /// topmost dialog (or anywhere, with none up), the first in drawing order that can be pressed.
+    /// A dialog's default (Enter) is drawn from this, so what is lit is what the key does.
+    /// </summary>
+    public UiButton? ButtonForKey(string key) => InputBlocked ? null : Topmost(new ForKey(key));
 }

@@ -83,8 +83,9 @@ public static class LevelLoader
 
     private static ReadOnlySpan<byte> Utf8Bom => new byte[] { 0xEF, 0xBB, 0xBF };
 
-    private static LevelFileException TooLarge(string file) =>
-        new(file, "(file)", $"larger than {MaxFileBytes / 1024} KB, the most a level file may hold");
+    public static readonly string TooLargeReason = $"larger than {MaxFileBytes / 1024} KB, the most a level file may hold";
+
+    private static LevelFileException TooLarge(string file) => new(file, "(file)", TooLargeReason);
 
     /// <summary>
     /// Reads and checks one level. <paramref name="fieldsRead"/>, when given, collects every field the

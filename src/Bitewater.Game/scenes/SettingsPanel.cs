@@ -53,7 +53,7 @@ public static class SettingsPanel
         scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, ControlRight, RowY(3), 314, RowHeight, scale,
             nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
 
-        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape");
+        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }
 
