@@ -176,10 +176,11 @@ public sealed class UiSystem
     /// </summary>
     public Action<string>? KeyCapture { get; set; }
 
-    // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
+    // A gamepad answers dialogs: A confirms, B and Start back out, as Enter and Escape do.
     private static string ShortcutOf(string key) =>
         key.Equals("PadA", StringComparison.OrdinalIgnoreCase) ? "Enter"
-        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) ? "Escape" : key;
+        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) || key.Equals("PadB", StringComparison.OrdinalIgnoreCase) ? "Escape"
+        : key;
 
     /// <summary>
     /// The steering keys (W/A/S/D unless rebound, and the arrows), as the stick would be pulled.
@@ -253,12 +254,15 @@ public sealed class UiSystem
     {
         bool Takes(UiButton button);
         bool IsCoveredBy(UiPanel dialog);
+        /// <summary>The first taken button in drawing order wins instead of the topmost.</summary>
+        bool FirstWins { get; }
     }
 
     private readonly struct AtPoint(Vector2 point) : IButtonQuery
     {
         public bool Takes(UiButton b) => b.Enabled && b.ScreenRect().Contains(point);
         public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
+        public bool FirstWins => false;
     }
 
     private readonly struct ForKey(string key) : IButtonQuery
@@ -266,6 +270,9 @@ public sealed class UiSystem
         public bool Takes(UiButton b) => b.CanPress && b.Answers(key);
         // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
         public bool IsCoveredBy(UiPanel p) => p.Enabled;
+        // A dialog lists its answers to a key in order of preference (game over: revive, else
+        // replay), so the first one that can be taken is the one the key takes.
+        public bool FirstWins => true;
     }
 
     /// <summary>The last button in drawing order that the query takes, cleared by any dialog drawn after it.</summary>
@@ -296,7 +303,7 @@ public sealed class UiSystem
         {
             var e = widgets[i];
             if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
-            if (e is UiButton button) { if (query.Takes(button)) found = button; }
+            if (e is UiButton button) { if ((found == null || !query.FirstWins) && query.Takes(button)) found = button; }
             else if (e is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
             {
                 found = null;
@@ -326,11 +333,18 @@ public sealed class UiSystem
         return b != null && b.Press();
     }
 
-    /// <summary>Presses the topmost shown button whose shortcut is that key.</summary>
+    /// <summary>Presses the button that key answers now (<see cref="ButtonForKey"/>).</summary>
     public bool PressShortcut(string key)
     {
         if (InputBlocked) return false;
         var found = Topmost(new ForKey(key));
         return found != null && found.Press();
     }
+
+    /// <summary>
+    /// The button that key would press now: of the shown buttons with that shortcut under the
+    /// topmost dialog (or anywhere, with none up), the first in drawing order that can be pressed.
+    /// A dialog's default (Enter) is drawn from this, so what is lit is what the key does.
+    /// </summary>
+    public UiButton? ButtonForKey(string key) => InputBlocked ? null : Topmost(new ForKey(key));
 }

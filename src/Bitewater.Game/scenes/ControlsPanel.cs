@@ -52,7 +52,7 @@ public static class ControlsPanel
         list.Message = Text(w, "ControlsMessage", card, ControlsList.Hint, 0.5f, 0f, 0, messageY, Width - 2 * Margin, 40, SmallSize);
         list.Message.Color = Accent;
         Button(w, "ResetKeysBtn", card, "Reset to defaults", 0.5f, 1f, -150, -28, 280, 64, list, nameof(ControlsList.ResetToDefaults), ButtonStyle.Secondary);
-        Button(w, "ControlsDoneBtn", card, "Done", 0.5f, 1f, 150, -28, 240, 64, list, nameof(ControlsList.Done), shortcut: "Escape");
+        Button(w, "ControlsDoneBtn", card, "Done", 0.5f, 1f, 150, -28, 240, 64, list, nameof(ControlsList.Done), shortcut: "Escape").AltShortcut = "Enter";
         return list;
     }
 

@@ -22,7 +22,7 @@ public static class LevelScene
 
     public const float LastMissionSeconds = 160f;
 
-    public const string OwnLevelScene = "CustomLevel";
+    public const string OwnLevelScene = OwnLevelEntry.SceneName;
 
     public static void Build(World w, string levelName, RunOptions run)
     {
@@ -75,6 +75,8 @@ public static class LevelScene
         BuildHelp(w, controller);
         BuildDialog(w, controller);
         BuildClosingCard(w, controller);
+        EndCardResult.Build(w, controller, w.FindIncludingHidden("DialogBoxCard")!, w.FindIncludingHidden("ClosingCardCard")!,
+            w.FindIncludingHidden("ObjectivePanel"));
         // The table's quota is the enabler's own; only a quota the level brings is handed to it.
         controllerObject.Add<LevelEnabler>().Quota = rules.Quota ?? (ownLevel ? parts.Quota : null);
         Scenery.Build(w, parts);
@@ -259,7 +261,8 @@ public static class LevelScene
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
         var body = Text(w, "HelpBody", card, ControlKeys.HelpLines(w.Input.Bindings, "   ", "the stick") + "\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
         body.Color = FrontEndLook.Soft;
-        Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
+        Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
+            .AltShortcut = "Enter";
         help.Hide();
         c.helpDiag = help;
     }
@@ -288,11 +291,15 @@ public static class LevelScene
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
         var revive = c.Object.Add<RewardedRevive>();
         revive.controller = c;
+        // Enter takes the first of the card's answers that can be taken (revive, next level, then
+        // replay) and Esc the way back (resume, else the menu): buttons answer in drawing order.
         revive.button = Button(w, "ReviveBtn", c.gameOverText, RewardedRevive.AskLabel, 0.5f, 0f, 0, mainY, 420, 72, revive,
-            nameof(RewardedRevive.AskForRevive));
+            nameof(RewardedRevive.AskForRevive), shortcut: "Enter");
         c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 28 + mainY, 340, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
-        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
-        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
+        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R")
+            .AltShortcut = "Enter";
+        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M")
+            .AltShortcut = "Escape";
         c.dialogBox = dim;
     }
 
@@ -302,9 +309,10 @@ public static class LevelScene
         var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
-            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 112, DialogWidth - 20, 150, 28);
+            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth + 40, 120, 26);
         body.Color = FrontEndLook.Soft;
-        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter");
+        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
+            .AltShortcut = "Escape";
         Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         dim.Hide();
         c.closingCard = dim;

@@ -87,7 +87,7 @@ public static class MainMenuScene
     {
         var dialog = Dialog(w, "HelpScreen", 900, 420, "How to Play", out var card);
         Body(w, "HelpBody", card, HelpText(w.Input.Bindings), 92, 840, 200);
-        Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape");
+        Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }
 
@@ -110,7 +110,7 @@ public static class MainMenuScene
     private static SceneObject BuildExit(World w, MainMenuScript menu)
     {
         var dialog = Dialog(w, "ExitDialog", 540, 220, "Leave Bitewater?", out var card);
-        Button(w, "ExitYesBtn", card, "Quit", 0.5f, 1f, -125, -32, 220, 64, menu, nameof(MainMenuScript.YesButtonUp), ButtonStyle.Danger);
+        Button(w, "ExitYesBtn", card, "Quit", 0.5f, 1f, -125, -32, 220, 64, menu, nameof(MainMenuScript.YesButtonUp), ButtonStyle.Danger, "Enter");
         Button(w, "ExitNoBtn", card, "Stay", 0.5f, 1f, 125, -32, 220, 64, menu, nameof(MainMenuScript.NoButtonUp), shortcut: "Escape");
         return dialog;
     }

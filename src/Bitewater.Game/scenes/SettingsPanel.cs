@@ -58,7 +58,7 @@ public static class SettingsPanel
         Button(w, "ControlsBtn", card, "Keys and gamepad", 1f, 0f, ControlRight, RowY(4), 314, RowHeight, controls,
             nameof(ControlsList.Open), ButtonStyle.Secondary);
 
-        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape");
+        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Bitewater.Engine.Ads;
+using Bitewater.Engine.View;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
@@ -39,7 +41,9 @@ public class RewardedReviveTests
         rig.Seconds(0.5);
 
         Assert.Equal(RewardedRevive.AskLabel, rig.Run.Button("ReviveBtn").Label);
-        rig.Run.Press("ReviveBtn");
+        // With a video to be had, revive is the card's default: Enter takes it.
+        Assert.Same(rig.Run.Button("ReviveBtn"), rig.Run.World.Ui.ButtonForKey("Enter"));
+        Tap(rig, "Enter");
         rig.Seconds(1);
         Assert.Equal("Rewarded video  |  first network", rig.Stage.CurrentCaption);
         Assert.False(rig.Run.World.Ui.Press("ReplayBtn")); // the game's dialog is under the ad
@@ -49,8 +53,9 @@ public class RewardedReviveTests
         Assert.Equal(0f, rig.Run.World.Clock.TimeScale);
         Assert.True(rig.Run.Game.gameoverStatus);
 
-        rig.Stage.CloseCurrent();
+        Tap(rig, "PadA"); // a closable ad closes by Enter or the pad's A as by its close button
         rig.Seconds(0.2);
+        Assert.False(rig.Stage.IsShowingFullScreen);
         Assert.Equal(1f, rig.Run.World.Clock.TimeScale);
         rig.Seconds(5);
         Assert.False(rig.Run.Game.gameoverStatus);
@@ -59,6 +64,14 @@ public class RewardedReviveTests
         Assert.Equal(0.5f, rig.Run.Find<UiImage>("LifeFill").FillAmount, 3);
         Assert.False(rig.Run.World.FindIncludingHidden("DialogBox")!.ActiveSelf);
         Assert.True(controller.IsFirstTime);
+    }
+
+    private static void Tap(AdRig rig, string key)
+    {
+        rig.Run.World.Input.SetKey(key, true);
+        rig.Run.Frames(1);
+        rig.Run.World.Input.SetKey(key, false);
+        rig.Run.Frames(1);
     }
 
     [Theory]
@@ -88,5 +101,50 @@ public class RewardedReviveTests
         rig.Run.Press("MainMenuBtn");
         rig.Seconds(0.1);
         Assert.Equal("MainMenu", rig.Run.World.Scene.Name);
+    }
+
+    [Fact]
+    public void A_survival_shark_killed_by_divers_while_idle_is_revived_into_play_under_a_shown_grace()
+    {
+        using var rig = AdRig.Boot();
+        var run = rig.Run;
+        rig.Seconds(2);
+        run.World.Settings.SetInt(StoredKeys.Survival, 1);
+        run.World.LoadScene(BuildList.SurvivalScene);
+        rig.Seconds(1.5);
+        run.Press("StartMission");
+        double start = run.World.Clock.UnscaledTime;
+        while (!run.Game.gameoverStatus && run.World.Clock.UnscaledTime < start + 300) run.Frames(1);
+        Assert.True(run.Game.gameoverStatus, "the divers never reached the idle shark");
+        rig.Seconds(3);
+        rig.Stage.CloseCurrent(); // the interstitial that came with the dialog
+        rig.Seconds(0.5);
+        run.Press("ReviveBtn");
+        rig.Seconds(7);
+        rig.Stage.CloseCurrent();
+        run.Frames(1);
+        Assert.False(run.Game.gameoverStatus);
+
+        var shark = run.World.Find("Player")!;
+        var divers = run.World.FindBehaviour<WildlifeSetup.SharkHookup>()!.Attackers;
+        Assert.All(divers, d => Assert.True(Vector3.Distance(d.Object.Position, shark.Position) > 15f, $"{d.Object.Name} is still on the shark"));
+        var bubble = run.Find<Shape>("ReviveBubble");
+        var shown = new List<bool>();
+        for (int i = 0; i < 5 * 60; i++)
+        {
+            run.Frames(1);
+            shown.Add(bubble.Enabled);
+            if (i < (GameManager.ReviveGraceSeconds - 0.1f) * 60) Assert.Equal(Controller.ReviveHealth, run.Game.PlayerHealth);
+        }
+        // Steady through the grace, blinking through its last second, gone after it.
+        int graceFrames = (int)(GameManager.ReviveGraceSeconds * 60);
+        Assert.All(shown.Take(graceFrames - 70), Assert.True);
+        Assert.Contains(false, shown.Skip(graceFrames - 55).Take(50));
+        Assert.Contains(true, shown.Skip(graceFrames - 55).Take(50));
+        Assert.All(shown.Skip(graceFrames + 2), Assert.False);
+
+        Assert.False(run.Game.gameoverStatus);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.True(run.Game.PlayerHealth > 0);
     }
 }
