@@ -230,11 +230,12 @@ public static class LevelScene
 
     private static void BuildHelp(World w, Controller c)
     {
-        var help = Card(w, "HelpDialog", 760, 360, out var card);
-        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
+        // Narrow enough to stand between the counters and the column of buttons beside the minimap.
+        var help = Card(w, "HelpDialog", 700, 360, out var card);
+        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 660, 56, 40).Color = Accent;
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
         var body = Text(w, "HelpBody", card, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + "Eat fish to grow.   Esc: pause   C: photo mode\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
+            + "Eat fish to grow.   Esc: pause   C: photo mode\n" + goal, 0.5f, 0f, 0, 92, 660, 150, 24);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
             .AltShortcut = "Enter";
@@ -281,7 +282,7 @@ public static class LevelScene
     /// <summary>The end of the campaign: shown over the last mission when it is won, on the way back to the menu.</summary>
     private static void BuildClosingCard(World w, Controller c)
     {
-        var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
+        var dim = Card(w, "ClosingCard", DialogWidth + 60, 440, out var box);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
             + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 112, DialogWidth - 20, 150, 28);
