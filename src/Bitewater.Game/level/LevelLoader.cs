@@ -36,6 +36,9 @@ public static class LevelLoader
         [nameof(PathMover.EndWait)] = (PathArgumentKind.None, ""),
     };
 
+    /// <summary>The operations a level's actions may name.</summary>
+    public static IEnumerable<string> Operations => KnownOperations.Keys;
+
     public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy", "lamp" };
 
     /// <summary>A level of the game's own folder (tests and tools).</summary>
@@ -83,8 +86,9 @@ public static class LevelLoader
 
     private static ReadOnlySpan<byte> Utf8Bom => new byte[] { 0xEF, 0xBB, 0xBF };
 
-    private static LevelFileException TooLarge(string file) =>
-        new(file, "(file)", $"larger than {MaxFileBytes / 1024} KB, the most a level file may hold");
+    public static readonly string TooLargeReason = $"larger than {MaxFileBytes / 1024} KB, the most a level file may hold";
+
+    private static LevelFileException TooLarge(string file) => new(file, "(file)", TooLargeReason);
 
     /// <summary>
     /// Reads and checks one level. <paramref name="fieldsRead"/>, when given, collects every field the
@@ -164,6 +168,8 @@ public static class LevelLoader
         {
             if (root.ValueKind != JsonValueKind.Object) throw Fail("(root)", "must be an object");
             var level = new LevelFile { File = _file };
+            // Names the published schema for the author's editor; known, so not warned about, and not used.
+            Has(root, "$schema", "", out _);
             var shark = Required(root, "shark", "", JsonValueKind.Object);
             level.SharkStart = Vec(Required(shark, "at", "shark."), "shark.at");
             level.SharkYaw = OptionalNumber(shark, "yaw", "shark.", 0f, -360f, 360f);

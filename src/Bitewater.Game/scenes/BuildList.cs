@@ -34,7 +34,7 @@ public static class BuildList
         }
         c.Add("MainMenu", MainMenuScene.Build);
         c.Add("modeselection", ModeSelectionScene.Build);
-        c.Add("SelectionScene", LevelSelectionScene.Build);
+        c.Add("SelectionScene", w => LevelSelectionScene.Build(w, run));
         c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene, run));
         c.Add("VelInGameLoading", LoadingScene.Build);
         c.Add("AdsTestScene", AdsTestScene.Build);
