@@ -252,6 +252,8 @@ public static class LevelScene
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
         var dim = Card(w, "DialogBox", DialogWidth, 380, out var box);
+        // Raised a little, so grown by the level's result it still ends above the jump button.
+        box.Get<UiPanel>()!.Offset = new System.Numerics.Vector2(0, -16);
         c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
         c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
         c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;
@@ -284,14 +286,17 @@ public static class LevelScene
     /// <summary>The end of the campaign: shown over the last mission when it is won, on the way back to the menu.</summary>
     private static void BuildClosingCard(World w, Controller c)
     {
-        var dim = Card(w, "ClosingCard", DialogWidth + 60, 440, out var box);
+        // Its buttons side by side and the card raised a little: grown by the campaign's result it
+        // still stands between the clock and the steering buttons.
+        var dim = Card(w, "ClosingCard", DialogWidth + 60, 340, out var box);
+        box.Get<UiPanel>()!.Offset = new System.Numerics.Vector2(0, -32);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
             + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth + 40, 120, 26);
         body.Color = FrontEndLook.Soft;
-        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
+        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, -150, -32, 280, 64, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
             .AltShortcut = "Escape";
-        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
+        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 150, -32, 280, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         dim.Hide();
         c.closingCard = dim;
     }

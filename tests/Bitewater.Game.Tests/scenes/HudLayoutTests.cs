@@ -92,7 +92,8 @@ public class HudLayoutTests
         foreach (var dialog in new[] { "ObjectivePanel", "HelpDialog", "pause", "gameover", "win", "ClosingCard" })
         {
             if (mission == 0 && dialog is "win" or "ClosingCard") continue;
-            using var run = Level(mission, width, height);
+            // The closing card comes with the last mission's win, grown by the campaign's result.
+            using var run = Level(dialog == "ClosingCard" ? 11 : mission, width, height);
             var controls = Controls(run);
             var c = run.Find<Controller>("2DController");
             string name = dialog;
@@ -103,7 +104,7 @@ public class HudLayoutTests
                 case "pause": c.pauseGame(); name = "DialogBox"; break;
                 case "gameover": c.gameOver(); name = "DialogBox"; break;
                 case "win": run.Game.NumOfEnemiesHit = 5; name = "DialogBox"; break;
-                case "ClosingCard": run.World.FindIncludingHidden("ClosingCard")!.Show(); break;
+                case "ClosingCard": run.Game.NumOfEnemiesHit = 99; break;
             }
             run.Seconds(1.5);
             var dim = run.World.Find(name);
