@@ -72,6 +72,8 @@ public static class SharkSetup
         wake.BurstOf = whale;
         whale.biteSound = biteSound;
         shark.Add<playercol>().LifeBar = parts.Controller.LifeBar.GetChild(0).Get<UiImage>();
+        shark.Add<ReviveShield>().Bubble = Shape.Create(w, "ReviveBubble", shark, ShapeKind.Sphere,
+            new Vector3(3.6f, 3.2f, 8.6f), new UiColor(170, 240, 255, 110), new Vector3(0f, 0f, 0.3f));
 
         var cam = parts.ChaseCamera.Add<ChaseCamera>();
         cam.Target = shark;
