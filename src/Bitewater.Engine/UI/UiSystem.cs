@@ -19,8 +19,25 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
-    /// <summary>Size of the canvas in UI units; the height stays 720 and the width follows the window's shape.</summary>
+    /// <summary>Size of the canvas in UI units (<see cref="CanvasFor"/> of the window).</summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
+
+    /// <summary>The layouts' own shape: every screen is laid out to fit it.</summary>
+    public static readonly Vector2 DesignCanvas = new(1280, 720);
+
+    /// <summary>
+    /// The canvas for a window of this size: 720 high with the width following a window at least as
+    /// wide as 16:9, and 1280 wide with the height following a narrower one (4:3 is 1280x960). So
+    /// every window holds the whole 16:9 layout at one scale, and a narrow one adds room above and
+    /// below instead of pushing the corners' controls into each other and under the banner.
+    /// </summary>
+    public static Vector2 CanvasFor(Vector2 window)
+    {
+        if (window.X <= 0 || window.Y <= 0) return DesignCanvas;
+        return window.X * DesignCanvas.Y >= window.Y * DesignCanvas.X
+            ? new Vector2(MathF.Round(DesignCanvas.Y * window.X / window.Y), DesignCanvas.Y)
+            : new Vector2(DesignCanvas.X, MathF.Round(DesignCanvas.X * window.Y / window.X));
+    }
 
     /// <summary>While set (a full-screen ad is up) the game's widgets get no input.</summary>
     public bool InputBlocked { get; set; }
@@ -140,6 +157,7 @@ public sealed class UiSystem
     /// </summary>
     public void SetStick(Vector2 value, bool held, bool byPointer = false)
     {
+        if (held) _world.Input.NoteOtherDeviceUsed();
         _stickValue = value;
         _stickHeld = held;
         _stickByPointer = held && byPointer;
@@ -158,8 +176,22 @@ public sealed class UiSystem
         TrackPointer();
         var input = _world.Input;
         for (int i = 0; i < input.KnownKeyCount; i++)
-            if (input.KnownKeyPressed(i)) PressShortcut(ShortcutOf(input.KnownKeyName(i)));
+        {
+            if (!input.KnownKeyPressed(i)) continue;
+            if (KeyCapture is { } capture)
+            {
+                KeyCapture = null;
+                capture(input.KnownKeyName(i));
+            }
+            else PressShortcut(ShortcutOf(input.KnownKeyName(i)));
+        }
     }
+
+    /// <summary>
+    /// While set, the next key to go down is handed to it (once) instead of pressing a button: a
+    /// rebinding waiting for its key. The handler may set it again to wait for another.
+    /// </summary>
+    public Action<string>? KeyCapture { get; set; }
 
     // A gamepad answers dialogs: A confirms, B and Start back out, as Enter and Escape do.
     private static string ShortcutOf(string key) =>
@@ -168,21 +200,27 @@ public sealed class UiSystem
         : key;
 
     /// <summary>
-    /// W/A/S/D and the arrows, as the stick would be pulled. The keys are read from the engine's
-    /// input, so a window's keyboard and an input script's keys steer alike; a free camera that
-    /// flies on w/s/a/d leaves the arrows to steer.
+    /// The steering keys (W/A/S/D unless rebound, and the arrows), as the stick would be pulled.
+    /// The keys are read from the engine's input, so a window's keyboard and an input script's keys
+    /// steer alike; a free camera that flies on w/s/a/d leaves the other steering keys to steer.
     /// </summary>
     public static Vector2 KeySteering(InputState input)
     {
-        bool wasd = !input.CameraTakesWasd;
-        float x = Held(input, "Right", wasd ? "D" : null) - Held(input, "Left", wasd ? "A" : null);
-        float y = Held(input, "Up", wasd ? "W" : null) - Held(input, "Down", wasd ? "S" : null);
+        float x = Held(input, KeyBindings.SteerRight) - Held(input, KeyBindings.SteerLeft);
+        float y = Held(input, KeyBindings.SteerUp) - Held(input, KeyBindings.SteerDown);
         var v = new Vector2(x, y);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
-    private static float Held(InputState input, string arrow, string? letter) =>
-        input.IsKeyDown(arrow) || (letter != null && input.IsKeyDown(letter)) ? 1f : 0f;
+    private static float Held(InputState input, string action)
+    {
+        var b = input.Bindings.Find(action);
+        if (b == null) return 0f;
+        bool key = input.IsKeyDown(b.Key) && !(input.CameraTakesWasd && IsWasd(b.Key));
+        return key || (b.AlsoKey != null && input.IsKeyDown(b.AlsoKey)) ? 1f : 0f;
+    }
+
+    private static bool IsWasd(string key) => key.Length == 1 && "WASDwasd".Contains(key[0]);
 
     private void TrackPointer()
     {
@@ -295,6 +333,7 @@ public sealed class UiSystem
     public bool Click(Vector2 point)
     {
         if (InputBlocked) return false;
+        _world.Input.NoteOtherDeviceUsed();
         var b = ButtonAt(point);
         return b != null && b.Press();
     }
@@ -303,6 +342,8 @@ public sealed class UiSystem
     public bool Press(string objectName)
     {
         if (InputBlocked) return false;
+        // A press by name is a click that a script or a recording names (or the pad's): not the keyboard.
+        _world.Input.NoteOtherDeviceUsed();
         var o = _world.Find(objectName);
         if (o != null && ActiveModal is { } modal && !o.IsUnder(modal)) return false;
         var b = o?.Get<UiButton>();

@@ -28,7 +28,8 @@ public static class LevelScene
     {
         // Read and checked before anything is made: a bad file stops the build whole and is reported
         // (the world falls back to the main menu), and every builder below works from this one reading.
-        var file = LevelLoader.Load(run.LevelFolder, levelName);
+        var file = run.TakeReloaded(Path.Combine(run.LevelFolder, LevelLoader.FileNameOf(levelName)))
+            ?? LevelLoader.Load(run.LevelFolder, levelName);
         Build(w, levelName, file, run, ownLevel: false);
     }
 
@@ -37,7 +38,7 @@ public static class LevelScene
     {
         string path = GameManager.Instance.customLevelFile;
         if (path.Length == 0) throw new LevelFileException("(none)", "(file)", "no level of your own was chosen");
-        var file = LevelLoader.LoadFile(path);
+        var file = run.TakeReloaded(path) ?? LevelLoader.LoadFile(path);
         // Its mode is its own, stored as the mode selection stores it, so every part of the level reads it alike.
         int survival = file.Rules.Survival == true ? 1 : 0;
         w.Settings.SetInt(StoredKeys.Survival, survival);
@@ -86,6 +87,61 @@ public static class LevelScene
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
         SharkHud.Build(w, parts, shark);
+        BuildKeyHints(w);
+        if (run.LiveReload) WatchFile(w, parts, shark.Object);
+    }
+
+    /// <summary>
+    /// The developer tools' live reload: a save of the level's file loads the level again from it,
+    /// the shark where it was (unless the save moved its start: then the start is what is being tried).
+    /// </summary>
+    private static void WatchFile(World w, LevelParts parts, SceneObject shark)
+    {
+        var run = parts.Run;
+        var kept = run.Kept;
+        run.Kept = null;
+        if (kept != null && kept.Value.FileStart == parts.File.SharkStart)
+        {
+            shark.Position = kept.Value.At;
+            shark.Rotation = kept.Value.Turn;
+        }
+        var watch = parts.Controller.Object.Add<LevelFileWatch>();
+        watch.Path = parts.File.Path;
+        watch.PlayOnAtStart = kept != null;
+        // Under the clock, between the kill panel and the HUD's buttons with their key hints.
+        var box = Panel(w, "ReloadFaultBox", null, 0.5f, 0f, 0, 88, 580, 76);
+        box.Get<UiPanel>()!.CornerRadius = HudRadius;
+        var fault = Text(w, "ReloadFault", box, "", 0.5f, 0.5f, 0, 0, 556, 70, 24);
+        fault.Color = new UiColor(255, 120, 100);
+        watch.FaultText = fault;
+        watch.FaultBox = box;
+        var start = parts.File.SharkStart;
+        watch.Changed = saved =>
+        {
+            run.Reload(saved, (shark.Position, shark.Rotation, start));
+            w.LoadScene(w.Scene.BuildIndex);
+        };
+    }
+
+    /// <summary>
+    /// The HUD's buttons name their keys while the keyboard is in use: the round controls on a keycap
+    /// over their top rim (their caption has room for one word), the icon column to its left.
+    /// </summary>
+    private static void BuildKeyHints(World w)
+    {
+        var hints = w.Create("KeyHints").Add<KeyHints>();
+        foreach (var (name, action) in new[] { ("BtnBurst", ControlKeys.Burst), ("BtnJump", ControlKeys.Jump), ("BtnUp", ControlKeys.Climb), ("BtnDown", ControlKeys.Dive) })
+            if (w.FindIncludingHidden(name)?.Get<UiButton>() is { } b)
+            {
+                var cap = Panel(w, name + "Key", b.Object, 0.5f, 0f, 0, -13, 70, 26, HudBack);
+                var back = cap.Get<UiPanel>()!;
+                back.CornerRadius = 8;
+                back.Border = Accent.WithAlpha(140);
+                hints.Add(b, action, Text(w, name + "KeyText", cap, "", 0.5f, 0.5f, 0, 0, 70, 26, 18), back);
+            }
+        foreach (var (name, action) in new[] { ("Pause", ControlKeys.Pause), ("Help", ControlKeys.Help), ("Objective", ControlKeys.Objective), ("PhotoBtn", ControlKeys.Photo) })
+            if (w.FindIncludingHidden(name)?.Get<UiButton>() is { } b)
+                hints.Add(b, action, Text(w, name + "Key", b.Object, "", 0f, 0.5f, -62, 0, 56, 40, 22, TextAlign.Right));
     }
 
     /// <summary>A seed from the level's name that is the same in every run (string hashes are not).</summary>
@@ -167,10 +223,12 @@ public static class LevelScene
         c.MinMapCircle = mapObject;
         parts.Minimap = map;
 
-        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 60, 60, c, nameof(Controller.pauseButton), ButtonStyle.Icon, "Escape");
+        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 60, 60, c, nameof(Controller.pauseButton), ButtonStyle.Icon);
+        pause.Action = ControlKeys.Pause;
         pause.Icon = "pause";
         pause.Enabled = false;
-        var help = Button(w, "Help", null, "", 1f, 0f, -222, 88, 60, 60, c, nameof(Controller.showHelp), ButtonStyle.Icon, "H");
+        var help = Button(w, "Help", null, "", 1f, 0f, -222, 88, 60, 60, c, nameof(Controller.showHelp), ButtonStyle.Icon);
+        help.Action = ControlKeys.Help;
         help.Icon = "help";
         help.Enabled = false;
 
@@ -232,11 +290,11 @@ public static class LevelScene
 
     private static void BuildHelp(World w, Controller c)
     {
-        var help = Card(w, "HelpDialog", 760, 360, out var card);
-        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
+        // Narrow enough to stand between the counters and the column of buttons beside the minimap.
+        var help = Card(w, "HelpDialog", 700, 360, out var card);
+        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 660, 56, 40).Color = Accent;
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
-        var body = Text(w, "HelpBody", card, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + "Eat fish to grow.   Esc: pause   C: photo mode\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
+        var body = Text(w, "HelpBody", card, ControlKeys.HelpLines(w.Input.Bindings, "   ", "the stick") + "\n" + goal, 0.5f, 0f, 0, 92, 660, 150, 24);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
             .AltShortcut = "Enter";
@@ -251,6 +309,8 @@ public static class LevelScene
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
         var dim = Card(w, "DialogBox", DialogWidth, 380, out var box);
+        // Raised a little, so grown by the level's result it still ends above the jump button.
+        box.Get<UiPanel>()!.Offset = new System.Numerics.Vector2(0, -16);
         c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
         c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
         c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;
@@ -283,14 +343,17 @@ public static class LevelScene
     /// <summary>The end of the campaign: shown over the last mission when it is won, on the way back to the menu.</summary>
     private static void BuildClosingCard(World w, Controller c)
     {
-        var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
+        // Its buttons side by side and the card raised a little: grown by the campaign's result it
+        // still stands between the clock and the steering buttons.
+        var dim = Card(w, "ClosingCard", DialogWidth + 60, 340, out var box);
+        box.Get<UiPanel>()!.Offset = new System.Numerics.Vector2(0, -32);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
             + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth + 40, 120, 26);
         body.Color = FrontEndLook.Soft;
-        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
+        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, -150, -32, 280, 64, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
             .AltShortcut = "Escape";
-        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
+        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 150, -32, 280, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         dim.Hide();
         c.closingCard = dim;
     }
@@ -303,7 +366,7 @@ public static class LevelScene
         objectiveBtn.Place(1f, 0f, -222, 160, 60, 60);
         objectiveBtn.Style = ButtonStyle.Icon;
         objectiveBtn.Icon = "star";
-        objectiveBtn.Shortcut = "Tab";
+        objectiveBtn.Action = ControlKeys.Objective;
         objectiveBtn.Enabled = false;
 
         var panel = Card(w, "ObjectivePanel", DialogWidth, 360, out var card);
