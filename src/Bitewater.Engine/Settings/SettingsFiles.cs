@@ -85,13 +85,7 @@ public class SettingsFiles
     private static extern int SystemStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out FileStatus status);
 
     /// <summary>Writes a new file and has its bytes on the disk before returning.</summary>
-    public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes)
-    {
-        if (OperatingSystem.IsLinux() && path.Length <= MaxStackPath) { WriteDurablyByCalls(path, bytes); return; }
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
-    }
+    public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes) => Platform.DurableFile.Write(path, bytes);
 
     /// <summary>Renames over any file at <paramref name="to"/> in one step.</summary>
     public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
@@ -118,48 +112,6 @@ public class SettingsFiles
         }
         finally { close(fd); }
     }
-
-    private const int MaxStackPath = 1024;
-    private const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200, CloseOnExec = 0x80000, Interrupted = 4, Denied = 13, NotPermitted = 1;
-
-    // The same steps as the file stream's, straight to the system: a stream, its handle and its buffer
-    // are garbage at every save, and saves come every few seconds of play.
-    private static void WriteDurablyByCalls(string path, ReadOnlySpan<byte> bytes)
-    {
-        Span<byte> name = stackalloc byte[MaxStackPath * 3 + 1];
-        int n = System.Text.Encoding.UTF8.GetBytes(path, name);
-        name[n] = 0;
-        int fd = openMode(ref MemoryMarshal.GetReference(name), WriteOnly | Create | Truncate | CloseOnExec, 0x1B6 /* 0666, less the umask */);
-        if (fd < 0) throw Failure("create", path, Marshal.GetLastPInvokeError());
-        try
-        {
-            int done = 0;
-            while (done < bytes.Length)
-            {
-                var rest = bytes[done..];
-                long wrote = write(fd, ref MemoryMarshal.GetReference(rest), rest.Length);
-                if (wrote < 0)
-                {
-                    int error = Marshal.GetLastPInvokeError();
-                    if (error == Interrupted) continue;
-                    throw Failure("write", path, error);
-                }
-                done += (int)wrote;
-            }
-            if (fsync(fd) != 0) throw Failure("sync", path, Marshal.GetLastPInvokeError());
-        }
-        finally { close(fd); }
-    }
-
-    private static Exception Failure(string what, string path, int error) => error is Denied or NotPermitted
-        ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
-        : new IOException($"cannot {what} {path}: {Marshal.GetPInvokeErrorMessage(error)}", error);
-
-    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
-    private static extern int openMode(ref byte path, int flags, int mode);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern nint write(int fd, ref byte data, nint count);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
