@@ -64,6 +64,7 @@ public static class PilotRun
         var scene = world.Scene;
         var controller = world.FindBehaviour<Controller>();
         world.Frame(FrameTime);
+        world.InputEvents.Source = autoplay;
         float clockStart = controller?.LevelTime ?? 0f;
         bool mission = world.Settings.GetInt(StoredKeys.Survival) != 1;
         if (!mission) clockStart = 0f;
@@ -72,7 +73,6 @@ public static class PilotRun
         double end = world.Clock.UnscaledTime + limitSeconds;
         while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
         {
-            autoplay.Step(world, FrameTime);
             world.Frame(FrameTime);
             if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
             if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);

@@ -41,7 +41,7 @@ internal sealed class SharkLevel : IDisposable
         for (int i = 0; i < n; i++) Run.World.Frame(GameClock.PhysicsStep);
     }
 
-    public void Stick(float h, float v) => World.Ui.SetStick(new Vector2(h, v), held: h != 0 || v != 0);
+    public void Stick(float h, float v) => World.InputEvents.Stick(new Vector2(h, v), held: h != 0 || v != 0);
 
     public int Setting(string key) => World.Settings.GetInt(key);
 
