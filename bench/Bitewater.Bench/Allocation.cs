@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Desktop.Hosting;
@@ -9,53 +10,43 @@ using Bitewater.Game.Tools;
 namespace Bitewater.Bench;
 
 /// <summary>
-/// Managed bytes the game's thread allocates per frame in every real level, played by the level
-/// pilot as the headless host runs it (settings and log in a data folder, the log echoed to standard
-/// output, here one file for the whole table as a process has one). Measured headless in process:
-/// the window's drawing is timed above, and the window bench's bytes per frame show what drawing
-/// adds. Each level is first played once and thrown away, so the runtime's one-off work (tiering,
-/// first use of a writer's buffers) lands there. A mission's measured stretch starts 30 s before
-/// its countdown runs out, so it holds the level's end, its dialog and a replay. A replay builds the
-/// level again at the end of one frame and starts its behaviours in the next: those two frames are
-/// the load, not frames of play, and their bytes are shown apart.
+/// Managed bytes allocated per frame in every real level, on every thread of the process (the game's,
+/// the settings saver's, the ad networks', the pool's), played by the level pilot as the headless host
+/// runs it: settings and log in a data folder, the log echoed to standard output. Each level runs in a
+/// process of its own from its first frame, as a player meets it, so the runtime's first-use work and
+/// the level's first kills and hits count. The stretch is at least <c>frames</c> long and, for a
+/// mission, goes on past its first end and the replay after it. A replay builds the level again at the
+/// end of one frame and starts its behaviours in the next: those two frames are the load, not frames
+/// of play, and their bytes are shown apart; so are the level's own first two.
 /// </summary>
 internal static class Allocation
 {
+    public const string Flag = "--alloc-level";
     private const float Dt = 1f / 60f;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private const string RowMark = "alloc-row ";
 
-    public static IEnumerable<string> Measure(int warm, int frames, string[] busiest)
+    public static IEnumerable<string> Measure(int frames, string[] busiest)
     {
         yield return "";
-        yield return $"allocation, headless in process with the level pilot: {frames} frames a level after at least {warm} of warm-up, a mission's from 30 s before its countdown ends (each level played once before, not counted)";
-        yield return "level            B/frame      bytes  frames allocating  of them steady  replays' loads (bytes)   events";
+        yield return $"allocation, headless, each level its own process from its first frame, every thread counted, level pilot: at least {frames} frames a level, a mission's until a replay after its first end";
+        yield return "level            B/frame      bytes   frames  allocating  of them steady  replays' loads (bytes)  level's load   events";
         var busy = new List<string>();
-        string dir = Directory.CreateTempSubdirectory("bitewater-bench-").FullName;
-        var console = Console.Out;
-        var echo = new StreamWriter(Path.Combine(dir, "stdout.txt"));
-        var rows = new List<string>();
-        try
+        foreach (var level in Levels())
         {
-            Console.SetOut(echo);
-            foreach (var level in Levels())
-            {
-                Run(dir, level, warm, frames, out _);
-                var m = Run(dir, level, warm, frames, out var events);
-                string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
-                int played = Math.Max(1, m.PlayFrames);
-                rows.Add(string.Create(Inv, $"{name,-14}{(double)m.Bytes / played,9:0.00}{m.Bytes,11}{m.Allocating,19}{m.SteadyAllocating,16}{m.Loads,9} ({m.LoadBytes,10})   {events}"));
-                if (busiest.Contains(level))
-                    busy.Add(string.Create(Inv, $"busiest level ({name}): {(double)m.Bytes / played:0.00} bytes a frame over {m.PlayFrames} frames of play with {events}; {m.SteadyAllocating} steady frames allocated"));
-            }
+            string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
+            var (row, detail) = RunChild(level, frames);
+            if (row == null) { yield return $"{name,-14}  failed: {detail}"; continue; }
+            var f = row.Split('\t');
+            long bytes = long.Parse(f[0], Inv), loadBytes = long.Parse(f[6], Inv), firstBytes = long.Parse(f[7], Inv);
+            int played = int.Parse(f[1], Inv), allocating = int.Parse(f[2], Inv), steady = int.Parse(f[3], Inv), loads = int.Parse(f[5], Inv);
+            double perFrame = (double)bytes / Math.Max(1, played);
+            yield return string.Create(Inv, $"{name,-14}{perFrame,9:0.00}{bytes,11}{played,9}{allocating,12}{steady,16}{loads,9} ({loadBytes,10}) {firstBytes,11}   {f[8]}");
+            if (!string.IsNullOrEmpty(f[9])) yield return "    allocating frames (frame of play: bytes, s = steady): " + f[9];
+            if (busiest.Contains(level))
+                busy.Add(string.Create(Inv, $"busiest level ({name}): {perFrame:0.00} bytes a frame over {played} frames of play with {f[8]}; {steady} steady frames allocated"));
         }
-        finally
-        {
-            Console.SetOut(console);
-            echo.Dispose();
-            Directory.Delete(dir, recursive: true);
-        }
-        foreach (var row in rows) yield return row;
-        yield return "(B/frame: over the frames of play, a replay's two load frames left out; a steady frame: no kill, hit, level end, dialog, replay or log line besides the every-frame ones)";
+        yield return "(frames: of play, the level's and each replay's two load frames left out; a steady frame: no kill, hit, fish eaten, level end, dialog, replay or log line besides the every-frame ones)";
         foreach (var line in busy) yield return line;
     }
 
@@ -65,23 +56,73 @@ internal static class Allocation
         yield return BuildList.SurvivalScene;
     }
 
-    private static int _runs;
-
-    private static PlayBytes Run(string root, string level, int warm, int frames, out PlayEvents events)
+    private static (string? Row, string Detail) RunChild(string level, int frames)
     {
-        string dir = Path.Combine(root, "run" + (++_runs).ToString(Inv));
-        var options = Options.Parse(new[] { "--headless", "--data-dir", dir, "--scene", level }, out _)!;
-        using var run = GameRun.Start(options, null, log => new HeadlessPlatform(log), out string? error)
-            ?? throw new InvalidOperationException(error);
-        run.Pilot = new LevelPilot();
-        run.Begin();
-        for (int f = 0; f < warm; f++) run.Step(Dt);
-        var controller = run.World.FindBehaviour<Controller>();
-        bool mission = level != BuildList.SurvivalScene;
-        for (int f = 0; f < 60 * 600 && mission && controller is { LevelTime: > 30f }; f++) run.Step(Dt);
-        using var watch = new PlayEvents(run.World);
-        watch.AfterFrame();
-        events = watch;
-        return watch.Measure(() => run.Step(Dt), frames);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.Bench.dll"));
+        psi.ArgumentList.Add(Flag);
+        psi.ArgumentList.Add(level);
+        psi.ArgumentList.Add(frames.ToString(Inv));
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string? row = null;
+        while (p.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith(RowMark, StringComparison.Ordinal)) row = line[RowMark.Length..];
+        p.WaitForExit();
+        return (row, err.Result.Trim());
+    }
+
+    /// <summary>The child: one level from its first frame; one tab-separated line for the table, marked, on standard output.</summary>
+    public static int RunOne(string[] args)
+    {
+        int at = Array.IndexOf(args, Flag);
+        string level = args[at + 1];
+        int frames = int.Parse(args[at + 2], Inv);
+        string dir = Directory.CreateTempSubdirectory("bitewater-alloc-").FullName;
+        try
+        {
+            // The log is echoed to standard output, a pipe the table's process reads, as the headless host's would be.
+            var options = Options.Parse(new[] { "--headless", "--data-dir", dir, "--scene", level }, out _)!;
+            using var run = GameRun.Start(options, null, log => new HeadlessPlatform(log), out string? error)
+                ?? throw new InvalidOperationException(error);
+            run.Pilot = new LevelPilot();
+            run.Begin();
+            // The level's first frame starts its behaviours: with the load before it, that is the level's load.
+            long startBytes = GC.GetTotalAllocatedBytes(precise: true);
+            run.Step(Dt);
+            run.Step(Dt);
+            startBytes = GC.GetTotalAllocatedBytes(precise: true) - startBytes;
+            bool mission = level != BuildList.SurvivalScene;
+            using var watch = new PlayEvents(run.World);
+            watch.AfterFrame();
+            var frameList = new System.Text.StringBuilder();
+            int listed = 0;
+            // Made before the count starts: the list's own growth is not the game's.
+            frameList.EnsureCapacity(4096);
+            void Allocated(int frame, long bytes, bool steady)
+            {
+                if (listed++ < 30) frameList.Append(Inv, $"{frame}: {bytes}{(steady ? " s" : "")}, ");
+            }
+            // A mission goes on past its end and the replay that follows, whatever the frame count.
+            int limit = mission ? frames * 4 : frames, done = 0;
+            var total = new PlayBytes();
+            Action<int, long, bool> allocated = (f, b, s) => Allocated(f + done, b, s);
+            Action step = () => run.Step(Dt);
+            while (done < limit)
+            {
+                var m = watch.Measure(step, 60, everyThread: Environment.GetEnvironmentVariable("BITEWATER_GAME_THREAD_ONLY") == null, allocated: allocated);
+                total = new PlayBytes(total.Bytes + m.Bytes, total.PlayFrames + m.PlayFrames, total.SteadyBytes + m.SteadyBytes, total.Allocating + m.Allocating,
+                    total.SteadyAllocating + m.SteadyAllocating, total.Loads + m.Loads, total.LoadBytes + m.LoadBytes);
+                done += 60;
+                if (done >= frames && (!mission || watch.SceneLoads > 0 && run.World.FindBehaviour<Controller>() is { IsDialogUp: false })) break;
+            }
+            Console.WriteLine(RowMark + string.Join('\t', total.Bytes.ToString(Inv), total.PlayFrames.ToString(Inv), total.Allocating.ToString(Inv),
+                total.SteadyAllocating.ToString(Inv), total.SteadyBytes.ToString(Inv), total.Loads.ToString(Inv), total.LoadBytes.ToString(Inv), startBytes.ToString(Inv), watch.ToString(), frameList.ToString().TrimEnd(',', ' ')));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

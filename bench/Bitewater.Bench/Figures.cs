@@ -3,7 +3,7 @@ namespace Bitewater.Bench;
 /// <summary>Frame times of one thing measured: percentiles, the slow frames, and the managed bytes they allocated.</summary>
 public sealed class Figures
 {
-    private readonly double[] _ms;
+    private readonly double[] _ms, _cpuAt;
     private int _count;
     private long _bytes;
     private double _cpu;
@@ -12,6 +12,7 @@ public sealed class Figures
     {
         Name = name;
         _ms = new double[capacity];
+        _cpuAt = new double[capacity];
     }
 
     public string Name { get; }
@@ -21,7 +22,7 @@ public sealed class Figures
 
     public void Add(double ms, long bytes = 0, double cpuMs = 0)
     {
-        if (_count < _ms.Length) _ms[_count++] = ms;
+        if (_count < _ms.Length) { _cpuAt[_count] = cpuMs; _ms[_count++] = ms; }
         _bytes += bytes;
         _cpu += cpuMs;
     }
@@ -30,6 +31,15 @@ public sealed class Figures
     public double CpuMean => _count == 0 ? double.NaN : _cpu / _count;
 
     public double BytesPerFrame => _count == 0 ? 0 : (double)_bytes / _count;
+
+    /// <summary>Round <paramref name="r"/> of <paramref name="rounds"/>: a run of the frames in order, so a round sees one stretch of play and load.</summary>
+    public Figures Round(int r, int rounds)
+    {
+        int from = _count * r / rounds, to = _count * (r + 1) / rounds;
+        var f = new Figures(Name, Math.Max(1, to - from));
+        for (int i = from; i < to; i++) f.Add(_ms[i], 0, _cpuAt[i]);
+        return f;
+    }
 
     public double Percentile(double q)
     {

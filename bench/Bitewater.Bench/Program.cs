@@ -28,7 +28,8 @@ namespace Bitewater.Bench;
 /// <c>--levels a,b</c> (scene names), <c>--runs N</c> (start-up runs of each kind, default 3),
 /// <c>--no-startup</c>, <c>--no-headless</c>, <c>--shot FILE</c> (a picture of the last level as measured),
 /// <c>--alloc-frames N</c> (frames of each level for the allocation table, default 3600), <c>--no-alloc</c>,
-/// <c>--no-window</c> (no frame times).
+/// <c>--no-window</c> (no frame times), <c>--rounds N</c> (rounds the ratios are taken over, default 5),
+/// <c>--size WxH</c> (the window's size, default 1280x720).
 /// </summary>
 public static class Program
 {
@@ -38,7 +39,9 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains(BareWindow.Flag)) return BareWindow.Run(args);
+        if (args.Contains(Allocation.Flag)) return Allocation.RunOne(args);
         int frames = IntArg(args, "--frames", 1200), warm = IntArg(args, "--warm", 240), runs = IntArg(args, "--runs", 3);
+        int rounds = Math.Clamp(IntArg(args, "--rounds", 5), 1, Math.Max(1, frames / 20));
         string[] levels = (StringArg(args, "--levels") ?? "level11a,level11").Split(',', StringSplitOptions.RemoveEmptyEntries);
         string? shot = StringArg(args, "--shot");
 
@@ -53,11 +56,11 @@ public static class Program
                 using var window = GameWindow.Open(log, out var error, targetFps: 0, withAudio: false);
                 if (window == null) { Console.Error.WriteLine("bench: " + error); return 1; }
                 using var baseline = new Baseline();
-                foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, shot));
+                foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, rounds, shot));
             }
         }
         if (!args.Contains("--no-headless")) report.Add(Headless("level11", seconds: 60, rounds: 3));
-        if (!args.Contains("--no-alloc")) report.AddRange(Allocation.Measure(warm: 600, frames: IntArg(args, "--alloc-frames", 3600), busiest: new[] { BuildList.SurvivalScene, "level11" }));
+        if (!args.Contains("--no-alloc")) report.AddRange(Allocation.Measure(frames: IntArg(args, "--alloc-frames", 3600), busiest: new[] { BuildList.SurvivalScene, "level11" }));
         Console.WriteLine();
         foreach (var line in report) Console.WriteLine(line);
         Console.WriteLine($"load average after: {LoadAverage()}");
@@ -91,18 +94,15 @@ public static class Program
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
     };
 
-    private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, string? shot)
+    private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, int rounds, string? shot)
     {
         var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
         AdNetworks.Attach(world, new AdSimulation(AdMode.Fill), ownThreads: false);
         using var run = new GameRun(world, log, world.Catalog.IndexOf(level)) { Pilot = new LevelPilot() };
         run.Begin();
 
-        var figures = Variants.Select(v => new Figures(v.Name, frames)).ToArray();
-        var naive = new Figures("baseline", frames);
-        var floor = new Figures("empty frame", frames);
-        var drawn = new DrawnEachWay(window);
-        int solids = 0, loads = 0, steadyFrames = 0;
+        var drawn = new DrawnEachWay(window, baseline, frames);
+        int loads = 0, steadyFrames = 0;
         long bytesTotal = 0, steadyBytes = 0;
         bool loadedBefore = false;
         for (int f = 0; f < warm + frames; f++)
@@ -113,74 +113,79 @@ public static class Program
             drawn.Frame = f;
             drawn.Measured = measured;
             run.Step(Dt, drawn);
-            double simulate = drawn.Simulate, finish = drawn.Watch.Elapsed.TotalMilliseconds;
-            var present = drawn.Present;
-            var sw = drawn.Watch;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double finish = drawn.Watch.Elapsed.TotalMilliseconds, finishCpu = drawn.FinishCpu();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - drawn.BenchBytes;
+            drawn.BenchBytes = 0;
             // A replay builds the level again; that frame is a load, not a frame of play.
             bool loaded = world.Scene != scene;
             if (measured && loaded) loads++;
             if (measured && !loaded)
             {
-                for (int v = 0; v < Variants.Length; v++) figures[v].Add(simulate + present[v] + finish, 0, drawn.SimulateCpu + drawn.PresentCpu[v] + drawn.FinishCpu());
+                drawn.Commit(finish, finishCpu);
                 bytesTotal += bytes;
                 // A new scene's first frame starts all its behaviours; the frames after it are the steady ones.
                 if (!loadedBefore) { steadyBytes += bytes; steadyFrames++; }
             }
             loadedBefore = loaded;
-
-            baseline.Snapshot(world);
-            sw.Restart();
-            double cpu = ProcessCpu.Ms();
-            baseline.Draw(window.Scene.ViewCamera);
-            if (measured && !loaded) naive.Add(sw.Elapsed.TotalMilliseconds, 0, ProcessCpu.Ms() - cpu);
-            sw.Restart();
-            cpu = ProcessCpu.Ms();
-            Baseline.DrawEmpty();
-            if (measured && !loaded) floor.Add(sw.Elapsed.TotalMilliseconds, 0, ProcessCpu.Ms() - cpu);
-            solids = Math.Max(solids, baseline.SolidCount);
         }
         if (shot != null) window.Capture(world, shot);
 
         string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
-        var game = figures[0];
+        var game = drawn.Figures[0];
+        var naive = drawn.Figures[^2];
         yield return "";
-        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {solids} solids, {drawn.Calls} 3D draw calls (baseline: {solids}), {drawn.Vertices} solid vertices drawn ({drawn.StaticVertices} of scenery), {loads} replays left out";
+        yield return $"{name}: {game.Count} frames after {warm} of warm-up, {drawn.Solids} solids, {drawn.Calls} 3D draw calls (baseline: {drawn.Solids}), {drawn.Vertices} solid vertices drawn ({drawn.StaticVertices} of scenery), {loads} replays left out";
         yield return "  auto render scale chose: " + string.Join(", ", AutoScale.Levels.Where(p => drawn.Percents[p] > 0).Select(p => $"{p} % for {drawn.Percents[p]} frames"));
         var split = drawn.Split;
-        yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / frames:0.00}, gather {split[1] / frames:0.00}, 3D view {split[2] / frames:0.00}, HUD {split[3] / frames:0.00}, end of drawing {split[4] / frames:0.00}");
+        int n = Math.Max(1, game.Count);
+        yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / n:0.00}, gather {split[1] / n:0.00}, 3D view {split[2] / n:0.00}, HUD {split[3] / n:0.00}, end of drawing {split[4] / n:0.00}");
         yield return Header;
-        yield return Row(floor.Name, floor, null);
-        yield return Row(naive.Name, naive, null);
-        foreach (var v in figures) yield return Row(v.Name, v, null);
-        foreach (var v in figures) yield return Row(v.Name + " / base", v, naive);
+        yield return Row(drawn.Figures[^1]);
+        yield return Row(naive);
+        for (int v = 0; v < Variants.Length; v++) yield return Row(drawn.Figures[v]);
+        yield return $"ratios to the baseline: median of {rounds} rounds of {game.Count / rounds} frames [least, most]";
+        yield return RatioHeader;
+        for (int v = 0; v < Variants.Length; v++) yield return RatioRow(drawn.Figures[v], naive, rounds);
         yield return string.Create(Inv, $"bytes allocated per frame in the window (drawing included, settings in memory): {(double)bytesTotal / Math.Max(1, game.Count):0.##} over all {game.Count} frames of play with kills, deaths and dialogs ({bytesTotal} bytes); "
             + $"{(double)steadyBytes / Math.Max(1, steadyFrames):0.##} over the {steadyFrames} steady ones (not a replay's first frame)");
     }
 
     /// <summary>
     /// The bench's part of a frame the run steps: the window's input, then the same simulated frame drawn
-    /// each way, one after the other, so each sees the same scene and load. The order turns each frame:
-    /// the first drawing after the simulation is not the same as the third.
+    /// each way, the naive baseline and the empty frame among them, one after the other, so each sees the
+    /// same scene and load. The order turns each frame: the first drawing after the simulation is not the
+    /// same as the last, and no way of drawing may always have that place. Each way's figure is the frame's
+    /// input and simulation, its own drawing, and the frame's end (removals, saving).
     /// </summary>
     private sealed class DrawnEachWay : IFrameHost
     {
         private readonly GameWindow _window;
+        private readonly Baseline _baseline;
         public readonly Stopwatch Watch = new();
-        public readonly double[] Present = new double[Variants.Length];
-        public readonly double[] PresentCpu = new double[Variants.Length];
-        public double SimulateCpu;
-        private double _cpuMark;
+        /// <summary>Each variant's, then the baseline's, then the empty frame's.</summary>
+        public readonly Figures[] Figures;
+        private readonly double[] _present, _presentCpu;
+        private double _simulate, _simulateCpu, _cpuMark;
         public double FinishCpu() => ProcessCpu.Ms() - _cpuMark;
         public readonly int[] Percents = new int[101];
         /// <summary>Sums over the measured frames of the game as shipped: simulate, gather, 3D view, HUD, end of drawing (ms).</summary>
         public readonly double[] Split = new double[5];
-        public int Frame, Calls, Vertices, StaticVertices;
+        private readonly double[] _split = new double[4];
+        public int Frame, Calls, Vertices, StaticVertices, Solids;
+        /// <summary>Bytes the bench itself allocated inside the frame since last taken.</summary>
+        public long BenchBytes;
         public bool Measured;
-        /// <summary>Input, pilot and simulation of the last frame, in ms.</summary>
-        public double Simulate;
 
-        public DrawnEachWay(GameWindow window) => _window = window;
+        private int Ways => Variants.Length + 2;
+
+        public DrawnEachWay(GameWindow window, Baseline baseline, int frames)
+        {
+            _window = window;
+            _baseline = baseline;
+            Figures = Variants.Select(v => new Figures(v.Name, frames)).Append(new Figures("baseline", frames)).Append(new Figures("empty frame", frames)).ToArray();
+            _present = new double[Ways];
+            _presentCpu = new double[Ways];
+        }
 
         public void SampleInput(World world)
         {
@@ -191,27 +196,33 @@ public static class Program
 
         void IFrameHost.Present(World world)
         {
-            Simulate = Watch.Elapsed.TotalMilliseconds;
-            SimulateCpu = ProcessCpu.Ms() - _cpuMark;
-            for (int k = 0; k < Variants.Length; k++)
+            _simulate = Watch.Elapsed.TotalMilliseconds;
+            _simulateCpu = ProcessCpu.Ms() - _cpuMark;
+            // The baseline's copy of the scene is the bench's work, not the game's: its bytes are taken off.
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            _baseline.Snapshot(world);
+            BenchBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Solids = Math.Max(Solids, _baseline.SolidCount);
+            for (int k = 0; k < Ways; k++)
             {
-                int v = (k + Frame) % Variants.Length;
+                int v = (k + Frame) % Ways;
                 AsShipped(_window);
-                Variants[v].Apply(_window);
+                if (v < Variants.Length) Variants[v].Apply(_window);
+                var camera = v == Variants.Length ? _window.Scene.CameraOf(world) : default;
                 Watch.Restart();
                 double cpu = ProcessCpu.Ms();
-                _window.Present(world);
-                Present[v] = Watch.Elapsed.TotalMilliseconds;
-                PresentCpu[v] = ProcessCpu.Ms() - cpu;
-                if (v == 0 && Measured)
-                {
-                    var t = _window.Timings;
-                    Split[0] += Simulate; Split[1] += t.Gather * 1000; Split[2] += t.View * 1000; Split[3] += t.Hud * 1000; Split[4] += t.Swap * 1000;
-                }
+                if (v < Variants.Length) _window.Present(world);
+                else if (v == Variants.Length) _baseline.Draw(camera);
+                else Baseline.DrawEmpty();
+                _present[v] = Watch.Elapsed.TotalMilliseconds;
+                _presentCpu[v] = ProcessCpu.Ms() - cpu;
                 if (v == 0)
                 {
+                    var t = _window.Timings;
+                    _split[0] = t.Gather * 1000; _split[1] = t.View * 1000; _split[2] = t.Hud * 1000; _split[3] = t.Swap * 1000;
                     Calls = Math.Max(Calls, _window.Scene.DrawCalls); Vertices = Math.Max(Vertices, _window.Scene.VerticesDrawn);
-                    StaticVertices = Math.Max(StaticVertices, _window.Scene.StaticVerticesDrawn); Percents[_window.RenderPercent]++;
+                    StaticVertices = Math.Max(StaticVertices, _window.Scene.StaticVerticesDrawn);
+                    if (Measured) Percents[_window.RenderPercent]++;
                 }
             }
             AsShipped(_window);
@@ -219,15 +230,52 @@ public static class Program
             Watch.Restart();
             _cpuMark = ProcessCpu.Ms();
         }
+
+        /// <summary>Counts the frame just stepped, a frame of play, with its end's time.</summary>
+        public void Commit(double finish, double finishCpu)
+        {
+            for (int v = 0; v < Ways; v++)
+                Figures[v].Add(_simulate + _present[v] + finish, 0, _simulateCpu + _presentCpu[v] + finishCpu);
+            Split[0] += _simulate;
+            for (int i = 0; i < 4; i++) Split[i + 1] += _split[i];
+        }
     }
 
     private const string Header = "                    p50 ms   p99 ms   max ms  mean ms  >16.7ms   >50ms   cpu ms";
+    private const string RatioHeader = "                            p50                  p99                  mean     cpu";
 
-    private static string Row(string name, Figures a, Figures? b)
+    private static string Row(Figures a) =>
+        string.Create(Inv, $"{a.Name,-17}{a.Percentile(0.5),9:0.00}{a.Percentile(0.99),9:0.00}{a.Max,9:0.00}{a.Mean,9:0.00}{a.Over(16.7),9}{a.Over(50),8}{a.CpuMean,9:0.00}");
+
+    /// <summary>Each ratio taken round by round (a round's frames against the same frames of the baseline), then the median and the spread over rounds.</summary>
+    private static string RatioRow(Figures a, Figures b, int rounds)
     {
-        if (b == null)
-            return string.Create(Inv, $"{name,-17}{a.Percentile(0.5),9:0.00}{a.Percentile(0.99),9:0.00}{a.Max,9:0.00}{a.Mean,9:0.00}{a.Over(16.7),9}{a.Over(50),8}{a.CpuMean,9:0.00}");
-        return string.Create(Inv, $"{name,-17}{a.Percentile(0.5) / b.Percentile(0.5),9:0.00}{a.Percentile(0.99) / b.Percentile(0.99),9:0.00}{a.Max / b.Max,9:0.00}{a.Mean / b.Mean,9:0.00}{"",17}{a.CpuMean / b.CpuMean,9:0.00}");
+        var p50 = new double[rounds];
+        var p99 = new double[rounds];
+        var mean = new double[rounds];
+        var cpu = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            Figures x = a.Round(r, rounds), y = b.Round(r, rounds);
+            p50[r] = x.Percentile(0.5) / y.Percentile(0.5);
+            p99[r] = x.Percentile(0.99) / y.Percentile(0.99);
+            mean[r] = x.Mean / y.Mean;
+            cpu[r] = x.CpuMean / y.CpuMean;
+        }
+        static string Spread(double[] v)
+        {
+            Array.Sort(v);
+            return string.Create(Inv, $"{v[v.Length / 2],5:0.00} [{v[0]:0.00}, {v[^1]:0.00}]");
+        }
+        string name = a.Name + " / base";
+        return $"{name,-26}{Spread(p50),-21}{Spread(p99),-21}{Median(mean),5:0.00}{Median(cpu),8:0.00}";
+    }
+
+    private static double Median(double[] v)
+    {
+        var c = (double[])v.Clone();
+        Array.Sort(c);
+        return c[c.Length / 2];
     }
 
     // ---- headless --------------------------------------------------------------------------
@@ -249,7 +297,9 @@ public static class Program
                 // As the headless host runs: the log echoed to standard output (here into a file)
                 // and written to the data folder, settings kept on disk, ads on their own threads.
                 var options = Options.Parse(new[] { "--headless", "--data-dir", dir, "--scene", level }, out _)!;
-                using var echo = new StreamWriter(Path.Combine(dir, "stdout.txt"));
+                // Flushed at every line as the console's own writer is: a buffered one would make its
+                // buffers at its first flush, in the middle of play, which the game's standard output never does.
+                using var echo = new StreamWriter(Path.Combine(dir, "stdout.txt")) { AutoFlush = true };
                 Console.SetOut(echo);
                 using var run = GameRun.Start(options, null, log => new HeadlessPlatform(log), out string? error)
                     ?? throw new InvalidOperationException(error);

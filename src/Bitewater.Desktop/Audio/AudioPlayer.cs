@@ -10,13 +10,16 @@ public interface IAudioOut
     int Play(string clip, float volume);
     bool IsPlaying(int voice);
     void Stop(int voice);
+    /// <summary>Changes the loudness of a voice that is playing (the player moved a volume slider).</summary>
+    void SetVolume(int voice, float volume);
     void SetMasterVolume(float volume);
 }
 
 /// <summary>
 /// Plays the scene's sound sources: a source plays when its play count moves on, stops when its
 /// stop count does, loops by starting again when its voice ends, and tells the source when a
-/// one-shot has finished. The world's audio pause silences everything.
+/// one-shot has finished. The world's audio pause silences everything; the mixer's music and
+/// effects volumes scale each voice, and a change reaches the voices already playing.
 /// </summary>
 public sealed class AudioPlayer
 {
@@ -26,6 +29,7 @@ public sealed class AudioPlayer
     private readonly Dictionary<SoundSource, Track> _tracks = new(64);
     private readonly List<SoundSource> _gone = new(64);
     private bool? _paused;
+    private float _music = 1f, _effects = 1f;
     private int _frame;
 
     /// <summary><paramref name="output"/> null: no audio device; sources are tracked but nothing is heard.</summary>
@@ -35,15 +39,23 @@ public sealed class AudioPlayer
     {
         _frame++;
         if (_out == null) return;
-        bool paused = world.Audio.Paused;
+        var mixer = world.Audio;
+        bool paused = mixer.Paused;
         if (paused != _paused)
         {
             _out.SetMasterVolume(paused ? 0f : 1f);
             _paused = paused;
         }
+        if (mixer.MusicVolume != _music || mixer.EffectsVolume != _effects)
+        {
+            _music = mixer.MusicVolume;
+            _effects = mixer.EffectsVolume;
+            foreach (var (source, track) in _tracks)
+                if (track.Voice >= 0 && _out.IsPlaying(track.Voice)) _out.SetVolume(track.Voice, mixer.VolumeOf(source));
+        }
         var sources = world.Registry.Sounds;
         for (int i = 0; i < sources.Count; i++)
-            if (sources[i].Object.ActiveInHierarchy) Serve(sources[i]);
+            if (sources[i].Object.ActiveInHierarchy) Serve(sources[i], mixer);
         // Sources of an unloaded scene or removed objects go quiet and are forgotten.
         _gone.Clear();
         foreach (var (source, track) in _tracks)
@@ -56,7 +68,7 @@ public sealed class AudioPlayer
         }
     }
 
-    private void Serve(SoundSource s)
+    private void Serve(SoundSource s, AudioMixer mixer)
     {
         if (!_tracks.TryGetValue(s, out var t))
         {
@@ -75,13 +87,13 @@ public sealed class AudioPlayer
             if (s.IsPlaying)
             {
                 if (t.Voice >= 0 && s.Loop) _out!.Stop(t.Voice);
-                t.Voice = _out!.Play(s.Clip, s.Volume);
+                t.Voice = _out!.Play(s.Clip, mixer.VolumeOf(s));
             }
             return;
         }
         if (t.Voice >= 0 && !_out!.IsPlaying(t.Voice))
         {
-            if (s.Loop && s.IsPlaying && s.IsLive) t.Voice = _out.Play(s.Clip, s.Volume);
+            if (s.Loop && s.IsPlaying && s.IsLive) t.Voice = _out.Play(s.Clip, mixer.VolumeOf(s));
             else { t.Voice = -1; s.MarkFinished(); }
         }
     }

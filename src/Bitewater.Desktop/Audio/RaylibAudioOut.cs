@@ -66,6 +66,11 @@ public sealed class RaylibAudioOut : IAudioOut, IDisposable
         if (voice >= 0 && voice < _voices.Length) Raylib.StopSound(_voices[voice]);
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (voice >= 0 && voice < _voices.Length) Raylib.SetSoundVolume(_voices[voice], Math.Clamp(volume, 0f, 1f));
+    }
+
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
 
     public void Dispose()

@@ -25,6 +25,10 @@ public sealed class Options
     /// <summary>Screenshots are this many times the window's size.</summary>
     public int ScreenshotScale = 1;
     public string Ads = "fill";
+    /// <summary>Level files to check and report on; the run does nothing else.</summary>
+    public List<string> CheckLevels = new();
+    /// <summary>A level file to start straight in, as a level of the player's own.</summary>
+    public string? LevelFile;
 
     public const float MinFrameDt = 1e-4f, MaxFrameDt = 0.25f;
 
@@ -69,6 +73,8 @@ public sealed class Options
                     break;
                 case "--data-dir": if ((o.DataDir = Next()) == null) return Fail(a, "needs a folder", out error); break;
                 case "--input": if ((o.InputFile = Next()) == null) return Fail(a, "needs a file", out error); break;
+                case "--check-level": { string? f = Next(); if (f == null) return Fail(a, "needs a level file", out error); o.CheckLevels.Add(f); break; }
+                case "--level-file": if ((o.LevelFile = Next()) == null) return Fail(a, "needs a level file", out error); break;
                 case "--record": if ((o.RecordFile = Next()) == null) return Fail(a, "needs a file", out error); break;
                 case "--log": if ((o.LogFile = Next()) == null) return Fail(a, "needs a file", out error); break;
                 case "--state-out": if ((o.StateOut = Next()) == null) return Fail(a, "needs a file", out error); break;
@@ -101,6 +107,7 @@ public sealed class Options
             }
         }
         if (o.Scene != null && o.SceneIndex != null) { error = "--scene and --scene-index cannot both be given"; return null; }
+        if (o.LevelFile != null && (o.Scene != null || o.SceneIndex != null)) { error = "--level-file starts its own level and cannot be used with --scene or --scene-index"; return null; }
         if (o.Headless && o.RecordFile != null) { error = "--record records a window's input and cannot be used with --headless"; return null; }
         return o;
     }

@@ -57,6 +57,19 @@ public sealed class GameRun : IDisposable
     {
         var options = Options.Parse(args, out string? error);
         if (options == null) return Fail(error!);
+        // A check reads the files and nothing else: no window, no data folder, no log.
+        if (options.CheckLevels.Count > 0)
+        {
+            int code = LevelCheck.Ok;
+            foreach (var file in options.CheckLevels) code = Math.Max(code, LevelCheck.Run(file, Console.Out, Console.Error));
+            return code;
+        }
+        if (options.LevelFile != null)
+        {
+            // Refused here with its fault rather than falling back to the menu of a run that asked for it alone.
+            try { Game.Level.LevelLoader.LoadFile(options.LevelFile); }
+            catch (Game.Level.LevelFileException e) { return Fail($"--level-file {options.LevelFile}: {e.Field}: {e.Reason}"); }
+        }
         InputScript? script = null;
         if (options.InputFile != null)
         {
@@ -111,6 +124,7 @@ public sealed class GameRun : IDisposable
     public void Begin()
     {
         GameApp.PrepareDirectStart(World, _startIndex);
+        if (Options.LevelFile != null) GameApp.ChooseOwnLevel(Options.LevelFile);
         World.LoadSceneNow(_startIndex);
     }
 

@@ -31,7 +31,12 @@ public static class RunSetup
         // A careful save syncs the disk twice; the game's frames should not wait for it.
         var settings = new SettingsStore(DataDir(o), log) { SavesInBackground = true };
         // --devtools: each level's camera carries the screenshot and free-camera tool.
-        var run = new RunOptions { OnChaseCamera = o.DevTools ? camera => camera.Add<ScreenShotScript>() : null };
+        var run = new RunOptions
+        {
+            OnChaseCamera = o.DevTools ? camera => camera.Add<ScreenShotScript>() : null,
+            OwnLevelFolder = Path.Combine(DataDir(o), RunOptions.OwnLevelFolderName),
+            LiveReload = o.DevTools,
+        };
         var world = GameApp.CreateWorld(settings, log, platform, run);
         world.Capture.Folder = Path.Combine(DataDir(o), "screenshots");
         AdNetworks.Attach(world, new AdSimulation(AdModes.Parse(o.Ads) ?? AdMode.Fill));
@@ -48,6 +53,7 @@ public static class RunSetup
             if (i < 0) error = $"--scene: no scene named '{o.Scene}' (known: {string.Join(", ", world.Catalog.Names)})";
             return i < 0 ? null : i;
         }
+        if (o.LevelFile != null) return world.Catalog.IndexOf(LevelScene.OwnLevelScene);
         int index = o.SceneIndex ?? 0;
         if (!world.Catalog.Contains(index)) { error = $"--scene-index: no scene at {index} (0 to {world.Catalog.Count - 1})"; return null; }
         return index;

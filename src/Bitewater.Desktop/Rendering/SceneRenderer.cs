@@ -365,6 +365,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera of the last 3D view drawn, in raylib's frame.</summary>
     public Camera3D ViewCamera { get; private set; }
 
+    /// <summary>The camera this frame's 3D view is drawn from, in raylib's frame (the bench's baseline draws from it too).</summary>
+    public Camera3D CameraOf(World world)
+    {
+        Gather(world);
+        return BuildCamera(out _, out _);
+    }
+
     /// <summary>Draws the 3D view into the current target (window or capture texture).</summary>
     public void Draw(World world)
     {

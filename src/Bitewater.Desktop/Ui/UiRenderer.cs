@@ -56,9 +56,16 @@ void main() { finalColor = fragColor * colDiffuse; }";
         Raylib.EndShaderMode();
     }
 
+    // The button Enter (or the pad's A) presses now, drawn lit so the player sees what it does.
+    private UiButton? _default;
+
+    /// <summary>The rim around the button Enter would press.</summary>
+    public static readonly Color DefaultRim = new(255, 214, 90, 255);
+
     private void DrawWidgets(World world, int width, int height)
     {
         _scale = height / world.Ui.CanvasSize.Y;
+        _default = world.Ui.ButtonForKey("Enter");
         if (world.Ui.DrawOnly is { } only)
         {
             DrawAll(world.Ui.SceneWidgets, only, width, height);
@@ -85,7 +92,7 @@ void main() { finalColor = fragColor * colDiffuse; }";
                 case UiButton b: DrawButton(b); break;
                 case UiPanel { Enabled: true } p:
                     // A dialog at the top level dims the game behind it, so it reads as the thing to answer.
-                    if (p.BlocksInput && p.Object.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 90));
+                    if (p.BlocksInput && p.Object.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 150));
                     DrawPanel(p);
                     break;
                 case UiImage { Enabled: true } img: DrawImage(img); break;
@@ -201,6 +208,12 @@ void main() { finalColor = fragColor * colDiffuse; }";
             Raylib.DrawRing(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), radius - 2.5f * _scale, radius, 0, 360, 40, new Color(255, 255, 255, 60));
         if (b.IsHovered && usable)
             Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 10, 3f * _scale, new Color(255, 255, 255, 150));
+        if (b == _default)
+        {
+            float grow = 5f * _scale;
+            var rim = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+            Raylib.DrawRectangleRoundedLinesEx(rim, Roundness(rim, radius + grow), 10, 4f * _scale, DefaultRim);
+        }
 
         var ink = InkOf(b, usable);
         if (b.Icon != null) Icons.Draw(b.Icon, ButtonLayout.IconBox(b, r), ink, _text);

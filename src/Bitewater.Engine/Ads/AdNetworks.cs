@@ -78,6 +78,16 @@ public sealed class AdNetworks
         }
     }
 
+    /// <summary>Seconds until an ad the game shows on its own may go up again; 0 when not capped. Safe from any thread.</summary>
+    public double CapSecondsLeft
+    {
+        get
+        {
+            double now = FirstQueue.Now;
+            lock (_capGate) return Math.Max(0, Simulation.FrequencyCapSeconds - (now - _lastFullScreen));
+        }
+    }
+
     /// <summary>A full-screen ad of either network goes up now, or the first network has started: the cap interval starts again.</summary>
     internal void NoteFullScreen()
     {

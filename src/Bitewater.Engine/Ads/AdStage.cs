@@ -102,6 +102,8 @@ public sealed class AdStage : Behaviour
         close.Icon = "close";
         close.Style = ButtonStyle.Secondary;
         close.Shortcut = "Escape";
+        // Closing is all a closable ad offers, so it is the default too.
+        close.AltShortcut = "Enter";
         close.OnPress = CloseCurrent;
         _close.Hide();
         _screen.Hide();

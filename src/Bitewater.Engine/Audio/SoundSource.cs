@@ -13,6 +13,8 @@ public sealed class SoundSource : Behaviour
     public bool Loop { get; set; }
     public bool PlayOnStart { get; set; }
     public float Volume { get; set; } = 1f;
+    /// <summary>The background sound: follows the music volume rather than the effects volume.</summary>
+    public bool IsMusic { get; set; }
 
     public int PlayCount { get; private set; }
     public int StopCount { get; private set; }

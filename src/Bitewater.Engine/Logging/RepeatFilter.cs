@@ -72,16 +72,25 @@ internal sealed class RepeatFilter
         _since[i] = now;
     }
 
-    /// <summary>"line [repeated N more times]", written in pieces so that no string is made for it.</summary>
+    /// <summary>
+    /// "line [repeated N more times]", written in pieces so that no string is made for it, the
+    /// count included: each count is a new number, and a string for each would be garbage.
+    /// </summary>
     public static void WriteCountLine(TextWriter to, string line, int more)
     {
+        Span<char> digits = stackalloc char[11];
+        more.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
         to.Write(line);
         to.Write(" [repeated ");
-        to.Write(IntText.Of(more));
+        to.Write(digits[..n]);
         to.WriteLine(more == 1 ? " more time]" : " more times]");
     }
 
     /// <summary>The bytes of that line in UTF-8, its line end included.</summary>
-    public static long CountLineBytes(System.Text.Encoding encoding, string line, int more) =>
-        encoding.GetByteCount(line) + " [repeated ".Length + IntText.Of(more).Length + (more == 1 ? " more time]" : " more times]").Length + 1;
+    public static long CountLineBytes(System.Text.Encoding encoding, string line, int more)
+    {
+        Span<char> digits = stackalloc char[11];
+        more.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        return encoding.GetByteCount(line) + " [repeated ".Length + n + (more == 1 ? " more time]" : " more times]").Length + 1;
+    }
 }

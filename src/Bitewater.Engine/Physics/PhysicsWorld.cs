@@ -67,6 +67,8 @@ public sealed class PhysicsWorld
         if (c.Id != 0) return;
         c.Id = _nextId++;
         _colliders.Add(c);
+        // The step's arrays grow here, as the level is built, not in its first step in play.
+        Grow(_colliders.Count);
         _orderCount = -1;
         _grid.Invalidate();
     }

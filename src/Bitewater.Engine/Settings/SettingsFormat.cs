@@ -49,6 +49,9 @@ internal static class SettingsFormat
     {
         ReadOnlyMemory<byte> text = bytes;
         if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..]; // editors add it; it is still our file
+        // The parser takes bad bytes in a name or a string for a fault of its caller, not of the file.
+        int bad = FirstBadByte(text.Span);
+        if (bad >= 0) { problem = $"not UTF-8 text: a bad byte at offset {bad + bytes.Length - text.Length}"; return false; }
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -58,6 +61,19 @@ internal static class SettingsFormat
         {
             problem = "not valid JSON";
             return false;
+        }
+    }
+
+    private static int FirstBadByte(ReadOnlySpan<byte> text)
+    {
+        Span<char> chars = stackalloc char[512];
+        int at = 0;
+        while (true)
+        {
+            var status = System.Text.Unicode.Utf8.ToUtf16(text[at..], chars, out int read, out _, replaceInvalidSequences: false);
+            at += read;
+            if (status == System.Buffers.OperationStatus.Done) return -1;
+            if (status != System.Buffers.OperationStatus.DestinationTooSmall) return at;
         }
     }
 
@@ -117,10 +133,13 @@ internal static class SettingsFormat
             case StoredKind.Int:
                 if (e.ValueKind != JsonValueKind.Number) break;
                 if (e.TryGetInt32(out int i)) { value = new StoredValue(StoredKind.Int, i, 0, null); return true; }
-                // A whole number too big for 32 bits is out of range; 1.5 is not a whole number at all.
-                if (e.TryGetDouble(out double whole) && Math.Floor(whole) == whole || !e.TryGetDouble(out _))
-                { problem = "a value out of range"; return false; }
-                break;
+                // 7.0 or 7e0 (another tool's way of writing 7) is the whole number 7; one too big for
+                // 32 bits is out of range; 1.5 is not a whole number at all.
+                if (!e.TryGetDouble(out double whole)) { problem = "a value out of range"; return false; }
+                if (Math.Floor(whole) != whole) break;
+                if (whole < int.MinValue || whole > int.MaxValue) { problem = "a value out of range"; return false; }
+                value = new StoredValue(StoredKind.Int, (int)whole, 0, null);
+                return true;
             case StoredKind.Float:
                 if (e.ValueKind != JsonValueKind.Number) break;
                 if (e.TryGetDouble(out double d) && float.IsFinite((float)d)) { value = new StoredValue(StoredKind.Float, 0, (float)d, null); return true; }

@@ -224,7 +224,13 @@ public sealed class SettingsStore
     private void WriteThrough(byte[] bytes)
     {
         string temp = TempPath();
-        _files.WriteDurably(temp, bytes);
+        // A full disk fails the write after the file is made: what it left is no use to anyone.
+        try { _files.WriteDurably(temp, bytes); }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
         if (_mainIsGood && _files.FileExists(_path!))
         {
             // The old main file becomes the backup by a rename: a kill leaves it whole or not yet moved.

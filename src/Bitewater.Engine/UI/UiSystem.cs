@@ -152,7 +152,8 @@ public sealed class UiSystem
             bool dragged = _dragStick == stick;
             var value = dragged ? DragValue(stick) : _stickHeld ? _stickValue : KeySteering(_world.Input);
             bool held = (dragged || _stickHeld || value != Vector2.Zero) && !InputBlocked && ActiveModal == null;
-            stick.Feed(held ? value : Vector2.Zero, held);
+            // Only a hand on the stick itself is busy steering; the keys and a pad leave it free.
+            stick.Feed(held ? value : Vector2.Zero, held, held && dragged);
         }
         TrackPointer();
         var input = _world.Input;
@@ -202,10 +203,11 @@ public sealed class UiSystem
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
-    // A gamepad answers dialogs: A confirms, Start backs out, as Enter and Escape do.
+    // A gamepad answers dialogs: A confirms, B and Start back out, as Enter and Escape do.
     private static string ShortcutOf(string key) =>
         key.Equals("PadA", StringComparison.OrdinalIgnoreCase) ? "Enter"
-        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) ? "Escape" : key;
+        : key.Equals("PadStart", StringComparison.OrdinalIgnoreCase) || key.Equals("PadB", StringComparison.OrdinalIgnoreCase) ? "Escape"
+        : key;
 
     /// <summary>
     /// W/A/S/D and the arrows, as the stick would be pulled. The keys are read from the engine's
@@ -273,12 +275,15 @@ public sealed class UiSystem
     {
         bool Takes(UiElement widget);
         bool IsCoveredBy(UiPanel dialog);
+        /// <summary>The first taken button in drawing order wins instead of the topmost.</summary>
+        bool FirstWins { get; }
     }
 
     private readonly struct AtPoint(Vector2 point) : IWidgetQuery
     {
         public bool Takes(UiElement e) => e is UiButton { Enabled: true } b && b.ScreenRect().Contains(point);
         public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
+        public bool FirstWins => false;
     }
 
     /// <summary>What a pointer going down can take hold of: the steering stick or a slider.</summary>
@@ -286,6 +291,7 @@ public sealed class UiSystem
     {
         public bool Takes(UiElement e) => e is VirtualStick or UiSlider && e.Enabled && e.ScreenRect().Contains(point);
         public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
+        public bool FirstWins => false;
     }
 
     private readonly struct ForKey(string key) : IWidgetQuery
@@ -293,6 +299,9 @@ public sealed class UiSystem
         public bool Takes(UiElement e) => e is UiButton b && b.CanPress && b.Answers(key);
         // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
         public bool IsCoveredBy(UiPanel p) => p.Enabled;
+        // A dialog lists its answers to a key in order of preference (game over: revive, else
+        // replay), so the first one that can be taken is the one the key takes.
+        public bool FirstWins => true;
     }
 
     /// <summary>The last widget in drawing order that the query takes, cleared by any dialog drawn after it.</summary>
@@ -327,7 +336,7 @@ public sealed class UiSystem
             {
                 if (query.IsCoveredBy(panel)) { found = null; covered = true; }
             }
-            else if (query.Takes(e)) found = e;
+            else if ((found == null || !query.FirstWins) && query.Takes(e)) found = e;
         }
     }
 
@@ -354,10 +363,17 @@ public sealed class UiSystem
         return b != null && b.CanPress ? b : null;
     }
 
-    /// <summary>Presses the topmost shown button whose shortcut is that key.</summary>
+    /// <summary>Presses the button that key answers now (<see cref="ButtonForKey"/>).</summary>
     public bool PressShortcut(string key)
     {
         if (InputBlocked) return false;
         return Topmost(new ForKey(key)) is UiButton found && found.Press();
     }
+
+    /// <summary>
+    /// The button that key would press now: of the shown buttons with that shortcut under the
+    /// topmost dialog (or anywhere, with none up), the first in drawing order that can be pressed.
+    /// A dialog's default (Enter) is drawn from this, so what is lit is what the key does.
+    /// </summary>
+    public UiButton? ButtonForKey(string key) => InputBlocked ? null : Topmost(new ForKey(key)) as UiButton;
 }

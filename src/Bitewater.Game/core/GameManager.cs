@@ -34,6 +34,8 @@ public sealed class GameManager
     public bool isGameStart;
     public int selectedMode = 2;
     public bool IsFirstTime = true;
+    /// <summary>The level file of the player's own to play (its path), chosen on level selection or the command line; "" for none.</summary>
+    public string customLevelFile = "";
 
     /// <summary>Every field by name, for the state dump.</summary>
     public IEnumerable<KeyValuePair<string, object>> Fields()
@@ -49,5 +51,6 @@ public sealed class GameManager
         yield return new(nameof(isGameStart), isGameStart);
         yield return new(nameof(selectedMode), selectedMode);
         yield return new(nameof(IsFirstTime), IsFirstTime);
+        yield return new(nameof(customLevelFile), customLevelFile);
     }
 }

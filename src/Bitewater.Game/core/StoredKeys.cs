@@ -22,5 +22,10 @@ public static class StoredKeys
     /// <summary>How sharp the 3D view is drawn: 0 for automatic, else a percentage of the window.</summary>
     public const string RenderScale = Engine.View.RenderScale.Key;
 
+    /// <summary>Loudness of the background sound, 0 to 1; absent means 1. A 0 is quiet, not "SoundOn" off.</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Loudness of every sound effect, 0 to 1; absent means 1.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     public static bool SoundIsOff(Engine.Settings.SettingsStore settings) => settings.GetInt(SoundOn) != 0;
 }

@@ -21,9 +21,33 @@ public sealed class AdsTestSceneHandler : Behaviour
 
     public void InitializeAllAds() => Orchestrate("IntializeAllAds", static a => a.IntializeAllAds());
     public void ShowBanner() => Orchestrate("OnShowBanner", static a => a.OnShowBanner(PlanRow));
-    public void ShowInterstitial() => Orchestrate("OnInterstial", static a => a.OnInterstial(PlanRow));
+    public void ShowInterstitial()
+    {
+        int capped = CappedSeconds();
+        Orchestrate("OnInterstial", static a => a.OnInterstial(PlanRow));
+        SayIfCapped("OnInterstial", capped);
+    }
     public void ShowRewarded() => Orchestrate("OnShowRewarded", static a => a.OnShowRewarded(PlanRow));
-    public void ShowPlacementInterstitial() => Orchestrate("ShowPlacementIntersitial", static a => a.ShowPlacementIntersitial());
+    public void ShowPlacementInterstitial()
+    {
+        int capped = CappedSeconds();
+        Orchestrate("ShowPlacementIntersitial", static a => a.ShowPlacementIntersitial());
+        SayIfCapped("ShowPlacementIntersitial", capped);
+    }
+
+    // Inside the networks' frequency cap an interstitial is not shown at all; a test button that
+    // silently does nothing reads as broken, so it says how long the cap still holds. Read before
+    // the call: an ad that does go up starts the cap again.
+    private int CappedSeconds()
+    {
+        var networks = Engine.Ads.AdNetworks.Of(World);
+        return networks.IsCapped ? (int)Math.Ceiling(networks.CapSecondsLeft) : 0;
+    }
+
+    private void SayIfCapped(string operation, int seconds)
+    {
+        if (ADsCalling.Instance != null && seconds > 0) Report($"Ads test: {operation} capped, {seconds} s");
+    }
     public void ShowPlacementRewarded() => Orchestrate("ShowPlacementRewardedVideo", static a => a.ShowPlacementRewardedVideo());
 
     /// <summary>The first network's banner request, which takes where and which plan row: top, row 0.</summary>

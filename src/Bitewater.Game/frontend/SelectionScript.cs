@@ -97,14 +97,16 @@ public sealed class SelectionScript : Behaviour
         Choose(trackNum, greyed: true);
     }
 
+    /// <summary>The custom page, when the screen has one: a tile chosen clears its choice.</summary>
+    public OwnLevelPage? OwnPage;
+    // The level file of the player's own that Play starts, or null for the chosen mission.
+    private string? _ownLevel;
+
     private void Choose(int trackNum, bool greyed)
     {
-        foreach (var b in selectionButtons)
-        {
-            b.Interactable = true;
-            b.Chosen = false;
-            b.Object.FindChild(SelectedName)?.Hide();
-        }
+        ClearTiles();
+        _ownLevel = null;
+        OwnPage?.Unchoose();
         GameManager.Instance.currentLevel = trackNum;
         var chosen = selectionButtons[trackNum - 1];
         chosen.Interactable = !greyed;
@@ -114,7 +116,35 @@ public sealed class SelectionScript : Behaviour
         if (SelectedCaption != null) SelectedCaption.Text = $"Level {trackNum} selected";
     }
 
-    public void LoadScene() => World.LoadScene(GameManager.Instance.currentLevel + 1);
+    private void ClearTiles()
+    {
+        foreach (var b in selectionButtons)
+        {
+            b.Interactable = true;
+            b.Chosen = false;
+            b.Object.FindChild(SelectedName)?.Hide();
+        }
+    }
+
+    /// <summary>A level file of the player's own chosen on the custom page; the mission number stays as it was.</summary>
+    public void ChooseOwn(string path, string name)
+    {
+        ClearTiles();
+        _ownLevel = path;
+        Play.Interactable = true;
+        if (SelectedCaption != null) SelectedCaption.Text = $"{name} selected";
+    }
+
+    public void LoadScene()
+    {
+        if (_ownLevel == null)
+        {
+            World.LoadScene(GameManager.Instance.currentLevel + 1);
+            return;
+        }
+        GameManager.Instance.customLevelFile = _ownLevel;
+        World.LoadScene(OwnLevelEntry.SceneName);
+    }
 
     /// <summary>One fade-and-load at a time: a second press (Esc held, a double click) waits for the first.</summary>
     public void BackButton()

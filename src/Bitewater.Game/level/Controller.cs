@@ -31,6 +31,13 @@ public sealed class Controller : Behaviour
     public UiText KillText = null!;
     public SceneObject helpDiag = null!;
     public float LevelTime;
+    /// <summary>The level brings its own countdown in <see cref="LevelTime"/>: the missions' table does not set it.</summary>
+    public bool OwnClock;
+    /// <summary>
+    /// A level of the player's own: outside the campaign, so a win opens no level and moves the
+    /// mission number nowhere, and there is no next level to go to.
+    /// </summary>
+    public bool OwnLevel;
     /// <summary>The line under the game-over caption that says why the level ended.</summary>
     public UiText? gameOverReason;
     /// <summary>The health slider, which drives the life bar's fill; the revive sets it.</summary>
@@ -71,6 +78,15 @@ public sealed class Controller : Behaviour
     private bool _clockShown;
     private bool _playHandedOver;
 
+    private enum LevelEnd { None, Win, GameOver }
+    // The first end reached is the level's only end. A win is decided half a second after the quota
+    // is met and game time runs on for 0.8 s more before its dialog stops it: neither the clock's
+    // last tick nor the life bar may turn it into a game over meanwhile, nor a kill made after a
+    // game over into a win. Only the revive lifts a game over.
+    private LevelEnd _end;
+    // Replay plays the level that was played: a win has already moved currentLevel on to the next.
+    private int _playedLevel;
+
     private static GameManager Game => GameManager.Instance;
     private bool Survival => World.Settings.GetInt(StoredKeys.Survival) == 1;
 
@@ -92,7 +108,8 @@ public sealed class Controller : Behaviour
         g.isAttackPos = true;
         dialogBox.Hide();
         closingCard?.Hide();
-        if (g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
+        _playedLevel = g.currentLevel;
+        if (!OwnClock && g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
         TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
     }
@@ -158,10 +175,13 @@ public sealed class Controller : Behaviour
             }
             return;
         }
-        // Every frame with the quota met asks for a win 0.5 s on; only the first can act, so one
-        // pending request stands for all of them (they would pile up while game time is stopped).
-        if (g.NumOfEnemiesHit >= g.LevelThreshold && once && !IsScheduled(nameof(gameWin)))
+        // The quota met decides the win, which comes 0.5 s on: one request, however long the quota
+        // stays met (requests would pile up while game time is stopped).
+        if (g.NumOfEnemiesHit >= g.LevelThreshold && once && _end == LevelEnd.None)
+        {
+            _end = LevelEnd.Win;
             Schedule(nameof(gameWin), 0.5f);
+        }
         if (g.NumOfEnemiesHit != _shownKills || g.LevelThreshold != _shownQuota)
         {
             _shownKills = g.NumOfEnemiesHit;
@@ -195,6 +215,12 @@ public sealed class Controller : Behaviour
     /// <summary>Also reached by the message "gameOver" from the level's side scripts.</summary>
     public void gameOver()
     {
+        if (_end != LevelEnd.None)
+        {
+            _endReason = null;
+            return;
+        }
+        _end = LevelEnd.GameOver;
         CancelPause();
         // The side scripts' message says no more than that the level is over.
         if (gameOverReason != null) gameOverReason.Text = _endReason ?? LevelEnded;
@@ -208,8 +234,9 @@ public sealed class Controller : Behaviour
 
     public void gameWin()
     {
-        if (!once) return;
+        if (!once || _end == LevelEnd.GameOver) return;
         once = false;
+        _end = LevelEnd.Win;
         CancelPause();
         World.Log.Write("GameWin");
         gameStatus = "win";
@@ -217,10 +244,13 @@ public sealed class Controller : Behaviour
         var g = Game;
         g.gameoverStatus = true;
         SoundControllerInWholeGame.Instance!.WinSound.Play();
-        g.currentLevel += 1;
-        int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
-        // Up to every mission: a counter held at 10 left the last mission locked for good.
-        if (c < LevelEnabler.LastMission && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        if (!OwnLevel)
+        {
+            g.currentLevel += 1;
+            int c = World.Settings.GetInt(StoredKeys.TrackCounter, 0);
+            // Up to every mission: a counter held at 10 left the last mission locked for good.
+            if (c < LevelEnabler.LastMission && c < g.currentLevel) World.Settings.SetInt(StoredKeys.TrackCounter, c + 1);
+        }
         showDialog("win");
     }
 
@@ -242,9 +272,9 @@ public sealed class Controller : Behaviour
                 break;
             case "win":
                 gameOverText.Hide(); winText.Show(); pauseText.Hide(); nextLevelBtn.Show();
-                if (Game.currentLevel > LevelEnabler.LastMission) nextLevelBtn.Hide();
+                if (Game.currentLevel > LevelEnabler.LastMission || OwnLevel) nextLevelBtn.Hide();
                 // The level just won was the last mission: no next level, the campaign's closing card.
-                _closing = closingCard != null && Game.currentLevel == LevelEnabler.LastMission + 1;
+                _closing = closingCard != null && !OwnLevel && Game.currentLevel == LevelEnabler.LastMission + 1;
                 if (_closing) nextLevelBtn.Hide();
                 World.Log.Write(CurrentLevelLine(Game.currentLevel));
                 StartRoutine(_showDialouge, nameof(ShowDialouge));
@@ -329,7 +359,7 @@ public sealed class Controller : Behaviour
 
     public void replayBtn()
     {
-        if (gameStatus == "win") Game.currentLevel -= 1;
+        Game.currentLevel = _playedLevel;
         World.LoadScene(World.Scene.BuildIndex);
     }
 
@@ -355,6 +385,9 @@ public sealed class Controller : Behaviour
 
     public void onRewardedVideoCompleted()
     {
+        // A won level stays won: its next level is open and its dialog offers it.
+        if (_end == LevelEnd.Win) return;
+        _end = LevelEnd.None;
         var g = Game;
         if (g.PlayerHealth <= 0) g.PlayerHealth = ReviveHealth;
         // Reviving a level whose clock ran out would leave it at zero, reading "00:-01" a tick later

@@ -15,11 +15,14 @@ public sealed class LevelEnabler : Behaviour
     /// <summary>The quota of a mission level, or null for a level outside the missions.</summary>
     public static int? QuotaOf(int level) => level >= 1 && level <= Quotas.Length ? Quotas[level - 1] : null;
 
+    /// <summary>The level's own quota, where its file sets one (or it is a level of the player's own): it stands over the table.</summary>
+    public int? Quota;
+
     protected override void OnStart()
     {
         var controller = Get<Controller>()!;
         var g = GameManager.Instance;
-        if (QuotaOf(g.currentLevel) is int quota)
+        if ((Quota ?? QuotaOf(g.currentLevel)) is int quota)
         {
             controller.LifeBar.Hide();
             controller.TimeBar.Show();

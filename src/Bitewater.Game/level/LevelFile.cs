@@ -12,11 +12,37 @@ public sealed class LevelFile
 {
     /// <summary>The file it came from, for messages.</summary>
     public string File = "";
+    /// <summary>Where it was read from (its full path), to read it again when it changes.</summary>
+    public string Path = "";
+    /// <summary>What the file may say of the level's rules; what it leaves out is the level's own.</summary>
+    public LevelRules Rules = new();
+    /// <summary>What the reader let pass but the author should hear of (fields it does not know).</summary>
+    public readonly List<LevelFileWarning> Warnings = new();
     public Vector3 SharkStart;
     public float SharkYaw;
     public LevelLayout Layout = new();
     public LevelSea Sea = new();
     public readonly List<PersonData> People = new();
+}
+
+/// <summary>A field the reader let pass, and why the author should look at it.</summary>
+public sealed record LevelFileWarning(string Field, string Reason);
+
+/// <summary>
+/// The rules a level file may set. Each is null where the file is silent: a mission of the campaign
+/// then keeps its own quota and clock, and a level of the player's own takes the defaults below.
+/// </summary>
+public sealed class LevelRules
+{
+    /// <summary>Kills that win the level.</summary>
+    public int? Quota;
+    /// <summary>The countdown, whole seconds (a clock that could never read exactly 0 would never run out).</summary>
+    public int? Seconds;
+    /// <summary>Played with the life bar alone: no quota, no clock.</summary>
+    public bool? Survival;
+
+    public const int DefaultQuota = 3, DefaultSeconds = 120;
+    public const int MinSeconds = 10, MaxSeconds = 3600, MaxQuota = 200;
 }
 
 public sealed class LevelLayout

@@ -43,19 +43,56 @@ public static class LevelLoader
 
     public static LevelFile Load(string folder, string levelName) => LoadFile(Path.Combine(folder, FileNameOf(levelName)));
 
-    public static LevelFile LoadFile(string path)
+    /// <summary>
+    /// The largest level file read: the busiest stock coast is about 11 KB, so this is room for far
+    /// bigger ones while a wrong file (a video renamed, a runaway export) is refused before it is read.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    public static LevelFile LoadFile(string path, ISet<string>? fieldsRead = null)
     {
         string file = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
+        return Parse(file, ReadText(path, file), fieldsRead, Path.GetFullPath(path));
+    }
+
+    /// <summary>The file's text, read no further than <see cref="MaxFileBytes"/> (a device or a pipe has no length to trust).</summary>
+    private static string ReadText(string path, string file)
+    {
+        var read = new MemoryStream();
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.CanSeek && stream.Length > MaxFileBytes) throw TooLarge(file);
+            // Read up to one byte past the bound whatever the length says: a device or a pipe has none to trust.
+            var chunk = new byte[16 * 1024];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                read.Write(chunk, 0, n);
+                if (read.Length > MaxFileBytes) throw TooLarge(file);
+            }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(file, "(file)", e is FileNotFoundException or DirectoryNotFoundException ? "missing" : "unreadable: " + e.Message, e);
         }
-        return Parse(file, text);
+        var bytes = read.GetBuffer().AsSpan(0, (int)read.Length);
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
-    public static LevelFile Parse(string file, string json)
+    private static ReadOnlySpan<byte> Utf8Bom => new byte[] { 0xEF, 0xBB, 0xBF };
+
+    public static readonly string TooLargeReason = $"larger than {MaxFileBytes / 1024} KB, the most a level file may hold";
+
+    private static LevelFileException TooLarge(string file) => new(file, "(file)", TooLargeReason);
+
+    /// <summary>
+    /// Reads and checks one level. <paramref name="fieldsRead"/>, when given, collects every field the
+    /// reader looks for, each list's items written as <c>[]</c> (<c>people[].path[].at</c>): the
+    /// format as this reader knows it, which the published schema is checked against.
+    /// </summary>
+    public static LevelFile Parse(string file, string json, ISet<string>? fieldsRead = null, string? fullPath = null)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -66,9 +103,16 @@ public static class LevelLoader
         using (doc)
         {
             var r = new Reader(file);
-            return r.Level(doc.RootElement);
+            var level = r.Level(doc.RootElement);
+            level.Path = fullPath ?? file;
+            r.WarnUnread(doc.RootElement, "", level.Warnings);
+            if (fieldsRead != null)
+                foreach (var f in r.Asked) fieldsRead.Add(ListItems.Replace(f, "[]"));
+            return level;
         }
     }
+
+    private static readonly System.Text.RegularExpressions.Regex ListItems = new(@"\[\d+\]");
 
     private static string FirstSentence(string message)
     {
@@ -81,7 +125,39 @@ public static class LevelLoader
     {
         private readonly string _file;
 
+        /// <summary>Every field looked for, by its full place ("people[2].look.skin"), there or not.</summary>
+        public readonly HashSet<string> Asked = new(StringComparer.Ordinal);
+
         public Reader(string file) => _file = file;
+
+        /// <summary>The one way the reader looks into an object, so what it knows is what it asked for.</summary>
+        private bool Has(JsonElement owner, string key, string prefix, out JsonElement value)
+        {
+            Asked.Add(prefix + key);
+            return owner.TryGetProperty(key, out value);
+        }
+
+        /// <summary>
+        /// Fields the reader never looked for: a typing slip or a field of a newer game. They are
+        /// warned about, not refused, so a file with one extra field still plays.
+        /// </summary>
+        public void WarnUnread(JsonElement e, string place, List<LevelFileWarning> warnings)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in e.EnumerateObject())
+                {
+                    string field = place.Length == 0 ? p.Name : place + "." + p.Name;
+                    if (!Asked.Contains(field)) warnings.Add(new LevelFileWarning(field, "unknown field, ignored"));
+                    else WarnUnread(p.Value, field, warnings);
+                }
+            }
+            else if (e.ValueKind == JsonValueKind.Array)
+            {
+                int i = 0;
+                foreach (var item in e.EnumerateArray()) WarnUnread(item, $"{place}[{i++}]", warnings);
+            }
+        }
 
         private LevelFileException Fail(string field, string reason) => new(_file, field, reason);
 
@@ -93,7 +169,7 @@ public static class LevelLoader
             level.SharkStart = Vec(Required(shark, "at", "shark."), "shark.at");
             level.SharkYaw = OptionalNumber(shark, "yaw", "shark.", 0f, -360f, 360f);
             Layout(Required(root, "layout", "", JsonValueKind.Object), level.Layout);
-            if (root.TryGetProperty("sea", out var sea)) Sea(sea, level.Sea);
+            if (Has(root, "sea", "", out var sea)) Sea(sea, level.Sea);
 
             var people = Required(root, "people", "", JsonValueKind.Array);
             AtMost(people, "people", MaxPeople);
@@ -107,7 +183,22 @@ public static class LevelLoader
                 i++;
             }
             if (level.People.Count == 0) throw Fail("people", "a level needs at least one person");
+            if (Has(root, "rules", "", out var rules)) Rules(rules, level);
             return level;
+        }
+
+        private void Rules(JsonElement e, LevelFile level)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail("rules", "must be an object");
+            var r = level.Rules;
+            if (Has(e, "survival", "rules.", out _)) r.Survival = OptionalBool(e, "survival", "rules.", false);
+            if (Has(e, "quota", "rules.", out var q)) r.Quota = Int(q, "rules.quota", 1, LevelRules.MaxQuota);
+            if (Has(e, "seconds", "rules.", out var t)) r.Seconds = Int(t, "rules.seconds", LevelRules.MinSeconds, LevelRules.MaxSeconds);
+            if (r.Survival == true && r.Quota != null) throw Fail("rules.quota", "a survival level has no quota");
+            if (r.Survival == true && r.Seconds != null) throw Fail("rules.seconds", "a survival level has no clock");
+            // People do not come back once bitten: a quota above their number could never be met.
+            if (r.Quota > level.People.Count)
+                throw Fail("rules.quota", $"{r.Quota} is more than the {level.People.Count} {(level.People.Count == 1 ? "person" : "people")} of the level");
         }
 
         private void Layout(JsonElement e, LevelLayout layout)
@@ -118,19 +209,19 @@ public static class LevelLoader
             if (layout.BeachSize.X <= 0 || layout.BeachSize.Y <= 0 || layout.BeachSize.Z <= 0)
                 throw Fail("layout.beach.size", "every extent must be above 0");
 
-            if (e.TryGetProperty("water", out var water))
+            if (Has(e, "water", "layout.", out var water))
             {
                 if (water.ValueKind != JsonValueKind.Object) throw Fail("layout.water", "must be an object");
                 var size = Required(water, "size", "layout.water.", JsonValueKind.Array);
                 if (size.GetArrayLength() != 2) throw Fail("layout.water.size", "must be [width, depth], two numbers");
                 layout.WaterSize = new Vector2(Number(size[0], "layout.water.size[0]", 1f, 20000f), Number(size[1], "layout.water.size[1]", 1f, 20000f));
-                if (water.TryGetProperty("color", out var colour)) layout.Water = Colour(colour, "layout.water.color");
+                if (Has(water, "color", "layout.water.", out var colour)) layout.Water = Colour(colour, "layout.water.color");
             }
 
-            layout.ListsPiers = e.TryGetProperty("piers", out _);
-            if (e.TryGetProperty("light", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
+            layout.ListsPiers = Has(e, "piers", "layout.", out _);
+            if (Has(e, "light", "layout.", out var light)) layout.Light = OneOf(light, "layout.light", LevelLayout.Lights);
             layout.Haze = OptionalNumber(e, "haze", "layout.", 0f, 50f, 5000f);
-            if (e.TryGetProperty("shore", out var shape)) layout.Shore = OneOf(shape, "layout.shore", LevelLayout.Shores);
+            if (Has(e, "shore", "layout.", out var shape)) layout.Shore = OneOf(shape, "layout.shore", LevelLayout.Shores);
 
             ForEach(e, "piers", "layout.", MaxPiers, (p, f) => layout.Piers.Add(new PierData(
                 Vec(Required(p, "at", f + "."), f + ".at"),
@@ -153,8 +244,8 @@ public static class LevelLoader
         private void Sea(JsonElement e, LevelSea sea)
         {
             if (e.ValueKind != JsonValueKind.Object) throw Fail("sea", "must be an object");
-            sea.ListsSchools = e.TryGetProperty("schools", out _);
-            sea.ListsDivers = e.TryGetProperty("divers", out _);
+            sea.ListsSchools = Has(e, "schools", "sea.", out _);
+            sea.ListsDivers = Has(e, "divers", "sea.", out _);
             ForEach(e, "schools", "sea.", MaxSchools, (p, f) => sea.Schools.Add(new SchoolData(
                 UnderWater(Vec(Required(p, "at", f + "."), f + ".at"), f + ".at"),
                 OptionalInt(p, "fish", f + ".", 6, 1, 20))));
@@ -194,13 +285,13 @@ public static class LevelLoader
             }
             if (p.Path.Count == 0) throw Fail(f + ".path", "needs at least one point");
 
-            if (e.TryGetProperty("sharkNear", out var near))
+            if (Has(e, "sharkNear", f + ".", out var near))
             {
                 string nf = f + ".sharkNear";
                 if (near.ValueKind != JsonValueKind.Object) throw Fail(nf, "must be an object");
                 p.SharkNear = new SharkNearData(RequiredNumber(near, "range", nf + ".", 0.5f, 500f), Actions(near, nf));
             }
-            if (e.TryGetProperty("armed", out var armed)) p.Armed = Armed(armed, f + ".armed");
+            if (Has(e, "armed", f + ".", out var armed)) p.Armed = Armed(armed, f + ".armed");
             return p;
         }
 
@@ -208,14 +299,14 @@ public static class LevelLoader
         {
             // Without a look of its own a person gets one from its place in the list, so a crowd varies.
             var fallback = PersonModel.LookFor(index);
-            if (!person.TryGetProperty("look", out var look)) return fallback;
+            if (!Has(person, "look", f + ".", out var look)) return fallback;
             string lf = f + ".look";
             if (look.ValueKind != JsonValueKind.Object) throw Fail(lf, "must be an object");
             return new PersonLook(
                 OptionalInt(look, "skin", lf + ".", fallback.Skin, 0, PersonModel.SkinTones.Length - 1),
                 OptionalInt(look, "clothes", lf + ".", fallback.Clothes, 0, PersonModel.ClothesColours.Length - 1),
                 OptionalInt(look, "hair", lf + ".", fallback.Hair, 0, PersonModel.HairColours.Length - 1),
-                look.TryGetProperty("build", out var b) ? OneOf(b, lf + ".build", PersonModel.Builds) : fallback.Build,
+                Has(look, "build", lf + ".", out var b) ? OneOf(b, lf + ".build", PersonModel.Builds) : fallback.Build,
                 OptionalBool(look, "swimwear", lf + ".", fallback.Swimwear));
         }
 
@@ -228,14 +319,14 @@ public static class LevelLoader
             a.RotInterpolation = OptionalNumber(e, "rotInterpolation", f + ".", 10f, 0f, 100f);
             a.ShotDelay = OptionalNumber(e, "shotDelay", f + ".", 0.5f, 0.05f, 60f);
             a.ShootAccuracy = OptionalNumber(e, "shootAccuracy", f + ".", 1.5f, 0f, 50f);
-            if (e.TryGetProperty("shootStyle", out var s))
+            if (Has(e, "shootStyle", f + ".", out var s))
                 a.ShootStyle = OneOf(s, f + ".shootStyle", PersonClips.ShootingClips);
             return a;
         }
 
         private IReadOnlyList<ActionData> Actions(JsonElement owner, string f)
         {
-            if (!owner.TryGetProperty("actions", out var list)) return Array.Empty<ActionData>();
+            if (!Has(owner, "actions", f + ".", out var list)) return Array.Empty<ActionData>();
             if (list.ValueKind != JsonValueKind.Array) throw Fail(f + ".actions", "must be a list");
             AtMost(list, f + ".actions", MaxActions);
             var actions = new List<ActionData>();
@@ -270,7 +361,7 @@ public static class LevelLoader
 
         private JsonElement Required(JsonElement owner, string key, string prefix, JsonValueKind? kind = null)
         {
-            if (!owner.TryGetProperty(key, out var v)) throw Fail(prefix + key, "is missing");
+            if (!Has(owner, key, prefix, out var v)) throw Fail(prefix + key, "is missing");
             if (kind is JsonValueKind k && v.ValueKind != k)
                 throw Fail(prefix + key, $"must be {KindName(k)}, not {KindName(v.ValueKind)}");
             return v;
@@ -278,7 +369,7 @@ public static class LevelLoader
 
         private void ForEach(JsonElement owner, string key, string prefix, int max, Action<JsonElement, string> each)
         {
-            if (!owner.TryGetProperty(key, out var list)) return;
+            if (!Has(owner, key, prefix, out var list)) return;
             if (list.ValueKind != JsonValueKind.Array) throw Fail(prefix + key, "must be a list");
             AtMost(list, prefix + key, max);
             int i = 0;
@@ -311,7 +402,7 @@ public static class LevelLoader
             Number(Required(owner, key, prefix), prefix + key, min, max);
 
         private float OptionalNumber(JsonElement owner, string key, string prefix, float fallback, float min, float max) =>
-            owner.TryGetProperty(key, out var v) ? Number(v, prefix + key, min, max) : fallback;
+            Has(owner, key, prefix, out var v) ? Number(v, prefix + key, min, max) : fallback;
 
         private int Int(JsonElement v, string field, int min, int max)
         {
@@ -325,11 +416,11 @@ public static class LevelLoader
             Int(Required(owner, key, prefix), prefix + key, min, max);
 
         private int OptionalInt(JsonElement owner, string key, string prefix, int fallback, int min, int max) =>
-            owner.TryGetProperty(key, out var v) ? Int(v, prefix + key, min, max) : fallback;
+            Has(owner, key, prefix, out var v) ? Int(v, prefix + key, min, max) : fallback;
 
         private bool OptionalBool(JsonElement owner, string key, string prefix, bool fallback)
         {
-            if (!owner.TryGetProperty(key, out var v)) return fallback;
+            if (!Has(owner, key, prefix, out var v)) return fallback;
             if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
             throw Fail(prefix + key, $"must be true or false, not {KindName(v.ValueKind)}");
         }

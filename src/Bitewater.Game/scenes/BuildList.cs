@@ -34,10 +34,11 @@ public static class BuildList
         }
         c.Add("MainMenu", MainMenuScene.Build);
         c.Add("modeselection", ModeSelectionScene.Build);
-        c.Add("SelectionScene", LevelSelectionScene.Build);
+        c.Add("SelectionScene", w => LevelSelectionScene.Build(w, run));
         c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene, run));
         c.Add("VelInGameLoading", LoadingScene.Build);
         c.Add("AdsTestScene", AdsTestScene.Build);
+        c.Add(LevelScene.OwnLevelScene, w => LevelScene.BuildOwn(w, run));
         return c;
     }
 
@@ -62,6 +63,7 @@ public static class BuildList
         var sea = keeper.Add<SoundSource>();
         sea.Clip = "sea";
         sea.Loop = true;
+        sea.IsMusic = true;
         // Nothing applies the sound setting before the menu, so the loop must not start against it.
         sea.PlayOnStart = !StoredKeys.SoundIsOff(w.Settings);
         sea.Volume = 0.6f;

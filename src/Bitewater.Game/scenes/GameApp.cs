@@ -13,7 +13,9 @@ public static class GameApp
     {
         // Fresh game state, sound holder and ad objects, this run's own even beside other runs.
         RunScope.Begin();
-        return new World(BuildList.Create(options), settings, log, platform);
+        var world = new World(BuildList.Create(options), settings, log, platform);
+        SoundVolumes.Apply(world);
+        return world;
     }
 
     /// <summary>
@@ -33,6 +35,9 @@ public static class GameApp
         else if (world.Catalog.Contains(buildIndex) && world.Catalog.NameOf(buildIndex) == BuildList.SurvivalScene)
             ChooseMode(world, survival: true);
     }
+
+    /// <summary>The level file of the player's own that the level scene <see cref="LevelScene.OwnLevelScene"/> plays next.</summary>
+    public static void ChooseOwnLevel(string path) => GameManager.Instance.customLevelFile = Path.GetFullPath(path);
 
     // As the mode selection's buttons do, so a mode left in the store from an earlier run does not leak in.
     private static void ChooseMode(World world, bool survival)

@@ -8,6 +8,10 @@ namespace Bitewater.Game.Scenes;
 public sealed class LevelParts
 {
     public string LevelName = "";
+    /// <summary>A level of the player's own (from the levels folder or the command line), outside the campaign.</summary>
+    public bool OwnLevel;
+    /// <summary>The kills that win the level, or null outside the missions (survival, a stray level number).</summary>
+    public int? Quota;
     /// <summary>What the run that builds the level started with: its seed, its level folder, its tools.</summary>
     public RunOptions Run = new();
     /// <summary>The level's data file, read and checked once for the whole build.</summary>

@@ -22,12 +22,33 @@ public static class LevelScene
 
     public const float LastMissionSeconds = 160f;
 
+    public const string OwnLevelScene = OwnLevelEntry.SceneName;
+
     public static void Build(World w, string levelName, RunOptions run)
     {
         // Read and checked before anything is made: a bad file stops the build whole and is reported
         // (the world falls back to the main menu), and every builder below works from this one reading.
         var file = LevelLoader.Load(run.LevelFolder, levelName);
-        var parts = new LevelParts { LevelName = levelName, Run = run, File = file, Random = new Random(StableHash(levelName) ^ run.Seed) };
+        Build(w, levelName, file, run, ownLevel: false);
+    }
+
+    /// <summary>The level file of the player's own that the game state names, played as a mission (or survival, if it says so).</summary>
+    public static void BuildOwn(World w, RunOptions run)
+    {
+        string path = GameManager.Instance.customLevelFile;
+        if (path.Length == 0) throw new LevelFileException("(none)", "(file)", "no level of your own was chosen");
+        var file = LevelLoader.LoadFile(path);
+        // Its mode is its own, stored as the mode selection stores it, so every part of the level reads it alike.
+        int survival = file.Rules.Survival == true ? 1 : 0;
+        w.Settings.SetInt(StoredKeys.Survival, survival);
+        w.Settings.SetInt(StoredKeys.Env, survival);
+        Build(w, Path.GetFileNameWithoutExtension(file.File), file, run, ownLevel: true);
+    }
+
+    private static void Build(World w, string levelName, LevelFile file, RunOptions run, bool ownLevel)
+    {
+        foreach (var warning in file.Warnings) w.Log.Write($"level file {file.File}: {warning.Field}: {warning.Reason}");
+        var parts = new LevelParts { LevelName = levelName, Run = run, File = file, OwnLevel = ownLevel, Random = new Random(StableHash(levelName) ^ run.Seed) };
 
         BuildSounds(w);
         BuildCameras(w, parts);
@@ -36,6 +57,14 @@ public static class LevelScene
         // The countdown's own start: the rules set it for missions 1 to 10, so this is the last
         // mission's clock (and a whole number, or the level could never time out).
         controller.LevelTime = LastMissionSeconds;
+        var rules = file.Rules;
+        controller.OwnLevel = ownLevel;
+        if (rules.Seconds != null || ownLevel)
+        {
+            controller.OwnClock = true;
+            controller.LevelTime = rules.Seconds ?? LevelRules.DefaultSeconds;
+        }
+        parts.Quota = rules.Survival == true ? null : rules.Quota ?? (ownLevel ? Math.Min(LevelRules.DefaultQuota, file.People.Count) : LevelEnabler.QuotaOf(GameManager.Instance.currentLevel));
         parts.Controller = controller;
         controller.cameraArray.Add(parts.SecondCamera);
         controller.cameraArray.Add(parts.ChaseCamera);
@@ -46,7 +75,8 @@ public static class LevelScene
         BuildHelp(w, controller);
         BuildDialog(w, controller);
         BuildClosingCard(w, controller);
-        controllerObject.Add<LevelEnabler>();
+        // The table's quota is the enabler's own; only a quota the level brings is handed to it.
+        controllerObject.Add<LevelEnabler>().Quota = rules.Quota ?? (ownLevel ? parts.Quota : null);
         Scenery.Build(w, parts);
         var shark = SharkSetup.Build(w, parts);
         PhotoModeSetup.Build(w, parts, shark.Object);
@@ -76,6 +106,7 @@ public static class LevelScene
         // The sea loop is the background-sound keeper's, which outlives the menus; a second one
         // here would play the same loop twice.
         s.GameplaySound.Loop = true;
+        s.GameplaySound.IsMusic = true;
         s.UnderWaterMaleScream = Source(w, holder, "UnderWaterMaleScream", "scream");
     }
 
@@ -205,7 +236,8 @@ public static class LevelScene
         var body = Text(w, "HelpBody", card, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
             + "Eat fish to grow.   Esc: pause   C: photo mode\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
         body.Color = FrontEndLook.Soft;
-        Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape");
+        Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
+            .AltShortcut = "Enter";
         help.Hide();
         c.helpDiag = help;
     }
@@ -226,16 +258,23 @@ public static class LevelScene
         c.gameOverReason = reason;
         const float mainY = 124; // under the caption, from the caption's top
         // Resume belongs to the pause caption, so it shows exactly when the dialog is a pause.
-        var resume = Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, 0, mainY, 340, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
+        var resume = Button(w, "ResumeBtn", c.pauseText, "Resume", 0.5f, 0f, -140, mainY, 250, 72, c, nameof(Controller.resumeBtn), shortcut: "Enter");
         resume.AltShortcut = "Escape";
+        // Settings too belong to the pause: opened over the stopped level, they give the card back when done.
+        var settings = SettingsPanel.BuildOverPause(w, dim);
+        Button(w, "SettingsBtn", c.pauseText, "Settings", 0.5f, 0f, 140, mainY, 250, 72, settings, nameof(Frontend.DialogOpener.Open), ButtonStyle.Secondary);
         // Revive belongs to the game-over caption: a rewarded video brings the level back.
         var revive = c.Object.Add<RewardedRevive>();
         revive.controller = c;
+        // Enter takes the first of the card's answers that can be taken (revive, next level, then
+        // replay) and Esc the way back (resume, else the menu): buttons answer in drawing order.
         revive.button = Button(w, "ReviveBtn", c.gameOverText, RewardedRevive.AskLabel, 0.5f, 0f, 0, mainY, 420, 72, revive,
-            nameof(RewardedRevive.AskForRevive));
+            nameof(RewardedRevive.AskForRevive), shortcut: "Enter");
         c.nextLevelBtn = Button(w, "NextLevelBtn", box, "Next Level", 0.5f, 0f, 0, 28 + mainY, 340, 72, c, nameof(Controller.NextBtn), shortcut: "Enter").Object;
-        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
-        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M");
+        Button(w, "ReplayBtn", box, "Replay", 0.5f, 1f, -140, -32, 250, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R")
+            .AltShortcut = "Enter";
+        Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M")
+            .AltShortcut = "Escape";
         c.dialogBox = dim;
     }
 
@@ -247,7 +286,8 @@ public static class LevelScene
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
             + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 112, DialogWidth - 20, 150, 28);
         body.Color = FrontEndLook.Soft;
-        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter");
+        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
+            .AltShortcut = "Escape";
         Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         dim.Hide();
         c.closingCard = dim;
@@ -269,8 +309,9 @@ public static class LevelScene
         // Survival runs with whatever mission number is left over; its goal is the life bar.
         bool survival = IsSurvival(w);
         Heading(w, "ObjectiveTitle", card, survival ? "Survival" : "Mission", Accent);
-        string goal = !survival && LevelEnabler.QuotaOf(level) is int q
-            ? $"Level {level}: bite {q} {(q == 1 ? "person" : "people")} before the clock runs out."
+        string title = parts.OwnLevel ? parts.LevelName : $"Level {level}";
+        string goal = !survival && parts.Quota is int q
+            ? $"{title}: bite {q} {(q == 1 ? "person" : "people")} before the clock runs out."
             : "No quota and no clock: hunt for as long as your life bar lasts.";
         var objective = Text(w, "ObjectiveText", card, goal, 0.5f, 0f, 0, 108, 560, 110, 28);
         objective.Object.Add<AutoType>();

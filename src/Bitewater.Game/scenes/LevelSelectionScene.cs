@@ -14,7 +14,7 @@ public static class LevelSelectionScene
     private const float Pitch = 150f;
     private const int FirstRow = 6;
 
-    public static void Build(World w)
+    public static void Build(World w, RunOptions run)
     {
         var selection = w.Create("LevelSelection").Add<SelectionScript>();
 
@@ -40,6 +40,8 @@ public static class LevelSelectionScene
             ring.Hide();
             selection.selectionButtons.Add(button);
         }
+
+        OwnLevelPageSetup.Build(w, selection, grid, run.OwnLevelFolder);
 
         selection.SelectedCaption = Text(w, "SelectedText", null, "Pick an open level, then Play.", 0.5f, 1f, 0, -118, 700, 40, 28);
         selection.SelectedCaption.Color = Soft;

@@ -57,7 +57,7 @@ public static class MainMenuScene
         menu.linkNotice = Notice(w, menuObject, 0f, 1f, 24, -6, 380, 62, TextAlign.Left);
 
         menu.helpScreen = BuildHelp(w, menu);
-        var settings = BuildSettings(w, menu, sound);
+        var settings = SettingsPanel.Build(w, sound, menu, nameof(MainMenuScript.okbtn));
         menu.settings = settings;
         sound.SoundSettingDialogue = settings;
         menu.RateUs = BuildRateUs(w, menu);
@@ -74,6 +74,7 @@ public static class MainMenuScene
         var own = w.Create("MenuMusic").Add<SoundSource>();
         own.Clip = "sea";
         own.Loop = true;
+        own.IsMusic = true;
         own.PlayOnStart = true;
         return own;
     }
@@ -86,24 +87,7 @@ public static class MainMenuScene
     {
         var dialog = Dialog(w, "HelpScreen", 900, 420, "How to Play", out var card);
         Body(w, "HelpBody", card, HelpText, 92, 840, 200);
-        Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape");
-        return dialog;
-    }
-
-    private static SceneObject BuildSettings(World w, MainMenuScript menu, SoundSettings sound)
-    {
-        var dialog = Dialog(w, "SettingsPanel", 580, 440, "Settings", out var card);
-        Text(w, "SoundLabel", card, "Sound", 0f, 0f, 48, 120, 160, 64, 32, TextAlign.Left);
-        sound.OnButton = Button(w, "SoundOnBtn", card, "On", 1f, 0f, -208, 120, 150, 64, sound,
-            nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
-        sound.OffButton = Button(w, "SoundOffBtn", card, "Off", 1f, 0f, -44, 120, 150, 64, sound,
-            nameof(SoundSettings.SoundOnOffButtonOnClick), ButtonStyle.Secondary).Object;
-        Body(w, "SoundHint", card, "The lit button is the current setting.", 196, 520, 36).FontSize = SmallSize;
-        Text(w, "RenderScaleLabel", card, "3D detail", 0f, 0f, 48, 248, 170, 64, 32, TextAlign.Left);
-        var scale = dialog.Add<RenderScaleSetting>();
-        scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, -44, 248, 300, 64, scale,
-            nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
-        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, menu, nameof(MainMenuScript.okbtn), shortcut: "Escape");
+        Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }
 
@@ -126,7 +110,7 @@ public static class MainMenuScene
     private static SceneObject BuildExit(World w, MainMenuScript menu)
     {
         var dialog = Dialog(w, "ExitDialog", 540, 220, "Leave Bitewater?", out var card);
-        Button(w, "ExitYesBtn", card, "Quit", 0.5f, 1f, -125, -32, 220, 64, menu, nameof(MainMenuScript.YesButtonUp), ButtonStyle.Danger);
+        Button(w, "ExitYesBtn", card, "Quit", 0.5f, 1f, -125, -32, 220, 64, menu, nameof(MainMenuScript.YesButtonUp), ButtonStyle.Danger, "Enter");
         Button(w, "ExitNoBtn", card, "Stay", 0.5f, 1f, 125, -32, 220, 64, menu, nameof(MainMenuScript.NoButtonUp), shortcut: "Escape");
         return dialog;
     }

@@ -18,6 +18,13 @@ public sealed class RunOptions
     /// <summary>Where the level files are read from.</summary>
     public string LevelFolder = LevelLoader.DefaultFolder;
 
+    /// <summary>The data folder's folder of the player's own level files; null lists none.</summary>
+    public string? OwnLevelFolder;
+    public const string OwnLevelFolderName = "levels";
+
+    /// <summary>A level reloads when its file is saved (the developer tools).</summary>
+    public bool LiveReload;
+
     /// <summary>Called with each level's chase camera as it is made: the developer tools ride on it.</summary>
     public Action<SceneObject>? OnChaseCamera;
 }

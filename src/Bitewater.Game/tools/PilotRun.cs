@@ -71,12 +71,16 @@ public static class PilotRun
 
         double firstKill = double.NaN;
         double end = world.Clock.UnscaledTime + limitSeconds;
-        while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
+        try
         {
-            world.Frame(FrameTime);
-            if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
-            if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);
+            while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
+            {
+                world.Frame(FrameTime);
+                if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
+                if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);
+            }
         }
+        finally { world.InputEvents.Source = null; } // the level is over: the caller plays on by itself
         string outcome = controller?.gameStatus switch
         {
             "win" => PilotResult.Win,

@@ -1,4 +1,5 @@
 using Bitewater.Engine;
+using Bitewater.Game.Actors.Wildlife;
 using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 
@@ -6,7 +7,7 @@ namespace Bitewater.Game.Tools;
 
 /// <summary>
 /// Counts what happened in a level run, frame by frame, for the bench and the allocation tests:
-/// kills, hits the shark took, level ends (a win or a game over), dialogs coming up, scene loads,
+/// kills, hits the shark took, fish eaten (each comes back 3 s later), level ends (a win or a game over), dialogs coming up, scene loads,
 /// and log lines other than the ones written every frame (the attackers' "Nothing detected ..!",
 /// survival's "Survival"). A frame with none of these is a steady frame. Looking allocates nothing.
 /// </summary>
@@ -16,13 +17,15 @@ public sealed class PlayEvents : IDisposable
 
     private readonly World _world;
     private readonly Action<string> _onLine;
-    private int _kills = -1, _health = -1, _linesThisFrame;
+    private int _kills = -1, _health = -1, _fish = -1, _linesThisFrame;
     private bool _ended, _dialog;
     private Engine.Scenes.Scene? _scene;
     private Controller? _controller;
+    private fishdestroy? _eater;
 
     public int Kills { get; private set; }
     public int HitsTaken { get; private set; }
+    public int FishEaten { get; private set; }
     public int LevelEnds { get; private set; }
     public int Dialogs { get; private set; }
     public int SceneLoads { get; private set; }
@@ -54,11 +57,18 @@ public sealed class PlayEvents : IDisposable
         {
             _scene = _world.Scene;
             _controller = null;
-            _kills = _health = -1;
+            _eater = null;
+            _kills = _health = _fish = -1;
             SceneLoads++;
             any = true;
         }
         _controller ??= _world.FindBehaviour<Controller>();
+        _eater ??= _world.FindBehaviour<fishdestroy>();
+        if (_eater != null)
+        {
+            if (_fish >= 0 && _eater.counter > _fish) { FishEaten += _eater.counter - _fish; any = true; }
+            _fish = _eater.counter;
+        }
         var game = GameManager.Instance;
         if (_kills >= 0 && game.NumOfEnemiesHit > _kills) { Kills += game.NumOfEnemiesHit - _kills; any = true; }
         if (_health >= 0 && game.PlayerHealth < _health) { HitsTaken++; any = true; }
@@ -82,11 +92,13 @@ public sealed class PlayEvents : IDisposable
 
     /// <summary>
     /// Runs <paramref name="frame"/> <paramref name="frames"/> times and counts the managed bytes each
-    /// frame allocates on this thread, watching what happens in it. A replay builds the level again at
-    /// the end of one frame and starts its behaviours in the next: those two frames are the level's
-    /// load, not frames of play, and their bytes are kept apart.
+    /// frame allocates on this thread (or, with <paramref name="everyThread"/>, on every thread of the
+    /// process meanwhile), watching what happens in it. A replay builds the level again at the end of
+    /// one frame and starts its behaviours in the next: those two frames are the level's load, not
+    /// frames of play, and their bytes are kept apart. <paramref name="allocated"/> hears of each frame
+    /// of play that allocated: its number from the first, its bytes, and whether it was steady.
     /// </summary>
-    public PlayBytes Measure(Action frame, int frames)
+    public PlayBytes Measure(Action frame, int frames, bool everyThread = false, Action<int, long, bool>? allocated = null)
     {
         long bytes = 0, steadyBytes = 0, loadBytes = 0;
         int play = 0, allocating = 0, steadyAllocating = 0, loads = 0, loadFrames = 0;
@@ -94,9 +106,9 @@ public sealed class PlayEvents : IDisposable
         for (int f = 0; f < frames; f++)
         {
             var scene = _world.Scene;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Allocated(everyThread);
             frame();
-            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            long b = Allocated(everyThread) - before;
             bool happened = AfterFrame();
             bool loaded = _world.Scene != scene;
             if (loaded) loads++;
@@ -105,12 +117,16 @@ public sealed class PlayEvents : IDisposable
             bytes += b;
             if (b > 0) allocating++;
             if (!happened) { steadyBytes += b; if (b > 0) steadyAllocating++; }
+            if (b > 0) allocated?.Invoke(f, b, !happened);
         }
         return new PlayBytes(bytes, play, steadyBytes, allocating, steadyAllocating, loads, loadBytes);
     }
 
+    private static long Allocated(bool everyThread) =>
+        everyThread ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
+
     public override string ToString() =>
-        $"{Kills} kills, {HitsTaken} hits taken, {LevelEnds} level ends, {Dialogs} dialogs, {SceneLoads} replays, {LogLines} log lines besides {EveryFrameLines} written every frame";
+        $"{Kills} kills, {HitsTaken} hits taken, {FishEaten} fish eaten, {LevelEnds} level ends, {Dialogs} dialogs, {SceneLoads} replays, {LogLines} log lines besides {EveryFrameLines} written every frame";
 
     public void Dispose() => _world.Log.LineWritten -= _onLine;
 }

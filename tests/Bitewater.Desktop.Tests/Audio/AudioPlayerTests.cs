@@ -12,6 +12,8 @@ public class AudioPlayerTests
     {
         public readonly List<string> Log = new();
         public readonly HashSet<int> Playing = new();
+        /// <summary>What each voice is heard at now, as the device would play it.</summary>
+        public readonly Dictionary<int, float> Loudness = new();
 
         // Voices are slots, as the device's are: a stopped or ended one is handed out again.
         public int Play(string clip, float volume)
@@ -20,11 +22,13 @@ public class AudioPlayerTests
             int voice = 0;
             while (Playing.Contains(voice)) voice++;
             Playing.Add(voice);
+            Loudness[voice] = volume;
             return voice;
         }
 
         public bool IsPlaying(int voice) => Playing.Contains(voice);
         public void Stop(int voice) { Log.Add("stop " + voice); Playing.Remove(voice); }
+        public void SetVolume(int voice, float volume) => Loudness[voice] = volume;
         public void SetMasterVolume(float volume) => Log.Add("volume " + volume);
     }
 
@@ -102,6 +106,41 @@ public class AudioPlayerTests
         player.Update(world);
 
         Assert.Equal(new[] { "volume 1", "play bite", "play sea", "volume 0", "volume 1", "stop 0", "stop 1", "play bite", "stop 0" }, rec.Log);
+    }
+
+    [Fact]
+    public void The_music_and_effects_volumes_scale_new_plays_and_reach_the_voices_already_playing()
+    {
+        var (world, bite, sea) = Scene();
+        sea.IsMusic = true;
+        sea.Volume = 0.5f;
+        var rec = new Recorder();
+        var player = new AudioPlayer(rec);
+        world.Audio.MusicVolume = 0.4f;
+        world.Audio.EffectsVolume = 0.6f;
+        sea.Play();
+        bite.Play();
+        player.Update(world);
+        int biteVoice = 0, seaVoice = 1; // in the order the scene made them
+        Assert.Equal(0.2f, rec.Loudness[seaVoice], 5);
+        Assert.Equal(0.6f, rec.Loudness[biteVoice], 5);
+
+        // The player moves the music slider while the surf plays: only the music changes.
+        world.Audio.MusicVolume = 1f;
+        player.Update(world);
+        Assert.Equal(0.5f, rec.Loudness[seaVoice], 5);
+        Assert.Equal(0.6f, rec.Loudness[biteVoice], 5);
+        world.Audio.EffectsVolume = 0f;
+        player.Update(world);
+        Assert.Equal((0.5f, 0f), (rec.Loudness[seaVoice], rec.Loudness[biteVoice]));
+
+        // A volume of 0 is not the pause: the master stays up, and the next effect plays at 0.
+        rec.Playing.Remove(biteVoice);
+        player.Update(world);
+        bite.Play();
+        player.Update(world);
+        Assert.Equal(0f, rec.Loudness[biteVoice]);
+        Assert.DoesNotContain("volume 0", rec.Log);
     }
 
     [Fact]

@@ -67,6 +67,9 @@ public class OptionsTests
     [InlineData("--ads needs one of fill, offline, fail-first, fail-all, slow", "--ads", "maybe")]
     [InlineData("--scene and --scene-index cannot both be given", "--scene", "MainMenu", "--scene-index", "2")]
     [InlineData("--record records a window's input and cannot be used with --headless", "--headless", "--record", "run.input")]
+    [InlineData("--check-level needs a level file", "--check-level")]
+    [InlineData("--level-file needs a level file", "--level-file")]
+    [InlineData("--level-file starts its own level and cannot be used with --scene or --scene-index", "--level-file", "reef.json", "--scene-index", "2")]
     public void A_bad_option_gives_one_clear_reason(string reason, params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));

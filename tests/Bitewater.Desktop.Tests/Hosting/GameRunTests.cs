@@ -119,6 +119,7 @@ public sealed class GameRunTests : IDisposable
         { new[] { "--scene-index", "99" }, $"--scene-index: no scene at 99 (0 to {BuildList.Create().Count - 1})" },
         { new[] { "--state-out", "no-such-folder/state.json", "--seconds", "0.1" }, "Could not find a part of the path" },
         { new[] { "--log", "bad.txt/run.txt", "--seconds", "0.1" }, "bad.txt" }, // under a file, not a folder
+        { new[] { "--level-file", "fast.json" }, "--level-file " }, // then the file and its fault: the check's own test says what
     };
 
     // Each is one line on standard error and exit code 2, and a bad option or input file starts nothing.
@@ -127,6 +128,7 @@ public sealed class GameRunTests : IDisposable
     public void A_bad_command_line_is_one_line_on_standard_error_and_exit_code_2(string[] args, string line)
     {
         File.WriteAllLines(Path.Combine(_dir, "bad.txt"), new[] { "0.5 press Start", "1 jump" });
+        File.WriteAllText(Path.Combine(_dir, "fast.json"), """{ "shark": { "at": [0, 24, 1] }, "layout": {}, "people": [] }""");
         var error = new StringWriter();
         var was = Console.Error;
         Console.SetError(error);
@@ -143,6 +145,37 @@ public sealed class GameRunTests : IDisposable
         var written = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("bitewater: ", Assert.Single(written));
         Assert.Contains(line, written[0]);
-        Assert.Equal(args[0] is "--fly" or "--input" ? 0 : 1, hosted);
+        Assert.Equal(args[0] is "--fly" or "--input" or "--level-file" ? 0 : 1, hosted);
+    }
+
+    [Fact]
+    public void Check_level_says_ok_or_the_first_fault_with_the_file_as_given_and_opens_no_data_folder()
+    {
+        string stock = Path.Combine(Bitewater.Game.Level.LevelLoader.DefaultFolder, "level3.json");
+        string reef = Path.Combine(_dir, "reef.json"), fast = Path.Combine(_dir, "fast.json"), extra = Path.Combine(_dir, "extra.json");
+        File.Copy(stock, reef);
+        File.WriteAllText(fast, File.ReadAllText(stock).Replace("\"moveSpeed\": 0", "\"moveSpeed\": \"fast\""));
+        File.WriteAllText(extra, File.ReadAllText(stock).Replace("\"shark\": {", "\"tide\": 2, \"shark\": {"));
+
+        foreach (var (args, code, output, errors) in new[]
+        {
+            (new[] { reef }, 0, $"{reef}: ok", ""),
+            (new[] { fast }, 2, "", $"{fast}: people[0].moveSpeed: must be a number, not text"),
+            // Warned and still playable.
+            (new[] { extra }, 0, $"{extra}: ok", $"{extra}: tide: unknown field, ignored"),
+            // Each file its line; the worst decides the exit code.
+            (new[] { reef, "--check-level", fast }, 2, $"{reef}: ok", $"{fast}: people[0].moveSpeed: must be a number, not text"),
+        })
+        {
+            var (o, e) = (new StringWriter(), new StringWriter());
+            var (wasOut, wasError) = (Console.Out, Console.Error);
+            Console.SetOut(o);
+            Console.SetError(e);
+            int got;
+            try { got = GameRun.Execute(new[] { "--check-level" }.Concat(args).Append("--data-dir").Append(Data).ToList(), (_, _) => throw new InvalidOperationException("no run")); }
+            finally { Console.SetOut(wasOut); Console.SetError(wasError); }
+            Assert.Equal((code, output, errors), (got, o.ToString().Trim(), e.ToString().Trim()));
+        }
+        Assert.False(Directory.Exists(Data));
     }
 }

@@ -67,6 +67,23 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void With_W_held_E_held_for_2_s_dives_at_the_dives_rate()
+    {
+        Directory.CreateDirectory(_dir);
+        float HeightAfter(bool dive)
+        {
+            var input = Path.Combine(_dir, "steer.txt");
+            var lines = new List<string> { "0.5 press StartMission", "1 key down W" };
+            if (dive) lines.Add("1.5 key down E");
+            File.WriteAllLines(input, lines);
+            var (_, state, _) = Run("--scene-index", "2", "--seconds", "3.5", "--input", input);
+            return state.GetProperty("player").GetProperty("y").GetSingle();
+        }
+        // Two units a second for the 2 s that E is held, against the same swim without it.
+        Assert.Equal(-4f, HeightAfter(dive: true) - HeightAfter(dive: false), 0.2f);
+    }
+
+    [Fact]
     public void A_garbled_settings_file_is_set_aside_logged_once_and_first_run_values_written_again()
     {
         var data = Path.Combine(_dir, "data");

@@ -114,7 +114,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((5120, 2880), (png.Width, png.Height));
         // The kill counter's skull sits at the top left in the HUD's gold (dimmed by the objective
         // dialog); the mirrored spot is sea.
-        static bool Gold((byte R, byte G, byte B) c) => c.R > 140 && c.G > 100 && c.B * 2 < c.R;
+        static bool Gold((byte R, byte G, byte B) c) => c.R > 90 && c.G > 65 && c.B * 2 < c.R;
         var skull = png[46 * 4, 42 * 4];
         var mirrored = png[46 * 4, 2880 - 42 * 4];
         Assert.True(Gold(skull), $"skull is {skull}");

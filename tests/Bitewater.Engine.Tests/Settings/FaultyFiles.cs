@@ -23,7 +23,12 @@ public sealed class FaultyFiles : SettingsFiles
         WriteAttempts++;
         Hold?.Wait();
         if (ReadOnly) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-        if (DiskFull) throw new IOException("No space left on device", unchecked((int)0x8007001C));
+        if (DiskFull)
+        {
+            // As a real full disk does: the file is made, its bytes find no room.
+            File.WriteAllBytes(path, []);
+            throw new IOException("No space left on device", unchecked((int)0x8007001C));
+        }
         base.WriteDurably(path, bytes);
         Steps.Add("write+sync " + Path.GetFileName(path));
     }

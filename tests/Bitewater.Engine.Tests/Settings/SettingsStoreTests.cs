@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Settings;
@@ -65,12 +66,19 @@ public sealed class SettingsStoreTests : IDisposable
     {
         { "empty", 4, "(empty)" },
         { "truncated", 4, "(not valid JSON)" },
-        { "garbled", 4, "(not valid JSON)" },
+        { "garbled", 4, "(not UTF-8 text: a bad byte at offset 0)" },
         { "wrong shape", 4, "(a value of the wrong kind" },
         { "wrong kind", 4, "(a value of the wrong kind: \"trackcounter\" in \"ints\")" },
         { "duplicate key", 4, "(a key given twice: \"trackcounter\"" },
         { "float beyond range", 4, "(a value out of range: \"Fuelvalue\" in \"floats\")" },
         { "int beyond range", 4, "(a value out of range: \"trackcounter\" in \"ints\")" },
+        { "bad byte in a value", 4, "(not UTF-8 text: a bad byte at offset 68)" },
+        { "bad byte in a key", 4, "(not UTF-8 text: a bad byte at offset 23)" },
+        { "link to an endless device", 4, "(not a regular file but a character device)" },
+        { "link to random bytes", 4, "(not a regular file but a character device)" },
+        { "named pipe", 4, "(not a regular file but a named pipe)" },
+        { "huge", 4, $"(too large (over {SettingsFiles.MaxBytes} bytes))" },
+        { "int written as 7.0", 7, null },
         { "byte-order mark", 5, null },
         { "folder as backup", 5, null },
         { "folder as temporary file", 5, null },
@@ -88,6 +96,16 @@ public sealed class SettingsStoreTests : IDisposable
             case "duplicate key": File.WriteAllText(MainFile, File_(5, ",\"trackcounter\":9")); break;
             case "float beyond range": File.WriteAllText(MainFile, File_(5).Replace("\"floats\":{}", "\"floats\":{\"Fuelvalue\":1e39}")); break;
             case "int beyond range": File.WriteAllText(MainFile, File_(5).Replace("5", "99999999999")); break;
+            case "bad byte in a value": File.WriteAllBytes(MainFile, [.. Encoding.UTF8.GetBytes(File_(5)[..^2]), .. "\"k\":\"a"u8, 0xFF, .. "\"}}"u8]); break;
+            case "bad byte in a key": File.WriteAllBytes(MainFile, [.. "{\"version\":1,\"ints\":{\"a"u8, 0xC3, .. "\":5},\"floats\":{},\"strings\":{}}"u8]); break;
+            case "link to an endless device": File.Delete(MainFile); File.CreateSymbolicLink(MainFile, "/dev/zero"); break;
+            case "link to random bytes": File.Delete(MainFile); File.CreateSymbolicLink(MainFile, "/dev/urandom"); break;
+            case "named pipe": File.Delete(MainFile); Assert.Equal(0, mkfifo(MainFile, 0b110_100_100)); break;
+            case "huge":
+                // The good file with room after it: what a runaway writer might leave.
+                using (var f = new FileStream(MainFile, FileMode.Append)) f.SetLength(SettingsFiles.MaxBytes + 1);
+                break;
+            case "int written as 7.0": File.WriteAllText(MainFile, File_(5).Replace("5", "7.0")); break;
             case "byte-order mark": File.WriteAllBytes(MainFile, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(File_(5))]); break;
             case "folder as backup": File.Delete(BackupFile); Directory.CreateDirectory(BackupFile); break;
             case "folder as temporary file": Directory.CreateDirectory(MainFile + ".tmp"); break;
@@ -95,16 +113,30 @@ public sealed class SettingsStoreTests : IDisposable
         }
     }
 
+    // What is at a path, found without reading a device or opening a pipe.
+    private static string Fingerprint(string path, string fault)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return "link to " + info.LinkTarget;
+        if (fault == "named pipe") return info.Exists ? "a pipe" : "nothing";
+        return info.Exists ? Convert.ToHexString(File.ReadAllBytes(path)) : "nothing";
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_bad_file_or_a_folder_in_the_way_loses_nothing_of_the_last_good_state(string fault, int reads, string? reason)
     {
         TwoSaves();
-        byte[] bad = File.Exists(MainFile) ? File.ReadAllBytes(MainFile) : [];
         Arrange(fault);
-        if (File.Exists(MainFile)) bad = File.ReadAllBytes(MainFile);
+        string bad = Fingerprint(MainFile, fault);
 
-        var s = new SettingsStore(_dir, _log);
+        // A pipe held start-up for ever: the store is made where a hang shows as a failure.
+        var made = Task.Run(() => new SettingsStore(_dir, _log));
+        Assert.True(made.Wait(TimeSpan.FromSeconds(20)), "the store hung reading " + fault);
+        var s = made.Result;
 
         Assert.Equal(reads, s.GetInt("trackcounter"));
         if (reason == null) Assert.Empty(_log.Snapshot());
@@ -114,7 +146,7 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Contains(reason, line);
             Assert.Contains("restored the last good copy", line);
             var aside = Assert.Single(Directory.GetFiles(_dir, SettingsStore.FileName + ".bad-*"));
-            Assert.Equal(bad, File.ReadAllBytes(aside)); // kept aside as it was
+            Assert.Equal(bad, Fingerprint(aside, fault)); // kept aside as it was
             // "Restored" means the good copy is back in the main file: the next start reads it without a word.
             Assert.True(File.Exists(MainFile));
             var next = new GameLog();
@@ -222,6 +254,7 @@ public sealed class SettingsStoreTests : IDisposable
         }
         Assert.Equal(new[] { 0.0, 1, 3, 7 }, tries);
         Assert.Single(_log.Snapshot(), l => l.StartsWith("Settings could not be saved"));
+        Assert.False(File.Exists(MainFile + ".tmp")); // a failed save leaves nothing behind
 
         int attempts = files.WriteAttempts;
         s.SetInt("trackcounter", 3);

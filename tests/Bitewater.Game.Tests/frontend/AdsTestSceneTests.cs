@@ -67,4 +67,22 @@ public class AdsTestSceneTests
         Assert.Equal(before + 1, rig.Count("Requesting Banner ad."));
         Assert.Contains("Ads test: RequestBannerAd", rig.Run.Log.Snapshot());
     }
+    [Fact]
+    public void Show_interstitial_inside_the_frequency_cap_says_capped_and_how_long_then_shows_one_after_it()
+    {
+        using var rig = Bitewater.Game.Tests.Ads.AdRig.Boot(cap: 30);
+        rig.Seconds(1); // the first network's start began the cap interval
+        rig.Run.World.LoadScene("AdsTestScene");
+        rig.Run.Frames(2);
+        Assert.True(rig.Run.World.Ui.Press("AdInterstitial"));
+        var status = rig.Run.Log.Snapshot().Last();
+        Assert.Matches(@"^Ads test: OnInterstial capped, (29|30) s$", status);
+        Assert.False(rig.Stage.IsShowingFullScreen);
+
+        rig.Seconds(30);
+        Assert.True(rig.Run.World.Ui.Press("AdInterstitial"));
+        Assert.DoesNotContain("capped", rig.Run.Log.Snapshot().Last());
+        rig.Seconds(2);
+        Assert.True(rig.Stage.IsShowingFullScreen);
+    }
 }

@@ -12,6 +12,9 @@ public class LayoutTests
     /// <summary>The backdrop's shade bands run past the canvas so any window shape is covered.</summary>
     private const string WiderThanCanvas = "Shade";
 
+    /// <summary>Shown instead of what lies under it (level selection's custom page over the missions' grid, its "none yet" line over its rows): a layer of its own.</summary>
+    private static readonly string[] InsteadOf = { "CustomGrid", "CustomEmpty" };
+
     [Theory]
     [InlineData("Boot")]
     [InlineData("Splash")]
@@ -49,7 +52,7 @@ public class LayoutTests
                 var r = e.ScreenRect();
                 Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= canvas.X && r.Y + r.Height <= canvas.Y,
                     $"{o.Name} at {r} is off the {canvas.X}x{canvas.Y} canvas");
-                if (b is UiPanel { BlocksInput: true }) layer = o;
+                if (b is UiPanel { BlocksInput: true } || InsteadOf.Contains(o.Name)) layer = o;
                 if (b is UiButton or UiText) boxes.Add((e, layer));
                 if (b is UiText t) Assert.InRange(t.FontSize, 24, 56);
                 if (b is UiButton bt) Assert.InRange(bt.FontSize, 24, 56);

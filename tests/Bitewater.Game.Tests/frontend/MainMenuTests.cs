@@ -124,6 +124,28 @@ public class MainMenuTests
         Assert.Null(BgSoundController.Instance);
     }
 
+    [Theory]
+    [InlineData("HelpBtn", "HelpScreen", "Enter")]
+    [InlineData("HelpBtn", "HelpScreen", "Escape")]
+    [InlineData("SettingsBtn", "SettingsPanel", "Enter")]
+    [InlineData("SettingsBtn", "SettingsPanel", "PadB")]
+    [InlineData("ExitBtn", "ExitDialog", "Escape")]
+    [InlineData("ExitBtn", "ExitDialog", "Enter")]
+    public void Enter_and_Esc_answer_the_menus_dialogs(string opener, string dialog, string key)
+    {
+        using var run = FrontEndSteps.Start("MainMenu");
+        run.Seconds(1);
+        run.Press(opener);
+        Assert.True(run.World.FindIncludingHidden(dialog)!.ActiveSelf);
+        run.World.InputEvents.Key(key, true);
+        run.Frames(1);
+        run.World.InputEvents.Key(key, false);
+        run.Frames(1);
+        // Enter on "Leave Bitewater?" is its Quit; everywhere else both keys close the dialog.
+        bool quits = opener == "ExitBtn" && key == "Enter";
+        Assert.Equal((quits, quits), (run.World.FindIncludingHidden(dialog)!.ActiveSelf, run.World.QuitRequested));
+    }
+
     [Fact]
     public void Quitting_from_the_exit_dialog_asks_the_host_to_close_with_the_settings_on_disk()
     {

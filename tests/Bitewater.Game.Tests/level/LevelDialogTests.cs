@@ -55,6 +55,52 @@ public class LevelDialogTests
         }
     }
 
+    private static void Tap(TestRun run, string key)
+    {
+        run.World.InputEvents.Key(key, true);
+        run.Frames(1);
+        run.World.InputEvents.Key(key, false);
+        run.Frames(1);
+    }
+
+    [Theory]
+    // No revive video in a run without ads: Enter on the game-over card replays the level.
+    [InlineData("gameover", "Enter", "ReplayBtn", "level1")]
+    [InlineData("gameover", "PadA", "ReplayBtn", "level1")]
+    [InlineData("gameover", "Escape", "MainMenuBtn", "MainMenu")]
+    [InlineData("gameover", "PadB", "MainMenuBtn", "MainMenu")]
+    [InlineData("win", "Enter", "NextLevelBtn", "level2")]
+    [InlineData("win", "Escape", "MainMenuBtn", "MainMenu")]
+    [InlineData("pause", "Enter", "ResumeBtn", "running")]
+    [InlineData("pause", "PadB", "ResumeBtn", "running")]
+    [InlineData("help", "Enter", "CloseHelp", "running")]
+    [InlineData("help", "Escape", "CloseHelp", "running")]
+    public void Enter_and_Esc_and_the_pads_A_and_B_answer_every_level_dialog(string dialog, string key, string button, string after)
+    {
+        using var run = Started();
+        run.Seconds(1);
+        switch (dialog)
+        {
+            case "help": run.World.Ui.Press("Help"); break;
+            case "pause": run.World.Ui.Press("Pause"); break;
+            case "gameover": run.Find<Controller>("2DController").gameOver(); break;
+            case "win": run.Game.NumOfEnemiesHit = 1; break;
+        }
+        run.Seconds(1.5);
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        // What Enter takes is what the card draws lit.
+        if (key is "Enter" or "PadA") Assert.Same(run.Find<UiButton>(button), run.World.Ui.ButtonForKey("Enter"));
+        Tap(run, key);
+        if (after == "running")
+        {
+            Assert.Equal((1f, false, false), (run.World.Clock.TimeScale, Shown(run, "DialogBox"), Shown(run, "HelpDialog")));
+            return;
+        }
+        Assert.Equal(after, run.World.Scene.Name);
+        // Level 1 from its start: a fresh briefing over a full clock.
+        if (after == "level1") Assert.Equal((1, false, true, "01:30"), (run.Game.currentLevel, run.Game.gameoverStatus, Shown(run, "ObjectivePanel"), TimeShown(run)));
+    }
+
     [Fact]
     public void Two_quick_pauses_make_one_dialog_and_after_resume_by_escape_play_keeps_running()
     {

@@ -59,6 +59,14 @@ public class LevelLoaderTests
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "armed": { "shootStyle": 2 }, """ + Walker + """ } ] }""", "people[0].armed.shootStyle", "must be text, not a number")]
     [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", "armed": { "enemyLevel": 1e10 }, """ + Walker + """ } ] }""", "people[0].armed.enemyLevel", "must be a whole number, not 1e10")]
     [InlineData("""{ "shark": { "at": [1e400, 24, 1] }, "layout": { """ + Beach + """ }, "people": [] }""", "shark.at[0]", "Infinity is outside -10000 to 10000")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": [] }""", "rules", "must be an object")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "quota": "all" } }""", "rules.quota", "must be a whole number, not text")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "quota": 0 } }""", "rules.quota", "0 is outside 1 to 200")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "quota": 2 } }""", "rules.quota", "2 is more than the 1 person of the level")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "seconds": 90.5 } }""", "rules.seconds", "must be a whole number, not 90.5")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "seconds": 5 } }""", "rules.seconds", "5 is outside 10 to 3600")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "survival": "yes" } }""", "rules.survival", "must be true or false, not text")]
+    [InlineData("""{ "shark": { "at": [0, 24, 1] }, "layout": { """ + Beach + """ }, "people": [ { "name": "A", """ + Walker + """ } ], "rules": { "survival": true, "seconds": 60 } }""", "rules.seconds", "a survival level has no clock")]
     public void Broken_files_name_the_field_and_the_reason(string json, string field, string reason)
     {
         // The good file the rows are cut from reads, so each row fails on its own field alone.
@@ -191,5 +199,46 @@ public class LevelLoaderTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Rules_a_file_leaves_out_stay_unset_and_those_it_gives_are_read()
+    {
+        var none = LevelLoader.Parse("l.json", Good).Rules;
+        Assert.Equal((null, null, null), (none.Quota, none.Seconds, none.Survival));
+        var rules = LevelLoader.Parse("l.json", Good.TrimEnd('}') + """, "rules": { "quota": 1, "seconds": 75 } }""").Rules;
+        Assert.Equal((1, 75, (bool?)null), (rules.Quota, rules.Seconds, rules.Survival));
+        Assert.True(LevelLoader.Parse("l.json", Good.TrimEnd('}') + """, "rules": { "survival": true } }""").Rules.Survival);
+    }
+
+    [Fact]
+    public void Fields_the_reader_does_not_know_are_warned_with_their_place_and_the_level_still_reads()
+    {
+        string json = $$"""
+            { "tide": 3, "shark": { "at": [0, 24, 1], "speed": 2 },
+              "layout": { "beach": { "center": [0, 25, 110], "size": [100, 14, 100], "colour": "gold" }, "rocks": [ { "at": [0, 0, 0], "size": 1 }, { "at": [0, 0, 0], "size": 1, "mossy": true } ] },
+              "people": [ { "name": "A", "path": [ { "at": [0, 0, 0], "actions": [ { "do": "HittedAction", "clip": "Swim" } ] } ] } ],
+              "rules": { "lives": 3 } }
+            """;
+        var level = LevelLoader.Parse("l.json", json);
+        Assert.Equal(new[] { "tide", "shark.speed", "layout.beach.colour", "layout.rocks[1].mossy", "people[0].path[0].actions[0].clip", "rules.lives" },
+            level.Warnings.Select(w => w.Field));
+        Assert.All(level.Warnings, w => Assert.Equal("unknown field, ignored", w.Reason));
+        Assert.Empty(LevelLoader.Parse("l.json", Good).Warnings);
+        for (int n = 1; n <= BuildList.MissionCount; n++) Assert.Empty(LevelLoader.Load("level" + n).Warnings);
+    }
+
+    [Fact]
+    public void A_file_past_the_size_bound_is_refused_before_it_is_read_whole()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "bitewater-big-" + Guid.NewGuid().ToString("N") + ".json");
+        // Valid JSON all the way: only its size is wrong.
+        File.WriteAllText(path, Good.TrimEnd('}') + ", \"note\": \"" + new string('x', LevelLoader.MaxFileBytes) + "\" }");
+        try
+        {
+            var e = Assert.Throws<LevelFileException>(() => LevelLoader.LoadFile(path));
+            Assert.Equal(("(file)", "larger than 1024 KB, the most a level file may hold"), (e.Field, e.Reason));
+        }
+        finally { File.Delete(path); }
     }
 }

@@ -39,7 +39,9 @@ public class RewardedReviveTests
         rig.Seconds(0.5);
 
         Assert.Equal(RewardedRevive.AskLabel, rig.Run.Button("ReviveBtn").Label);
-        rig.Run.Press("ReviveBtn");
+        // With a video to be had, revive is the card's default: Enter takes it.
+        Assert.Same(rig.Run.Button("ReviveBtn"), rig.Run.World.Ui.ButtonForKey("Enter"));
+        Tap(rig, "Enter");
         rig.Seconds(1);
         Assert.Equal("Rewarded video  |  first network", rig.Stage.CurrentCaption);
         Assert.False(rig.Run.World.Ui.Press("ReplayBtn")); // the game's dialog is under the ad
@@ -49,8 +51,9 @@ public class RewardedReviveTests
         Assert.Equal(0f, rig.Run.World.Clock.TimeScale);
         Assert.True(rig.Run.Game.gameoverStatus);
 
-        rig.Stage.CloseCurrent();
+        Tap(rig, "PadA"); // a closable ad closes by Enter or the pad's A as by its close button
         rig.Seconds(0.2);
+        Assert.False(rig.Stage.IsShowingFullScreen);
         Assert.Equal(1f, rig.Run.World.Clock.TimeScale);
         rig.Seconds(5);
         Assert.False(rig.Run.Game.gameoverStatus);
@@ -59,6 +62,14 @@ public class RewardedReviveTests
         Assert.Equal(0.5f, rig.Run.Find<UiImage>("LifeFill").FillAmount, 3);
         Assert.False(rig.Run.World.FindIncludingHidden("DialogBox")!.ActiveSelf);
         Assert.True(controller.IsFirstTime);
+    }
+
+    private static void Tap(AdRig rig, string key)
+    {
+        rig.Run.World.InputEvents.Key(key, true);
+        rig.Run.Frames(1);
+        rig.Run.World.InputEvents.Key(key, false);
+        rig.Run.Frames(1);
     }
 
     [Theory]

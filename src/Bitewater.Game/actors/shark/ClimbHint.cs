@@ -11,8 +11,9 @@ namespace Bitewater.Game.Actors.Shark;
 public sealed class ClimbHint : Behaviour
 {
     public const float Seconds = 2.2f;
-    // Most steer with the keys, not the on-screen stick: the words name what to stop doing.
-    public const string StickText = "Stop steering to climb or dive";
+    // Only a hand on the on-screen stick is refused (the keys and a pad climb while steering):
+    // the words name what to let go of.
+    public const string StickText = "Let go of the stick to climb or dive";
     public const string HeldText = "Let go of climb or dive first";
 
     public WhaleController? Shark;

@@ -41,7 +41,12 @@ public sealed class SteeringStickHooks : Behaviour
         _stick.Released -= OnReleased;
     }
 
-    public void OnDragged() => World.Settings.SetInt(StoredKeys.Buttons, 1);
+    // On a desktop the keys and a pad steer through the stick too, but they leave a hand free for
+    // Q/E and the shoulders: only a hand on the stick itself is busy steering.
+    public void OnDragged()
+    {
+        if (_stick == null || _stick.ByPointer) World.Settings.SetInt(StoredKeys.Buttons, 1);
+    }
 
     public void OnPressed()
     {

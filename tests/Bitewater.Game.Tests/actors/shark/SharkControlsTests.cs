@@ -60,6 +60,28 @@ public class SharkControlsTests
         Assert.Equal(y2, s.Object.Position.Y);
     }
 
+    [Theory]
+    [InlineData("keys", "E", true)]
+    [InlineData("pad", "PadLB", true)]
+    [InlineData("keys", "Q", true)]
+    [InlineData("pointer", "E", false)]
+    [InlineData("pointer", "PadRB", false)]
+    public void The_keys_and_a_pad_climb_and_dive_while_steering_and_only_a_hand_on_the_stick_is_refused(string steer, string key, bool moves)
+    {
+        using var s = new SharkLevel(level: 2);
+        if (steer == "keys") s.World.InputEvents.Key("W", true);
+        else if (steer == "pad") s.Stick(0, 1);
+        else s.Drag(0, 1);
+        s.Step(3);
+        float y0 = s.Object.Position.Y;
+        s.World.InputEvents.Key(key, true);
+        s.Run.Seconds(1);
+        bool climbs = key is "Q" or "PadRB";
+        float expected = moves ? y0 + (climbs ? 2f : -2f) : y0;
+        Assert.Equal(expected, s.Object.Position.Y, 1);
+        Assert.Equal(moves ? 0 : 1, s.Setting("Buttons"));
+    }
+
     [Fact]
     public void A_level_left_while_steering_and_climbing_does_not_lock_the_next_levels_climb()
     {

@@ -98,7 +98,7 @@ public class SharkHudTests
         Assert.False(hint.ActiveSelf);
         s.Shark.btnUPRelease();
 
-        s.Stick(0, 0.5f);
+        s.Drag(0, 0.5f);
         s.Step(2);
         s.Shark.btnDownPressed();
         s.Step(1);
@@ -113,7 +113,7 @@ public class SharkHudTests
     {
         using var s = new SharkLevel();
         var hint = s.World.FindIncludingHidden(SharkHud.HintName)!;
-        s.Stick(0, 0.5f);
+        s.Drag(0, 0.5f);
         s.Step(2);
         s.Shark.btnUPPressed();
         s.Step(1);

@@ -31,7 +31,7 @@ public class WhaleControllerTests
     public void An_up_press_while_steering_is_refused_but_still_swims_on_and_a_refused_down_press_changes_nothing()
     {
         using var s = new SharkLevel();
-        s.Stick(0, 0.5f);
+        s.Drag(0, 0.5f);
         s.Step(2);
         Assert.Equal(1, s.Setting(StoredKeys.Buttons));
         s.Model.Play(WhaleController.SwimUpClip);
