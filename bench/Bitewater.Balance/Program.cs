@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 using Bitewater.Game.Scenes;
 using Bitewater.Game.Tools;
@@ -113,14 +114,18 @@ public static class Program
         }
 
         Console.WriteLine();
-        Console.WriteLine("level      losses  median clock left  median fish  median played");
+        Console.WriteLine("level      losses  median clock left  median fish  median played  stars (1/2/3)");
         foreach (var l in levels)
         {
             if (!byLevel.TryGetValue(l, out var rows)) continue;
             int losses = rows.Count(r => r[2] == PilotResult.Loss);
             double start = P(rows[0][3]);
             string left = start > 0 ? $"{Median(rows.Select(r => 100 * P(r[4]) / start)),5:0} %" : "    -  ";
-            Console.WriteLine($"{l,-10} {losses,3}/{rows.Count,-2}  {left,17}  {Median(rows.Select(r => P(r[7]))),11:0}  {Minutes(Median(rows.Select(r => P(r[9])))),13}");
+            // The stars each win would earn, so the thresholds can be set against how the hunter does.
+            var stars = new int[Records.MaxStars + 1];
+            foreach (var r in rows.Where(r => r[2] == PilotResult.Win)) stars[Records.StarsFor((float)P(r[4]), (float)start)]++;
+            string earned = start > 0 ? $"{stars[1]}/{stars[2]}/{stars[3]}" : "-";
+            Console.WriteLine($"{l,-10} {losses,3}/{rows.Count,-2}  {left,17}  {Median(rows.Select(r => P(r[7]))),11:0}  {Minutes(Median(rows.Select(r => P(r[9])))),13}  {earned,13}");
         }
         Console.WriteLine($"{runs.Count} runs in {watch.Elapsed.TotalSeconds:0} s");
         return 0;

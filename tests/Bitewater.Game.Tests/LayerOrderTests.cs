@@ -64,7 +64,7 @@ public class LayerOrderTests
             .ToList();
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Bitewater.slnx"))) return dir.FullName;

@@ -123,6 +123,17 @@ public sealed class SettingsStore
 
     public void SetString(string key, string value) => Put(key, new StoredValue(StoredKind.String, 0, 0, value ?? ""));
 
+    /// <summary>Takes a key out, as if it had never been written; saved like any other change.</summary>
+    public void DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return;
+        lock (_state)
+        {
+            _dirty = true;
+            _changedSinceFailure = true;
+        }
+    }
+
     private void Put(string key, StoredValue value)
     {
         // Writing the same value again (the steering stick does it every frame) changes nothing.

@@ -27,5 +27,30 @@ public static class StoredKeys
     /// <summary>Loudness of every sound effect, 0 to 1; absent means 1.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
+    /// <summary>Best-ever survival run: seconds survived (float) and kills (int), each kept on its own.</summary>
+    public const string SurvivalBest = "SurvivalBest";
+    public const string SurvivalBestKills = "SurvivalBestKills";
+
+    private static readonly string[] StarKeys = MissionKeys("Stars"), BestLeftKeys = MissionKeys("BestLeft");
+
+    /// <summary>"Stars1" to "Stars11": the most stars mission N has earned (int); absent means never won.</summary>
+    public static string Stars(int mission) => StarKeys[MissionIndex(mission)];
+
+    /// <summary>"BestLeft1" to "BestLeft11": the most clock left at a win of mission N, seconds (float).</summary>
+    public static string BestLeft(int mission) => BestLeftKeys[MissionIndex(mission)];
+
+    /// <summary>The missions that keep records, 1 to this.</summary>
+    public const int RecordedMissions = 11;
+
+    private static string[] MissionKeys(string prefix)
+    {
+        var keys = new string[RecordedMissions];
+        for (int n = 1; n <= RecordedMissions; n++) keys[n - 1] = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    private static int MissionIndex(int mission) =>
+        mission >= 1 && mission <= RecordedMissions ? mission - 1 : throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are 1 to 11");
+
     public static bool SoundIsOff(Engine.Settings.SettingsStore settings) => settings.GetInt(SoundOn) != 0;
 }

@@ -36,6 +36,9 @@ public static class LevelLoader
         [nameof(PathMover.EndWait)] = (PathArgumentKind.None, ""),
     };
 
+    /// <summary>The operations a level's actions may name.</summary>
+    public static IEnumerable<string> Operations => KnownOperations.Keys;
+
     public static readonly string[] PropKinds = { "palm", "umbrella", "towel", "hut", "chair", "buoy", "lamp" };
 
     /// <summary>A level of the game's own folder (tests and tools).</summary>
@@ -165,6 +168,8 @@ public static class LevelLoader
         {
             if (root.ValueKind != JsonValueKind.Object) throw Fail("(root)", "must be an object");
             var level = new LevelFile { File = _file };
+            // Names the published schema for the author's editor; known, so not warned about, and not used.
+            Has(root, "$schema", "", out _);
             var shark = Required(root, "shark", "", JsonValueKind.Object);
             level.SharkStart = Vec(Required(shark, "at", "shark."), "shark.at");
             level.SharkYaw = OptionalNumber(shark, "yaw", "shark.", 0f, -360f, 360f);

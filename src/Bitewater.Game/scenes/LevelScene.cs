@@ -75,6 +75,8 @@ public static class LevelScene
         BuildHelp(w, controller);
         BuildDialog(w, controller);
         BuildClosingCard(w, controller);
+        EndCardResult.Build(w, controller, w.FindIncludingHidden("DialogBoxCard")!, w.FindIncludingHidden("ClosingCardCard")!,
+            w.FindIncludingHidden("ObjectivePanel"));
         // The table's quota is the enabler's own; only a quota the level brings is handed to it.
         controllerObject.Add<LevelEnabler>().Quota = rules.Quota ?? (ownLevel ? parts.Quota : null);
         Scenery.Build(w, parts);
@@ -284,7 +286,7 @@ public static class LevelScene
         var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
-            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 112, DialogWidth - 20, 150, 28);
+            + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth + 40, 120, 26);
         body.Color = FrontEndLook.Soft;
         Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
             .AltShortcut = "Escape";
