@@ -78,6 +78,17 @@ public sealed class World : IDisposable
     public Registry Registry { get; } = new();
     public View.ScreenFader Fader { get; } = new();
     public View.Effects Effects { get; private set; } = null!;
+    /// <summary>The particles the effects' bursts make, aged in game time in the frame (step 3).</summary>
+    public View.Particles Particles { get; } = new();
+
+    /// <summary>
+    /// Goes up whenever scenery that never moves may look different: a static shape came, went,
+    /// was shown, hidden, moved, reshaped or recoloured, or a scene was loaded. The renderer
+    /// batches the scenery once and makes the batches again only when this has changed.
+    /// </summary>
+    public int StaticVersion { get; private set; }
+
+    internal void StaticChanged() => StaticVersion++;
     public View.ScreenCapture Capture { get; } = new();
     public Scene Scene { get; private set; }
 
@@ -294,6 +305,11 @@ public sealed class World : IDisposable
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
         if (Registry.Add(b)) Ui.OrderChanged();
+        if (b is View.Shape { Static: true })
+        {
+            b.Object.MarkHoldsStatic();
+            StaticChanged();
+        }
         if (!IsBuilding && b.Object.ActiveInHierarchy) Wake(b);
     }
 
@@ -420,6 +436,18 @@ public sealed class World : IDisposable
         Routines.ResumeFrame();
         Calls.RunDue();
         Fader.Advance(Clock.DeltaTime);
+        AgeParticles();
+    }
+
+    // Bubbles pop at the sea's surface and droplets fall back into it: the first shown sea's height.
+    private void AgeParticles()
+    {
+        float level = float.NaN;
+        var waters = Registry.Waters;
+        for (int i = 0; i < waters.Count; i++)
+            if (waters[i].IsLive) { level = waters[i].Height; break; }
+        Particles.WaterLevel = level;
+        Particles.Update(Effects, Clock.Time, Clock.DeltaTime);
     }
 
     /// <summary>Steps 4 and 5, after drawing: end-of-frame routines, removals, scene loads, saving.</summary>
@@ -512,6 +540,7 @@ public sealed class World : IDisposable
         }
         o.IsRemoved = true;
         TreeChanged();
+        if (o.HoldsStatic) StaticChanged();
         _pruneNames = true;
         Routines.StopOwnedBy(static b => b.Dead);
         Calls.CancelOwnedBy(static b => b.Dead);
@@ -608,6 +637,7 @@ public sealed class World : IDisposable
 
         Scene = new Scene(Catalog.NameOf(index), index);
         TreeChanged();
+        StaticChanged();
         Ui.OrderChanged();
         Clock.SceneLoadedAt = Clock.Time;
         _physicsDebt = 0;
@@ -631,6 +661,7 @@ public sealed class World : IDisposable
     internal void OnReparented(SceneObject o, SceneObject? oldParent, SceneObject? newParent)
     {
         TreeChanged();
+        if (o.HoldsStatic) { newParent?.MarkHoldsStatic(); StaticChanged(); }
         if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
         // A new object has nothing to draw yet: only a tree that carries something moves the UI's order.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Objects;
-using Bitewater.Engine.Scenes;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
 using Raylib_cs;
@@ -77,12 +76,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly List<Chunk> _static = new();
-    // What the scenery looked like when its batches were made: a fold of every static shape's kind,
-    // size, colour and place. Any change (one moved, shown, hidden, recoloured) makes it differ.
-    private HashCode _staticSeen;
+    // The world's static version the batches were made at: any change to the scenery moves it on.
     private int _staticBuilt;
-    private bool _hasStatic;
-    private Scene? _staticScene;
+    private World? _staticWorld;
     private Frustum _frustum;
     private Vector3 _frustumEye;
 
@@ -114,7 +110,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Mesh _skyMesh;
     private SeaGrid? _sea;
     private bool _gpuLoaded, _disposed;
-    private readonly Particles _particles = new();
     // Particles are small blobs: the coarsest round shape reads the same.
     private readonly ShapeMesh _particleMesh = ShapeMeshes.Of(ShapeKind.Sphere, moving: true, coarse: true);
 
@@ -122,8 +117,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Item[] _translucentItems = new Item[256];
     private int _opaqueCount, _translucentCount;
     private Marker[] _markers = new Marker[128];
-    private long _particleFrame = -1;
-    private World? _particleWorld;
 
     private SceneObject? _cameraObject;
     private EngineCamera? _camera;
@@ -198,81 +191,51 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- gathering ------------------------------------------------------------------------
 
-    /// <summary>Reads the scene graph: solids, the camera, the sea, markers. Call once per frame before drawing.</summary>
-    public void Gather(World world)
-    {
-        PrepareScenery(world);
-        _particles.WaterLevel = _waterSurface?.Height ?? float.NaN;
-        // A frame gathered twice (drawn again for a capture or a comparison) ages its particles once.
-        if (world.Clock.FrameCount != _particleFrame || !ReferenceEquals(world, _particleWorld))
-        {
-            _particleFrame = world.Clock.FrameCount;
-            _particleWorld = world;
-            _particles.Update(world.Effects, world.Clock.Time, world.Clock.DeltaTime);
-        }
-    }
+    /// <summary>Reads the world's lists: solids, the camera, the light, the sea, markers. Call once per frame before drawing.</summary>
+    public void Gather(World world) => PrepareScenery(world);
 
     /// <summary>
-    /// Reads the scene graph as <see cref="Gather"/> does and makes the scenery's batches where they
+    /// Reads the world's lists as <see cref="Gather"/> does and makes the scenery's batches where they
     /// are not current, without touching GL (they upload when first drawn). The window has this done
     /// for the first scene while it opens, so the first frame finds the scenery made.
     /// </summary>
     public void PrepareScenery(World world)
     {
         _opaqueCount = _translucentCount = _markerCount = 0;
-        _staticSeen = new HashCode();
-        _hasStatic = false;
-        _cameraObject = null; _camera = null; _waterSurface = null; _light = Midday;
-        var persistent = world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: false);
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: false);
-
-        if (_staticSeen.ToHashCode() != _staticBuilt || !ReferenceEquals(world.Scene, _staticScene) || (!_hasStatic && _static.Count > 0))
-            RebuildStatic(world);
-    }
-
-    private void Walk(SceneObject o, in Matrix4x4 parent, bool collectStatic)
-    {
-        if (o.IsRemoved || !o.ActiveSelf) return;
-        var world = o.LocalMatrix * parent;
-        var behaviours = o.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        var registry = world.Registry;
+        var shapes = registry.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            switch (behaviours[i])
-            {
-                case Shape { Enabled: true } s:
-                    if (collectStatic)
-                    {
-                        if (s.Static) AddStatic(s, world);
-                    }
-                    else if (s.Static)
-                    {
-                        _hasStatic = true;
-                        _staticSeen.Add(s.Kind);
-                        _staticSeen.Add(s.Size);
-                        _staticSeen.Add(s.Color.R | s.Color.G << 8 | s.Color.B << 16 | s.Color.A << 24);
-                        _staticSeen.Add(world);
-                    }
-                    else if (s.Color.A < 255) Push(ref _translucentItems, ref _translucentCount, s, world);
-                    else Push(ref _opaqueItems, ref _opaqueCount, s, world);
-                    break;
-                case EngineCamera { Enabled: true } c when !collectStatic:
-                    _camera = c; _cameraObject = o; _cameraWorld = world;
-                    break;
-                case SkyLight { Enabled: true } light when !collectStatic:
-                    _light = light;
-                    break;
-                case WaterSurface { Enabled: true } w when !collectStatic:
-                    _waterSurface ??= w;
-                    break;
-                case MinimapMarker { Enabled: true } m when !collectStatic:
-                    if (_markerCount == _markers.Length) Array.Resize(ref _markers, _markers.Length * 2);
-                    _markers[_markerCount++] = new Marker { Position = world.Translation, Source = m };
-                    break;
-            }
+            var s = shapes[i];
+            if (s.Static || !s.IsLive) continue;
+            if (s.Color.A < 255) Push(ref _translucentItems, ref _translucentCount, s, s.Object.WorldMatrix);
+            else Push(ref _opaqueItems, ref _opaqueCount, s, s.Object.WorldMatrix);
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), world, collectStatic);
+
+        // The last camera and light shown win, the first sea: as the scene's own order has them.
+        _camera = null; _cameraObject = null;
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsLive) _camera = cameras[i];
+        if (_camera != null) { _cameraObject = _camera.Object; _cameraWorld = _cameraObject.WorldMatrix; }
+        _light = Midday;
+        var lights = registry.SkyLights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].IsLive) _light = lights[i];
+        _waterSurface = null;
+        var waters = registry.Waters;
+        for (int i = 0; i < waters.Count && _waterSurface == null; i++)
+            if (waters[i].IsLive) _waterSurface = waters[i];
+        var markers = registry.Markers;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var m = markers[i];
+            if (!m.IsLive) continue;
+            if (_markerCount == _markers.Length) Array.Resize(ref _markers, _markers.Length * 2);
+            _markers[_markerCount++] = new Marker { Position = m.Object.Position, Source = m };
+        }
+
+        if (world.StaticVersion != _staticBuilt || !ReferenceEquals(world, _staticWorld)) RebuildStatic(world);
     }
 
     private static void Push(ref Item[] items, ref int count, Shape s, in Matrix4x4 world)
@@ -289,10 +252,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void RebuildStatic(World world)
     {
         _staticBuild.Clear();
-        var persistent = world.PersistentRoots;
-        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, collectStatic: true);
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, collectStatic: true);
+        var shapes = world.Registry.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s.Static && s.IsLive) AddStatic(s, s.Object.WorldMatrix);
+        }
         foreach (var c in _static) { c.Batch.Dispose(); c.Coarse?.Dispose(); }
         _static.Clear();
         StaticBuilds++;
@@ -353,8 +318,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _static.Add(new Chunk { Batch = batch, Coarse = coarse, Centre = (lo + hi) / 2, Radius = (hi - lo).Length() / 2 });
             }
         }
-        _staticBuilt = _staticSeen.ToHashCode();
-        _staticScene = world.Scene;
+        _staticBuilt = world.StaticVersion;
+        _staticWorld = world;
         _staticBuild.Clear();
     }
 
@@ -436,7 +401,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
         DrawItems(_translucentItems, _translucentCount, _translucent, cam.Position, flush: false);
-        var particles = _particles.Pool;
+        var particles = world.Particles.Pool;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];

@@ -50,8 +50,16 @@ public abstract class Behaviour
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (value == _enabled) return;
+            _enabled = value;
+            OnEnabledChanged();
+        }
     }
+
+    /// <summary>Heard when <see cref="Enabled"/> changes (the engine's own kinds; game behaviours have their hooks).</summary>
+    protected internal virtual void OnEnabledChanged() { }
 
     /// <summary>Enabled and on an active object: the hooks run.</summary>
     public bool IsLive => _enabled && !Dead && Object.ActiveInHierarchy;

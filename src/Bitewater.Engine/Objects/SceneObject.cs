@@ -56,9 +56,38 @@ public sealed class SceneObject
     /// <summary>Free-form data for the renderer (which model, which colour); the engine never reads it.</summary>
     public object? Visual { get; set; }
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; if (HoldsStatic) World.StaticChanged(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; if (HoldsStatic) World.StaticChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; if (HoldsStatic) World.StaticChanged(); }
+    }
+
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>
+    /// A static shape is on this object or below it, so moving, showing or hiding it changes the
+    /// scenery (<see cref="World.StaticVersion"/>). Once set it stays: a needless rebatch is harmless.
+    /// </summary>
+    internal bool HoldsStatic { get; private set; }
+
+    internal void MarkHoldsStatic()
+    {
+        for (var o = this; o != null && !o.HoldsStatic; o = o._parent) o.HoldsStatic = true;
+    }
 
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
@@ -135,6 +164,7 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
         World.TreeChanged();
+        if (HoldsStatic) World.StaticChanged();
         World.OnActiveChanged(this, wasActive);
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Bitewater.Engine.UI;
-using Bitewater.Engine.View;
 
-namespace Bitewater.Desktop.Rendering;
+namespace Bitewater.Engine.View;
 
 /// <summary>
 /// The particles of blood clouds, splashes and bubbles, in a fixed pool: a burst takes free slots
 /// and, when none are left, the oldest ones. Moves in game time, so a paused game freezes them.
+/// The world ages them in its frame, after the frame's hooks; the renderer only reads the pool.
 /// </summary>
 public sealed class Particles
 {

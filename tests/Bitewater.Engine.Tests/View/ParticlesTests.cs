@@ -1,10 +1,9 @@
 using System.Numerics;
-using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Scenes;
 using Bitewater.Engine.View;
 
-namespace Bitewater.Desktop.Tests.Rendering;
+namespace Bitewater.Engine.Tests.View;
 
 public class ParticlesTests
 {
@@ -32,6 +31,26 @@ public class ParticlesTests
 
         for (int i = 0; i < 300; i++) particles.Update(world.Effects, world.Clock.Time, 1 / 60f);
         Assert.Equal(0, particles.AliveCount);
+    }
+
+    [Fact]
+    public void The_world_ages_its_particles_in_the_frame_in_game_time_with_no_one_drawing()
+    {
+        var world = NewWorld();
+        world.Effects.Emit(EffectKind.Blood, new Vector3(1, 2, 3));
+        Assert.Equal(0, world.Particles.AliveCount);
+        world.Frame(1 / 60f);
+        int alive = world.Particles.AliveCount;
+        Assert.True(alive > 10);
+        var before = world.Particles.Pool.ToArray();
+
+        world.Clock.TimeScale = 0f; // paused: the frame goes on, the particles stand still
+        world.Frame(1 / 60f);
+        Assert.Equal(before, world.Particles.Pool.ToArray());
+
+        world.Clock.TimeScale = 1f;
+        for (int i = 0; i < 300; i++) world.Frame(1 / 60f);
+        Assert.Equal(0, world.Particles.AliveCount);
     }
 
     [Fact]
