@@ -670,7 +670,9 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        Settings.Flush(); // a save still being written in the background reaches the disk
+        // A save still being written in the background reaches the disk, and so does a change whose
+        // save failed and waits for its next try.
+        Settings.Save();
         Log.Dispose();
     }
 }

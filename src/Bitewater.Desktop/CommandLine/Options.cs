@@ -71,13 +71,14 @@ public sealed class Options
                         return Fail(a, "needs a build index (0 or more)", out error);
                     o.SceneIndex = n;
                     break;
-                case "--data-dir": if ((o.DataDir = Next()) == null) return Fail(a, "needs a folder", out error); break;
-                case "--input": if ((o.InputFile = Next()) == null) return Fail(a, "needs a file", out error); break;
-                case "--check-level": { string? f = Next(); if (f == null) return Fail(a, "needs a level file", out error); o.CheckLevels.Add(f); break; }
-                case "--level-file": if ((o.LevelFile = Next()) == null) return Fail(a, "needs a level file", out error); break;
-                case "--record": if ((o.RecordFile = Next()) == null) return Fail(a, "needs a file", out error); break;
-                case "--log": if ((o.LogFile = Next()) == null) return Fail(a, "needs a file", out error); break;
-                case "--state-out": if ((o.StateOut = Next()) == null) return Fail(a, "needs a file", out error); break;
+                // An empty name ("" from a script's unset variable) names no place at all.
+                case "--data-dir": if (string.IsNullOrEmpty(o.DataDir = Next())) return Fail(a, "needs a folder", out error); break;
+                case "--input": if (string.IsNullOrEmpty(o.InputFile = Next())) return Fail(a, "needs a file", out error); break;
+                case "--check-level": { string? f = Next(); if (string.IsNullOrEmpty(f)) return Fail(a, "needs a level file", out error); o.CheckLevels.Add(f); break; }
+                case "--level-file": if (string.IsNullOrEmpty(o.LevelFile = Next())) return Fail(a, "needs a level file", out error); break;
+                case "--record": if (string.IsNullOrEmpty(o.RecordFile = Next())) return Fail(a, "needs a file", out error); break;
+                case "--log": if (string.IsNullOrEmpty(o.LogFile = Next())) return Fail(a, "needs a file", out error); break;
+                case "--state-out": if (string.IsNullOrEmpty(o.StateOut = Next())) return Fail(a, "needs a file", out error); break;
                 case "--screenshot-at":
                 {
                     string? v = Next();
@@ -85,6 +86,8 @@ public sealed class Options
                     if (v == null || colon <= 0 || colon == v.Length - 1
                         || !float.TryParse(v[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0)
                         return Fail(a, "needs SECONDS:FILE", out error);
+                    // NaN is never reached and 1e39 reads as infinity: either shot would silently never be taken.
+                    if (!float.IsFinite(at)) return Fail(a, "needs a finite number of seconds before the colon", out error);
                     o.Screenshots.Add((at, v[(colon + 1)..]));
                     break;
                 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bitewater.Desktop.CommandLine;
 using Bitewater.Engine;
 using Bitewater.Engine.Logging;
@@ -21,6 +22,9 @@ public sealed class GameRun : IDisposable
     private readonly InputScript? _script;
     private readonly int _startIndex;
     private readonly double _limit;
+    // Set by SIGTERM or SIGINT (see Execute); the process has one, whatever runs in it.
+    private static volatile string? s_stopSignal;
+    private bool _stopTold;
 
     public Options Options { get; }
     public GameLog Log { get; }
@@ -49,6 +53,16 @@ public sealed class GameRun : IDisposable
         if (options.Autoplay) Pilot = Autoplay.CreateDefault();
     }
 
+    // A service manager's stop or Ctrl+C ends the run as Quit does: the loop stops before the next
+    // frame, the settings are saved, the state dump and the window's last line are written, exit 0.
+    // A second signal while that is under way is let through, so a run that hangs can still be stopped.
+    private static PosixSignalRegistration StopOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
+    {
+        if (s_stopSignal != null) return;
+        context.Cancel = true;
+        s_stopSignal = signal.ToString();
+    });
+
     /// <summary>
     /// The program: reads the command line and the input script, then hands the run to the host
     /// <paramref name="host"/> picks. A bad option, input file, scene or unwritable path is exit code 2.
@@ -76,6 +90,8 @@ public sealed class GameRun : IDisposable
             try { script = InputScript.Load(options.InputFile); }
             catch (FormatException e) { return Fail(e.Message); }
         }
+        using var term = StopOn(PosixSignal.SIGTERM);
+        using var interrupt = StopOn(PosixSignal.SIGINT);
         try
         {
             return host(options, script);
@@ -90,8 +106,15 @@ public sealed class GameRun : IDisposable
     /// <summary>One line on standard error, and the exit code of a bad command line.</summary>
     public static int Fail(string error)
     {
-        Console.Error.WriteLine("bitewater: " + error);
+        Tell(error);
         return BadCommandLine;
+    }
+
+    /// <summary>A line on standard error; a closed or full one does not change how the run ends.</summary>
+    public static void Tell(string error)
+    {
+        try { Console.Error.WriteLine("bitewater: " + error); }
+        catch (Exception) { }
     }
 
     /// <summary>
@@ -129,7 +152,15 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Whether the run goes on at <paramref name="runTime"/> seconds: nothing asked to quit and <c>--seconds</c> not reached.</summary>
-    public bool Running(double runTime) => !World.QuitRequested && runTime < _limit - 1e-9;
+    public bool Running(double runTime) => !Stopping() && !World.QuitRequested && runTime < _limit - 1e-9;
+
+    private bool Stopping()
+    {
+        if (s_stopSignal == null) return false;
+        if (!_stopTold) Log.Write($"{s_stopSignal} received: quitting.");
+        _stopTold = true;
+        return true;
+    }
 
     /// <summary>
     /// One frame: the host's input and the input script's lines due queued, the simulation (whose
@@ -140,7 +171,7 @@ public sealed class GameRun : IDisposable
     {
         host?.SampleInput(World);
         _script?.Apply(World, World.Clock.UnscaledTime);
-        if (World.QuitRequested) return false;
+        if (World.QuitRequested || Stopping()) return false;
         World.Simulate(dt);
         host?.Present(World);
         World.FinishFrame();

@@ -41,7 +41,7 @@ public static class WindowHost
         if (opening == null)
         {
             scene!.Dispose();
-            Console.Error.WriteLine("bitewater: " + windowError);
+            GameRun.Tell(windowError!);
             return 1;
         }
         using var window = opening.Finish(run.Log, scene: scene);

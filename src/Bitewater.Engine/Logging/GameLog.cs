@@ -2,13 +2,13 @@ namespace Bitewater.Engine.Logging;
 
 /// <summary>
 /// The game's log. Every line is kept in order in a fixed ring in memory (tests and the state
-/// dump read it back; <see cref="LineWritten"/> sees every line as it comes) and goes to any
-/// full files opened for it. The terminal and the rotated data-folder file get the lines a
-/// reader wants: a line repeated every frame is written once, then as a count when something
-/// else is said or every few seconds. Writing a line that repeats allocates nothing.
+/// dump read it back; <see cref="LineWritten"/> sees every line as it comes). The terminal and
+/// the files get the lines a reader wants: a line repeated every frame is written once, then as a
+/// count when something else is said or every few seconds. Writing a line that repeats allocates nothing.
 ///
-/// The log never ends the run: a file that cannot be opened or written is dropped with one line
-/// on standard error, and the last lines stay in memory.
+/// The log never ends or refuses the run: a terminal or a file that cannot be opened or written
+/// (closed, full, denied, a broken pipe) is dropped with one line on standard error, which may
+/// fail too, and the last lines stay in memory.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -30,6 +30,9 @@ public sealed class GameLog : IDisposable
 
     public bool EchoToConsole { get; set; }
 
+    /// <summary>Where the echo goes: standard output unless a test swaps it.</summary>
+    public TextWriter? Terminal { get; set; }
+
     /// <summary>Where the log says that it cannot write (standard error unless a test swaps it).</summary>
     public TextWriter Errors { get; set; } = Console.Error;
 
@@ -43,10 +46,13 @@ public sealed class GameLog : IDisposable
         _writeQuiet = WriteQuiet;
     }
 
-    /// <summary>Every line, in order, to this file (started empty). Throws when it cannot be created: the caller asked for it.</summary>
+    /// <summary>
+    /// A file of the run's lines (started empty), repeats counted as in the data folder's, never
+    /// rotated. Throws when it cannot be created: the caller asked for it.
+    /// </summary>
     public void OpenFile(string path)
     {
-        var f = LogFile.Full(path);
+        var f = LogFile.Unrotated(path);
         lock (_gate) _files.Add(f);
     }
 
@@ -84,44 +90,35 @@ public sealed class GameLog : IDisposable
             _kept[_next] = line;
             _next = (_next + 1) % _kept.Length;
             if (_count < _kept.Length) _count++;
-            for (int i = 0; i < _files.Count; i++)
-                if (_files[i].EveryLine) Put(_files[i], line);
-            // The repeat counts are written for the terminal and the rotated file only; with
-            // neither, a line said every frame costs nothing, not even a count line now and then.
-            if (HasQuietSink() && _repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line, 0);
+            // With neither terminal nor file, a line said every frame costs nothing, not even a count line now and then.
+            if ((EchoToConsole || _files.Count > 0) && _repeats.Offer(line, _now, _writeQuiet)) WriteQuiet(line, 0);
         }
         LineWritten?.Invoke(line);
     }
 
     public void Write(int value) => Write(IntText.Of(value));
 
-    private bool HasQuietSink()
-    {
-        if (EchoToConsole) return true;
-        for (int i = 0; i < _files.Count; i++)
-            if (!_files[i].EveryLine) return true;
-        return false;
-    }
-
-    // The terminal and the rotated file: what the repeat filter lets through, and its counts
-    // (a line with <paramref name="repeated"/> above 0 says how many more times it came).
+    // What the repeat filter lets through, and its counts (a line with <paramref name="repeated"/>
+    // above 0 says how many more times it came).
     private void WriteQuiet(string line, int repeated)
     {
         if (EchoToConsole && !_consoleFailed)
         {
             try
             {
-                if (repeated > 0) RepeatFilter.WriteCountLine(Console.Out, line, repeated);
-                else Console.Out.WriteLine(line);
+                var to = Terminal ?? Console.Out;
+                if (repeated > 0) RepeatFilter.WriteCountLine(to, line, repeated);
+                else to.WriteLine(line);
             }
-            catch (IOException e)
+            catch (Exception e)
             {
+                // Any failure: a closed standard output is "access denied", a full one an I/O error,
+                // a writer already closed another kind again; none of them is the game's business.
                 _consoleFailed = true;
                 TellCannotWrite("the terminal", e);
             }
         }
-        for (int i = 0; i < _files.Count; i++)
-            if (!_files[i].EveryLine) Put(_files[i], line, repeated);
+        for (int i = 0; i < _files.Count; i++) Put(_files[i], line, repeated);
     }
 
     private void Put(LogFile file, string line, int repeated = 0)
@@ -134,9 +131,11 @@ public sealed class GameLog : IDisposable
     {
         try
         {
-            Errors.WriteLine($"bitewater: the log cannot write to {what} ({e.Message}); the game goes on, and the last {_kept.Length} lines are kept in memory.");
+            // One line however the reason reads: some exceptions' messages run over two.
+            string why = e.Message.ReplaceLineEndings(" ");
+            Errors.WriteLine($"bitewater: the log cannot write to {what} ({why}); the game goes on, and the last {_kept.Length} lines are kept in memory.");
         }
-        catch (IOException) { }
+        catch (Exception) { } // standard error is gone too: the lines stay in memory
     }
 
     /// <summary>The kept lines, oldest first.</summary>

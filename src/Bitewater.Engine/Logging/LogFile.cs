@@ -20,30 +20,26 @@ internal sealed class LogFile : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Every line, or only what the repeat filter lets through.</summary>
-    public bool EveryLine { get; }
-
     public bool Failed => _writer == null;
 
-    private LogFile(string path, bool everyLine, long maxBytes, int keep)
+    private LogFile(string path, long maxBytes, int keep)
     {
         Path = path;
-        EveryLine = everyLine;
         _maxBytes = maxBytes;
         _keep = keep;
     }
 
-    /// <summary>A file of every line, started empty; no cap (tests and tools read it whole).</summary>
-    public static LogFile Full(string path)
+    /// <summary>A file started empty, with no cap: the one named on the command line, read whole by tests and tools.</summary>
+    public static LogFile Unrotated(string path)
     {
-        var f = new LogFile(path, everyLine: true, long.MaxValue, 0);
+        var f = new LogFile(path, long.MaxValue, 0);
         f._writer = Open(path);
         return f;
     }
 
     public static LogFile Rotated(string path, long maxBytes, int keep)
     {
-        var f = new LogFile(path, everyLine: false, maxBytes, keep);
+        var f = new LogFile(path, maxBytes, keep);
         if (File.Exists(path) && new FileInfo(path).Length > 0) f.Rotate();
         f._writer = Open(path);
         return f;
@@ -86,8 +82,9 @@ internal sealed class LogFile : IDisposable
             }
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // Whatever the disk says (full, denied, gone), the log is not worth the run.
             error = e;
             Close();
             return false;
@@ -107,7 +104,7 @@ internal sealed class LogFile : IDisposable
     private void Close()
     {
         try { _writer?.Dispose(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception) { } // the flush of a file that already failed fails again
         _writer = null;
     }
 

@@ -32,7 +32,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void Lines_repeated_every_frame_reach_the_rotated_file_once_with_their_counts_while_memory_and_the_full_file_keep_every_line()
+    public void Lines_repeated_every_frame_reach_both_files_once_with_their_counts_while_memory_keeps_every_line()
     {
         var seen = new List<string>();
         using (var log = new GameLog())
@@ -57,11 +57,11 @@ public sealed class GameLogTests : IDisposable
         Assert.Equal("GameWin", file[^1]);
         Assert.Equal(12 * 60, 1 + Counted(file, "Survival"));
         Assert.Equal(2 * 12 * 60, 1 + Counted(file, "Nothing detected ..!"));
+        // The file named on the command line says the same: a soak must not fill the disk.
+        Assert.Equal(file, File.ReadAllLines(File_("full.log")));
+        Assert.Equal(3 * 12 * 60 + 1, seen.Count);
         // The counts come out every few seconds, not only at the end.
         Assert.Contains(file[2..^3], l => l.StartsWith("Survival [repeated"));
-
-        Assert.Equal(3 * 12 * 60 + 1, File.ReadAllLines(File_("full.log")).Length);
-        Assert.Equal(3 * 12 * 60 + 1, seen.Count);
     }
 
     private static int Counted(string[] file, string line)
@@ -177,6 +177,51 @@ public sealed class GameLogTests : IDisposable
         Assert.Contains("the game goes on", told);
         Assert.Equal(100, log.Count);
         Assert.Equal("99", log.Snapshot()[^1]);
+    }
+
+    /// <summary>A terminal that fails as a real one does when it is closed, full or gone.</summary>
+    private sealed class FailingWriter(Func<Exception> fault) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw fault();
+        public override void Write(string? value) => throw fault();
+        public override void WriteLine(string? value) => throw fault();
+    }
+
+    // What a closed standard output (a launcher's, a service's), a full one, a reader gone away or a
+    // writer already disposed raise; with standard error failing too, or not.
+    public static TheoryData<string, bool> FailingOutputs => new()
+    {
+        { "closed", false }, { "closed", true }, { "full", false }, { "broken pipe", false },
+        { "disposed", false }, { "not supported", true },
+    };
+
+    private static Exception Fault(string kind) => kind switch
+    {
+        "closed" => new UnauthorizedAccessException("Access to the path is denied."),
+        "full" => new IOException("No space left on device"),
+        "broken pipe" => new IOException("Broken pipe"),
+        "disposed" => new ObjectDisposedException("stdout"),
+        _ => new NotSupportedException("Stream does not support writing."),
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingOutputs))]
+    public void A_terminal_that_cannot_be_written_is_told_once_and_every_line_still_reaches_memory_and_the_files(string kind, bool errorsFail)
+    {
+        var log = new GameLog(echoToConsole: true)
+        {
+            Terminal = new FailingWriter(() => Fault(kind)),
+            Errors = errorsFail ? new FailingWriter(() => Fault(kind)) : _errors,
+        };
+        log.OpenFile(File_("run.log"));
+        for (int i = 0; i < 50; i++) log.Write(i);
+        log.Dispose();
+
+        Assert.Equal(50, log.Count);
+        Assert.Equal(50, File.ReadAllLines(File_("run.log")).Length);
+        if (errorsFail) Assert.Empty(ErrorLines);
+        else Assert.Contains("cannot write to the terminal", Assert.Single(ErrorLines));
     }
 
     [Fact]
