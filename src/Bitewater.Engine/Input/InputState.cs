@@ -51,10 +51,23 @@ public sealed class InputState
     public bool HasPointer { get; private set; }
 
     private Vector2 _pointer;
-    private bool _pointerDown;
+    private bool _pointerDown, _pointerWasDown;
 
     /// <summary>Asked for by free-look tools; the desktop hides and captures the cursor.</summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>Which keys do what; readers of actions look their keys up here.</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>
+    /// True while the keyboard was the last thing used (a key went down after the last pointer
+    /// press, gamepad button or held stick), so on-screen buttons can name their keys. True at start:
+    /// a desktop player has a keyboard in front of them.
+    /// </summary>
+    public bool KeyboardUsedLast { get; private set; } = true;
+
+    /// <summary>The pointer or the gamepad steered: the keyboard is no longer the last used.</summary>
+    public void NoteOtherDeviceUsed() => KeyboardUsedLast = false;
 
     /// <summary>Set while a free camera flies on w/s/a/d: those keys move it and no longer steer.</summary>
     public bool CameraTakesWasd { get; set; }
@@ -74,7 +87,10 @@ public sealed class InputState
             k.WasDown = k.Down;
             k.Down = k.Next;
             if (k.WasDown && !k.Down) k.ReleasedForStep = true;
+            if (k.Down && !k.WasDown) KeyboardUsedLast = !k.Name.StartsWith("Pad", StringComparison.OrdinalIgnoreCase);
         }
+        if (_pointerDown && !_pointerWasDown) KeyboardUsedLast = false;
+        _pointerWasDown = _pointerDown;
         foreach (var (name, v) in _nextAxes) _axes[name] = v;
         // Mouse motion and the wheel are per-frame deltas; they must not repeat.
         _nextAxes[MouseX] = 0f;

@@ -27,8 +27,15 @@ public sealed class UiButton : UiElement
     /// <summary>A second key that presses it (a pause dialog's resume answers Enter and Esc alike).</summary>
     public string? AltShortcut { get; set; }
 
+    /// <summary>
+    /// The action of the key bindings whose key presses it (the HUD's burst button is "Burst"), so a
+    /// rebinding moves its key without anyone telling the button.
+    /// </summary>
+    public string? Action { get; set; }
+
     public bool Answers(string key) =>
-        string.Equals(Shortcut, key, StringComparison.OrdinalIgnoreCase) || string.Equals(AltShortcut, key, StringComparison.OrdinalIgnoreCase);
+        string.Equals(Shortcut, key, StringComparison.OrdinalIgnoreCase) || string.Equals(AltShortcut, key, StringComparison.OrdinalIgnoreCase)
+        || (Action != null && World.Input.Bindings.Answers(Action, key));
 
     /// <summary>The operation this button calls.</summary>
     public Action? OnPress { get; set; }

@@ -137,6 +137,7 @@ public sealed class UiSystem
     /// <summary>Sets the steering stick for the coming frames (held until told otherwise): the queue's stick events.</summary>
     internal void SetStick(Vector2 value, bool held)
     {
+        if (held) _world.Input.NoteOtherDeviceUsed();
         _stickValue = value;
         _stickHeld = held;
     }
@@ -158,7 +159,15 @@ public sealed class UiSystem
         TrackPointer();
         var input = _world.Input;
         for (int i = 0; i < input.KnownKeyCount; i++)
-            if (input.KnownKeyPressed(i)) PressShortcut(ShortcutOf(input.KnownKeyName(i)));
+        {
+            if (!input.KnownKeyPressed(i)) continue;
+            if (KeyCapture is { } capture)
+            {
+                KeyCapture = null;
+                capture(input.KnownKeyName(i));
+            }
+            else PressShortcut(ShortcutOf(input.KnownKeyName(i)));
+        }
     }
 
     // ---- drags: the stick and the sliders follow a pointer that went down on them ----------
@@ -203,6 +212,12 @@ public sealed class UiSystem
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
+    /// <summary>
+    /// While set, the next key to go down is handed to it (once) instead of pressing a button: a
+    /// rebinding waiting for its key. The handler may set it again to wait for another.
+    /// </summary>
+    public Action<string>? KeyCapture { get; set; }
+
     // A gamepad answers dialogs: A confirms, B and Start back out, as Enter and Escape do.
     private static string ShortcutOf(string key) =>
         key.Equals("PadA", StringComparison.OrdinalIgnoreCase) ? "Enter"
@@ -210,21 +225,27 @@ public sealed class UiSystem
         : key;
 
     /// <summary>
-    /// W/A/S/D and the arrows, as the stick would be pulled. The keys are read from the engine's
-    /// input, so a window's keyboard and an input script's keys steer alike; a free camera that
-    /// flies on w/s/a/d leaves the arrows to steer.
+    /// The steering keys (W/A/S/D unless rebound, and the arrows), as the stick would be pulled.
+    /// The keys are read from the engine's input, so a window's keyboard and an input script's keys
+    /// steer alike; a free camera that flies on w/s/a/d leaves the other steering keys to steer.
     /// </summary>
     public static Vector2 KeySteering(InputState input)
     {
-        bool wasd = !input.CameraTakesWasd;
-        float x = Held(input, "Right", wasd ? "D" : null) - Held(input, "Left", wasd ? "A" : null);
-        float y = Held(input, "Up", wasd ? "W" : null) - Held(input, "Down", wasd ? "S" : null);
+        float x = Held(input, KeyBindings.SteerRight) - Held(input, KeyBindings.SteerLeft);
+        float y = Held(input, KeyBindings.SteerUp) - Held(input, KeyBindings.SteerDown);
         var v = new Vector2(x, y);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
-    private static float Held(InputState input, string arrow, string? letter) =>
-        input.IsKeyDown(arrow) || (letter != null && input.IsKeyDown(letter)) ? 1f : 0f;
+    private static float Held(InputState input, string action)
+    {
+        var b = input.Bindings.Find(action);
+        if (b == null) return 0f;
+        bool key = input.IsKeyDown(b.Key) && !(input.CameraTakesWasd && IsWasd(b.Key));
+        return key || (b.AlsoKey != null && input.IsKeyDown(b.AlsoKey)) ? 1f : 0f;
+    }
+
+    private static bool IsWasd(string key) => key.Length == 1 && "WASDwasd".Contains(key[0]);
 
     private void TrackPointer()
     {
@@ -344,12 +365,19 @@ public sealed class UiSystem
     public bool Click(Vector2 point)
     {
         if (InputBlocked) return false;
+        _world.Input.NoteOtherDeviceUsed();
         var b = ButtonAt(point);
         return b != null && b.Press();
     }
 
     /// <summary>Presses the button on the shown object of that name; false if there is none or it ignores presses.</summary>
-    public bool Press(string objectName) => PressableNamed(objectName) is { } b && b.Press();
+    public bool Press(string objectName)
+    {
+        if (InputBlocked) return false;
+        // A press by name is a click that a script or a recording names (or the pad's): not the keyboard.
+        _world.Input.NoteOtherDeviceUsed();
+        return PressableNamed(objectName) is { } b && b.Press();
+    }
 
     /// <summary>Whether a press of that name would be taken now (a pilot looks before it queues one).</summary>
     public bool CanPress(string objectName) => PressableNamed(objectName) != null;

@@ -37,6 +37,18 @@ public sealed class GameManager
     /// <summary>The level file of the player's own to play (its path), chosen on level selection or the command line; "" for none.</summary>
     public string customLevelFile = "";
 
+    /// <summary>
+    /// How long after a revive nothing can hurt the shark: the player gets to see where the danger
+    /// is and to swim off before the first hit lands.
+    /// </summary>
+    public const float ReviveGraceSeconds = 3f;
+
+    /// <summary>The game time at which the last revive's grace ends; a level's start clears it.</summary>
+    public double ReviveGraceEndsAt = double.NegativeInfinity;
+
+    /// <summary>Whether the shark is under a revive's grace at game time <paramref name="now"/>.</summary>
+    public bool InReviveGrace(double now) => now < ReviveGraceEndsAt;
+
     /// <summary>Every field by name, for the state dump.</summary>
     public IEnumerable<KeyValuePair<string, object>> Fields()
     {

@@ -106,6 +106,7 @@ public sealed class Controller : Behaviour
         g.gameoverStatus = false;
         g.isGameStart = false;
         g.isAttackPos = true;
+        g.ReviveGraceEndsAt = double.NegativeInfinity;
         dialogBox.Hide();
         closingCard?.Hide();
         _playedLevel = g.currentLevel;
@@ -408,6 +409,7 @@ public sealed class Controller : Behaviour
             LifeImage.FillAmount = g.PlayerHealth / (float)GameManager.FullHealth;
         }
         World.Clock.TimeScale = 1f;
+        g.ReviveGraceEndsAt = World.Clock.Time + GameManager.ReviveGraceSeconds;
         g.gameoverStatus = false;
         gameStatus = null;
         winText.Show();

@@ -15,6 +15,7 @@ public static class GameApp
         RunScope.Begin();
         var world = new World(BuildList.Create(options), settings, log, platform);
         SoundVolumes.Apply(world);
+        world.Input.Bindings = ControlKeys.Load(world.Settings, world.Log);
         return world;
     }
 

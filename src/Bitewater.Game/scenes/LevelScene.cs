@@ -86,6 +86,28 @@ public static class LevelScene
         LevelContent.Build(w, parts);
         WildlifeSetup.Build(w, parts);
         SharkHud.Build(w, parts, shark);
+        BuildKeyHints(w);
+    }
+
+    /// <summary>
+    /// The HUD's buttons name their keys while the keyboard is in use: the round controls on a keycap
+    /// over their top rim (their caption has room for one word), the icon column to its left.
+    /// </summary>
+    private static void BuildKeyHints(World w)
+    {
+        var hints = w.Create("KeyHints").Add<KeyHints>();
+        foreach (var (name, action) in new[] { ("BtnBurst", ControlKeys.Burst), ("BtnJump", ControlKeys.Jump), ("BtnUp", ControlKeys.Climb), ("BtnDown", ControlKeys.Dive) })
+            if (w.FindIncludingHidden(name)?.Get<UiButton>() is { } b)
+            {
+                var cap = Panel(w, name + "Key", b.Object, 0.5f, 0f, 0, -13, 70, 26, HudBack);
+                var back = cap.Get<UiPanel>()!;
+                back.CornerRadius = 8;
+                back.Border = Accent.WithAlpha(140);
+                hints.Add(b, action, Text(w, name + "KeyText", cap, "", 0.5f, 0.5f, 0, 0, 70, 26, 18), back);
+            }
+        foreach (var (name, action) in new[] { ("Pause", ControlKeys.Pause), ("Help", ControlKeys.Help), ("Objective", ControlKeys.Objective), ("PhotoBtn", ControlKeys.Photo) })
+            if (w.FindIncludingHidden(name)?.Get<UiButton>() is { } b)
+                hints.Add(b, action, Text(w, name + "Key", b.Object, "", 0f, 0.5f, -62, 0, 56, 40, 22, TextAlign.Right));
     }
 
     /// <summary>A seed from the level's name that is the same in every run (string hashes are not).</summary>
@@ -167,10 +189,12 @@ public static class LevelScene
         c.MinMapCircle = mapObject;
         parts.Minimap = map;
 
-        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 60, 60, c, nameof(Controller.pauseButton), ButtonStyle.Icon, "Escape");
+        var pause = Button(w, "Pause", null, "", 1f, 0f, -222, 16, 60, 60, c, nameof(Controller.pauseButton), ButtonStyle.Icon);
+        pause.Action = ControlKeys.Pause;
         pause.Icon = "pause";
         pause.Enabled = false;
-        var help = Button(w, "Help", null, "", 1f, 0f, -222, 88, 60, 60, c, nameof(Controller.showHelp), ButtonStyle.Icon, "H");
+        var help = Button(w, "Help", null, "", 1f, 0f, -222, 88, 60, 60, c, nameof(Controller.showHelp), ButtonStyle.Icon);
+        help.Action = ControlKeys.Help;
         help.Icon = "help";
         help.Enabled = false;
 
@@ -235,8 +259,7 @@ public static class LevelScene
         var help = Card(w, "HelpDialog", 760, 360, out var card);
         Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
-        var body = Text(w, "HelpBody", card, "Steer with WASD, the arrows, a gamepad or the stick.\nSpace: burst   Q / E: climb and dive   J: jump\n"
-            + "Eat fish to grow.   Esc: pause   C: photo mode\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
+        var body = Text(w, "HelpBody", card, ControlKeys.HelpLines(w.Input.Bindings, "   ", "the stick") + "\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
             .AltShortcut = "Enter";
@@ -303,7 +326,7 @@ public static class LevelScene
         objectiveBtn.Place(1f, 0f, -222, 160, 60, 60);
         objectiveBtn.Style = ButtonStyle.Icon;
         objectiveBtn.Icon = "star";
-        objectiveBtn.Shortcut = "Tab";
+        objectiveBtn.Action = ControlKeys.Objective;
         objectiveBtn.Enabled = false;
 
         var panel = Card(w, "ObjectivePanel", DialogWidth, 360, out var card);

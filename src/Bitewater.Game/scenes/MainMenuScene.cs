@@ -1,5 +1,7 @@
 using Bitewater.Engine;
 using Bitewater.Engine.Audio;
+using Bitewater.Engine.Input;
+using Bitewater.Game.Core;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
@@ -12,10 +14,8 @@ namespace Bitewater.Game.Scenes;
 /// <summary>The main menu: play, help, settings with the sound switch, rating, exit, the links and the ads test.</summary>
 public static class MainMenuScene
 {
-    public const string HelpText =
-        "Steer with WASD, the arrows, a gamepad or the on-screen stick.\n"
-        + "Space: burst    Q / E: climb and dive    J: jump    Esc: pause\n"
-        + "Eat fish to grow.    C: photo mode\n\n"
+    public static string HelpText(KeyBindings keys) =>
+        ControlKeys.HelpLines(keys, "    ", "the on-screen stick") + "\n\n"
         + "Missions: bite your quota of people before the clock runs out.\n"
         + "Survival: no clock, but the beach fights back.";
 
@@ -86,7 +86,7 @@ public static class MainMenuScene
     private static SceneObject BuildHelp(World w, MainMenuScript menu)
     {
         var dialog = Dialog(w, "HelpScreen", 900, 420, "How to Play", out var card);
-        Body(w, "HelpBody", card, HelpText, 92, 840, 200);
+        Body(w, "HelpBody", card, HelpText(w.Input.Bindings), 92, 840, 200);
         Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }

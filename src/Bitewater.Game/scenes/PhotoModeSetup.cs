@@ -2,6 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
+using Bitewater.Game.Core;
 using Bitewater.Game.Level;
 using static Bitewater.Game.Scenes.Widgets;
 
@@ -45,7 +46,8 @@ public static class PhotoModeSetup
         var column = new List<UiElement>(photo.ScaleButtons) { capture, back };
         w.Create("PhotoBannerClearance").Add<BannerClearance>().Group(column.ToArray());
 
-        var open = Button(w, "PhotoBtn", parts.Controls, "", 1f, 0f, -222, 232, 60, 60, photo, nameof(PhotoMode.Enter), ButtonStyle.Icon, PhotoMode.Key);
+        var open = Button(w, "PhotoBtn", parts.Controls, "", 1f, 0f, -222, 232, 60, 60, photo, nameof(PhotoMode.Enter), ButtonStyle.Icon);
+        open.Action = ControlKeys.Photo;
         open.Icon = "camera";
         return photo;
     }

@@ -72,6 +72,8 @@ public static class SharkSetup
         wake.BurstOf = whale;
         whale.biteSound = biteSound;
         shark.Add<playercol>().LifeBar = parts.Controller.LifeBar.GetChild(0).Get<UiImage>();
+        shark.Add<ReviveShield>().Bubble = Shape.Create(w, "ReviveBubble", shark, ShapeKind.Sphere,
+            new Vector3(3.6f, 3.2f, 8.6f), new UiColor(170, 240, 255, 110), new Vector3(0f, 0f, 0.3f));
 
         var cam = parts.ChaseCamera.Add<ChaseCamera>();
         cam.Target = shark;
@@ -89,16 +91,18 @@ public static class SharkSetup
         controls.Add<SharkKeys>().Shark = whale;
         controls.Add<UpDownHandling>().Player = whale.Object;
 
-        // Up and down act while held; burst and jump on a press (Space and J press them too).
+        // Up and down act while held; burst and jump on a press (their keys press them too).
         var up = HoldButton(w, controls, "BtnUp", "Up", "up", -40, -160);
         up.OnDown = whale.btnUPPressed;
         up.OnUp = whale.btnUPRelease;
         var down = HoldButton(w, controls, "BtnDown", "Down", "down", -40, -40);
         down.OnDown = whale.btnDownPressed;
         down.OnUp = whale.btnDownRelease;
-        var burst = Widgets.Button(w, "BtnBurst", controls, "Burst", 1f, 1f, -156, -40, 120, 120, whale, nameof(WhaleController.RunPlayer), ButtonStyle.Icon, "Space");
+        var burst = Widgets.Button(w, "BtnBurst", controls, "Burst", 1f, 1f, -156, -40, 120, 120, whale, nameof(WhaleController.RunPlayer), ButtonStyle.Icon);
+        burst.Action = ControlKeys.Burst;
         burst.Icon = "burst";
-        var jump = Widgets.Button(w, "BtnJump", controls, "Jump", 1f, 1f, -296, -40, 100, 100, whale, nameof(WhaleController.Jump), ButtonStyle.Icon, "J");
+        var jump = Widgets.Button(w, "BtnJump", controls, "Jump", 1f, 1f, -296, -40, 100, 100, whale, nameof(WhaleController.Jump), ButtonStyle.Icon);
+        jump.Action = ControlKeys.Jump;
         jump.Icon = "jump";
 
         var clearance = w.Create("BannerClearance").Add<BannerClearance>().Group(up, down, burst, jump);

@@ -129,7 +129,7 @@ public sealed class HuntPilot : IPilot
             _heightHeld = MathF.Abs(height - _lastHeight) < 0.005f ? _heightHeld + realDelta : 0f;
             _lastHeight = height;
             world.InputEvents.Stick(Vector2.Zero, held: false);
-            Let(world, dy > 0 ? Actors.Shark.SharkKeys.ClimbKey : Actors.Shark.SharkKeys.DiveKey);
+            Let(world, world.Input.Bindings.KeyOf(dy > 0 ? Core.ControlKeys.Climb : Core.ControlKeys.Dive));
             return;
         }
         Let(world, null);

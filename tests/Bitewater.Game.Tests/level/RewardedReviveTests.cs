@@ -1,4 +1,6 @@
+using System.Numerics;
 using Bitewater.Engine.Ads;
+using Bitewater.Engine.View;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
@@ -99,5 +101,50 @@ public class RewardedReviveTests
         rig.Run.Press("MainMenuBtn");
         rig.Seconds(0.1);
         Assert.Equal("MainMenu", rig.Run.World.Scene.Name);
+    }
+
+    [Fact]
+    public void A_survival_shark_killed_by_divers_while_idle_is_revived_into_play_under_a_shown_grace()
+    {
+        using var rig = AdRig.Boot();
+        var run = rig.Run;
+        rig.Seconds(2);
+        run.World.Settings.SetInt(StoredKeys.Survival, 1);
+        run.World.LoadScene(BuildList.SurvivalScene);
+        rig.Seconds(1.5);
+        run.Press("StartMission");
+        double start = run.World.Clock.UnscaledTime;
+        while (!run.Game.gameoverStatus && run.World.Clock.UnscaledTime < start + 300) run.Frames(1);
+        Assert.True(run.Game.gameoverStatus, "the divers never reached the idle shark");
+        rig.Seconds(3);
+        rig.Stage.CloseCurrent(); // the interstitial that came with the dialog
+        rig.Seconds(0.5);
+        run.Press("ReviveBtn");
+        rig.Seconds(7);
+        rig.Stage.CloseCurrent();
+        run.Frames(1);
+        Assert.False(run.Game.gameoverStatus);
+
+        var shark = run.World.Find("Player")!;
+        var divers = run.World.FindBehaviour<WildlifeSetup.SharkHookup>()!.Attackers;
+        Assert.All(divers, d => Assert.True(Vector3.Distance(d.Object.Position, shark.Position) > 15f, $"{d.Object.Name} is still on the shark"));
+        var bubble = run.Find<Shape>("ReviveBubble");
+        var shown = new List<bool>();
+        for (int i = 0; i < 5 * 60; i++)
+        {
+            run.Frames(1);
+            shown.Add(bubble.Enabled);
+            if (i < (GameManager.ReviveGraceSeconds - 0.1f) * 60) Assert.Equal(Controller.ReviveHealth, run.Game.PlayerHealth);
+        }
+        // Steady through the grace, blinking through its last second, gone after it.
+        int graceFrames = (int)(GameManager.ReviveGraceSeconds * 60);
+        Assert.All(shown.Take(graceFrames - 70), Assert.True);
+        Assert.Contains(false, shown.Skip(graceFrames - 55).Take(50));
+        Assert.Contains(true, shown.Skip(graceFrames - 55).Take(50));
+        Assert.All(shown.Skip(graceFrames + 2), Assert.False);
+
+        Assert.False(run.Game.gameoverStatus);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.True(run.Game.PlayerHealth > 0);
     }
 }

@@ -113,7 +113,7 @@ public class HuntPilotTests
         snack.Position = shark.Position + WayToTarget(shark, hunter) * 10f - new Vector3(0, 2.4f, 0);
         snack.Show();
         float top = shark.Position.Y;
-        var dive = Bitewater.Game.Actors.Shark.SharkKeys.DiveKey;
+        var dive = run.World.Input.Bindings.KeyOf(Bitewater.Game.Core.ControlKeys.Dive)!;
         for (int i = 0; i < 180 && !(run.World.Input.IsKeyDown(dive) && shark.Position.Y < top - 1f); i++) Step(run, autoplay, TestRun.Dt);
         Assert.True(run.World.Input.IsKeyDown(dive), "the pilot should be diving for the fish");
 

@@ -210,7 +210,7 @@ public sealed class TerrorBehaviour2 : Civilian
         // The muzzle sits on the civilian's own body; its colliders are not what the shot is for.
         if (toAim.LengthSquared() > 1e-8f
             && World.Physics.RayCast(from, Vector3.Normalize(toAim), shotRange, out var hit, ignore: Object)
-            && Game.isAttackPos)
+            && Game.isAttackPos && !Game.InReviveGrace(Clock.Time))
         {
             if (hit.Name == "Player") World.Log.Write("Player Hitted !");
             Game.PlayerHealth -= ShotDamage;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bitewater.Engine.Animation;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Behaviours;
@@ -24,6 +25,11 @@ public sealed class Zoombie : Behaviour
     public const string HurtZoneName = "PlayerHurt";
     public const string AttackClip = "attack1";
     public const string SoundObjectName = "Zombieattack";
+    /// <summary>
+    /// How far along the level from the shark a revive puts every attacker that is closer: walking
+    /// back from there takes it past the revive's grace, and the player sees it coming.
+    /// </summary>
+    public const float ReviveKnockback = 20f;
 
     /// <summary>0 walking, 1 has struck (walks no more).</summary>
     public int zoombieState;
@@ -37,6 +43,7 @@ public sealed class Zoombie : Behaviour
     public UiSlider? slider;
 
     private readonly WaitSeconds _half = new(0.5f);
+    private double _graceSeen;
     // Kept for the run: a strike starts the routine again without allocating.
     private readonly RoutineStep _showBlood;
 
@@ -50,15 +57,22 @@ public sealed class Zoombie : Behaviour
         player = World.Find("Player") ?? World.FindWithTag("Player");
         if (player == null) World.Log.Write($"Zoombie on '{Object.Name}': no object named Player; it stays put.");
         GameManager.Instance.pauseStatus = true;
+        _graceSeen = GameManager.Instance.ReviveGraceEndsAt;
     }
 
     protected override void OnFrame()
     {
         var game = GameManager.Instance;
-        if (game.pauseStatus || player == null || player.IsRemoved) return;
+        if (player == null || player.IsRemoved) return;
+        if (game.ReviveGraceEndsAt != _graceSeen)
+        {
+            _graceSeen = game.ReviveGraceEndsAt;
+            if (game.InReviveGrace(Clock.Time)) BackOff();
+        }
+        if (game.pauseStatus) return;
 
         Object.LookAt(player.Position);
-        if (zoombieState == 0) Object.Translate(new System.Numerics.Vector3(0f, 0f, WalkSpeed * Clock.DeltaTime));
+        if (zoombieState == 0) Object.Translate(new Vector3(0f, 0f, WalkSpeed * Clock.DeltaTime));
 
         // Triggers count: the hurt zone may be one. The attacker's own colliders never block its view.
         hasHit = World.Physics.RayCast(Object.Position, Object.Forward, Reach, out hit, hitTriggers: true, ignore: Object);
@@ -67,7 +81,7 @@ public sealed class Zoombie : Behaviour
             World.Log.Write("Nothing detected ..!");
             return;
         }
-        if (hit.Name != HurtZoneName || isZoombieReached) return;
+        if (hit.Name != HurtZoneName || isZoombieReached || game.InReviveGrace(Clock.Time)) return;
 
         World.Log.Write("Player detected..!");
         game.PlayerHealth -= Damage;
@@ -76,6 +90,20 @@ public sealed class Zoombie : Behaviour
         zoombieState = 1;
         isZoombieReached = true;
         World.Find(SoundObjectName)?.Get<SoundSource>()?.Play();
+    }
+
+    // The attackers that killed the shark, and those on their way, would kill it again the moment
+    // its grace ended: each is put back and walks at it again from there.
+    private void BackOff()
+    {
+        var away = Object.Position - player!.Position;
+        away.Y = 0f; // along the level, never out of the water or into the sea floor
+        if (away.LengthSquared() >= ReviveKnockback * ReviveKnockback) return;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -player.Forward;
+        var to = player.Position + away * ReviveKnockback;
+        to.Y = Object.Position.Y;
+        Object.Position = to;
+        zoombieState = 0;
     }
 
     // The blood for half a second, then half a second more before the next strike may land.

@@ -241,4 +241,17 @@ public class TerrorBehaviour2Tests
         var toShark = Vector3.Normalize(new Vector3(40f, 0f, 40f));
         Assert.True(Vector3.Dot(s.Person.Forward, toShark) > 0.98f, $"facing {s.Person.Forward}");
     }
+
+    [Fact]
+    public void Under_a_revives_grace_shots_are_fired_but_cost_nothing()
+    {
+        using var s = new CivilianStage(armed: true, arm: a => { a.ShootAccuracy = 0f; a.ShotDelay = 1f; });
+        s.Run.Game.ReviveGraceEndsAt = s.Run.World.Clock.Time + 2.5;
+        Attack(s);
+        s.Seconds(2.4);
+        Assert.True(s.Shots >= 1);
+        Assert.Equal(50, s.Run.Game.PlayerHealth);
+        s.Seconds(3.1); // the next shot comes within 3 s
+        Assert.True(s.Run.Game.PlayerHealth < 50);
+    }
 }

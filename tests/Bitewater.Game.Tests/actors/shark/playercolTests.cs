@@ -39,4 +39,24 @@ public class playercolTests
         s.Step(3);
         Assert.Equal(1f, fill.FillAmount);
     }
+
+    [Fact]
+    public void Under_a_revives_grace_fish_swim_into_the_shark_for_nothing()
+    {
+        using var s = new SharkLevel();
+        var fill = s.Run.Find<Bitewater.Game.Actors.Shark.playercol>("Player").LifeBar!;
+        s.Game.ReviveGraceEndsAt = s.World.Clock.Time + Bitewater.Game.Core.GameManager.ReviveGraceSeconds;
+        var fish = s.World.Create("Fish");
+        fish.Tag = "fish";
+        fish.Add<SphereVolume>().Radius = 0.3f;
+        fish.Position = s.Mouth;
+        s.Step(2);
+        Assert.Equal(1f, fill.FillAmount);
+        fish.Position = s.Object.Position + new Vector3(0, -20, 0);
+        s.Step(1);
+        s.Game.ReviveGraceEndsAt = s.World.Clock.Time; // over
+        fish.Position = s.Mouth;
+        s.Step(2);
+        Assert.Equal(0.9f, fill.FillAmount, 3);
+    }
 }

@@ -25,11 +25,12 @@ public class ZoombieTests
     /// An attacker at the origin facing +Z and the player's hurt zone straight ahead, its near
     /// surface <paramref name="gap"/> units away. The hold that the attacker raises is lifted.
     /// </summary>
-    private static (WildStage, Scene) Stage(float gap, string zoneName = "PlayerHurt", bool withPlayer = true)
+    private static (WildStage, Scene) Stage(float gap, string zoneName = "PlayerHurt", bool withPlayer = true, double grace = 0)
     {
         var s = new Scene();
         var stage = WildStage.Of(w =>
         {
+            if (grace > 0) GameManager.Instance.ReviveGraceEndsAt = w.Clock.Time + grace; // a revive's, already under way
             var a = w.Create("Diver");
             s.Clips = WildStage.Clips(w.Create("DiverModel", a), Zoombie.AttackClip);
             s.Attacker = a.Add<Zoombie>();
@@ -153,5 +154,43 @@ public class ZoombieTests
         Assert.Equal(Vector3.Zero, s.Attacker.Object.Position);
         Assert.Single(stage.World.Log.Snapshot(), l => l.Contains("no object named Player"));
         Assert.DoesNotContain(stage.World.Log.Snapshot(), l => l.Contains("failed"));
+    }
+
+    [Fact]
+    public void Under_a_revives_grace_the_hurt_zone_in_reach_is_not_struck_until_the_grace_ends()
+    {
+        var (stage, s) = Stage(1.5f, grace: 2);
+        using var _ = stage;
+        Release();
+        stage.Seconds(1.9);
+        Assert.Equal((50, 0), (GameManager.Instance.PlayerHealth, stage.LogCount("Player detected..!")));
+        stage.Seconds(0.2);
+        Assert.Equal(45, GameManager.Instance.PlayerHealth);
+    }
+
+    [Theory]
+    [InlineData(1.5f, true)]   // striking it
+    [InlineData(19f, true)]    // on its way
+    [InlineData(21f, false)]   // far enough already
+    public void A_revive_puts_every_attacker_near_the_shark_back_along_the_level_and_it_walks_at_it_again(float gap, bool moved)
+    {
+        var (stage, s) = Stage(gap);
+        using var _ = stage;
+        Release();
+        stage.Frames(1);
+        s.Attacker.Object.Position += new Vector3(0f, 0.5f, 0f); // a little above the shark
+        var before = s.Attacker.Object.Position;
+        GameManager.Instance.ReviveGraceEndsAt = stage.Now + GameManager.ReviveGraceSeconds;
+        stage.Frames(1);
+
+        var at = s.Attacker.Object.Position;
+        var flat = (at - s.Player.Position) with { Y = 0f };
+        if (moved) Assert.Equal(Zoombie.ReviveKnockback, flat.Length(), 1);
+        else Assert.Equal(before.Z + Zoombie.WalkSpeed * TestRun.Dt, at.Z, 2); // one frame's walk
+        Assert.Equal(before.Y, at.Y, 1); // not lifted out of the water nor sunk into the floor
+        Assert.Equal(0, s.Attacker.zoombieState);
+        Assert.Equal(gap < 3f ? 45 : 50, GameManager.Instance.PlayerHealth); // only the strike before the revive
+        stage.Seconds(1);
+        Assert.True(s.Attacker.Object.Position.Z > at.Z, "it walks at the shark again");
     }
 }
