@@ -1,4 +1,5 @@
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
@@ -19,6 +20,9 @@ public sealed class SelectionScript : Behaviour
     /// <summary>Element i is the button of level i + 1.</summary>
     public List<UiButton> selectionButtons = new();
     public UiButton Play = null!;
+    /// <summary>Element i is the star row of level i + 1, shown when that level has been won.</summary>
+    public List<SceneObject> levelStars = new();
+    public const string StarsName = "LevelStars";
     /// <summary>Says which level is chosen; optional.</summary>
     public UiText? SelectedCaption;
 
@@ -43,6 +47,12 @@ public sealed class SelectionScript : Behaviour
                 button.Object.FindChild(LockName)?.Hide();
             }
             else button.Enabled = false;
+        }
+        for (int i = 0; i < levelStars.Count && i < StoredKeys.RecordedMissions; i++)
+        {
+            var best = Records.Of(World.Settings, i + 1, World.Log);
+            StarRow.Show(levelStars[i], best.Stars);
+            levelStars[i].SetActive(best.Won);
         }
         // The screen opens on a choice, so Play always shows what it starts: the level the player
         // was on when it is open, else the furthest open one. Left to itself Play would start the

@@ -1,4 +1,5 @@
 using Bitewater.Engine.Behaviours;
+using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 using Bitewater.Game.Core;
 
@@ -10,8 +11,12 @@ public sealed class modeselecton : Behaviour
     /// <summary>The menu fades to black before it loads this scene; the scene has to lift that again.</summary>
     public const float FadeInSeconds = 0.4f;
 
+    /// <summary>The survival record, over the survival button; empty until there is one.</summary>
+    public UiText? SurvivalRecord;
+
     protected override void OnStart()
     {
+        if (SurvivalRecord != null) SurvivalRecord.Text = RecordLine(Records.Survival(World.Settings));
         var ads = ADsCalling.Instance;
         if (ads != null)
         {
@@ -21,6 +26,9 @@ public sealed class modeselecton : Behaviour
         World.Audio.Paused = StoredKeys.SoundIsOff(World.Settings);
         if (World.Fader.Alpha > 0f) World.Fader.FadeIn(FadeInSeconds);
     }
+
+    public static string RecordLine(SurvivalBest best) =>
+        best.Any ? $"Longest: {Records.Clock(best.Seconds)}    Most kills: {best.Kills}" : "";
 
     public void trymode()
     {

@@ -17,7 +17,7 @@ public static class EndCardResult
 
     /// <summary>How much taller the end dialog grows to hold the result, and the closing card with the campaign's line too.</summary>
     public const float DialogBand = 76f, ClosingBand = 136f;
-    private const float StarSize = 40f, StarPitch = 46f;
+    private const float StarSize = 40f;
 
     public static void Build(World w, Controller c, SceneObject dialogCard, SceneObject closingCard, SceneObject? briefing)
     {
@@ -45,16 +45,5 @@ public static class EndCardResult
             ResultText = text, NewBest = best, Stars = stars, Panel = panel,
             PlainHeight = panel.Size.Y, ResultHeight = panel.Size.Y + band,
         };
-    }
-
-    /// <summary>Three star icons on a clear row, placed like any widget; lit by <see cref="StarRow"/>.</summary>
-    public static SceneObject StarRowOf(World w, string name, SceneObject parent, float ax, float ay, float x, float y, float size)
-    {
-        float pitch = size * StarPitch / StarSize;
-        var row = Image(w, name, parent, ax, ay, x, y, pitch * 2 + size, size, UiColor.Clear);
-        for (int i = 0; i < Records.MaxStars; i++)
-            Image(w, "Star" + (i + 1), row.Object, 0.5f, 0.5f, (i - 1) * pitch, 0, size, size, StarRow.Unlit, "star");
-        StarRow.Show(row.Object, 0);
-        return row.Object;
     }
 }

@@ -33,6 +33,8 @@ public static class LevelSelectionScene
                 nameof(SelectionScript.TrackBtnUp), level, ButtonStyle.Level);
             button.FontSize = 48;
             Image(w, SelectionScript.LockName, button.Object, 1f, 1f, -10, -10, 40, 40, Soft, "lock");
+            // Under the number, the best the level has earned; shown once it is won.
+            selection.levelStars.Add(StarRowOf(w, SelectionScript.StarsName + level, button.Object, 0.5f, 1f, 0, -10, 26));
             var ring = Panel(w, SelectionScript.SelectedName, button.Object, 0.5f, 0.5f, 0, 0, Tile + 14, Tile + 14, UiColor.Clear);
             var look = ring.Get<UiPanel>()!;
             look.Border = Accent;

@@ -2,6 +2,7 @@ using Bitewater.Engine;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Scenes;
 
@@ -59,5 +60,16 @@ public static class Widgets
         i.Color = color;
         i.Icon = icon;
         return i;
+    }
+
+    /// <summary>Three star icons on a clear row, placed like any widget; lit by <see cref="StarRow"/>.</summary>
+    public static SceneObject StarRowOf(World w, string name, SceneObject parent, float ax, float ay, float x, float y, float size)
+    {
+        float pitch = size * 1.15f;
+        var row = Image(w, name, parent, ax, ay, x, y, pitch * 2 + size, size, UiColor.Clear);
+        for (int i = 0; i < Records.MaxStars; i++)
+            Image(w, "Star" + (i + 1), row.Object, 0.5f, 0.5f, (i - 1) * pitch, 0, size, size, StarRow.Unlit, "star");
+        StarRow.Show(row.Object, 0);
+        return row.Object;
     }
 }

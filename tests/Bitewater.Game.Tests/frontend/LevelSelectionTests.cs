@@ -37,6 +37,28 @@ public class LevelSelectionTests
         }
     }
 
+    [Fact]
+    public void Each_won_levels_tile_shows_its_best_stars_and_a_level_not_yet_won_shows_none()
+    {
+        using var run = FrontEndSteps.Start("SelectionScene", w =>
+        {
+            w.Settings.SetInt(StoredKeys.TrackCounter, 4);
+            w.Settings.SetInt("Stars1", 3);
+            w.Settings.SetFloat("BestLeft1", 70f);
+            w.Settings.SetInt("Stars2", 1);
+            w.Settings.SetInt("Stars3", 2);
+        });
+        run.Frames(1);
+        int?[] shown = new int?[11];
+        for (int n = 1; n <= 11; n++)
+        {
+            var row = run.World.FindIncludingHidden("LevelStars" + n)!;
+            Assert.True(row.IsUnder(Level(run, n).Object), $"LevelStars{n} belongs on its tile");
+            shown[n - 1] = row.ActiveInHierarchy ? StarRow.Shown(row) : null;
+        }
+        Assert.Equal(new int?[] { 3, 1, 2, null, null, null, null, null, null, null, null }, shown);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

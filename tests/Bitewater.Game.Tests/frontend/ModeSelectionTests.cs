@@ -17,6 +17,23 @@ public class ModeSelectionTests
         Assert.Equal("level11a", run.World.Scene.Name);
     }
 
+    [Theory]
+    [InlineData(null, null, "")]
+    [InlineData(125.6f, 7, "Longest: 2:05    Most kills: 7")]
+    [InlineData(12f, 0, "Longest: 0:12    Most kills: 0")]
+    public void The_survival_button_carries_the_survival_record(float? seconds, int? kills, string shown)
+    {
+        using var run = FrontEndSteps.Start("modeselection", w =>
+        {
+            if (seconds is float s) w.Settings.SetFloat("SurvivalBest", s);
+            if (kills is int k) w.Settings.SetInt("SurvivalBestKills", k);
+        });
+        run.Frames(1);
+        var record = run.Find<Bitewater.Engine.UI.UiText>("SurvivalRecord");
+        Assert.Equal(shown, record.Text);
+        Assert.True(record.Object.IsUnder(run.World.Find("SurvivalBtn")!));
+    }
+
     [Fact]
     public void Missions_store_the_mission_mode_and_load_the_level_selection()
     {
