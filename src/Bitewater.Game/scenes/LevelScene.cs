@@ -28,7 +28,8 @@ public static class LevelScene
     {
         // Read and checked before anything is made: a bad file stops the build whole and is reported
         // (the world falls back to the main menu), and every builder below works from this one reading.
-        var file = LevelLoader.Load(run.LevelFolder, levelName);
+        var file = run.TakeReloaded(Path.Combine(run.LevelFolder, LevelLoader.FileNameOf(levelName)))
+            ?? LevelLoader.Load(run.LevelFolder, levelName);
         Build(w, levelName, file, run, ownLevel: false);
     }
 
@@ -37,7 +38,7 @@ public static class LevelScene
     {
         string path = GameManager.Instance.customLevelFile;
         if (path.Length == 0) throw new LevelFileException("(none)", "(file)", "no level of your own was chosen");
-        var file = LevelLoader.LoadFile(path);
+        var file = run.TakeReloaded(path) ?? LevelLoader.LoadFile(path);
         // Its mode is its own, stored as the mode selection stores it, so every part of the level reads it alike.
         int survival = file.Rules.Survival == true ? 1 : 0;
         w.Settings.SetInt(StoredKeys.Survival, survival);
@@ -87,6 +88,39 @@ public static class LevelScene
         WildlifeSetup.Build(w, parts);
         SharkHud.Build(w, parts, shark);
         BuildKeyHints(w);
+        if (run.LiveReload) WatchFile(w, parts, shark.Object);
+    }
+
+    /// <summary>
+    /// The developer tools' live reload: a save of the level's file loads the level again from it,
+    /// the shark where it was (unless the save moved its start: then the start is what is being tried).
+    /// </summary>
+    private static void WatchFile(World w, LevelParts parts, SceneObject shark)
+    {
+        var run = parts.Run;
+        var kept = run.Kept;
+        run.Kept = null;
+        if (kept != null && kept.Value.FileStart == parts.File.SharkStart)
+        {
+            shark.Position = kept.Value.At;
+            shark.Rotation = kept.Value.Turn;
+        }
+        var watch = parts.Controller.Object.Add<LevelFileWatch>();
+        watch.Path = parts.File.Path;
+        watch.PlayOnAtStart = kept != null;
+        // Under the clock, between the kill panel and the HUD's buttons with their key hints.
+        var box = Panel(w, "ReloadFaultBox", null, 0.5f, 0f, 0, 88, 580, 76);
+        box.Get<UiPanel>()!.CornerRadius = HudRadius;
+        var fault = Text(w, "ReloadFault", box, "", 0.5f, 0.5f, 0, 0, 556, 70, 24);
+        fault.Color = new UiColor(255, 120, 100);
+        watch.FaultText = fault;
+        watch.FaultBox = box;
+        var start = parts.File.SharkStart;
+        watch.Changed = saved =>
+        {
+            run.Reload(saved, (shark.Position, shark.Rotation, start));
+            w.LoadScene(w.Scene.BuildIndex);
+        };
     }
 
     /// <summary>
