@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Input;
+using Bitewater.Engine.UI;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Input;
