@@ -33,6 +33,14 @@ public static class StateDump
         j.WriteStartObject("settings");
         foreach (var (name, value) in world.Settings.Entries()) WriteValue(j, name, value);
         j.WriteEndObject();
+        // The banner strip as the player sees it, so a layout can be checked against it from outside.
+        // Before any network has started there is no strip yet: its place is the plan's.
+        var stage = Bitewater.Engine.Ads.AdNetworks.Of(world).Stage;
+        bool live = stage != null && !stage.Object.IsRemoved;
+        j.WriteStartObject("AdBanner");
+        j.WriteBoolean("shown", live && (stage!.IsFirstBannerShown || stage.IsPlacementBannerShown));
+        WriteRect(j, live ? stage!.BannerRect() : Bitewater.Game.Ads.AdsSetup.BannerRects(Bitewater.Game.Ads.AdsSetup.Plan()[0], world.Ui.CanvasSize).First());
+        j.WriteEndObject();
         j.WriteStartArray("objects");
         // What outlives scene loads first, then the scene's, each in the UI's drawing order.
         WriteWidgets(j, world.Ui.PersistentWidgets);
@@ -56,6 +64,7 @@ public static class StateDump
             UiSlider? slider = o.Get<UiSlider>();
             j.WriteStartObject();
             j.WriteString("name", o.Name);
+            WriteRect(j, e.ScreenRect());
             if (text != null) j.WriteString("text", text.Text);
             else if (button != null) j.WriteString("text", button.Label);
             if (image != null) j.WriteNumber("fill", image.FillAmount);
@@ -64,6 +73,17 @@ public static class StateDump
             else if (slider != null) j.WriteBoolean("interactable", slider.Interactable);
             j.WriteEndObject();
         }
+    }
+
+    /// <summary>"rect": [x, y, width, height] in UI units.</summary>
+    private static void WriteRect(Utf8JsonWriter j, UiRect r)
+    {
+        j.WriteStartArray("rect");
+        j.WriteNumberValue(r.X);
+        j.WriteNumberValue(r.Y);
+        j.WriteNumberValue(r.Width);
+        j.WriteNumberValue(r.Height);
+        j.WriteEndArray();
     }
 
     private static void WriteValue(Utf8JsonWriter j, string name, object value)

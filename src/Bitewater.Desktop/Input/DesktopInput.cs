@@ -70,9 +70,8 @@ public sealed class DesktopInput
     private bool Down(KeyboardKey k) => k != KeyboardKey.Null && _device.IsKeyDown(k);
     private bool WentDown(KeyboardKey k) => k != KeyboardKey.Null && _device.KeyWentDown(k);
 
-    /// <summary>UI units per window pixel's inverse: the canvas is 720 high, its width follows the window.</summary>
-    public static Vector2 CanvasFor(Vector2 window) =>
-        window.Y <= 0 ? new Vector2(1280, 720) : new Vector2(MathF.Round(720f * window.X / window.Y), 720f);
+    /// <summary>The UI canvas for the window (see <see cref="UiSystem.CanvasFor"/>).</summary>
+    public static Vector2 CanvasFor(Vector2 window) => UiSystem.CanvasFor(window);
 
     public void Sample(World world)
     {

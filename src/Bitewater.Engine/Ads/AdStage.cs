@@ -177,6 +177,10 @@ public sealed class AdStage : Behaviour
     public bool IsFirstBannerShown => _firstBanner.ActiveSelf;
     public bool IsPlacementBannerShown => _placementBanner.ActiveSelf;
 
+    /// <summary>The strip a banner covers now: the shown one (the first network's when both are), else the first network's slot.</summary>
+    public UiRect BannerRect() =>
+        (!IsFirstBannerShown && IsPlacementBannerShown ? _placementBanner : _firstBanner).Get<UiPanel>()!.ScreenRect();
+
     protected internal override void OnFrame()
     {
         float dt = Clock.UnscaledDeltaTime;

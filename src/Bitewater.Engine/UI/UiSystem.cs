@@ -19,8 +19,25 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
-    /// <summary>Size of the canvas in UI units; the height stays 720 and the width follows the window's shape.</summary>
+    /// <summary>Size of the canvas in UI units (<see cref="CanvasFor"/> of the window).</summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
+
+    /// <summary>The layouts' own shape: every screen is laid out to fit it.</summary>
+    public static readonly Vector2 DesignCanvas = new(1280, 720);
+
+    /// <summary>
+    /// The canvas for a window of this size: 720 high with the width following a window at least as
+    /// wide as 16:9, and 1280 wide with the height following a narrower one (4:3 is 1280x960). So
+    /// every window holds the whole 16:9 layout at one scale, and a narrow one adds room above and
+    /// below instead of pushing the corners' controls into each other and under the banner.
+    /// </summary>
+    public static Vector2 CanvasFor(Vector2 window)
+    {
+        if (window.X <= 0 || window.Y <= 0) return DesignCanvas;
+        return window.X * DesignCanvas.Y >= window.Y * DesignCanvas.X
+            ? new Vector2(MathF.Round(DesignCanvas.Y * window.X / window.Y), DesignCanvas.Y)
+            : new Vector2(DesignCanvas.X, MathF.Round(DesignCanvas.X * window.Y / window.X));
+    }
 
     /// <summary>While set (a full-screen ad is up) the game's widgets get no input.</summary>
     public bool InputBlocked { get; set; }

@@ -25,10 +25,10 @@ public static class EndCardResult
         result.Rules = c;
         result.Briefing = briefing;
         // On the dialog the band sits just above the bottom row of buttons (64 high, 32 up from the
-        // foot); on the closing card above the campaign's line, over its two stacked buttons.
+        // foot); on the closing card above the campaign's line, over its row of two buttons.
         result.Dialog = Band(w, dialogCard, DialogBand, bottom: 108f);
-        result.Closing = Band(w, closingCard, ClosingBand, bottom: 236f);
-        result.CampaignStars = Text(w, CampaignName, closingCard, "", 0.5f, 1f, 0, -200, 600, 36, FrontEndLook.BodySize);
+        result.Closing = Band(w, closingCard, ClosingBand, bottom: 140f);
+        result.CampaignStars = Text(w, CampaignName, closingCard, "", 0.5f, 1f, 0, -104, 600, 36, FrontEndLook.BodySize);
         result.CampaignStars.Color = Accent;
     }
 

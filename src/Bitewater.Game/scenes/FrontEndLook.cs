@@ -20,7 +20,7 @@ public static class FrontEndLook
     public const float BodySize = 26f;
     public const float SmallSize = 24f;
 
-    /// <summary>Wide enough for any window shape; the canvas only grows sideways.</summary>
+    /// <summary>Wide enough for any window shape.</summary>
     public const float BandWidth = 4000f;
 
     /// <summary>Bands of the shade over the sea view: enough that the steps between them do not show.</summary>
@@ -49,6 +49,7 @@ public static class FrontEndLook
     public static void AddShade(World w, SceneObject parent, bool opaque)
     {
         float band = w.Ui.CanvasSize.Y / ShadeBands;
+        var fit = parent.Add<ShadeToHeight>();
         for (int i = 0; i < ShadeBands; i++)
         {
             float t = (i + 0.5f) / ShadeBands;
@@ -56,7 +57,9 @@ public static class FrontEndLook
             // Edge to edge, not overlapping: translucent bands that overlap draw a darker seam.
             var shade = Panel(w, "Shade", parent, 0.5f, 0f, 0, i * band, BandWidth, band, color);
             shade.Get<UiPanel>()!.CornerRadius = 0;
+            fit.Bands.Add(shade.Get<UiPanel>()!);
         }
+        fit.Fit();
     }
 
     private static UiColor Mix(UiColor a, UiColor b, float t) => new(

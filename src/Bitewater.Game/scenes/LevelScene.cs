@@ -291,10 +291,11 @@ public static class LevelScene
 
     private static void BuildHelp(World w, Controller c)
     {
-        var help = Card(w, "HelpDialog", 760, 360, out var card);
-        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 720, 56, 40).Color = Accent;
+        // Narrow enough to stand between the counters and the column of buttons beside the minimap.
+        var help = Card(w, "HelpDialog", 700, 360, out var card);
+        Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 660, 56, 40).Color = Accent;
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
-        var body = Text(w, "HelpBody", card, ControlKeys.HelpLines(w.Input.Bindings, "   ", "the stick") + "\n" + goal, 0.5f, 0f, 0, 92, 700, 150, 24);
+        var body = Text(w, "HelpBody", card, ControlKeys.HelpLines(w.Input.Bindings, "   ", "the stick") + "\n" + goal, 0.5f, 0f, 0, 92, 660, 150, 24);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
             .AltShortcut = "Enter";
@@ -309,6 +310,8 @@ public static class LevelScene
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
         var dim = Card(w, "DialogBox", DialogWidth, 380, out var box);
+        // Raised a little, so grown by the level's result it still ends above the jump button.
+        box.Get<UiPanel>()!.Offset = new System.Numerics.Vector2(0, -16);
         c.gameOverText = Heading(w, "GameOverText", box, "Game Over", new UiColor(255, 110, 90)).Object;
         c.winText = Heading(w, "WinText", box, "Mission Complete!", Accent).Object;
         c.pauseText = Heading(w, "PauseText", box, "Paused", Accent).Object;
@@ -341,14 +344,17 @@ public static class LevelScene
     /// <summary>The end of the campaign: shown over the last mission when it is won, on the way back to the menu.</summary>
     private static void BuildClosingCard(World w, Controller c)
     {
-        var dim = Card(w, "ClosingCard", DialogWidth + 80, 440, out var box);
+        // Its buttons side by side and the card raised a little: grown by the campaign's result it
+        // still stands between the clock and the steering buttons.
+        var dim = Card(w, "ClosingCard", DialogWidth + 60, 340, out var box);
+        box.Get<UiPanel>()!.Offset = new System.Numerics.Vector2(0, -32);
         Heading(w, "ClosingTitle", box, "The coast is yours!", Accent);
         var body = Text(w, "ClosingText", box, "All eleven missions won, from the quiet dawn bay to the resort by night. "
             + "Play any coast again from Level Selection, or see how long you last in Survival.", 0.5f, 0f, 0, 104, DialogWidth + 40, 120, 26);
         body.Color = FrontEndLook.Soft;
-        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, 0, -112, 340, 72, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
+        Button(w, "ClosingMenuBtn", box, "Main Menu", 0.5f, 1f, -150, -32, 280, 64, c, nameof(Controller.mainMenuBtn), shortcut: "Enter")
             .AltShortcut = "Escape";
-        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 0, -28, 300, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
+        Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 150, -32, 280, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         dim.Hide();
         c.closingCard = dim;
     }

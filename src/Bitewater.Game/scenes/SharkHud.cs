@@ -64,13 +64,11 @@ public static class SharkHud
         growth.Count = Text(w, "FishCount", meter, "0/5", 1f, 0.5f, -10, 0, 56, 40, 24, TextAlign.Right);
         growth.Bar = bar;
 
-        // Low between the stick and the buttons, clear of the shark in the middle of the view.
-        var hintPanel = Panel(w, HintName, parts.Controls, 0.5f, 1f, 0, -24, 480, 50);
-        hintPanel.Get<UiPanel>()!.CornerRadius = 14f;
+        var hintPanel = Notice(w, HintName, parts.Controls, ClimbHint.StickText, out var hintWords);
         var hint = hud.Add<ClimbHint>();
         hint.Shark = shark;
         hint.Panel = hintPanel;
-        hint.Words = Text(w, "ClimbHintText", hintPanel, ClimbHint.StickText, 0.5f, 0.5f, 0, 0, 464, 46, 24);
+        hint.Words = hintWords;
 
         var marker = Shape.Create(w, MarkerName, null, ShapeKind.Cone, new Vector3(0.7f, 0.8f, 0.7f), new UiColor(255, 214, 64), Vector3.Zero).Object;
         marker.LocalRotation = Rotations.FromEuler(180f, 0f, 0f); // tip down, at the head it points to

@@ -14,6 +14,22 @@ public static class Widgets
     public static readonly UiColor HudBack = new(8, 24, 40, 170);
     public static readonly UiColor Accent = new(255, 196, 64);
 
+    /// <summary>
+    /// Where a level's hints and toasts show: under the clock at the top, between the counters on
+    /// the left and the buttons and minimap on the right, clear of the bottom banner and of the
+    /// steering controls, at every window shape (the canvas is never narrower than 1280).
+    /// </summary>
+    public const float NoticeTop = 88f, NoticeWidth = 520f, NoticeHeight = 50f;
+
+    /// <summary>A hidden notice panel at the one place for hints and toasts, with its line of words.</summary>
+    public static SceneObject Notice(World w, string name, SceneObject? parent, string text, out UiText words)
+    {
+        var panel = Panel(w, name, parent, 0.5f, 0f, 0, NoticeTop, NoticeWidth, NoticeHeight);
+        panel.Get<UiPanel>()!.CornerRadius = 14f;
+        words = Text(w, name + "Text", panel, text, 0.5f, 0.5f, 0, 0, NoticeWidth - 16, NoticeHeight - 4, 24);
+        return panel;
+    }
+
     public static SceneObject Panel(World w, string name, SceneObject? parent, float ax, float ay, float x, float y,
         float width, float height, UiColor? color = null, bool blocks = false)
     {

@@ -84,6 +84,28 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void The_state_gives_each_widget_its_rect_and_the_banner_strip_as_AdBanner()
+    {
+        static float[] Rect(JsonElement e) => e.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        // Straight into a level no ad network has started: the strip's place is given all the same.
+        Directory.CreateDirectory(_dir);
+        var input = Path.Combine(_dir, "start.txt");
+        File.WriteAllLines(input, new[] { "0.5 press StartMission" });
+        var (_, level, _) = Run("--scene-index", "2", "--seconds", "2", "--input", input);
+        Assert.Equal(new float[] { 998, 16, 60, 60 }, Rect(Widget(level, "Pause")!.Value));
+        Assert.False(level.GetProperty("AdBanner").GetProperty("shown").GetBoolean());
+        Assert.Equal(new float[] { 416, 650, 448, 70 }, Rect(level.GetProperty("AdBanner")));
+
+        // From the boot scene with the consent given, the main menu's banner is up.
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        File.WriteAllText(Path.Combine(_dir, "data", "settings.json"), "{\"version\":1,\"ints\":{\"FirstTime\":1},\"floats\":{},\"strings\":{}}");
+        var (_, menu, _) = Run("--seconds", "6", "--ads", "fill");
+        Assert.Equal("MainMenu", menu.GetProperty("scene").GetString());
+        Assert.True(menu.GetProperty("AdBanner").GetProperty("shown").GetBoolean());
+        Assert.Equal(new float[] { 416, 650, 448, 70 }, Rect(menu.GetProperty("AdBanner")));
+    }
+
+    [Fact]
     public void A_garbled_settings_file_is_set_aside_logged_once_and_first_run_values_written_again()
     {
         var data = Path.Combine(_dir, "data");

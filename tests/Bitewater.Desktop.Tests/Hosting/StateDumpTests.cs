@@ -25,7 +25,9 @@ public sealed class StateDumpTests : IDisposable
         }).Add("Shore", w =>
         {
             w.Create("Player").Position = new Vector3(1, 2, 3);
-            w.Create("Title").Add<UiText>().Text = "Hello";
+            var title = w.Create("Title").Add<UiText>();
+            title.Text = "Hello";
+            title.Place(0f, 0f, 20, 10, 300, 50);
             // An image and a button on one object: one entry with both, drawn as the object orders them.
             var go = w.Create("Go");
             go.Add<UiImage>().FillAmount = 0.25f;
@@ -61,12 +63,12 @@ public sealed class StateDumpTests : IDisposable
         Assert.Equal((1f, 2f, 3f), (player.GetProperty("x").GetSingle(), player.GetProperty("y").GetSingle(), player.GetProperty("z").GetSingle()));
         Assert.Equal("{\"Fuelvalue\":2.5,\"name\":\"Finn\",\"trackcounter\":3}", Compact(state.GetProperty("settings")));
         Assert.Equal(
-            "[{\"name\":\"Banner\",\"text\":\"Ad\"}," // what outlives scene loads comes first
-            + "{\"name\":\"Title\",\"text\":\"Hello\"},"
-            + "{\"name\":\"Go\",\"text\":\"Go\",\"fill\":0.25,\"interactable\":false},"
-            + "{\"name\":\"Locked\",\"text\":\"Locked\",\"interactable\":false},"
-            + "{\"name\":\"Open\",\"text\":\"Open\",\"interactable\":true},"
-            + "{\"name\":\"Volume\",\"value\":0.5,\"interactable\":false}]",
+            "[{\"name\":\"Banner\",\"rect\":[590,340,100,40],\"text\":\"Ad\"}," // what outlives scene loads comes first
+            + "{\"name\":\"Title\",\"rect\":[20,10,300,50],\"text\":\"Hello\"},"
+            + "{\"name\":\"Go\",\"rect\":[590,340,100,40],\"text\":\"Go\",\"fill\":0.25,\"interactable\":false},"
+            + "{\"name\":\"Locked\",\"rect\":[590,340,100,40],\"text\":\"Locked\",\"interactable\":false},"
+            + "{\"name\":\"Open\",\"rect\":[590,340,100,40],\"text\":\"Open\",\"interactable\":true},"
+            + "{\"name\":\"Volume\",\"rect\":[590,340,100,40],\"value\":0.5,\"interactable\":false}]",
             Compact(state.GetProperty("objects")));
     }
 

@@ -81,7 +81,7 @@ public class DesktopInputTests
         public void ClickOn(string name)
         {
             var rect = World.Find(name)!.Get<UiElement>()!.ScreenRect();
-            Device.MousePosition = rect.Center * (Device.WindowSize.Y / 720f);
+            Device.MousePosition = rect.Center * (Device.WindowSize.Y / World.Ui.CanvasSize.Y);
             Device.IsMouseDown = true;
             Frame();
             Device.IsMouseDown = false;
@@ -99,7 +99,9 @@ public class DesktopInputTests
     public void A_mouse_click_on_pause_opens_the_pause_dialog_and_resume_closes_it(int width, int height)
     {
         var run = new Run(new Vector2(width, height));
-        Assert.Equal(new Vector2(MathF.Round(720f * width / height), 720), run.World.Ui.CanvasSize);
+        // 720 high at 16:9 and wider; a narrower window keeps the 1280 width and grows in height.
+        var canvas = width * 9 >= height * 16 ? new Vector2(MathF.Round(720f * width / height), 720) : new Vector2(1280, 1024);
+        Assert.Equal(canvas, run.World.Ui.CanvasSize);
         run.StartMission();
         run.ClickOn("Pause");
         for (int i = 0; i < 60; i++) run.Frame(); // the dialog comes up a moment after the press
