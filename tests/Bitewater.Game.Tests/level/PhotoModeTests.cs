@@ -148,7 +148,7 @@ public class PhotoModeTests
 
     [Theory]
     [InlineData(true, "Saved Image 8.png to the screenshots folder")]
-    [InlineData(false, "The photo could not be saved")]
+    [InlineData(false, "The photo could not be saved: the disk is full")]
     public void A_capture_at_the_chosen_scale_leaves_out_the_photo_controls_and_says_what_became_of_it(bool written, string said)
     {
         using var l = new Level();
@@ -159,12 +159,19 @@ public class PhotoModeTests
         Assert.True(l.World.Capture.TryTake(out var request));
         Assert.Equal(("Image 8.png", 3, false), (Path.GetFileName(request.Path), request.Scale, request.WithUi));
         Assert.Equal(8, l.World.Settings.GetInt("ImageName"));
-        l.World.Capture.Report(request.Path, written);
+        l.Tap("Enter"); // a second press while the first is written takes no second number
+        Assert.False(l.World.Capture.TryTake(out _));
+        l.World.Capture.Report(request.Path, written, written ? null : "the disk is full");
         l.Run.Frames(1);
         Assert.Equal(said, l.Run.Find<UiText>("PhotoSavedText").Text);
+        // A photo not saved gives its number back: with room freed, the next one is saved under it.
+        Assert.Equal(written ? 8 : 7, l.World.Settings.GetInt("ImageName"));
         Assert.NotNull(l.World.Find("PhotoSaved"));
         l.Run.Seconds(PhotoMode.ConfirmSeconds + 0.1);
         Assert.Null(l.World.Find("PhotoSaved"));
         Assert.True(l.Photo.Active);
+        l.Tap("Enter");
+        Assert.True(l.World.Capture.TryTake(out var next));
+        Assert.Equal(written ? "Image 9.png" : "Image 8.png", Path.GetFileName(next.Path));
     }
 }

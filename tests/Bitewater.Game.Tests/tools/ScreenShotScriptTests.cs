@@ -48,6 +48,31 @@ public class ScreenShotScriptTests
         run.Dispose();
     }
 
+    [Theory]
+    [InlineData("all failed")]
+    [InlineData("first written")]
+    [InlineData("last written")]
+    public void Images_that_could_not_be_written_at_the_end_give_their_numbers_back(string outcome)
+    {
+        var (run, _) = Stage(storedImage: 7);
+        Tap(run, "F", dt: 0.05f);
+        var asked = new List<string>();
+        while (run.World.Capture.TryTake(out var r)) asked.Add(r.Path);
+        Assert.True(asked.Count >= 3, string.Join(", ", asked));
+        for (int i = 0; i < asked.Count; i++)
+        {
+            bool written = outcome == "first written" ? i == 0 : outcome == "last written" && i == asked.Count - 1;
+            run.World.Capture.Report(asked[i], written, written ? null : "the disk is full");
+        }
+        run.World.Frame(TestRun.Dt);
+        // The failed ones after the last written are free again; one before a written one stays taken.
+        int expected = outcome switch { "all failed" => 7, "first written" => 8, _ => 7 + asked.Count };
+        Assert.Equal(expected, run.World.Settings.GetInt("ImageName"));
+        Tap(run, "F", dt: 0f);
+        Assert.StartsWith($"Image {expected + 1}.png", Captures(run)[0]);
+        run.Dispose();
+    }
+
     [Fact]
     public void A_timed_sequence_writes_an_image_whenever_more_than_a_twelfth_of_a_second_of_game_time_gathers()
     {
