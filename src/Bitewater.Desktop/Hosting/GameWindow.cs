@@ -157,7 +157,7 @@ public sealed class GameWindow : IDisposable
 
     public static float FrameTime => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
 
-    /// <summary>Reads the devices into the world's input; call before the frame's simulation.</summary>
+    /// <summary>Queues what the devices and the window's focus say for the world's next frame.</summary>
     public void SampleInput(World world)
     {
         WaitForNextFrame();
@@ -167,7 +167,7 @@ public sealed class GameWindow : IDisposable
         // had focus (no window manager, as under Xvfb) says nothing rather than pausing at start.
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (_focused == null) { if (focused) _focused = true; }
-        else if (focused != _focused) { _focused = focused; world.NotifyAppPause(!focused); }
+        else if (focused != _focused) { _focused = focused; world.InputEvents.Focus(focused); }
         bool lockCursor = world.Input.CursorLocked;
         if (lockCursor != _cursorLocked)
         {
