@@ -48,7 +48,7 @@ public static class WindowHost
         world.Audio.DeviceAvailable = window.HasAudio;
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
         if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
-        window.Input.Recorder = recorder;
+        recorder?.Listen(world);
 
         var frames = new WindowFrames(window, o);
         while (run.Running(frames.RunTime(world)) && !window.CloseRequested)

@@ -47,6 +47,16 @@ public sealed class MainMenuScript : Behaviour
         StartRoutine(SceneFade.FadeAndLoad(World, NextScene), nameof(RaceBtnUp));
     }
 
+    /// <summary>The records screen; behind the gate, so it cannot cut into play's fade.</summary>
+    public void RecordsBtn()
+    {
+        if (!isMainMenuEnable) return;
+        isMainMenuEnable = false;
+        World.LoadScene(RecordsScene);
+    }
+
+    public const string RecordsScene = "Records";
+
     public void SelectMode(int mode) => GameManager.Instance.selectedMode = mode;
 
     public void HelpBtnUp()

@@ -39,6 +39,7 @@ public static class BuildList
         c.Add("VelInGameLoading", LoadingScene.Build);
         c.Add("AdsTestScene", AdsTestScene.Build);
         c.Add(LevelScene.OwnLevelScene, w => LevelScene.BuildOwn(w, run));
+        c.Add(RecordsScene.Name, RecordsScene.Build);
         return c;
     }
 

@@ -34,12 +34,14 @@ public static class MainMenuScene
         Title(w, "Bitewater", y: 48);
         Text(w, "Tagline", null, "Hunt the coast.", 0.5f, 0f, 0, 118, 800, 40, 28).Color = Soft;
 
-        var card = Panel(w, "MenuCard", null, 0.5f, 0.5f, 0, 24, 440, 380, DialogBlue);
-        Button(w, "PlayBtn", card, "Play", 0.5f, 0f, 0, 28, 360, 84, menu, nameof(MainMenuScript.RaceBtnUp), shortcut: "Enter").FontSize = 44;
-        Button(w, "HelpBtn", card, "How to Play", 0.5f, 0f, 0, 130, 360, 64, menu, nameof(MainMenuScript.HelpBtnUp), ButtonStyle.Secondary);
-        Button(w, "SettingsBtn", card, "Settings", 0.5f, 0f, 0, 208, 360, 64, menu, nameof(MainMenuScript.settingsBtn), ButtonStyle.Secondary);
+        // Between the tagline and the row of links, which the card must clear at any window shape.
+        var card = Panel(w, "MenuCard", null, 0.5f, 0.5f, 0, 10, 440, 420, DialogBlue);
+        Button(w, "PlayBtn", card, "Play", 0.5f, 0f, 0, 26, 360, 84, menu, nameof(MainMenuScript.RaceBtnUp), shortcut: "Enter").FontSize = 44;
+        Button(w, "HelpBtn", card, "How to Play", 0.5f, 0f, 0, 124, 360, 60, menu, nameof(MainMenuScript.HelpBtnUp), ButtonStyle.Secondary);
+        Button(w, "RecordsBtn", card, "Records", 0.5f, 0f, 0, 194, 360, 60, menu, nameof(MainMenuScript.RecordsBtn), ButtonStyle.Secondary);
+        Button(w, "SettingsBtn", card, "Settings", 0.5f, 0f, 0, 264, 360, 60, menu, nameof(MainMenuScript.settingsBtn), ButtonStyle.Secondary);
         var rateOpener = menuObject.Add<DialogOpener>();
-        Button(w, "RateBtn", card, "Rate Us", 0.5f, 0f, 0, 286, 360, 64, rateOpener, nameof(DialogOpener.Open), ButtonStyle.Secondary);
+        Button(w, "RateBtn", card, "Rate Us", 0.5f, 0f, 0, 334, 360, 60, rateOpener, nameof(DialogOpener.Open), ButtonStyle.Secondary);
 
         Button(w, "ExitBtn", null, "Exit", 1f, 0f, -24, 24, 160, 56, sound, nameof(SoundSettings.OnExit), ButtonStyle.Danger, "Escape");
         Button(w, "AdsTestBtn", null, "Ads Test", 0f, 0f, 24, 24, 160, 56, handler,

@@ -81,6 +81,7 @@ public sealed class TextFitTests
     [InlineData("AdsTestScene")]
     [InlineData("level1")]
     [InlineData("level11a")]
+    [InlineData("Records")]
     public void Every_text_fits_its_box_in_the_fonts_characters_and_no_button_sits_under_a_banner(string scene)
     {
         // The canvas is 720 high and as wide as the window's shape: 16:9, 16:10 and 4:3 windows.
@@ -91,16 +92,64 @@ public sealed class TextFitTests
         }
     }
 
-    private static List<string> FaultsAt(string scene, System.Numerics.Vector2 canvas)
+    /// <summary>Records at their longest: every mission won, a long survival run, many kills and fish.</summary>
+    private static SettingsStore LongRecords()
+    {
+        var s = new SettingsStore();
+        s.SetInt("trackcounter", 11);
+        for (int n = 1; n <= 11; n++)
+        {
+            s.SetInt("Stars" + n, 3);
+            s.SetFloat("BestLeft" + n, 159f);
+        }
+        s.SetFloat("SurvivalBest", 3599f);
+        s.SetInt("SurvivalBestKills", 999);
+        return s;
+    }
+
+    [Theory]
+    [InlineData("Records", false)]
+    [InlineData("modeselection", false)]
+    [InlineData("SelectionScene", false)]
+    [InlineData("level11", true)]   // the closing card with its result and the campaign's stars
+    [InlineData("level10", true)]   // the end dialog's result
+    [InlineData("level11a", true)]  // a survival run's
+    public void The_records_and_results_fit_at_their_longest(string scene, bool ended)
+    {
+        foreach (var width in new[] { 1280f, 960f })
+        {
+            var faults = FaultsAt(scene, new System.Numerics.Vector2(width, 720), LongRecords(), ended ? EndLongAfter : null);
+            Assert.True(faults.Count == 0, $"{width}x720:\n" + string.Join("\n", faults));
+        }
+    }
+
+    // Ends the level after a long hunt: 99 fish, every kill, and (in survival) the life bar run out.
+    private static void EndLongAfter(World world)
+    {
+        var fish = world.Find("Player")!.Get<Bitewater.Game.Actors.Wildlife.fishdestroy>()!;
+        fish.counter = 99;
+        var g = Bitewater.Game.Core.GameManager.Instance;
+        world.Ui.Press("StartMission");
+        if (world.Settings.GetInt("Survival") == 1)
+        {
+            g.NumOfEnemiesHit = 99;
+            world.FindIncludingHidden("LifeFill")!.Get<UiImage>()!.FillAmount = 0f;
+        }
+        else g.NumOfEnemiesHit = g.LevelThreshold;
+        for (int i = 0; i < 120; i++) world.Frame(1 / 60f);
+    }
+
+    private static List<string> FaultsAt(string scene, System.Numerics.Vector2 canvas, SettingsStore? settings = null, Action<World>? then = null)
     {
         var log = new GameLog();
-        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
+        using var world = GameApp.CreateWorld(settings ?? new SettingsStore(), log, new HeadlessPlatform(log));
         int index = BuildList.Create().IndexOf(scene);
         GameApp.PrepareDirectStart(world, index);
         world.LoadSceneNow(index);
         AdStage.Create(world);
         world.Ui.CanvasSize = canvas;
         world.Frame(1 / 60f); // the layout answers the window's shape on a frame, as in the window
+        then?.Invoke(world);
 
         var faults = new List<string>();
         foreach (var root in world.SceneRoots) Walk(root, faults);

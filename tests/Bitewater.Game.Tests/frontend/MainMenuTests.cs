@@ -137,9 +137,9 @@ public class MainMenuTests
         run.Seconds(1);
         run.Press(opener);
         Assert.True(run.World.FindIncludingHidden(dialog)!.ActiveSelf);
-        run.World.Input.SetKey(key, true);
+        run.World.InputEvents.Key(key, true);
         run.Frames(1);
-        run.World.Input.SetKey(key, false);
+        run.World.InputEvents.Key(key, false);
         run.Frames(1);
         // Enter on "Leave Bitewater?" is its Quit; everywhere else both keys close the dialog.
         bool quits = opener == "ExitBtn" && key == "Enter";
