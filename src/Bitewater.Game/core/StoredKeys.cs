@@ -68,5 +68,10 @@ public static class StoredKeys
     private static int MissionIndex(int mission) =>
         mission >= 1 && mission <= RecordedMissions ? mission - 1 : throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are 1 to 11");
 
+    /// <summary>1: the window fills the screen (as F11 switches it); 0 or absent: windowed.</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>The window's size and position while windowed, as the player last left them; absent until they move it.</summary>
+    public const string WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", WindowX = "WindowX", WindowY = "WindowY";
+
     public static bool SoundIsOff(Engine.Settings.SettingsStore settings) => settings.GetInt(SoundOn) != 0;
 }
