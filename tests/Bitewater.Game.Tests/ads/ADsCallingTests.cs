@@ -255,17 +255,17 @@ public class ADsCallingTests
         rig.Seconds(2);
         rig.AdMob.RequestAndLoadAppOpenAd();
         rig.Seconds(1);
-        rig.Run.World.NotifyAppPause(true);
+        rig.Run.World.InputEvents.Focus(false);
         rig.Seconds(1);
         Assert.False(rig.AdMob.IsShowingAppOpenAd); // going to the background shows nothing
-        rig.Run.World.NotifyAppPause(false);
+        rig.Run.World.InputEvents.Focus(true);
         rig.Seconds(1);
         Assert.True(rig.AdMob.IsShowingAppOpenAd);
-        rig.Run.World.NotifyAppPause(false);
+        rig.Run.World.InputEvents.Focus(true);
         rig.Seconds(3);
         rig.Stage.CloseCurrent();
         rig.Seconds(1);
-        rig.Run.World.NotifyAppPause(false);
+        rig.Run.World.InputEvents.Focus(true);
         rig.Seconds(1);
         Assert.Equal(1, rig.Count("App Open ad opened."));
         Assert.Equal(1, rig.Count("App Open ad dismissed."));

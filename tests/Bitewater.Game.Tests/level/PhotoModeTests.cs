@@ -17,9 +17,9 @@ public class PhotoModeTests
         {
             Run.Frames(2);
             Assert.True(Run.World.Ui.Press("StartMission"));
-            Run.World.Ui.SetStick(new Vector2(0, 1), true);
+            Run.World.InputEvents.Stick(new Vector2(0, 1), true);
             Run.Seconds(1.5);
-            Run.World.Ui.SetStick(Vector2.Zero, false);
+            Run.World.InputEvents.Stick(Vector2.Zero, false);
             Run.Frames(2);
         }
         public Engine.World World => Run.World;
@@ -28,16 +28,16 @@ public class PhotoModeTests
         public Engine.Objects.SceneObject Shark => World.Find("Player")!;
         public void Tap(string key)
         {
-            World.Input.SetKey(key, true);
+            World.InputEvents.Key(key, true);
             Run.Frames(1);
-            World.Input.SetKey(key, false);
+            World.InputEvents.Key(key, false);
             Run.Frames(1);
         }
         public void Hold(string key, double seconds)
         {
-            World.Input.SetKey(key, true);
+            World.InputEvents.Key(key, true);
             Run.Seconds(seconds);
-            World.Input.SetKey(key, false);
+            World.InputEvents.Key(key, false);
             Run.Frames(1);
         }
         public void Dispose() => Run.Dispose();
@@ -72,9 +72,9 @@ public class PhotoModeTests
         {
             // Esc is the pause button's key too: in photo mode it only leaves. Frames of no
             // time, so what photo mode put back is seen before play moves anything.
-            w.Input.SetKey("Escape", true);
+            w.InputEvents.Key("Escape", true);
             w.Frame(0f);
-            w.Input.SetKey("Escape", false);
+            w.InputEvents.Key("Escape", false);
             w.Frame(0f);
         }
         else Assert.True(w.Ui.Press("PhotoBack"));
