@@ -389,7 +389,7 @@ public sealed class World : IDisposable
         // Input and its buttons first: a stop that a press asks for holds in this frame's steps.
         Input.Latch();
         Ui.Latch();
-        Clock.DeltaTime = realDelta * Clock.TimeScale;
+        Clock.DeltaTime = realDelta * Clock.TimeScale * Clock.SlowMotion;
         Clock.UnscaledTime += realDelta;
         Clock.Time += Clock.DeltaTime;
         Log.Tick(Clock.UnscaledTime);
@@ -611,6 +611,8 @@ public sealed class World : IDisposable
         StaticChanged();
         Ui.OrderChanged();
         Clock.SceneLoadedAt = Clock.Time;
+        // A slow-down belongs to the scene that asked for it.
+        Clock.SlowMotion = 1f;
         _physicsDebt = 0;
         try
         {
