@@ -25,17 +25,29 @@ internal static class Allocation
     private const float Dt = 1f / 60f;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private const string RowMark = "alloc-row ";
+    private const int Processes = 3;
 
     public static IEnumerable<string> Measure(int frames, string[] busiest)
     {
         yield return "";
-        yield return $"allocation, headless, each level its own process from its first frame, every thread counted, level pilot: at least {frames} frames a level, a mission's until a replay after its first end";
+        yield return $"allocation, headless, each level its own process from its first frame, every thread counted, level pilot: at least {frames} frames a level, a mission's until a replay after its first end; the least of {Processes} processes";
         yield return "level            B/frame      bytes   frames  allocating  of them steady  replays' loads (bytes)  level's load   events";
         var busy = new List<string>();
         foreach (var level in Levels())
         {
             string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
-            var (row, detail) = RunChild(level, frames);
+            // The least of a few fresh processes, as the allocation tests take: the runtime's own first-use
+            // work (its compiler's thread tiering up hot code in the first seconds) lands in some runs, not in all.
+            string? row = null, detail = "";
+            long least = long.MaxValue;
+            for (int run = 0; run < Processes && least > 0; run++)
+            {
+                var (r, d) = RunChild(level, frames);
+                detail = d;
+                if (r == null) continue;
+                long b = long.Parse(r.Split('\t')[0], Inv);
+                if (b < least) { least = b; row = r; }
+            }
             if (row == null) { yield return $"{name,-14}  failed: {detail}"; continue; }
             var f = row.Split('\t');
             long bytes = long.Parse(f[0], Inv), loadBytes = long.Parse(f[6], Inv), firstBytes = long.Parse(f[7], Inv);

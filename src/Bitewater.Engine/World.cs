@@ -54,6 +54,7 @@ public sealed class World : IDisposable
         Routines = new RoutineRunner(Clock);
         Calls = new CallScheduler(Clock);
         Input = new InputState();
+        InputEvents = new InputQueue(this);
         Audio = new AudioMixer();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
@@ -68,6 +69,8 @@ public sealed class World : IDisposable
     public RoutineRunner Routines { get; }
     public CallScheduler Calls { get; }
     public InputState Input { get; }
+    /// <summary>Where every host, script and pilot puts its input; the frame takes it at its first step.</summary>
+    public InputQueue InputEvents { get; }
     public AudioMixer Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
@@ -387,6 +390,8 @@ public sealed class World : IDisposable
         Clock.UnscaledDeltaTime = realDelta;
 
         // Input and its buttons first: a stop that a press asks for holds in this frame's steps.
+        // Taken before the clock moves on, so an event is stamped with the run time it was due at.
+        InputEvents.Drain(realDelta);
         Input.Latch();
         Ui.Latch();
         Clock.DeltaTime = realDelta * Clock.TimeScale * Clock.SlowMotion;
@@ -460,8 +465,32 @@ public sealed class World : IDisposable
         Settings.SaveIfDue(Clock.UnscaledTime);
     }
 
+    internal void Dispatch(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown: Input.SetKey(e.Name!, true); break;
+            case InputEventKind.KeyUp: Input.SetKey(e.Name!, false); break;
+            case InputEventKind.PointerDown: Input.Pointer = e.Value; Input.PointerDown = true; break;
+            case InputEventKind.PointerMove: Input.Pointer = e.Value; break;
+            case InputEventKind.PointerUp: Input.Pointer = e.Value; Input.PointerDown = false; break;
+            case InputEventKind.Stick: Ui.SetStick(e.Value, e.Held); break;
+            case InputEventKind.Look:
+                Input.AddAxis(InputState.MouseX, e.Value.X);
+                Input.AddAxis(InputState.MouseY, e.Value.Y);
+                break;
+            case InputEventKind.Wheel: Input.AddAxis(InputState.MouseScroll, e.Value.X); break;
+            case InputEventKind.Press:
+                if (!Ui.Press(e.Name!)) Log.Write($"Input: no pressable button on '{e.Name}'");
+                break;
+            case InputEventKind.Click: Ui.Click(e.Value); break;
+            case InputEventKind.FocusLost: NotifyAppPause(true); break;
+            case InputEventKind.FocusBack: NotifyAppPause(false); break;
+        }
+    }
+
     /// <summary>Tells every live behaviour that the application lost or regained focus.</summary>
-    public void NotifyAppPause(bool paused)
+    internal void NotifyAppPause(bool paused)
     {
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)

@@ -6,14 +6,17 @@ namespace Bitewater.Desktop.CommandLine;
 
 /// <summary>
 /// A timeline of input, one event a line: "AT press NAME", "AT key down KEY", "AT key up KEY",
-/// "AT stick H V", "AT click X Y", "AT mouse down X Y", "AT mouse up X Y" (the mouse held on the
-/// canvas, as on a hold-to-act button), "AT quit". AT is in seconds of unscaled run time; '#' starts a
-/// comment. Keys act as the window's keys do (W/A/S/D and the arrows steer); "quit" ends the run
-/// before the frame at its time, as a recording (<c>--record</c>) ends where its run ended.
+/// "AT stick H V", "AT click X Y", "AT mouse down X Y", "AT mouse move X Y", "AT mouse up X Y" (the
+/// pointer as the window's mouse moves it: held on a hold-to-act button, dragging the stick or a
+/// slider), "AT mouse look DX DY" and "AT mouse wheel N" (the free camera's look axes and the wheel),
+/// "AT focus lost", "AT focus back", "AT quit". AT is in seconds of unscaled run time; '#' starts a
+/// comment. Each line goes into the game's input queue as the window's input does, so keys act as
+/// the window's keys do (W/A/S/D and the arrows steer); "quit" ends the run before the frame at its
+/// time, as a recording (<c>--record</c>) ends where its run ended.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { Press, KeyDown, KeyUp, Stick, Click, MouseDown, MouseUp, Quit }
+    public enum Kind { Press, KeyDown, KeyUp, Stick, Click, MouseDown, MouseMove, MouseUp, Look, Wheel, FocusLost, FocusBack, Quit }
 
     public readonly record struct Event(double At, Kind Kind, string Name, float X, float Y);
 
@@ -57,11 +60,14 @@ public sealed class InputScript
                     => new Event(at, Kind.Stick, "", Math.Clamp(h, -1, 1), Math.Clamp(v, -1, 1)),
                 "click" when parts.Length == 4 && TryFloat(parts[2], out float x) && TryFloat(parts[3], out float y)
                     => new Event(at, Kind.Click, "", x, y),
-                "mouse" when parts.Length == 5 && TryFloat(parts[3], out float mx) && TryFloat(parts[4], out float my)
-                    && (parts[2].Equals("down", StringComparison.OrdinalIgnoreCase) || parts[2].Equals("up", StringComparison.OrdinalIgnoreCase))
-                    => new Event(at, parts[2].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.MouseDown : Kind.MouseUp, "", mx, my),
+                "mouse" when parts.Length == 5 && MouseKind(parts[2]) is { } mouse && TryFloat(parts[3], out float mx) && TryFloat(parts[4], out float my)
+                    => new Event(at, mouse, "", mx, my),
+                "mouse" when parts.Length == 4 && parts[2].Equals("wheel", StringComparison.OrdinalIgnoreCase) && TryFloat(parts[3], out float wheel)
+                    => new Event(at, Kind.Wheel, "", wheel, 0),
+                "focus" when parts.Length == 3 && parts[2].Equals("lost", StringComparison.OrdinalIgnoreCase) => new Event(at, Kind.FocusLost, "", 0, 0),
+                "focus" when parts.Length == 3 && parts[2].Equals("back", StringComparison.OrdinalIgnoreCase) => new Event(at, Kind.FocusBack, "", 0, 0),
                 "quit" when parts.Length == 2 => new Event(at, Kind.Quit, "", 0, 0),
-                _ => throw new FormatException($"{Where()}: expected 'AT press NAME', 'AT key down|up KEY', 'AT stick H V', 'AT click X Y', 'AT mouse down|up X Y' or 'AT quit'"),
+                _ => throw new FormatException($"{Where()}: expected 'AT press NAME', 'AT key down|up KEY', 'AT stick H V', 'AT click X Y', 'AT mouse down|move|up X Y', 'AT mouse look DX DY', 'AT mouse wheel N', 'AT focus lost|back' or 'AT quit'"),
             };
             events.Add(e);
         }
@@ -70,32 +76,40 @@ public sealed class InputScript
         return new InputScript(ordered);
     }
 
+    private static Kind? MouseKind(string word) => word.ToLowerInvariant() switch
+    {
+        "down" => Kind.MouseDown,
+        "move" => Kind.MouseMove,
+        "up" => Kind.MouseUp,
+        "look" => Kind.Look,
+        _ => null,
+    };
+
     /// <summary>
-    /// Feeds every event whose time has come, before the frame that runs at <paramref name="runTime"/>.
+    /// Queues every event whose time has come for the frame that runs at <paramref name="runTime"/>.
     /// After "quit" the world has been asked to quit, and the host runs no further frame.
     /// </summary>
     public void Apply(World world, double runTime)
     {
+        var queue = world.InputEvents;
         while (_next < _events.Count && _events[_next].At <= runTime + 1e-6 && !world.QuitRequested)
         {
             var e = _events[_next++];
+            var at = new Vector2(e.X, e.Y);
             switch (e.Kind)
             {
-                case Kind.Press:
-                    if (!world.Ui.Press(e.Name)) world.Log.Write($"Input: no pressable button on '{e.Name}'");
-                    break;
-                case Kind.KeyDown: world.Input.SetKey(e.Name, true); break;
-                case Kind.KeyUp: world.Input.SetKey(e.Name, false); break;
-                case Kind.Stick:
-                    var v = new Vector2(e.X, e.Y);
-                    world.Ui.SetStick(v, v != Vector2.Zero);
-                    break;
-                case Kind.Click: world.Ui.Click(new Vector2(e.X, e.Y)); break;
-                case Kind.MouseDown:
-                case Kind.MouseUp:
-                    world.Input.Pointer = new Vector2(e.X, e.Y);
-                    world.Input.PointerDown = e.Kind == Kind.MouseDown;
-                    break;
+                case Kind.Press: queue.Press(e.Name); break;
+                case Kind.KeyDown: queue.Key(e.Name, true); break;
+                case Kind.KeyUp: queue.Key(e.Name, false); break;
+                case Kind.Stick: queue.Stick(at, at != Vector2.Zero); break;
+                case Kind.Click: queue.Click(at); break;
+                case Kind.MouseDown: queue.PointerDown(at); break;
+                case Kind.MouseMove: queue.PointerMove(at); break;
+                case Kind.MouseUp: queue.PointerUp(at); break;
+                case Kind.Look: queue.Look(at); break;
+                case Kind.Wheel: queue.Wheel(e.X); break;
+                case Kind.FocusLost: queue.Focus(false); break;
+                case Kind.FocusBack: queue.Focus(true); break;
                 case Kind.Quit: world.Quit(); break;
             }
         }

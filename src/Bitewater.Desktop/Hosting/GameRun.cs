@@ -30,8 +30,12 @@ public sealed class GameRun : IDisposable
     public GameLog Log { get; }
     public World World { get; }
 
-    /// <summary>Acts before each frame's simulation: <c>--autoplay</c>'s simple player, or the bench's.</summary>
-    public IPilot? Pilot { get; set; }
+    /// <summary>Acts at each frame's input step: <c>--autoplay</c>'s simple player, or the bench's.</summary>
+    public IPilot? Pilot
+    {
+        get => World.InputEvents.Source as IPilot;
+        set => World.InputEvents.Source = value;
+    }
 
     /// <summary>A run of a world made by the caller (the bench), started in <paramref name="startIndex"/>.</summary>
     public GameRun(World world, GameLog log, int startIndex, Options? options = null, InputScript? script = null)
@@ -159,16 +163,15 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>
-    /// One frame: the host's input, the input script's lines due, the pilot, the simulation, the host's
-    /// picture, then the frame's end (removals, scene load). False, with no frame run, when the script
-    /// asked to quit.
+    /// One frame: the host's input and the input script's lines due queued, the simulation (whose
+    /// input step takes them and lets the pilot act), the host's picture, then the frame's end
+    /// (removals, scene load). False, with no frame run, when the script asked to quit.
     /// </summary>
     public bool Step(float dt, IFrameHost? host = null)
     {
         host?.SampleInput(World);
         _script?.Apply(World, World.Clock.UnscaledTime);
         if (World.QuitRequested || Stopping()) return false;
-        Pilot?.Step(World, dt);
         World.Simulate(dt);
         host?.Present(World);
         World.FinishFrame();

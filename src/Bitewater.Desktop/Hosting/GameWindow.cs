@@ -6,7 +6,9 @@ using Bitewater.Desktop.Rendering;
 using Bitewater.Desktop.Ui;
 using Bitewater.Engine;
 using Bitewater.Engine.Logging;
+using Bitewater.Engine.Settings;
 using Bitewater.Engine.View;
+using Bitewater.Game.Core;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Hosting;
@@ -157,23 +159,64 @@ public sealed class GameWindow : IDisposable
 
     public static float FrameTime => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
 
-    /// <summary>Reads the devices into the world's input; call before the frame's simulation.</summary>
+    /// <summary>Queues what the devices and the window's focus say for the world's next frame.</summary>
     public void SampleInput(World world)
     {
         WaitForNextFrame();
         Input.Sample(world);
-        if (Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        FollowPlacement(world);
         // Behaviours hear when the player leaves the window and comes back. A window that has never
         // had focus (no window manager, as under Xvfb) says nothing rather than pausing at start.
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (_focused == null) { if (focused) _focused = true; }
-        else if (focused != _focused) { _focused = focused; world.NotifyAppPause(!focused); }
+        else if (focused != _focused) { _focused = focused; world.InputEvents.Focus(focused); }
         bool lockCursor = world.Input.CursorLocked;
         if (lockCursor != _cursorLocked)
         {
             if (lockCursor) Raylib.DisableCursor(); else Raylib.EnableCursor();
             _cursorLocked = lockCursor;
         }
+    }
+
+    // ---- full screen, size and position, kept across runs ----
+
+    private readonly WindowPlacement _placement = new();
+    private bool _fullscreen;
+
+    /// <summary>Puts the window where the settings say it was left (before the first frame).</summary>
+    public void RestorePlacement(SettingsStore settings)
+    {
+        var monitors = new List<WindowPlacement.Screen>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (WindowPlacement.StoredSize(settings, monitors) is var (w, h)) Raylib.SetWindowSize(w, h);
+        if (WindowPlacement.StoredPosition(settings, monitors, Raylib.GetScreenWidth()) is var (x, y)) Raylib.SetWindowPosition(x, y);
+        FollowFullscreen(settings);
+    }
+
+    /// <summary>Stores a size or position the player gave the window that has not settled yet (the run ends).</summary>
+    public void StorePlacement(SettingsStore settings) => _placement.Store(settings);
+
+    // F11 and the settings panel's switch both go through the stored setting, which the window follows.
+    private void FollowPlacement(World world)
+    {
+        var settings = world.Settings;
+        if (Input.FullScreenPressed) settings.SetInt(StoredKeys.Fullscreen, _fullscreen ? 0 : 1);
+        FollowFullscreen(settings);
+        var at = Raylib.GetWindowPosition();
+        _placement.Track(settings, new((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _fullscreen,
+            _clock.Elapsed.TotalSeconds);
+    }
+
+    private void FollowFullscreen(SettingsStore settings)
+    {
+        bool wanted = settings.GetInt(StoredKeys.Fullscreen) != 0;
+        if (wanted == _fullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = wanted;
     }
 
     private void WaitForNextFrame()
@@ -231,7 +274,7 @@ public sealed class GameWindow : IDisposable
         }
         Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
         while (world.Capture.TryTake(out var request))
-            world.Capture.Report(request.Path, Capture(world, request.Path, request.Scale, request.WithUi));
+            Capture(world, request.Path, request.Scale, request.WithUi);
         _audio.Update(world);
 
         double now = _clock.Elapsed.TotalSeconds;
@@ -268,26 +311,18 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Writes a PNG of the frame just drawn at <paramref name="scale"/> times the window's size, by
     /// drawing it again into an off-screen target (without the UI when <paramref name="withUi"/> is
-    /// false); true when written, else a log line.
+    /// false); true when written, else a log line. The game hears of it through the world's capture
+    /// results either way.
     /// </summary>
     public bool Capture(World world, string path, int scale = 1, bool withUi = true)
     {
         scale = Math.Clamp(scale, 1, 8);
         int w = Raylib.GetScreenWidth() * scale, h = Raylib.GetScreenHeight() * scale;
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _log.Write($"Screenshot not written to {path}: {e.Message}");
-            return false;
-        }
         var target = Raylib.LoadRenderTexture(w, h);
         if (target.Id == 0)
         {
             _log.Write($"Screenshot not written to {path}: no {w}x{h} render target");
+            world.Capture.Report(path, false, "no room for the picture in video memory");
             return false;
         }
         Raylib.BeginTextureMode(target);
@@ -299,9 +334,29 @@ public sealed class GameWindow : IDisposable
         // would make a PNG see-through, so the alpha channel goes.
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        _log.Write(ok ? $"Screenshot written to {path} ({w}x{h})" : $"Screenshot not written to {path}");
+        // Encoded in memory and written by the game: raylib's own file writing calls a file saved
+        // when a full disk took none of its bytes.
+        bool ok;
+        string? why;
+        unsafe
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            Raylib.UnloadImage(image);
+            if (png == null || size <= 0)
+            {
+                ok = false;
+                why = "the picture could not be encoded";
+                world.Capture.Report(path, false, why);
+            }
+            else
+            {
+                try { ok = world.Capture.Save(path, new ReadOnlySpan<byte>(png, size), out why); }
+                finally { Raylib.MemFree(png); }
+            }
+        }
+        _log.Write(ok ? $"Screenshot written to {path} ({w}x{h})" : $"Screenshot not written to {path}: {why}");
         return ok;
     }
 

@@ -46,9 +46,10 @@ public static class WindowHost
         }
         using var window = opening.Finish(run.Log, scene: scene);
         world.Audio.DeviceAvailable = window.HasAudio;
+        window.RestorePlacement(world.Settings);
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
         if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
-        window.Input.Recorder = recorder;
+        recorder?.Listen(world);
 
         var frames = new WindowFrames(window, o);
         while (run.Running(frames.RunTime(world)) && !window.CloseRequested)
@@ -58,6 +59,7 @@ public static class WindowHost
             if (!run.Step(dt, frames)) break;
         }
         recorder?.End(world);
+        window.StorePlacement(world.Settings);
         // A run that ends before a shot's time still leaves the picture asked for: the last frame.
         frames.CaptureTheRest(world);
         run.Log.Write(frames.Stats.Summary(frames.Wall.Elapsed.TotalSeconds));

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Bitewater.Engine;
 using Bitewater.Engine.Input;
-using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Input;
 
 /// <summary>
-/// Turns the desktop's devices into the engine's input before each frame. Keys are written only
-/// when they change, so an input script holding a key is not undone by an idle keyboard; likewise
-/// the steering stick is fed only while the gamepad or a mouse drag steers, and let go once.
-/// A key or button pressed and released between two samples still makes one press: down for one frame.
+/// Turns the desktop's devices into events on the engine's input queue before each frame. Only
+/// changes are queued, so an input script holding a key is not undone by an idle keyboard; likewise
+/// the pad's stick is queued while it steers and let go once. What the pointer presses or drags is
+/// the UI's to decide. A key or button pressed and released between two samples still makes one
+/// press: down for one frame.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -35,13 +35,10 @@ public sealed class DesktopInput
     private readonly bool[] _keyWas = new bool[Keys.Length];
     private readonly bool[] _padWas = new bool[Pad.Length];
     private bool _mouseWas, _steering;
-    private VirtualStick? _dragStick;
-    private UiSlider? _dragSlider;
+    private Vector2 _pointerWas = new(float.NaN);
+    private Vector2 _stickWas;
 
     public DesktopInput(IInputDevice device) => _device = device;
-
-    /// <summary>When set (<c>--record</c>), told everything this back end feeds the engine.</summary>
-    public InputRecorder? Recorder { get; set; }
 
     /// <summary>F11 went down this frame; the window toggles full screen.</summary>
     public bool FullScreenPressed { get; private set; }
@@ -75,7 +72,7 @@ public sealed class DesktopInput
 
     public void Sample(World world)
     {
-        var input = world.Input;
+        var queue = world.InputEvents;
         var window = _device.WindowSize;
         var canvas = CanvasFor(window);
         if (world.Ui.CanvasSize != canvas) world.Ui.CanvasSize = canvas;
@@ -89,11 +86,7 @@ public sealed class DesktopInput
             bool down = Down(Keys[i].Key) || Down(Keys[i].Alt);
             // A tap that went down and up between two samples is down for this frame and up in the next.
             if (!down && !_keyWas[i] && (WentDown(Keys[i].Key) || WentDown(Keys[i].Alt))) down = true;
-            if (down != _keyWas[i])
-            {
-                input.SetKey(Keys[i].Name, down);
-                Recorder?.Key(world, Keys[i].Name, down);
-            }
+            if (down != _keyWas[i]) queue.Key(Keys[i].Name, down);
             _keyWas[i] = down;
         }
         bool pad = _device.IsPadAvailable;
@@ -101,11 +94,7 @@ public sealed class DesktopInput
         {
             bool down = pad && (_device.IsPadButtonDown(Pad[i].Button) || (!_padWas[i] && _device.PadWentDown(Pad[i].Button)));
             // The UI hears A as Enter and Start as Escape (UiSystem), so a script's pad keys act alike.
-            if (down != _padWas[i])
-            {
-                input.SetKey(Pad[i].Name, down);
-                Recorder?.Key(world, Pad[i].Name, down);
-            }
+            if (down != _padWas[i]) queue.Key(Pad[i].Name, down);
             _padWas[i] = down;
         }
         bool f11 = _device.IsKeyDown(KeyboardKey.F11) || _device.KeyWentDown(KeyboardKey.F11);
@@ -115,74 +104,32 @@ public sealed class DesktopInput
         var pointer = _device.MousePosition / scale;
         // Likewise a click or a touchpad tap shorter than a frame: down now, up at the next sample.
         bool mouse = _device.IsMouseDown || (!_mouseWas && _device.MouseWentDown);
-        input.Pointer = pointer;
-        input.PointerDown = mouse;
-        var delta = _device.MouseDelta;
-        input.SetAxis(InputState.MouseX, delta.X * MouseAxisPerPixel);
-        input.SetAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
-        input.SetAxis(InputState.MouseScroll, _device.MouseWheel);
-
-        if (mouse != _mouseWas) Recorder?.Pointer(world, pointer, mouse);
-        if (mouse && !_mouseWas && !world.Ui.InputBlocked && world.Ui.ButtonAt(pointer) == null)
+        if (mouse != _mouseWas)
         {
-            _dragStick = WidgetAt<VirtualStick>(world, pointer);
-            _dragSlider = _dragStick == null ? WidgetAt<UiSlider>(world, pointer) : null;
-            if (_dragSlider is { Interactable: false }) _dragSlider = null;
+            if (mouse) queue.PointerDown(pointer); else queue.PointerUp(pointer);
         }
-        if (!mouse) { _dragStick = null; _dragSlider = null; }
+        else if (pointer != _pointerWas) queue.PointerMove(pointer);
         _mouseWas = mouse;
-        if (_dragSlider != null)
-        {
-            var r = _dragSlider.ScreenRect();
-            float t = r.Width > 0 ? Math.Clamp((pointer.X - r.X) / r.Width, 0f, 1f) : 0f;
-            _dragSlider.Value = _dragSlider.Min + t * (_dragSlider.Max - _dragSlider.Min);
-        }
+        _pointerWas = pointer;
+        var delta = _device.MouseDelta;
+        if (delta != Vector2.Zero) queue.Look(new Vector2(delta.X * MouseAxisPerPixel, -delta.Y * MouseAxisPerPixel));
+        float wheel = _device.MouseWheel;
+        if (wheel != 0) queue.Wheel(wheel);
 
-        Steer(world, pointer, pad);
+        PadSteer(queue, pad);
     }
 
-    private void Steer(World world, Vector2 pointer, bool pad)
+    // The steering keys reach the stick through the engine's keys (UiSystem.KeySteering), a drag of
+    // the on-screen stick through the pointer; the pad's stick is queued as a held stick.
+    private void PadSteer(InputQueue queue, bool pad)
     {
-        Vector2 v = Vector2.Zero;
-        bool held = false, byPointer = false;
-        if (_dragStick != null && _dragStick.IsShown)
-        {
-            var r = _dragStick.ScreenRect();
-            float radius = MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f);
-            var d = (pointer - r.Center) / radius;
-            v = new Vector2(d.X, -d.Y);
-            held = byPointer = true;
-        }
-        else if (pad)
-        {
-            // The steering keys reach the stick through the engine's keys (UiSystem.KeySteering).
-            var s = _device.PadLeftStick;
-            if (s.Length() > PadDeadZone) { v = new Vector2(s.X, -s.Y); held = true; }
-        }
+        var s = pad ? _device.PadLeftStick : Vector2.Zero;
+        bool held = s.Length() > PadDeadZone;
+        var v = held ? new Vector2(s.X, -s.Y) : Vector2.Zero;
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
-        if (held) world.Ui.SetStick(v, true, byPointer);
-        else if (_steering) world.Ui.SetStick(Vector2.Zero, false);
+        if (held && (!_steering || v != _stickWas)) queue.Stick(v, true);
+        else if (!held && _steering) queue.Stick(Vector2.Zero, false);
         _steering = held;
-        Recorder?.Stick(world, v, held);
-    }
-
-    /// <summary>The widget of that kind drawn topmost at the point, unless a dialog panel drawn over it covers it.</summary>
-    private static T? WidgetAt<T>(World world, Vector2 p) where T : UiElement
-    {
-        T? found = null;
-        Find(world.Ui.SceneWidgets, p, ref found);
-        Find(world.Ui.PersistentWidgets, p, ref found);
-        return found;
-    }
-
-    private static void Find<T>(ReadOnlySpan<UiElement> widgets, Vector2 p, ref T? found) where T : UiElement
-    {
-        for (int i = 0; i < widgets.Length; i++)
-        {
-            var e = widgets[i];
-            if (!e.IsShown) continue;
-            if (e is T t && t.Enabled && t.ScreenRect().Contains(p)) found = t;
-            else if (e is UiPanel { BlocksInput: true } panel && panel.ScreenRect().Contains(p)) found = null;
-        }
+        _stickWas = v;
     }
 }

@@ -1,24 +1,21 @@
 using System.Globalization;
 using System.Numerics;
 using Bitewater.Engine;
-using Bitewater.Engine.UI;
+using Bitewater.Engine.Input;
 
 namespace Bitewater.Desktop.Input;
 
 /// <summary>
-/// Writes what the window's devices feed the engine as an input timeline that <c>--input</c> reads:
-/// key changes, the steering stick (drag or gamepad; the steering keys travel as keys), clicks that
-/// press a button, and the mouse held on a hold-to-act button (the HUD's up and down), each at the
-/// run time of the frame they feed, then "quit" at the run's end.
-/// Replayed headless at the same frame time, the timeline plays the same run.
+/// Writes what the game's input queue takes (the window's keys, pointer, look axes, wheel, pad
+/// stick and focus, and whatever a script or the simple player queued beside them) as an input
+/// timeline that <c>--input</c> reads, each event at the run time of the frame that took it, then
+/// "quit" at the run's end. The UI decides what a pointer presses or drags, so a replay headless at
+/// the same frame time, fed the same events, plays the same run.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private readonly TextWriter _out;
-    private Vector2 _stick;
-    private bool _stickHeld;
-    private UiButton? _pressedOn;
-    private bool _holding;
+    private World? _world;
 
     public InputRecorder(TextWriter output, string header)
     {
@@ -38,38 +35,31 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
-    public void Key(World world, string name, bool down) => Line(world, down ? "key down " : "key up ", name);
-
-    /// <summary>The stick as the window holds it this frame; written only when it changes.</summary>
-    public void Stick(World world, Vector2 value, bool held)
+    /// <summary>From now on every event the world's frames take is written down.</summary>
+    public void Listen(World world)
     {
-        if (!held) value = Vector2.Zero;
-        if (held == _stickHeld && value == _stick) return;
-        _stick = value;
-        _stickHeld = held;
-        Line(world, "stick ", Number(value.X) + " " + Number(value.Y));
+        _world = world;
+        world.InputEvents.Taken = Write;
     }
 
-    /// <summary>
-    /// The mouse button went down or up at a point of the canvas. A press and release on the same
-    /// button is what presses it, so that pair is written as one click at the release; on a button
-    /// that acts while held, the mouse's own down and up are written instead.
-    /// </summary>
-    public void Pointer(World world, Vector2 point, bool down)
+    private void Write(InputEvent e)
     {
-        var button = world.Ui.InputBlocked ? null : world.Ui.ButtonAt(point);
-        string at = Number(point.X) + " " + Number(point.Y);
-        if (down)
+        var world = _world!;
+        switch (e.Kind)
         {
-            _pressedOn = button;
-            _holding = button?.OnDown != null || button?.OnUp != null;
-            if (_holding) Line(world, "mouse down ", at);
-            return;
+            case InputEventKind.KeyDown: Line(world, "key down ", e.Name!); break;
+            case InputEventKind.KeyUp: Line(world, "key up ", e.Name!); break;
+            case InputEventKind.PointerDown: Line(world, "mouse down ", Pair(e.Value)); break;
+            case InputEventKind.PointerMove: Line(world, "mouse move ", Pair(e.Value)); break;
+            case InputEventKind.PointerUp: Line(world, "mouse up ", Pair(e.Value)); break;
+            case InputEventKind.Stick: Line(world, "stick ", Pair(e.Held ? e.Value : Vector2.Zero)); break;
+            case InputEventKind.Look: Line(world, "mouse look ", Pair(e.Value)); break;
+            case InputEventKind.Wheel: Line(world, "mouse wheel ", Number(e.Value.X)); break;
+            case InputEventKind.Press: Line(world, "press ", e.Name!); break;
+            case InputEventKind.Click: Line(world, "click ", Pair(e.Value)); break;
+            case InputEventKind.FocusLost: Line(world, "focus lost", ""); break;
+            case InputEventKind.FocusBack: Line(world, "focus back", ""); break;
         }
-        if (_holding) Line(world, "mouse up ", at);
-        else if (button != null && button == _pressedOn) Line(world, "click ", at);
-        _pressedOn = null;
-        _holding = false;
     }
 
     /// <summary>The run ends here: the replay stops at the same frame.</summary>
@@ -85,6 +75,11 @@ public sealed class InputRecorder : IDisposable
     }
 
     private static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+    private static string Pair(Vector2 v) => Number(v.X) + " " + Number(v.Y);
 
-    public void Dispose() => _out.Dispose();
+    public void Dispose()
+    {
+        if (_world != null && _world.InputEvents.Taken == Write) _world.InputEvents.Taken = null;
+        _out.Dispose();
+    }
 }

@@ -120,8 +120,13 @@ public sealed class AdCallbackQueue
         while (Volatile.Read(ref _inFlight) > 0 && Environment.TickCount64 < giveUp) spin.SpinOnce();
     }
 
+    /// <summary>Answers delivered so far, on whichever thread (the bench's count of what happened in a frame).</summary>
+    public long Delivered => Interlocked.Read(ref _delivered);
+    private long _delivered;
+
     private void Deliver(Action a)
     {
+        Interlocked.Increment(ref _delivered);
         // A handler that throws must not take the network down with it, as a real SDK's would not.
         try { a(); }
         catch (Exception e) { _log.Write($"{_name}: a notification handler failed: {e.GetType().Name}: {e.Message}"); }

@@ -27,6 +27,9 @@ public sealed class AdNetworks
     internal AdCallbackQueue FirstQueue { get; }
     internal AdCallbackQueue PlacementQueue { get; }
 
+    /// <summary>Answers both networks have delivered so far.</summary>
+    public long AnswersDelivered => FirstQueue.Delivered + PlacementQueue.Delivered;
+
     /// <summary>
     /// Gives the world its networks. <paramref name="ownThreads"/> false delivers every answer on
     /// the thread that steps the frame, which is what deterministic tests want.

@@ -16,9 +16,12 @@ namespace Bitewater.Engine.Behaviours;
 /// - <see cref="OnRemoved"/> runs when the object is removed (at the end of the frame) or its scene unloads.
 ///
 /// Each frame of the <see cref="World"/> runs, in this order:
-/// 1. input is latched and dispatched to the UI (button presses, shortcuts, the steering stick);
-///    only then is the frame's game-time delta fixed from the game-time scale, so a stop that a
-///    press asks for holds from this frame's physics steps on;
+/// 1. the one input queue (<see cref="World.InputEvents"/>: what the window, an input script, a
+///    replayed recording and the simple player queued since the last frame: keys, pointer down,
+///    move and up, look and wheel, the stick, presses by name, focus changes) is taken in order
+///    and latched, and the UI does all hit-testing on it (button presses, shortcuts, drags of the
+///    steering stick and of sliders); only then is the frame's game-time delta fixed from the
+///    game-time scale, so a stop that a press asks for holds from this frame's physics steps on;
 /// 2. as many physics steps (0.02 s of game time each) as the gathered game time allows: every
 ///    <see cref="OnPhysicsStep"/>, then integration, then trigger and collision events
 ///    (<see cref="OnTriggerEnter"/>, <see cref="OnCollisionEnter"/>); routines waiting for the next

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Bitewater.Engine.Input;
 
 /// <summary>
-/// The input of the current frame. Hosts write what the devices say at any time; the world latches
-/// it at the start of each frame, so a key pressed mid-frame counts as pressed in the next one.
+/// The input of the current frame, as the frame's input step left it: what came through the
+/// <see cref="InputQueue"/> is written here and latched, so a key pressed mid-frame counts as
+/// pressed in the next one.
 /// Axes: "Horizontal" and "Vertical" (-1..1, fed through the steering stick when one is in the
 /// scene), "Mouse X", "Mouse Y" and "Mouse ScrollWheel". Keys by name, case-insensitive.
 /// </summary>
@@ -37,13 +38,13 @@ public sealed class InputState
     public Vector2 Pointer
     {
         get => _pointer;
-        set { _pointer = value; HasPointer = true; }
+        internal set { _pointer = value; HasPointer = true; }
     }
 
     public bool PointerDown
     {
         get => _pointerDown;
-        set { _pointerDown = value; HasPointer = true; }
+        internal set { _pointerDown = value; HasPointer = true; }
     }
 
     /// <summary>False until a pointer is first reported: a headless run has none to hover or press with.</summary>
@@ -71,22 +72,13 @@ public sealed class InputState
     /// <summary>Set while a free camera flies on w/s/a/d: those keys move it and no longer steer.</summary>
     public bool CameraTakesWasd { get; set; }
 
-    // ---- host side ----------------------------------------------------------------------
+    // ---- the input step's side (what the queue's events write) ---------------------------
 
-    public void SetKey(string name, bool down) => Key(name).Next = down;
+    internal void SetKey(string name, bool down) => Key(name).Next = down;
 
-    /// <summary>Sets an axis for the next frame; values are clamped to -1..1 for the stick axes.</summary>
-    public void SetAxis(string name, float value)
-    {
-        if (name == Horizontal || name == Vertical) value = Math.Clamp(value, -1f, 1f);
-        _nextAxes[name] = value;
-    }
-
-    /// <summary>Releases every key, e.g. when the window loses focus.</summary>
-    public void ReleaseAll()
-    {
-        foreach (var k in _keyList) k.Next = false;
-    }
+    /// <summary>Adds motion to a per-frame axis (the mouse's look axes, the wheel) for this frame.</summary>
+    internal void AddAxis(string name, float delta) =>
+        _nextAxes[name] = (_nextAxes.TryGetValue(name, out var v) ? v : 0f) + delta;
 
     internal void Latch()
     {

@@ -11,18 +11,20 @@ namespace Bitewater.Engine.Settings;
 /// </summary>
 internal sealed class BackgroundSaver
 {
-    private readonly Action<IEnumerable<KeyValuePair<string, StoredValue>>> _write;
+    private readonly Action<List<KeyValuePair<string, StoredValue>>> _write;
     private readonly object _gate = new();
     private List<KeyValuePair<string, StoredValue>>? _next;
     private readonly Stack<List<KeyValuePair<string, StoredValue>>> _spare = new(2);
     private bool _busy;
-    private Thread? _thread;
+    private readonly Thread _thread;
 
     /// <summary>Both lists are made now with room for <paramref name="capacity"/> values, so the first overlapping save allocates nothing either.</summary>
-    public BackgroundSaver(Action<IEnumerable<KeyValuePair<string, StoredValue>>> write, int capacity)
+    public BackgroundSaver(Action<List<KeyValuePair<string, StoredValue>>> write, int capacity)
     {
         _write = write;
         for (int i = 0; i < 2; i++) _spare.Push(new List<KeyValuePair<string, StoredValue>>(capacity));
+        _thread = new Thread(Run) { IsBackground = true, Name = "settings saver" };
+        _thread.Start();
     }
 
     public void Queue(Dictionary<string, StoredValue> values)
@@ -34,11 +36,6 @@ internal sealed class BackgroundSaver
             copy.Clear();
             foreach (var entry in values) copy.Add(entry);
             _next = copy;
-            if (_thread == null)
-            {
-                _thread = new Thread(Run) { IsBackground = true, Name = "settings saver" };
-                _thread.Start();
-            }
             Monitor.PulseAll(_gate);
         }
     }

@@ -85,12 +85,7 @@ public class SettingsFiles
     private static extern int SystemStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out FileStatus status);
 
     /// <summary>Writes a new file and has its bytes on the disk before returning.</summary>
-    public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
-    }
+    public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes) => Platform.DurableFile.Write(path, bytes);
 
     /// <summary>Renames over any file at <paramref name="to"/> in one step.</summary>
     public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Bitewater.Engine.Settings;
@@ -15,24 +16,46 @@ internal static class SettingsFormat
     /// <summary>The file's bytes for these values, keys in order within each section.</summary>
     public static byte[] Write(IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
-        using var buffer = new MemoryStream();
-        using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var sorted = new List<KeyValuePair<string, StoredValue>>(values);
+        return new Writer().Write(sorted).ToArray();
+    }
+
+    /// <summary>
+    /// Writes the file's bytes into a buffer it keeps, so the saver's thread makes the same file
+    /// save after save without garbage (a save can come every few seconds of play).
+    /// </summary>
+    public sealed class Writer
+    {
+        private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+        private readonly Utf8JsonWriter _json;
+        private static readonly Comparison<KeyValuePair<string, StoredValue>> ByKey = static (a, b) => string.CompareOrdinal(a.Key, b.Key);
+
+        public Writer() => _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+
+        /// <summary>The file for <paramref name="values"/>, which it sorts by key; valid until the next call.</summary>
+        public ReadOnlySpan<byte> Write(List<KeyValuePair<string, StoredValue>> values)
         {
+            values.Sort(ByKey);
+            _buffer.ResetWrittenCount();
+            _json.Reset(_buffer);
+            var j = _json;
             j.WriteStartObject();
             j.WriteNumber("version", FormatVersion);
             WriteSection(j, "ints", StoredKind.Int, values);
             WriteSection(j, "floats", StoredKind.Float, values);
             WriteSection(j, "strings", StoredKind.String, values);
             j.WriteEndObject();
+            j.Flush();
+            return _buffer.WrittenSpan;
         }
-        return buffer.ToArray();
     }
 
-    private static void WriteSection(Utf8JsonWriter j, string name, StoredKind kind, IEnumerable<KeyValuePair<string, StoredValue>> values)
+    private static void WriteSection(Utf8JsonWriter j, string name, StoredKind kind, List<KeyValuePair<string, StoredValue>> sorted)
     {
         j.WriteStartObject(name);
-        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        for (int i = 0; i < sorted.Count; i++)
         {
+            var (k, v) = sorted[i];
             if (v.Kind != kind) continue;
             switch (kind)
             {

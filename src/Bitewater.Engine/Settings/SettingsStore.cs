@@ -28,7 +28,9 @@ public sealed class SettingsStore
     /// <summary>The first pause before a failed save is tried again without a change, and the longest.</summary>
     public const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
 
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    // Room for the game's keys from the start: a key stored for the first time in play (the stick's
+    // first drag) must not grow the table in the middle of a frame.
+    private readonly Dictionary<string, StoredValue> _values = new(128, StringComparer.Ordinal);
     private readonly string? _folder;
     private readonly string? _path;
     private readonly GameLog? _log;
@@ -49,6 +51,7 @@ public sealed class SettingsStore
     // The backup and the folder sync may fail without failing the save: logged once a kind a session.
     private readonly HashSet<string> _sideStepFailuresLogged = new(StringComparer.Ordinal);
     private BackgroundSaver? _saver;
+    private string? _tempPath;
 
     /// <summary>True when a change has not reached the disk yet (or its save failed).</summary>
     public bool IsDirty
@@ -57,10 +60,33 @@ public sealed class SettingsStore
     }
 
     /// <summary>End-of-frame saves are written by a thread of their own (the game's hosts); tests keep them inline.</summary>
-    public bool SavesInBackground { get; set; }
+    public bool SavesInBackground
+    {
+        get => _savesInBackground;
+        set
+        {
+            _savesInBackground = value;
+            // Made now, not at the first save in play: its thread and its copies are start-up work.
+            if (value && _path != null && !IsReadOnly) _saver ??= NewSaver();
+        }
+    }
+
+    private bool _savesInBackground;
+
+    // Room for twice the keys of today: a run that adds a few more grows the copies once, not every save.
+    private BackgroundSaver NewSaver() => new(Attempt, Math.Max(64, 2 * _values.Count));
 
     /// <summary>The folder could not be written at start: nothing is saved this session.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>
+    /// Progress is not reaching the disk: the store is read-only, or its last save failed and has
+    /// not gone through since. The player is told when this changes either way.
+    /// </summary>
+    public bool SavesFail
+    {
+        get { lock (_state) return IsReadOnly || _failing; }
+    }
 
     /// <summary>A store that lives in memory only (tests, tools).</summary>
     public SettingsStore() => _files = new SettingsFiles();
@@ -79,7 +105,8 @@ public sealed class SettingsStore
     }
 
     public string? FilePath => _path;
-    public string? BackupPath => _path == null ? null : _path + ".bak";
+    public string? BackupPath => _path == null ? null : _backupPath ??= _path + ".bak";
+    private string? _backupPath;
 
     public static string DefaultFolder()
     {
@@ -170,8 +197,7 @@ public sealed class SettingsStore
         }
         if (!SavesInBackground) { Save(); return; }
         if (!TakeChanges()) return;
-        // Room for twice the keys of today: a run that adds a few more grows the copies once, not every save.
-        (_saver ??= new BackgroundSaver(Attempt, Math.Max(64, 2 * _values.Count))).Queue(_values);
+        (_saver ??= NewSaver()).Queue(_values);
     }
 
     /// <summary>Writes pending changes to disk now, after any save still under way.</summary>
@@ -196,14 +222,29 @@ public sealed class SettingsStore
         }
     }
 
+    // The saver's copies are its own to sort, and its writer keeps its buffer from save to save.
+    private readonly SettingsFormat.Writer _writer = new();
+    private List<KeyValuePair<string, StoredValue>>? _inlineCopy;
+
+    private void Attempt(Dictionary<string, StoredValue> values)
+    {
+        lock (_disk)
+        {
+            var copy = _inlineCopy ??= new List<KeyValuePair<string, StoredValue>>(values.Count);
+            copy.Clear();
+            foreach (var entry in values) copy.Add(entry);
+            Attempt(copy);
+        }
+    }
+
     // The file's text is made here, inside the catch: on the saver's thread nothing may escape.
-    private void Attempt(IEnumerable<KeyValuePair<string, StoredValue>> values)
+    private void Attempt(List<KeyValuePair<string, StoredValue>> values)
     {
         lock (_disk)
         {
             try
             {
-                WriteThrough(SettingsFormat.Write(values));
+                WriteThrough(_writer.Write(values));
                 bool recovered;
                 lock (_state)
                 {
@@ -232,7 +273,7 @@ public sealed class SettingsStore
         }
     }
 
-    private void WriteThrough(byte[] bytes)
+    private void WriteThrough(ReadOnlySpan<byte> bytes)
     {
         string temp = TempPath();
         // A full disk fails the write after the file is made: what it left is no use to anyone.
@@ -272,7 +313,7 @@ public sealed class SettingsStore
     // Our own temporary file, unless something else took its name (a folder, say): then the next free one.
     private string TempPath()
     {
-        string temp = _path + ".tmp";
+        string temp = _tempPath ??= _path + ".tmp";
         for (int n = 2; _files.DirectoryExists(temp); n++) temp = $"{_path}.tmp{n}";
         return temp;
     }

@@ -15,7 +15,7 @@ public sealed class UiSystem
     private UiButton? _pointerTarget;
     private bool _pointerWasDown;
     private Vector2 _stickValue;
-    private bool _stickHeld, _stickByPointer;
+    private bool _stickHeld;
 
     internal UiSystem(World world) => _world = world;
 
@@ -151,27 +151,27 @@ public sealed class UiSystem
 
     internal void NotifyPressed(UiButton b) => LastPressed = b;
 
-    /// <summary>
-    /// Sets the steering stick for the coming frames (held until told otherwise). <paramref name="byPointer"/>:
-    /// the pointer drags the on-screen stick itself, rather than a pad or a script steering through it.
-    /// </summary>
-    public void SetStick(Vector2 value, bool held, bool byPointer = false)
+    /// <summary>Sets the steering stick for the coming frames (held until told otherwise): the queue's stick events.</summary>
+    internal void SetStick(Vector2 value, bool held)
     {
         if (held) _world.Input.NoteOtherDeviceUsed();
         _stickValue = value;
         _stickHeld = held;
-        _stickByPointer = held && byPointer;
     }
 
     internal void Latch()
     {
+        FollowDrag();
         var stick = Stick;
         if (stick != null)
         {
-            // A stick that is held (a drag, the pad, a script) wins over the steering keys.
-            var value = _stickHeld ? _stickValue : KeySteering(_world.Input);
-            bool held = (_stickHeld || value != Vector2.Zero) && !InputBlocked && ActiveModal == null;
-            stick.Feed(held ? value : Vector2.Zero, held, held && _stickHeld && _stickByPointer);
+            // The pointer on the stick itself wins; then a stick that is held (the pad, a script,
+            // a pilot); then the steering keys.
+            bool dragged = _dragStick == stick;
+            var value = dragged ? DragValue(stick) : _stickHeld ? _stickValue : KeySteering(_world.Input);
+            bool held = (dragged || _stickHeld || value != Vector2.Zero) && !InputBlocked && ActiveModal == null;
+            // Only a hand on the stick itself is busy steering; the keys and a pad leave it free.
+            stick.Feed(held ? value : Vector2.Zero, held, held && dragged);
         }
         TrackPointer();
         var input = _world.Input;
@@ -185,6 +185,48 @@ public sealed class UiSystem
             }
             else PressShortcut(ShortcutOf(input.KnownKeyName(i)));
         }
+    }
+
+    // ---- drags: the stick and the sliders follow a pointer that went down on them ----------
+
+    private VirtualStick? _dragStick;
+    private UiSlider? _dragSlider;
+    private bool _dragPointerWasDown;
+
+    /// <summary>The slider that a pointer drag holds now, if any.</summary>
+    public UiSlider? DraggedSlider => _dragSlider;
+
+    private void FollowDrag()
+    {
+        var input = _world.Input;
+        if (!input.HasPointer) return;
+        bool down = input.PointerDown;
+        // A press on a button is the button's; anywhere else it may take hold of the stick or a slider.
+        if (down && !_dragPointerWasDown && !InputBlocked && ButtonAt(input.Pointer) == null)
+        {
+            var e = Topmost(new DragAt(input.Pointer));
+            _dragStick = e as VirtualStick;
+            _dragSlider = e is UiSlider { Interactable: true } slider ? slider : null;
+        }
+        _dragPointerWasDown = down;
+        if (!down || _dragStick is { Dead: true } || _dragSlider is { Dead: true }) { _dragStick = null; _dragSlider = null; }
+        if (_dragStick is { IsShown: false }) _dragStick = null;
+        if (_dragSlider != null)
+        {
+            var r = _dragSlider.ScreenRect();
+            float t = r.Width > 0 ? Math.Clamp((input.Pointer.X - r.X) / r.Width, 0f, 1f) : 0f;
+            _dragSlider.Value = _dragSlider.Min + t * (_dragSlider.Max - _dragSlider.Min);
+        }
+    }
+
+    /// <summary>How far the pointer pulls the stick from its centre, a full radius being 1 (up is positive).</summary>
+    private Vector2 DragValue(VirtualStick stick)
+    {
+        var r = stick.ScreenRect();
+        float radius = MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f);
+        var d = (_world.Input.Pointer - r.Center) / radius;
+        var v = new Vector2(d.X, -d.Y);
+        return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
     /// <summary>
@@ -261,30 +303,38 @@ public sealed class UiSystem
     /// <summary>The pressable button drawn topmost at the point, unless a dialog panel covers it.</summary>
     public UiButton? ButtonAt(Vector2 point)
     {
-        var found = Topmost(new AtPoint(point));
+        var found = Topmost(new AtPoint(point)) as UiButton;
         return found != null && found.CanPress ? found : null;
     }
 
-    // What a search for the topmost button asks of each button and of each dialog panel on the way;
+    // What a search for the topmost widget asks of each widget and of each dialog panel on the way;
     // structs, so the hover search that runs every frame allocates nothing.
-    private interface IButtonQuery
+    private interface IWidgetQuery
     {
-        bool Takes(UiButton button);
+        bool Takes(UiElement widget);
         bool IsCoveredBy(UiPanel dialog);
         /// <summary>The first taken button in drawing order wins instead of the topmost.</summary>
         bool FirstWins { get; }
     }
 
-    private readonly struct AtPoint(Vector2 point) : IButtonQuery
+    private readonly struct AtPoint(Vector2 point) : IWidgetQuery
     {
-        public bool Takes(UiButton b) => b.Enabled && b.ScreenRect().Contains(point);
+        public bool Takes(UiElement e) => e is UiButton { Enabled: true } b && b.ScreenRect().Contains(point);
         public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
         public bool FirstWins => false;
     }
 
-    private readonly struct ForKey(string key) : IButtonQuery
+    /// <summary>What a pointer going down can take hold of: the steering stick or a slider.</summary>
+    private readonly struct DragAt(Vector2 point) : IWidgetQuery
     {
-        public bool Takes(UiButton b) => b.CanPress && b.Answers(key);
+        public bool Takes(UiElement e) => e is VirtualStick or UiSlider && e.Enabled && e.ScreenRect().Contains(point);
+        public bool IsCoveredBy(UiPanel p) => p.ScreenRect().Contains(point);
+        public bool FirstWins => false;
+    }
+
+    private readonly struct ForKey(string key) : IWidgetQuery
+    {
+        public bool Takes(UiElement e) => e is UiButton b && b.CanPress && b.Answers(key);
         // A dialog that is up covers the keys of everything drawn before it, as it covers their clicks.
         public bool IsCoveredBy(UiPanel p) => p.Enabled;
         // A dialog lists its answers to a key in order of preference (game over: revive, else
@@ -292,10 +342,10 @@ public sealed class UiSystem
         public bool FirstWins => true;
     }
 
-    /// <summary>The last button in drawing order that the query takes, cleared by any dialog drawn after it.</summary>
-    private UiButton? Topmost<T>(T query) where T : struct, IButtonQuery
+    /// <summary>The last widget in drawing order that the query takes, cleared by any dialog drawn after it.</summary>
+    private UiElement? Topmost<T>(T query) where T : struct, IWidgetQuery
     {
-        UiButton? found = null;
+        UiElement? found = null;
         bool covered = false;
         var modal = ActiveModal;
         if (modal != null)
@@ -313,19 +363,18 @@ public sealed class UiSystem
         return found;
     }
 
-    private static void Visit<T>(ReadOnlySpan<UiElement> widgets, SceneObject? under, T query, ref UiButton? found, ref bool covered)
-        where T : struct, IButtonQuery
+    private static void Visit<T>(ReadOnlySpan<UiElement> widgets, SceneObject? under, T query, ref UiElement? found, ref bool covered)
+        where T : struct, IWidgetQuery
     {
         for (int i = 0; i < widgets.Length; i++)
         {
             var e = widgets[i];
             if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
-            if (e is UiButton button) { if ((found == null || !query.FirstWins) && query.Takes(button)) found = button; }
-            else if (e is UiPanel { BlocksInput: true } panel && query.IsCoveredBy(panel))
+            if (e is UiPanel { BlocksInput: true } panel)
             {
-                found = null;
-                covered = true;
+                if (query.IsCoveredBy(panel)) { found = null; covered = true; }
             }
+            else if ((found == null || !query.FirstWins) && query.Takes(e)) found = e;
         }
     }
 
@@ -344,18 +393,26 @@ public sealed class UiSystem
         if (InputBlocked) return false;
         // A press by name is a click that a script or a recording names (or the pad's): not the keyboard.
         _world.Input.NoteOtherDeviceUsed();
+        return PressableNamed(objectName) is { } b && b.Press();
+    }
+
+    /// <summary>Whether a press of that name would be taken now (a pilot looks before it queues one).</summary>
+    public bool CanPress(string objectName) => PressableNamed(objectName) != null;
+
+    private UiButton? PressableNamed(string objectName)
+    {
+        if (InputBlocked) return null;
         var o = _world.Find(objectName);
-        if (o != null && ActiveModal is { } modal && !o.IsUnder(modal)) return false;
-        var b = o?.Get<UiButton>();
-        return b != null && b.Press();
+        if (o == null || (ActiveModal is { } modal && !o.IsUnder(modal))) return null;
+        var b = o.Get<UiButton>();
+        return b != null && b.CanPress ? b : null;
     }
 
     /// <summary>Presses the button that key answers now (<see cref="ButtonForKey"/>).</summary>
     public bool PressShortcut(string key)
     {
         if (InputBlocked) return false;
-        var found = Topmost(new ForKey(key));
-        return found != null && found.Press();
+        return Topmost(new ForKey(key)) is UiButton found && found.Press();
     }
 
     /// <summary>
@@ -363,5 +420,5 @@ public sealed class UiSystem
     /// topmost dialog (or anywhere, with none up), the first in drawing order that can be pressed.
     /// A dialog's default (Enter) is drawn from this, so what is lit is what the key does.
     /// </summary>
-    public UiButton? ButtonForKey(string key) => InputBlocked ? null : Topmost(new ForKey(key));
+    public UiButton? ButtonForKey(string key) => InputBlocked ? null : Topmost(new ForKey(key)) as UiButton;
 }

@@ -1,3 +1,5 @@
+using Bitewater.Engine.Platform;
+
 namespace Bitewater.Engine.View;
 
 /// <summary>
@@ -10,11 +12,15 @@ public sealed class ScreenCapture
     /// <summary>One capture; without <paramref name="WithUi"/> the image holds the 3D view alone.</summary>
     public readonly record struct Request(string Path, int Scale, bool WithUi = true);
 
-    /// <summary>What the host said of a capture it served.</summary>
-    public readonly record struct Result(string Path, bool Written);
+    /// <summary>What the host said of a capture it served; <paramref name="Why"/> when it was not written.</summary>
+    public readonly record struct Result(string Path, bool Written, string? Why = null);
+
+    /// <summary>How many of the latest results <see cref="ResultAt"/> still holds.</summary>
+    public const int KeptResults = 16;
 
     private readonly Queue<Request> _pending = new();
     private readonly object _gate = new();
+    private readonly Result[] _recent = new Result[KeptResults];
 
     /// <summary>Where relative file names go (the host sets it; the working folder until then).</summary>
     public string Folder { get; set; } = "";
@@ -39,11 +45,44 @@ public sealed class ScreenCapture
     /// <summary>Counts served captures; a change means <see cref="LastResult"/> is new.</summary>
     public int Results { get; private set; }
 
+    /// <summary>Result number <paramref name="n"/> (0 the first ever served), one of the last <see cref="KeptResults"/>.</summary>
+    public Result ResultAt(int n) => _recent[n % KeptResults];
+
     /// <summary>For the host, after writing (or failing to write) a capture.</summary>
-    public void Report(string path, bool written)
+    public void Report(string path, bool written, string? why = null)
     {
-        LastResult = new Result(path, written);
+        var r = new Result(path, written, written ? null : why ?? "not written");
+        _recent[Results % KeptResults] = r;
+        LastResult = r;
         Results++;
+    }
+
+    public CaptureFiles Files { get; set; } = new();
+
+    /// <summary>
+    /// Writes a finished picture to <paramref name="path"/> and reports it. It goes to a file of its
+    /// own first and takes the name only once it is whole on the disk, so a full disk leaves neither a
+    /// broken image nor a report that it was saved; what the write left is removed.
+    /// </summary>
+    public bool Save(string path, ReadOnlySpan<byte> picture, out string? why)
+    {
+        string part = path + ".part";
+        try
+        {
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Files.CreateFolder(dir);
+            Files.WriteDurably(part, picture);
+            Files.Replace(part, path);
+            why = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = DurableFile.Why(e);
+            try { Files.Delete(part); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+        }
+        Report(path, why == null, why);
+        return why == null;
     }
 
     /// <summary>The next capture to write, for the host after drawing.</summary>

@@ -98,7 +98,7 @@ public sealed class OwnLevelPage : Behaviour
             button.Label = entry.Name;
             button.Enabled = entry.Fault == null;
             button.Chosen = i == _chosen;
-            notes[r].Text = entry.Fault ?? (entry.Unknown != null ? "Ready to play; not known, ignored: " + entry.Unknown : "Ready to play");
+            notes[r].Text = entry.Fault ?? Ready(entry);
             notes[r].Color = entry.Fault == null ? FaultFree : Faulty;
         }
         if (pageText != null) pageText.Text = PageCount > 1 ? $"{_page + 1} / {PageCount}" : "";
@@ -106,6 +106,13 @@ public sealed class OwnLevelPage : Behaviour
         next?.Object.SetActive(PageCount > 1);
         if (previous != null) previous.Interactable = _page > 0;
         if (next != null) next.Interactable = _page < PageCount - 1;
+    }
+
+    private string Ready(OwnLevelEntry entry)
+    {
+        var best = Records.OfOwn(World.Settings, entry.Name);
+        string line = best.Won ? $"Best: {best.Stars} {(best.Stars == 1 ? "star" : "stars")}, {Records.Clock(best.BestLeft)} left" : "Ready to play";
+        return entry.Unknown != null ? line + "; not known, ignored: " + entry.Unknown : line;
     }
 
     private static readonly UiColor FaultFree = new(160, 200, 220), Faulty = new(255, 130, 110);

@@ -53,6 +53,7 @@ public sealed class PhotoMode : Behaviour
     private float _yaw, _pitch;
     private bool _pointerWas, _dragging;
     private string? _pendingPath;
+    private int _pendingNumber;
     private int _seenResults;
     private float _confirmLeft;
     private readonly Collider[] _hits = new Collider[8];
@@ -123,9 +124,12 @@ public sealed class PhotoMode : Behaviour
     /// <summary>Writes the frozen scene, without the photo controls, as the next numbered image.</summary>
     public void Capture()
     {
-        if (!Active) return;
+        // One photo at a time: its number is only known to be used once the window has written it.
+        if (!Active || _pendingPath != null) return;
         int number = World.Settings.GetInt(StoredKeys.ImageName, 0) + 1;
+        // Stored now, so a crash while it is written never lets a later photo take its name.
         World.Settings.SetInt(StoredKeys.ImageName, number);
+        _pendingNumber = number;
         _pendingPath = World.Capture.Capture(ImagePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png", Scale, withUi: false);
         _seenResults = World.Capture.Results;
         Say("Saving the photo...", float.PositiveInfinity);
@@ -212,7 +216,10 @@ public sealed class PhotoMode : Behaviour
         if (_pendingPath != null && capture.Results != _seenResults && capture.LastResult is { } r && r.Path == _pendingPath)
         {
             _pendingPath = null;
-            Say(r.Written ? "Saved " + Path.GetFileName(r.Path) + " to the screenshots folder" : "The photo could not be saved", ConfirmSeconds);
+            // Not saved: its number is given back, so the next photo (with room freed) takes it.
+            if (!r.Written && World.Settings.GetInt(StoredKeys.ImageName, 0) == _pendingNumber)
+                World.Settings.SetInt(StoredKeys.ImageName, _pendingNumber - 1);
+            Say(r.Written ? "Saved " + Path.GetFileName(r.Path) + " to the screenshots folder" : "The photo could not be saved: " + r.Why, ConfirmSeconds);
         }
         if (_confirmLeft <= 0f) return;
         _confirmLeft -= dt;

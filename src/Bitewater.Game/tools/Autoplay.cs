@@ -2,11 +2,12 @@ using Bitewater.Engine;
 
 namespace Bitewater.Game.Tools;
 
-/// <summary>One part of the simple player: walks menus, presses through dialogs, or hunts.</summary>
-public interface IPilot
+/// <summary>
+/// One part of the simple player: walks menus, presses through dialogs, or hunts. It acts at each
+/// frame's input step (<see cref="Engine.Input.InputQueue.Source"/>) through the input queue only, as a player would.
+/// </summary>
+public interface IPilot : Engine.Input.IInputSource
 {
-    /// <summary>Called before each frame with this frame's real time step; acts through input and UI presses only.</summary>
-    void Step(World world, float realDelta);
 }
 
 /// <summary>
@@ -40,5 +41,13 @@ public sealed class Autoplay : IPilot
     public void Step(World world, float realDelta)
     {
         for (int i = 0; i < _pilots.Count; i++) _pilots[i].Step(world, realDelta);
+    }
+
+    /// <summary>Queues a press of the named button for the coming frame, if it would be taken now.</summary>
+    public static bool Press(World world, string objectName)
+    {
+        if (!world.Ui.CanPress(objectName)) return false;
+        world.InputEvents.Press(objectName);
+        return true;
     }
 }

@@ -35,9 +35,9 @@ public sealed class FrontEndPilot : IPilot
 
         bool acted = world.Scene.Name switch
         {
-            "Splash" => world.Ui.Press("Accept"),
-            "MainMenu" => world.Ui.Press("PlayBtn"),
-            "modeselection" => world.Ui.Press("MissionsBtn"),
+            "Splash" => Autoplay.Press(world, "Accept"),
+            "MainMenu" => Autoplay.Press(world, "PlayBtn"),
+            "modeselection" => Autoplay.Press(world, "MissionsBtn"),
             "SelectionScene" => ChooseLevel(world),
             _ => PressFirst(world, LevelDialogButtons),
         };
@@ -47,13 +47,13 @@ public sealed class FrontEndPilot : IPilot
 
     private bool ChooseLevel(World world)
     {
-        if (_choseLevel) return world.Ui.Press("Play");
+        if (_choseLevel) return Autoplay.Press(world, "Play");
         for (int i = LevelButtons.Length - 1; i >= 0; i--)
         {
             var button = world.Find(LevelButtons[i])?.Get<UiButton>();
             if (button == null || !button.Enabled) continue;
             // An open level is chosen already when it is the greyed one.
-            _choseLevel = !button.Interactable || world.Ui.Press(LevelButtons[i]);
+            _choseLevel = !button.Interactable || Autoplay.Press(world, LevelButtons[i]);
             return _choseLevel;
         }
         return false;
@@ -62,7 +62,7 @@ public sealed class FrontEndPilot : IPilot
     private static bool PressFirst(World world, string[] names)
     {
         foreach (var name in names)
-            if (world.Ui.Press(name)) return true;
+            if (Autoplay.Press(world, name)) return true;
         return false;
     }
 

@@ -70,7 +70,7 @@ public sealed class HuntPilot : IPilot
             _scene = world.Scene;
             // Keys held into a new level press nothing there; and the stored "stick in use" flag
             // outlives the level that set it, refusing every climb until the stick is let go once.
-            if (_heldKey != null) world.Input.SetKey(_heldKey, false);
+            if (_heldKey != null) world.InputEvents.Key(_heldKey, false);
             _heldKey = null;
             _tap = 2;
         }
@@ -78,7 +78,7 @@ public sealed class HuntPilot : IPilot
         if (shark == null || !IsPlaying(world))
         {
             Let(world, null);
-            world.Ui.SetStick(Vector2.Zero, held: false);
+            world.InputEvents.Stick(Vector2.Zero, held: false);
             Target = null;
             Snack = null;
             return;
@@ -86,7 +86,7 @@ public sealed class HuntPilot : IPilot
         if (_tap > 0)
         {
             // A touch and a release of the stick, as a player's first move would make.
-            world.Ui.SetStick(_tap == 2 ? new Vector2(0, 0.1f) : Vector2.Zero, held: _tap == 2);
+            world.InputEvents.Stick(_tap == 2 ? new Vector2(0, 0.1f) : Vector2.Zero, held: _tap == 2);
             _tap--;
             return;
         }
@@ -95,7 +95,7 @@ public sealed class HuntPilot : IPilot
         if (Target == null)
         {
             Let(world, null);
-            world.Ui.SetStick(Vector2.Zero, held: false);
+            world.InputEvents.Stick(Vector2.Zero, held: false);
             return;
         }
 
@@ -128,7 +128,7 @@ public sealed class HuntPilot : IPilot
             float height = shark.Position.Y; // the mouth bobs with the swimming clip; the body does not
             _heightHeld = MathF.Abs(height - _lastHeight) < 0.005f ? _heightHeld + realDelta : 0f;
             _lastHeight = height;
-            world.Ui.SetStick(Vector2.Zero, held: false);
+            world.InputEvents.Stick(Vector2.Zero, held: false);
             Let(world, world.Input.Bindings.KeyOf(dy > 0 ? Core.ControlKeys.Climb : Core.ControlKeys.Dive));
             return;
         }
@@ -163,7 +163,7 @@ public sealed class HuntPilot : IPilot
                 off.Y = 0;
                 off = Vector3.Normalize(off);
                 float offAngle = MathF.Atan2(forward.Z * off.X - forward.X * off.Z, Vector3.Dot(forward, off));
-                world.Ui.SetStick(new Vector2(Math.Clamp(offAngle * 2.5f, -1f, 1f), 1f), held: true);
+                world.InputEvents.Stick(new Vector2(Math.Clamp(offAngle * 2.5f, -1f, 1f), 1f), held: true);
                 return;
             }
         }
@@ -177,7 +177,7 @@ public sealed class HuntPilot : IPilot
             var right = new Vector3(forward.Z, 0f, -forward.X);
             _detourTo = shark.Position - forward * 8f + right * (_detourSide * DetourAside);
         }
-        world.Ui.SetStick(new Vector2(turn, drive), held: true);
+        world.InputEvents.Stick(new Vector2(turn, drive), held: true);
     }
 
     /// <summary>In a level, with the objective panel gone and no dialog up.</summary>
@@ -242,13 +242,13 @@ public sealed class HuntPilot : IPilot
         if (_heldKey == key) return;
         if (_heldKey != null)
         {
-            world.Input.SetKey(_heldKey, false);
+            world.InputEvents.Key(_heldKey, false);
             // From a dive straight to a climb: the shark refuses a climb pressed while the dive is
             // still held, so the new key waits a frame, as a player's thumb would.
             _heldKey = null;
             return;
         }
         _heldKey = key;
-        if (key != null) world.Input.SetKey(key, true);
+        if (key != null) world.InputEvents.Key(key, true);
     }
 }

@@ -25,6 +25,6 @@ public sealed class LevelPilot : IPilot
         _shownFor += dt;
         if (_shownFor < FrontEndPilot.Patience) return;
         foreach (var name in Buttons)
-            if (world.Ui.Press(name)) { _shownFor = 0; return; }
+            if (Autoplay.Press(world, name)) { _shownFor = 0; return; }
     }
 }

@@ -64,19 +64,23 @@ public static class PilotRun
         var scene = world.Scene;
         var controller = world.FindBehaviour<Controller>();
         world.Frame(FrameTime);
+        world.InputEvents.Source = autoplay;
         float clockStart = controller?.LevelTime ?? 0f;
         bool mission = world.Settings.GetInt(StoredKeys.Survival) != 1;
         if (!mission) clockStart = 0f;
 
         double firstKill = double.NaN;
         double end = world.Clock.UnscaledTime + limitSeconds;
-        while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
+        try
         {
-            autoplay.Step(world, FrameTime);
-            world.Frame(FrameTime);
-            if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
-            if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);
+            while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
+            {
+                world.Frame(FrameTime);
+                if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
+                if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);
+            }
         }
+        finally { world.InputEvents.Source = null; } // the level is over: the caller plays on by itself
         string outcome = controller?.gameStatus switch
         {
             "win" => PilotResult.Win,

@@ -18,6 +18,8 @@ public sealed class PlayEvents : IDisposable
     private readonly World _world;
     private readonly Action<string> _onLine;
     private int _kills = -1, _health = -1, _fish = -1, _linesThisFrame;
+    private long _answers;
+    private bool _answeredLastFrame;
     private bool _ended, _dialog;
     private Engine.Scenes.Scene? _scene;
     private Controller? _controller;
@@ -26,6 +28,8 @@ public sealed class PlayEvents : IDisposable
     public int Kills { get; private set; }
     public int HitsTaken { get; private set; }
     public int FishEaten { get; private set; }
+    /// <summary>Answers of the ad networks (a banner loaded, an ad shown or closed), which come on their own threads.</summary>
+    public int AdAnswers { get; private set; }
     public int LevelEnds { get; private set; }
     public int Dialogs { get; private set; }
     public int SceneLoads { get; private set; }
@@ -53,6 +57,13 @@ public sealed class PlayEvents : IDisposable
     {
         bool any = _linesThisFrame > 0;
         _linesThisFrame = 0;
+        // An answer runs on the network's thread and may finish in the frame after the one it came in.
+        long answers = Engine.Ads.AdNetworks.Of(_world).AnswersDelivered;
+        bool answered = answers != _answers;
+        if (answered) AdAnswers += (int)(answers - _answers);
+        _answers = answers;
+        if (answered || _answeredLastFrame) any = true;
+        _answeredLastFrame = answered;
         if (_world.Scene != _scene)
         {
             _scene = _world.Scene;
@@ -126,7 +137,7 @@ public sealed class PlayEvents : IDisposable
         everyThread ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
 
     public override string ToString() =>
-        $"{Kills} kills, {HitsTaken} hits taken, {FishEaten} fish eaten, {LevelEnds} level ends, {Dialogs} dialogs, {SceneLoads} replays, {LogLines} log lines besides {EveryFrameLines} written every frame";
+        $"{Kills} kills, {HitsTaken} hits taken, {FishEaten} fish eaten, {AdAnswers} ad answers, {LevelEnds} level ends, {Dialogs} dialogs, {SceneLoads} replays, {LogLines} log lines besides {EveryFrameLines} written every frame";
 
     public void Dispose() => _world.Log.LineWritten -= _onLine;
 }

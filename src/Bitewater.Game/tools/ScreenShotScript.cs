@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Input;
+using Bitewater.Engine.View;
 using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Core;
 
@@ -46,10 +47,41 @@ public sealed class ScreenShotScript : Behaviour
 
     private InputState Input => World.Input;
     // The clock's write count just after the tool's own stop; -1 before it ever stopped time.
+    // The captures asked for and not yet served, oldest first, and the first number of the failures
+    // at the end of those served (0: the last one served was written).
+    private readonly Queue<(string Path, int Number)> _pending = new();
+    private int _seenResults, _failedFrom;
     private long _ownStop = -1;
     private bool _flying;
 
-    protected override void OnStart() => imageName = World.Settings.GetInt(StoredKeys.ImageName, 0);
+    protected override void OnStart()
+    {
+        imageName = World.Settings.GetInt(StoredKeys.ImageName, 0);
+        _seenResults = World.Capture.Results;
+    }
+
+    /// <summary>
+    /// Hears what became of this tool's captures. Images that could not be written (a full disk) at
+    /// the end of those asked for give their numbers back, so with room freed the next image takes
+    /// the first of them; a number after one that was written is never given back.
+    /// </summary>
+    private void HearResults()
+    {
+        var capture = World.Capture;
+        _seenResults = Math.Max(_seenResults, capture.Results - ScreenCapture.KeptResults);
+        for (; _seenResults < capture.Results; _seenResults++)
+        {
+            var r = capture.ResultAt(_seenResults);
+            if (_pending.Count == 0 || _pending.Peek().Path != r.Path) continue; // another's (photo mode's)
+            int number = _pending.Dequeue().Number;
+            if (r.Written) { _failedFrom = 0; continue; }
+            if (_failedFrom == 0) _failedFrom = number;
+            if (number != imageName) continue;
+            imageName = _failedFrom - 1;
+            World.Settings.SetInt(StoredKeys.ImageName, imageName);
+            _failedFrom = 0;
+        }
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -72,6 +104,7 @@ public sealed class ScreenShotScript : Behaviour
 
     protected override void OnFrame()
     {
+        HearResults();
         if (Input.WasKeyReleased(FreeCameraKey)) AllowMovement = !AllowMovement;
         Fly(AllowMovement);
         if (AllowMovement) MoveCamera();
@@ -185,7 +218,9 @@ public sealed class ScreenShotScript : Behaviour
         imageName += 1;
         World.Settings.SetInt(StoredKeys.ImageName, imageName);
         World.Log.Write("Capturing Screen Shot");
-        World.Capture.Capture(ImagePrefix + imageName.ToString(CultureInfo.InvariantCulture) + ".png", resolutionX);
+        // A host that serves no captures (headless) never answers: only the latest few are waited for.
+        if (_pending.Count == ScreenCapture.KeptResults) _pending.Dequeue();
+        _pending.Enqueue((World.Capture.Capture(ImagePrefix + imageName.ToString(CultureInfo.InvariantCulture) + ".png", resolutionX), imageName));
         World.Log.Write("Done Screen Shot Capture");
     }
 }

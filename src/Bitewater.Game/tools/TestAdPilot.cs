@@ -9,6 +9,6 @@ public sealed class TestAdPilot : IPilot
     public void Step(World world, float realDelta)
     {
         var stage = AdNetworks.Of(world).Stage;
-        if (stage != null && stage.CanClose) world.Ui.Press(AdStage.CloseButtonName);
+        if (stage != null && stage.CanClose) Autoplay.Press(world, AdStage.CloseButtonName);
     }
 }

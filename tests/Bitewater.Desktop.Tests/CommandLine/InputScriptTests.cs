@@ -23,6 +23,11 @@ public class InputScriptTests
             "3 click 640 360",
             "4 key up Escape",
             "4 mouse down 1180 620",
+            "4 MOUSE MOVE 1170.5 600",
+            "4 mouse look 0.5 -1",
+            "4 mouse wheel -2",
+            "4 focus lost",
+            "4 focus back",
             "4.016666666666667 quit",
         });
         Assert.Equal(new[]
@@ -34,6 +39,11 @@ public class InputScriptTests
             new Event(3, Kind.Click, "", 640, 360),
             new Event(4, Kind.KeyUp, "Escape", 0, 0),
             new Event(4, Kind.MouseDown, "", 1180, 620),
+            new Event(4, Kind.MouseMove, "", 1170.5f, 600),
+            new Event(4, Kind.Look, "", 0.5f, -1),
+            new Event(4, Kind.Wheel, "", -2, 0),
+            new Event(4, Kind.FocusLost, "", 0, 0),
+            new Event(4, Kind.FocusBack, "", 0, 0),
             new Event(4.016666666666667, Kind.Quit, "", 0, 0), // times keep a double's digits, as a recording writes them
         }, s.Events);
     }
@@ -49,6 +59,9 @@ public class InputScriptTests
     [InlineData("1 key sideways A", "input line 1: expected")]
     [InlineData("1 quit now", "input line 1: expected")]
     [InlineData("1 mouse sideways 1 2", "input line 1: expected")]
+    [InlineData("1 mouse wheel 1 2", "input line 1: expected")]
+    [InlineData("1 mouse move 1", "input line 1: expected")]
+    [InlineData("1 focus elsewhere", "input line 1: expected")]
     public void A_malformed_line_names_its_line(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => Parse(new[] { line }));
@@ -84,8 +97,11 @@ public class InputScriptTests
         Assert.Equal(new[] { "Input: no pressable button on 'Nowhere'" }, log);
 
         script.Apply(world, 0.98);
+        world.Frame(0.48f);
         Assert.Equal(1, pressed);
         script.Apply(world, 1);
+        Assert.Equal(1, pressed); // queued: the press lands at the frame's input step
+        world.Frame(0.02f);
         Assert.Equal(2, pressed); // the click landed on the button
 
         script.Apply(world, 2);

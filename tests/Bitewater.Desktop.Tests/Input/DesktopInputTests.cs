@@ -193,8 +193,8 @@ public class DesktopInputTests
     {
         var run = new Run(new Vector2(1280, 720));
         run.StartMission();
-        run.World.Input.SetKey("J", true);
-        run.World.Ui.SetStick(new Vector2(0, 1), true);
+        run.World.InputEvents.Key("J", true);
+        run.World.InputEvents.Stick(new Vector2(0, 1), true);
         run.Frame();
         run.Frame();
         Assert.True(run.World.Input.IsKeyDown("J"));

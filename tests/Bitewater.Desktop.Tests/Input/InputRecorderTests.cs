@@ -64,7 +64,8 @@ public sealed class InputRecorderTests : IDisposable
         var device = new Device();
         File.WriteAllText(recording, "0 key down Q\n"); // a recording made before is replaced, not added to
         using var recorder = InputRecorder.Create(recording, "test", out _)!;
-        var input = new DesktopInput(device) { Recorder = recorder };
+        recorder.Listen(world);
+        var input = new DesktopInput(device);
 
         void At(double t, Action act) { if (Math.Abs(world.Clock.UnscaledTime - t) < Dt / 2) act(); }
         Vector2 CentreOf(string name) => world.Find(name)!.Get<UiElement>()!.ScreenRect().Center;
@@ -122,14 +123,64 @@ public sealed class InputRecorderTests : IDisposable
         Assert.Equal("# test", lines[0]);
         Assert.Contains(lines, l => l.EndsWith(" key down PadA"));
         Assert.Contains(lines, l => l.EndsWith(" key down W"));
-        Assert.Contains(lines, l => l.Contains(" click "));
-        Assert.Contains(lines, l => l.Contains(" stick "));
         Assert.Contains(lines, l => l.Contains(" mouse down "));
+        Assert.Contains(lines, l => l.Contains(" mouse move "));
+        Assert.Contains(lines, l => l.Contains(" mouse up "));
         Assert.EndsWith(" quit", lines[^1]);
 
         var state = JsonDocument.Parse(recorded).RootElement;
         Assert.Equal(1, state.GetProperty("game").GetProperty("NumOfEnemiesHit").GetInt32()); // a run worth replaying
         Assert.Equal(recorded, Replay(recording));
+    }
+
+    /// <summary>A screen with a slider, a world of its own each time.</summary>
+    private static Engine.World SliderScreen()
+    {
+        var world = new Engine.World(new Engine.Scenes.SceneCatalog().Add("screen", w =>
+            w.Create("Volume").Add<UiSlider>().Place(0.5f, 0.5f, 0, 0, 400, 40)));
+        world.LoadSceneNow(0);
+        return world;
+    }
+
+    [Fact]
+    public void A_slider_dragged_in_the_window_is_recorded_as_the_pointer_moved_and_replays_to_the_same_values()
+    {
+        string recording = Path.Combine(_dir, "drag.input");
+        var world = SliderScreen();
+        var slider = world.Find("Volume")!.Get<UiSlider>()!;
+        var r = slider.ScreenRect();
+        var device = new Device();
+        var recorded = new List<float>();
+        using (var recorder = InputRecorder.Create(recording, "test", out _)!)
+        {
+            recorder.Listen(world);
+            var input = new DesktopInput(device);
+            for (int frame = 0; frame < 40; frame++)
+            {
+                if (frame == 5) { device.MousePosition = new Vector2(r.X + r.Width * 0.2f, r.Center.Y); device.IsMouseDown = true; }
+                if (frame > 5 && frame < 30) device.MousePosition += new Vector2(7.5f, frame % 3 - 1); // swept right, a hand's wobble
+                if (frame == 30) device.IsMouseDown = false;
+                if (frame > 30) device.MousePosition -= new Vector2(20, 0); // and away: the slider stays
+                input.Sample(world);
+                world.Frame(Dt);
+                recorded.Add(slider.Value);
+            }
+            recorder.End(world);
+        }
+        Assert.InRange(recorded[^1], 0.6f, 0.7f);
+        Assert.Contains(File.ReadAllLines(recording), l => l.Contains(" mouse move "));
+
+        var replay = SliderScreen();
+        var replayed = new List<float>();
+        var script = InputScript.Load(recording);
+        var again = replay.Find("Volume")!.Get<UiSlider>()!;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            script.Apply(replay, replay.Clock.UnscaledTime);
+            replay.Frame(Dt);
+            replayed.Add(again.Value);
+        }
+        Assert.Equal(recorded, replayed);
     }
 
     [Fact]

@@ -324,7 +324,7 @@ public sealed class SettingsSaveAllocationTests : IDisposable
     }
 
     [Fact]
-    public void A_save_in_the_background_allocates_nothing_on_the_games_thread_and_each_value_reaches_the_disk()
+    public void A_save_in_the_background_allocates_nothing_on_any_thread_and_each_value_reaches_the_disk()
     {
         int runs = 0;
         SettingsStore? last = null;
@@ -334,8 +334,9 @@ public sealed class SettingsSaveAllocationTests : IDisposable
             for (int k = 0; k < 12; k++) s.SetInt(IntText.Of(k), k);
             s.SaveIfDue(0);
             s.Flush();
-            // A kill or a new record saves in the middle of play: the frame's part is a copy of the values.
-            return Bitewater.Tests.Allocations.During(() =>
+            // A kill or a new record saves in the middle of play: the frame's part is a copy of the values,
+            // and the saver's thread writes the file from buffers it keeps.
+            return Bitewater.Tests.Allocations.DuringOnEveryThread(() =>
             {
                 for (int frame = 1; frame <= 120; frame++)
                 {

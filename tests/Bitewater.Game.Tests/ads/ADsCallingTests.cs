@@ -255,17 +255,17 @@ public class ADsCallingTests
         rig.Seconds(2);
         rig.AdMob.RequestAndLoadAppOpenAd();
         rig.Seconds(1);
-        rig.Run.World.NotifyAppPause(true);
+        rig.Run.World.InputEvents.Focus(false);
         rig.Seconds(1);
         Assert.False(rig.AdMob.IsShowingAppOpenAd); // going to the background shows nothing
-        rig.Run.World.NotifyAppPause(false);
+        rig.Run.World.InputEvents.Focus(true);
         rig.Seconds(1);
         Assert.True(rig.AdMob.IsShowingAppOpenAd);
-        rig.Run.World.NotifyAppPause(false);
+        rig.Run.World.InputEvents.Focus(true);
         rig.Seconds(3);
         rig.Stage.CloseCurrent();
         rig.Seconds(1);
-        rig.Run.World.NotifyAppPause(false);
+        rig.Run.World.InputEvents.Focus(true);
         rig.Seconds(1);
         Assert.Equal(1, rig.Count("App Open ad opened."));
         Assert.Equal(1, rig.Count("App Open ad dismissed."));
@@ -284,5 +284,99 @@ public class ADsCallingTests
         rig.Seconds(1);
         var expected = lines.Split('|');
         Assert.Equal(expected, rig.Only(expected));
+    }
+
+    [Theory]
+    [InlineData("first network at once")]
+    [InlineData("placement network at once")]
+    [InlineData("placement network by fall-over")]
+    public void A_rewarded_video_once_served_leaves_no_request_behind_for_a_later_failure_to_show_another(string how)
+    {
+        var mode = how == "first network at once" ? AdMode.Fill : AdMode.FailFirst;
+        using var rig = AdRig.Boot(mode, placementBanner: 100);
+        if (how != "placement network by fall-over") rig.Seconds(2);
+        else rig.Run.Frames(1); // nothing loaded anywhere yet: the request waits for the first network's failure
+        rig.AdMob.RequestAndLoadRewardedAd();
+        if (how != "placement network by fall-over") rig.Seconds(1); // loaded, or failed to
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(1);
+        string network = mode == AdMode.Fill ? "first network" : "placement network";
+        Assert.Equal("Rewarded video  |  " + network, rig.Stage.CurrentCaption);
+        rig.Seconds(6);
+        rig.Stage.CloseCurrent();
+        rig.Seconds(1);
+
+        // Every way a network can fail over afterwards: a first-network rewarded load failing
+        // and an error of the placement network.
+        if (mode == AdMode.FailFirst) rig.AdMob.RequestAndLoadRewardedAd();
+        rig.Seconds(1);
+        rig.Net.Placement.ShowBanner("banner"); // its banner has not loaded: the network reports an error
+        rig.Seconds(2);
+        Assert.False(rig.Stage.IsShowingFullScreen, $"a second video came up unasked: {rig.Stage.CurrentCaption}");
+        Assert.True(rig.Ads.HasRewardedVideo(0)); // one is ready for the player's next ask
+    }
+
+    [Theory]
+    [InlineData(ADsType.AdMob, "Interstitial  |  first network", "Rewarded video  |  first network")]
+    [InlineData(ADsType.Placement, "Video  |  placement network", "Rewarded video  |  placement network")]
+    [InlineData((ADsType)7, null, null)] // a row naming no network serves neither
+    public void A_plan_rows_network_serves_its_interstitial_and_rewarded_video_while_its_banner_asks_the_first_network(
+        ADsType network, string? interstitial, string? rewarded)
+    {
+        using var rig = AdRig.Boot(configure: a => a.AdSequence[0].AdCall = network);
+        rig.Seconds(2);
+        rig.AdMob.RequestAndLoadRewardedAd();
+        rig.Seconds(1); // both networks have each kind ready now
+        int banners = rig.Count(Requesting);
+        rig.Ads.OnShowBanner(0);
+        Assert.Equal(banners + 1, rig.Count(Requesting));
+
+        rig.Ads.OnInterstial(0);
+        rig.Seconds(1);
+        Assert.Equal(interstitial, rig.Stage.CurrentCaption);
+        rig.Seconds(5);
+        if (rig.Stage.IsShowingFullScreen) rig.Stage.CloseCurrent();
+        rig.Seconds(1);
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(1);
+        Assert.Equal(rewarded, rig.Stage.CurrentCaption);
+    }
+
+    [Theory]
+    [InlineData(ADsType.Placement, "", true, "Rewarded video  |  first network")] // no rewarded placement set up
+    [InlineData(ADsType.AdMob, "rewardedVideo", false, "Rewarded video  |  placement network")] // none asked of the first network
+    public void A_rewarded_video_comes_at_once_from_the_other_network_when_the_rows_own_has_none(
+        ADsType network, string placementRewarded, bool firstLoaded, string caption)
+    {
+        using var rig = AdRig.Boot(configure: a => { a.AdSequence[0].AdCall = network; a.PlacementRewardedID = placementRewarded; });
+        rig.Seconds(2);
+        if (firstLoaded) rig.AdMob.RequestAndLoadRewardedAd();
+        rig.Seconds(1);
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(1);
+        Assert.Equal(caption, rig.Stage.CurrentCaption);
+    }
+
+    [Theory]
+    [InlineData(BannerAnchor.Top)]
+    [InlineData(BannerAnchor.Bottom)]
+    [InlineData(BannerAnchor.TopLeft)]
+    [InlineData(BannerAnchor.TopRight)]
+    [InlineData(BannerAnchor.BottomLeft)]
+    [InlineData(BannerAnchor.BottomRight)]
+    [InlineData(BannerAnchor.Center)]
+    public void The_banner_shows_where_the_plan_row_puts_it_from_either_network(BannerAnchor where)
+    {
+        System.Numerics.Vector2 ShownAt(AdMode mode, string strip)
+        {
+            using var rig = AdRig.Boot(mode, configure: a => a.AdSequence[0].BannerPosition = where);
+            rig.Seconds(3);
+            var banner = rig.Run.World.FindIncludingHidden(strip)!;
+            Assert.True(banner.ActiveSelf, $"no {strip} in {mode}");
+            return banner.Get<Bitewater.Engine.UI.UiPanel>()!.Anchor;
+        }
+        var first = ShownAt(AdMode.Fill, "TestBanner");
+        Assert.Equal(BannerSpots.AnchorOf((BannerSpot)where), first);
+        Assert.Equal(first, ShownAt(AdMode.FailFirst, "TestPlacementBanner"));
     }
 }

@@ -65,4 +65,18 @@ public class AdsAroundPlayTests
         rig.Seconds(0.5);
         Assert.Equal("Interstitial  |  first network", rig.Stage.CurrentCaption);
     }
+
+    [Fact]
+    public void Inside_the_frequency_cap_the_placement_network_still_plays_the_rewarded_video_the_player_asks_for()
+    {
+        using var rig = AdRig.Boot(AdMode.FailFirst, cap: AdSimulation.DefaultFrequencyCap);
+        rig.Seconds(2);
+        rig.Ads.OnInterstial(0);
+        rig.Seconds(0.5);
+        Assert.False(rig.Stage.IsShowingFullScreen); // interstitials wait out the interval that began with the networks
+        Assert.True(rig.Ads.HasRewardedVideo(0)); // so the revive button stays open
+        rig.Ads.OnShowRewarded(0);
+        rig.Seconds(0.5);
+        Assert.Equal("Rewarded video  |  placement network", rig.Stage.CurrentCaption);
+    }
 }

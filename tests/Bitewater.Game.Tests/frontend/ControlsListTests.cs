@@ -9,9 +9,9 @@ public class ControlsListTests
 {
     private static void Tap(TestRun run, string key)
     {
-        run.World.Input.SetKey(key, true);
+        run.World.InputEvents.Key(key, true);
         run.Frames(1);
-        run.World.Input.SetKey(key, false);
+        run.World.InputEvents.Key(key, false);
         run.Frames(1);
     }
 
@@ -68,7 +68,7 @@ public class ControlsListTests
             var shark = run.Find<WhaleController>("Player");
             Tap(run, "Space");
             Assert.False(shark.runFlag);
-            run.World.Input.SetKey("B", true);
+            run.World.InputEvents.Key("B", true);
             run.Frames(1);
             Assert.True(shark.runFlag);
         }

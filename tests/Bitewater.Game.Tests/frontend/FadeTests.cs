@@ -109,10 +109,10 @@ public class FadeTests
         string where = "";
         for (int frame = 0; frame < 45 * 60; frame++)
         {
-            if (held != null) { run.World.Input.SetKey(held, false); held = null; }
+            if (held != null) { run.World.InputEvents.Key(held, false); held = null; }
             switch (random.Next(12))
             {
-                case 0: held = random.Next(2) == 0 ? "Enter" : "Escape"; run.World.Input.SetKey(held, true); break;
+                case 0: held = random.Next(2) == 0 ? "Enter" : "Escape"; run.World.InputEvents.Key(held, true); break;
                 case 1: run.World.Ui.Click(new System.Numerics.Vector2(random.Next(1280), random.Next(720))); break;
             }
             run.Frames(1);

@@ -128,20 +128,18 @@ public class LevelSelectionTests
         Assert.False(run.World.Ui.Press("Level2"));
         Assert.Equal(1, run.Game.currentLevel);
 
-        var input = run.World.Input;
-        input.Pointer = Level(run, 5).ScreenRect().Center;
-        input.PointerDown = true;
+        var input = run.World.InputEvents;
+        input.PointerDown(Level(run, 5).ScreenRect().Center);
         run.Frames(1);
-        input.PointerDown = false;
+        input.PointerUp(Level(run, 5).ScreenRect().Center);
         run.Frames(1);
         Assert.Equal("Level 5 is locked: win level 4 to open it.", run.Find<UiText>("SelectedText").Text);
         Assert.Equal(1, run.Game.currentLevel);
 
         // A click on an open tile chooses it as before.
-        input.Pointer = Level(run, 1).ScreenRect().Center;
-        input.PointerDown = true;
+        input.PointerDown(Level(run, 1).ScreenRect().Center);
         run.Frames(1);
-        input.PointerDown = false;
+        input.PointerUp(Level(run, 1).ScreenRect().Center);
         run.Frames(1);
         Assert.Equal("Level 1 selected", run.Find<UiText>("SelectedText").Text);
     }

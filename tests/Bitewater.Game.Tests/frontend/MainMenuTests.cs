@@ -137,9 +137,9 @@ public class MainMenuTests
         run.Seconds(1);
         run.Press(opener);
         Assert.True(run.World.FindIncludingHidden(dialog)!.ActiveSelf);
-        run.World.Input.SetKey(key, true);
+        run.World.InputEvents.Key(key, true);
         run.Frames(1);
-        run.World.Input.SetKey(key, false);
+        run.World.InputEvents.Key(key, false);
         run.Frames(1);
         // Enter on "Leave Bitewater?" is its Quit; everywhere else both keys close the dialog.
         bool quits = opener == "ExitBtn" && key == "Enter";
@@ -248,7 +248,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         run.Frames(2);
 
         Assert.Equal(4, run.World.Settings.GetInt(StoredKeys.TrackCounter));
-        var notice = run.World.Find(Bitewater.Game.Scenes.MainMenuScene.ReadOnlyNoticeName);
+        var notice = run.World.Find(Bitewater.Game.Scenes.SaveNotice.Name + "Box");
         Assert.Equal(readOnly, notice != null);
     }
 }

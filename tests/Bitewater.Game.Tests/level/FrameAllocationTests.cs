@@ -16,7 +16,7 @@ public class FrameAllocationTests
         var run = TestRun.InLevel(1);
         run.Frames(2);
         run.World.Ui.Press("StartMission");
-        if (stickHeld) run.World.Ui.SetStick(new System.Numerics.Vector2(0.3f, 1f), held: true);
+        if (stickHeld) run.World.InputEvents.Stick(new System.Numerics.Vector2(0.3f, 1f), held: true);
         return run;
     }
 
@@ -68,11 +68,8 @@ public class BusyLevelAllocationTests
         int index = new TestRun().World.Catalog.IndexOf(scene);
         using var run = TestRun.InScene(index);
         var pilot = new Bitewater.Game.Tools.LevelPilot();
-        void Frame()
-        {
-            pilot.Step(run.World, TestRun.Dt);
-            run.World.Frame(TestRun.Dt);
-        }
+        run.World.InputEvents.Source = pilot;
+        void Frame() => run.World.Frame(TestRun.Dt);
         for (int f = 0; f < 600; f++) Frame();
         // A mission's minute straddles the end of its countdown: its clock is wound on to 30 s left.
         var controller = run.World.FindBehaviour<Controller>();

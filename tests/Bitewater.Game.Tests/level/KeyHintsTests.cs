@@ -11,9 +11,9 @@ public class KeyHintsTests
     {
         using var run = TestRun.InLevel(1);
         run.Frames(1);
-        run.World.Input.SetKey("Enter", true); // Start, by the keyboard
+        run.World.InputEvents.Key("Enter", true); // Start, by the keyboard
         run.Frames(2);
-        run.World.Input.SetKey("Enter", false);
+        run.World.InputEvents.Key("Enter", false);
         run.Frames(1);
         string Tag(string name) => run.Find<UiText>(name).Enabled ? run.Find<UiText>(name).Text : "(hidden)";
         Assert.Equal(("Space", "Q", "Esc", "C"), (Tag("BtnBurstKeyText"), Tag("BtnUpKeyText"), Tag("PauseKey"), Tag("PhotoBtnKey")));
@@ -23,14 +23,13 @@ public class KeyHintsTests
         Assert.Equal("B", Tag("BtnBurstKeyText"));
 
         // A click somewhere in the water: the mouse is in use, the tags go; a key brings them back.
-        run.World.Input.Pointer = new Vector2(640, 400);
-        run.World.Input.PointerDown = true;
+        run.World.InputEvents.PointerDown(new Vector2(640, 400));
         run.Frames(1);
-        run.World.Input.PointerDown = false;
+        run.World.InputEvents.PointerUp(new Vector2(640, 400));
         run.Frames(1);
         Assert.Equal(("(hidden)", "(hidden)"), (Tag("BtnBurstKeyText"), Tag("PauseKey")));
         Assert.False(run.Find<UiPanel>("BtnBurstKey").Enabled);
-        run.World.Input.SetKey("W", true);
+        run.World.InputEvents.Key("W", true);
         run.Frames(1);
         Assert.Equal(("B", "Esc"), (Tag("BtnBurstKeyText"), Tag("PauseKey")));
     }

@@ -58,9 +58,9 @@ public class LevelDialogTests
 
     private static void Tap(TestRun run, string key)
     {
-        run.World.Input.SetKey(key, true);
+        run.World.InputEvents.Key(key, true);
         run.Frames(1);
-        run.World.Input.SetKey(key, false);
+        run.World.InputEvents.Key(key, false);
         run.Frames(1);
     }
 

@@ -39,9 +39,9 @@ public sealed class LevelFileWatchTests : IDisposable
         run.Seconds(1.5);
         Assert.True(run.World.Ui.Press("StartMission"));
         // Swum away from the start, so a shark put back there would show.
-        run.World.Input.SetAxis(Bitewater.Engine.Input.InputState.Vertical, 1f);
+        run.World.Input.SetAxisNow(Bitewater.Engine.Input.InputState.Vertical, 1f);
         run.Seconds(2);
-        run.World.Input.SetAxis(Bitewater.Engine.Input.InputState.Vertical, 0f);
+        run.World.Input.SetAxisNow(Bitewater.Engine.Input.InputState.Vertical, 0f);
         return run;
     }
 

@@ -124,7 +124,7 @@ public class LevelFilesTests
         double end = run.World.Clock.UnscaledTime + 60;
         while (run.World.Clock.UnscaledTime < end && !run.Game.gameoverStatus)
         {
-            autoplay.Step(run.World, TestRun.Dt);
+            run.World.InputEvents.Source = autoplay;
             run.World.Frame(TestRun.Dt);
         }
         _out.WriteLine($"survival: {run.Game.NumOfEnemiesHit} kills, health {run.Game.PlayerHealth}, {run.World.Clock.UnscaledTime:0} s");

@@ -17,9 +17,9 @@ public class PhotoModeTests
         {
             Run.Frames(2);
             Assert.True(Run.World.Ui.Press("StartMission"));
-            Run.World.Ui.SetStick(new Vector2(0, 1), true);
+            Run.World.InputEvents.Stick(new Vector2(0, 1), true);
             Run.Seconds(1.5);
-            Run.World.Ui.SetStick(Vector2.Zero, false);
+            Run.World.InputEvents.Stick(Vector2.Zero, false);
             Run.Frames(2);
         }
         public Engine.World World => Run.World;
@@ -28,16 +28,16 @@ public class PhotoModeTests
         public Engine.Objects.SceneObject Shark => World.Find("Player")!;
         public void Tap(string key)
         {
-            World.Input.SetKey(key, true);
+            World.InputEvents.Key(key, true);
             Run.Frames(1);
-            World.Input.SetKey(key, false);
+            World.InputEvents.Key(key, false);
             Run.Frames(1);
         }
         public void Hold(string key, double seconds)
         {
-            World.Input.SetKey(key, true);
+            World.InputEvents.Key(key, true);
             Run.Seconds(seconds);
-            World.Input.SetKey(key, false);
+            World.InputEvents.Key(key, false);
             Run.Frames(1);
         }
         public void Dispose() => Run.Dispose();
@@ -72,9 +72,9 @@ public class PhotoModeTests
         {
             // Esc is the pause button's key too: in photo mode it only leaves. Frames of no
             // time, so what photo mode put back is seen before play moves anything.
-            w.Input.SetKey("Escape", true);
+            w.InputEvents.Key("Escape", true);
             w.Frame(0f);
-            w.Input.SetKey("Escape", false);
+            w.InputEvents.Key("Escape", false);
             w.Frame(0f);
         }
         else Assert.True(w.Ui.Press("PhotoBack"));
@@ -148,7 +148,7 @@ public class PhotoModeTests
 
     [Theory]
     [InlineData(true, "Saved Image 8.png to the screenshots folder")]
-    [InlineData(false, "The photo could not be saved")]
+    [InlineData(false, "The photo could not be saved: the disk is full")]
     public void A_capture_at_the_chosen_scale_leaves_out_the_photo_controls_and_says_what_became_of_it(bool written, string said)
     {
         using var l = new Level();
@@ -159,12 +159,19 @@ public class PhotoModeTests
         Assert.True(l.World.Capture.TryTake(out var request));
         Assert.Equal(("Image 8.png", 3, false), (Path.GetFileName(request.Path), request.Scale, request.WithUi));
         Assert.Equal(8, l.World.Settings.GetInt("ImageName"));
-        l.World.Capture.Report(request.Path, written);
+        l.Tap("Enter"); // a second press while the first is written takes no second number
+        Assert.False(l.World.Capture.TryTake(out _));
+        l.World.Capture.Report(request.Path, written, written ? null : "the disk is full");
         l.Run.Frames(1);
         Assert.Equal(said, l.Run.Find<UiText>("PhotoSavedText").Text);
+        // A photo not saved gives its number back: with room freed, the next one is saved under it.
+        Assert.Equal(written ? 8 : 7, l.World.Settings.GetInt("ImageName"));
         Assert.NotNull(l.World.Find("PhotoSaved"));
         l.Run.Seconds(PhotoMode.ConfirmSeconds + 0.1);
         Assert.Null(l.World.Find("PhotoSaved"));
         Assert.True(l.Photo.Active);
+        l.Tap("Enter");
+        Assert.True(l.World.Capture.TryTake(out var next));
+        Assert.Equal(written ? "Image 9.png" : "Image 8.png", Path.GetFileName(next.Path));
     }
 }

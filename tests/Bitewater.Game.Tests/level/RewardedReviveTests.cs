@@ -68,9 +68,9 @@ public class RewardedReviveTests
 
     private static void Tap(AdRig rig, string key)
     {
-        rig.Run.World.Input.SetKey(key, true);
+        rig.Run.World.InputEvents.Key(key, true);
         rig.Run.Frames(1);
-        rig.Run.World.Input.SetKey(key, false);
+        rig.Run.World.InputEvents.Key(key, false);
         rig.Run.Frames(1);
     }
 

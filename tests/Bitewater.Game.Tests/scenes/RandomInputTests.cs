@@ -28,23 +28,24 @@ public class RandomInputTests
         using var run = TestRun.InScene(scene);
         var random = new Random(seed);
         var input = run.World.Input;
+        var queue = run.World.InputEvents;
         string? held = null;
         for (int frame = 0; frame < 900; frame++)
         {
             switch (random.Next(6))
             {
                 case 0:
-                    input.Pointer = new Vector2(random.Next(0, 1280), random.Next(0, 720));
-                    input.PointerDown = !input.PointerDown;
+                    var at = new Vector2(random.Next(0, 1280), random.Next(0, 720));
+                    if (run.World.Input.PointerDown) queue.PointerUp(at); else queue.PointerDown(at);
                     break;
                 case 1:
-                    if (held != null) input.SetKey(held, false);
+                    if (held != null) queue.Key(held, false);
                     held = Keys[random.Next(Keys.Length)];
-                    input.SetKey(held, true);
+                    queue.Key(held, true);
                     break;
                 case 2:
                     var v = new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
-                    run.World.Ui.SetStick(v, held: random.Next(3) > 0);
+                    run.World.InputEvents.Stick(v, held: random.Next(3) > 0);
                     break;
             }
             run.World.Frame(random.Next(4) == 0 ? 0.05f : TestRun.Dt);

@@ -17,7 +17,7 @@ public class HuntPilotTests
         double end = run.World.Clock.UnscaledTime + 90;
         while (run.World.Clock.UnscaledTime < end && !run.Log.Contains("Current Level 2"))
         {
-            autoplay.Step(run.World, TestRun.Dt);
+            run.World.InputEvents.Source = autoplay;
             run.World.Frame(TestRun.Dt);
         }
         Assert.True(run.Log.Contains("GameWin"));
@@ -41,7 +41,7 @@ public class HuntPilotTests
         double end = run.World.Clock.UnscaledTime + seconds - 1e-9;
         while (run.World.Clock.UnscaledTime < end)
         {
-            autoplay.Step(run.World, TestRun.Dt);
+            run.World.InputEvents.Source = autoplay;
             run.World.Frame(TestRun.Dt);
         }
     }

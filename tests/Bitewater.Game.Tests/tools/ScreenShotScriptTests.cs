@@ -1,5 +1,6 @@
 using Bitewater.Game.Scenes;
 using System.Numerics;
+using Bitewater.Engine.Input;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Level;
@@ -22,9 +23,9 @@ public class ScreenShotScriptTests
 
     private static void Tap(TestRun run, string key, float dt)
     {
-        run.World.Input.SetKey(key, true);
+        run.World.InputEvents.Key(key, true);
         run.World.Frame(TestRun.Dt);
-        run.World.Input.SetKey(key, false);
+        run.World.InputEvents.Key(key, false);
         run.World.Frame(dt);
     }
 
@@ -45,6 +46,31 @@ public class ScreenShotScriptTests
         Assert.Equal(Enumerable.Range(8, names.Count).Select(n => $"Image {n}.png@4"), names);
         Assert.Equal(7 + names.Count, run.World.Settings.GetInt("ImageName"));
         Assert.Equal(names.Count, run.Log.Snapshot().Count(l => l == "Done Screen Shot Capture"));
+        run.Dispose();
+    }
+
+    [Theory]
+    [InlineData("all failed")]
+    [InlineData("first written")]
+    [InlineData("last written")]
+    public void Images_that_could_not_be_written_at_the_end_give_their_numbers_back(string outcome)
+    {
+        var (run, _) = Stage(storedImage: 7);
+        Tap(run, "F", dt: 0.05f);
+        var asked = new List<string>();
+        while (run.World.Capture.TryTake(out var r)) asked.Add(r.Path);
+        Assert.True(asked.Count >= 3, string.Join(", ", asked));
+        for (int i = 0; i < asked.Count; i++)
+        {
+            bool written = outcome == "first written" ? i == 0 : outcome == "last written" && i == asked.Count - 1;
+            run.World.Capture.Report(asked[i], written, written ? null : "the disk is full");
+        }
+        run.World.Frame(TestRun.Dt);
+        // The failed ones after the last written are free again; one before a written one stays taken.
+        int expected = outcome switch { "all failed" => 7, "first written" => 8, _ => 7 + asked.Count };
+        Assert.Equal(expected, run.World.Settings.GetInt("ImageName"));
+        Tap(run, "F", dt: 0f);
+        Assert.StartsWith($"Image {expected + 1}.png", Captures(run)[0]);
         run.Dispose();
     }
 
@@ -69,9 +95,9 @@ public class ScreenShotScriptTests
     public void P_pauses_and_resumes_game_time_and_a_screenshot_ends_a_pause()
     {
         var (run, _) = Stage();
-        run.World.Input.SetKey("P", true);
+        run.World.InputEvents.Key("P", true);
         run.World.Frame(TestRun.Dt);
-        run.World.Input.SetKey("P", false);
+        run.World.InputEvents.Key("P", false);
         run.World.Frame(0.001f); // too short for a physics step, which would set the scale back to 1
         Assert.Equal(0f, run.World.Clock.TimeScale);
         Assert.Equal("Pause", run.Log.Snapshot()[^1]);
@@ -99,7 +125,7 @@ public class ScreenShotScriptTests
     {
         var (run, _) = InLevel();
         var shark = run.Find<WhaleController>("Player").Object;
-        run.World.Ui.SetStick(new Vector2(0, 1), true); // swimming, so any game time that passes shows
+        run.World.InputEvents.Stick(new Vector2(0, 1), true); // swimming, so any game time that passes shows
         run.Frames(10);
         // Taken before the press: the frame that hears it already runs no game time.
         double time = run.World.Clock.Time;
@@ -159,25 +185,25 @@ public class ScreenShotScriptTests
         var from = camera.Position;
         var forward = camera.Forward;
         var sharkFrom = shark.Position;
-        run.World.Input.SetKey("W", true);
+        run.World.InputEvents.Key("W", true);
         run.Seconds(1.0);
-        run.World.Input.SetKey("W", false);
+        run.World.InputEvents.Key("W", false);
         run.Frames(1);
         float flown = Vector3.Dot(camera.Position - from, forward);
         Assert.InRange(flown, 0.8f * tool.MoveSpeed, 1.2f * tool.MoveSpeed);
         Assert.False(stick.IsDragged);
         Assert.True(Vector3.Distance(sharkFrom, shark.Position) < 1f, $"the shark moved {sharkFrom} -> {shark.Position}");
 
-        run.World.Input.SetKey("Up", true); // the arrows still steer while the camera flies
+        run.World.InputEvents.Key("Up", true); // the arrows still steer while the camera flies
         run.Frames(2);
         Assert.True(stick.IsDragged);
-        run.World.Input.SetKey("Up", false);
+        run.World.InputEvents.Key("Up", false);
         run.Frames(2);
 
         Tap(run, ScreenShotScript.FreeCameraKey, TestRun.Dt);
         Assert.False(tool.AllowMovement);
         Assert.True(camera.Get<ChaseCamera>()!.Enabled);
-        run.World.Input.SetKey("W", true);
+        run.World.InputEvents.Key("W", true);
         run.Frames(2);
         Assert.True(stick.IsDragged);
         run.Dispose();
@@ -195,7 +221,8 @@ public class ScreenShotScriptTests
         {
             for (int i = 0; i < frames; i++)
             {
-                run.World.Input.SetAxis(axis, value);
+                if (axis == InputState.MouseScroll) run.World.InputEvents.Wheel(value);
+                else run.World.InputEvents.Look(axis == InputState.MouseX ? new(value, 0) : new(0, value));
                 run.World.Frame(TestRun.Dt);
             }
         }

@@ -48,7 +48,7 @@ public class OtherSharkScriptsTests
         body.AngularVelocity = Vector3.Zero;
         o.Rotation = Quaternion.Identity;
         body.Enabled = false; // keep only the slide
-        w.Input.SetAxis(InputState.Horizontal, 1f);
+        w.Input.SetAxisNow(InputState.Horizontal, 1f);
         for (int i = 0; i < 50; i++) w.Frame(Dt);
         Assert.Equal(10f, o.Position.X, 0);
         Assert.Equal(2f, o.Get<shark>()!.turnThrust);
@@ -60,7 +60,7 @@ public class OtherSharkScriptsTests
         PhysicsBody body = null!;
         var (w, o) = One((w, o) => { body = FreeBody(o); o.Add<sharkAI>(); });
         o.Rotation = Rotations.FromEuler(0, 90, 0);
-        w.Input.SetAxis(InputState.Vertical, 1f);
+        w.Input.SetAxisNow(InputState.Vertical, 1f);
         for (int i = 0; i < 10; i++) w.Frame(Dt);
         Assert.True(body.Velocity.Z > 1f);
         Assert.Equal(0f, body.Velocity.X, 4);
@@ -77,7 +77,7 @@ public class OtherSharkScriptsTests
             o.Add<CharacterMover>();
             o.Add<sharkControl>();
         });
-        w.Input.SetAxis(InputState.Vertical, 1f);
+        w.Input.SetAxisNow(InputState.Vertical, 1f);
         for (int i = 0; i < 5; i++) w.Frame(Dt);
         var c = o.Get<sharkControl>()!;
         Assert.Equal(6f, c.moveDirection.Z, 3);
@@ -86,7 +86,7 @@ public class OtherSharkScriptsTests
         o.Position += new Vector3(0, 50, 0);
         w.Frame(Dt);
         float vy = c.moveDirection.Y;
-        w.Input.SetAxis(InputState.Vertical, -1f);
+        w.Input.SetAxisNow(InputState.Vertical, -1f);
         for (int i = 0; i < 25; i++) w.Frame(Dt);
         Assert.Equal(6f, c.moveDirection.Z, 3);
         Assert.Equal(vy - 20f * 0.5f, c.moveDirection.Y, 2);

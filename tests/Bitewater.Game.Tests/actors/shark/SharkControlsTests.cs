@@ -16,19 +16,19 @@ public class SharkControlsTests
         s.Step(30);
         Assert.False(s.Shark.runFlag);
 
-        s.World.Input.SetKey("Space", true);
+        s.World.InputEvents.Key("Space", true);
         s.Step(1);
         Assert.True(s.Shark.runFlag);
-        s.World.Input.SetKey("Space", false);
+        s.World.InputEvents.Key("Space", false);
         s.Step(30);
 
-        s.World.Input.SetKey("PadX", true); // the pad's burst
+        s.World.InputEvents.Key("PadX", true); // the pad's burst
         s.Step(1);
         Assert.True(s.Shark.runFlag);
-        s.World.Input.SetKey("PadX", false);
+        s.World.InputEvents.Key("PadX", false);
         s.Step(30);
 
-        s.World.Input.SetKey("J", true);
+        s.World.InputEvents.Key("J", true);
         s.Step(1);
         Assert.True(s.Object.Get<ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
         Assert.True(s.Shark.jumpFlag);
@@ -40,20 +40,19 @@ public class SharkControlsTests
         using var s = new SharkLevel(level: 2);
         var up = s.Run.Find<UiButton>("BtnUp");
         float y0 = s.Object.Position.Y;
-        s.World.Input.Pointer = up.ScreenRect().Center;
-        s.World.Input.PointerDown = true;
+        s.World.InputEvents.PointerDown(up.ScreenRect().Center);
         s.Run.Seconds(0.5);
         Assert.True(s.Shark.isEnable);
         Assert.Equal(y0 + 1f, s.Object.Position.Y, 1);
-        s.World.Input.PointerDown = false;
+        s.World.InputEvents.PointerUp(up.ScreenRect().Center);
         s.Run.Frames(2);
         Assert.False(s.Shark.isEnable);
 
         float y1 = s.Object.Position.Y;
-        s.World.Input.SetKey("E", true);
+        s.World.InputEvents.Key("E", true);
         s.Run.Seconds(0.5);
         Assert.Equal(y1 - 1f, s.Object.Position.Y, 1);
-        s.World.Input.SetKey("E", false);
+        s.World.InputEvents.Key("E", false);
         s.Run.Frames(2);
         Assert.False(s.Shark.isEnable2);
         float y2 = s.Object.Position.Y;
@@ -70,12 +69,12 @@ public class SharkControlsTests
     public void The_keys_and_a_pad_climb_and_dive_while_steering_and_only_a_hand_on_the_stick_is_refused(string steer, string key, bool moves)
     {
         using var s = new SharkLevel(level: 2);
-        if (steer == "keys") s.World.Input.SetKey("W", true);
+        if (steer == "keys") s.World.InputEvents.Key("W", true);
         else if (steer == "pad") s.Stick(0, 1);
         else s.Drag(0, 1);
         s.Step(3);
         float y0 = s.Object.Position.Y;
-        s.World.Input.SetKey(key, true);
+        s.World.InputEvents.Key(key, true);
         s.Run.Seconds(1);
         bool climbs = key is "Q" or "PadRB";
         float expected = moves ? y0 + (climbs ? 2f : -2f) : y0;
@@ -93,7 +92,7 @@ public class SharkControlsTests
             w.Settings.SetInt("UpdownMovement", 1);
         });
         Assert.Equal((0, 0), (s.Setting("Buttons"), s.Setting("UpdownMovement")));
-        s.World.Input.SetKey("Q", true);
+        s.World.InputEvents.Key("Q", true);
         s.Step(3);
         Assert.True(s.Shark.isEnable);
     }

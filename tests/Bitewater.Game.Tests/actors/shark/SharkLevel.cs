@@ -4,6 +4,7 @@ using Bitewater.Engine.Animation;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.Timing;
+using Bitewater.Engine.UI;
 using Bitewater.Game.Level;
 using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Core;
@@ -42,10 +43,22 @@ internal sealed class SharkLevel : IDisposable
     }
 
     /// <summary>Steers as a pad does, through the stick without a hand on it.</summary>
-    public void Stick(float h, float v) => World.Ui.SetStick(new Vector2(h, v), held: h != 0 || v != 0);
+    public void Stick(float h, float v) => World.InputEvents.Stick(new Vector2(h, v), held: h != 0 || v != 0);
 
     /// <summary>Steers with the pointer on the on-screen stick itself.</summary>
-    public void Drag(float h, float v) => World.Ui.SetStick(new Vector2(h, v), held: h != 0 || v != 0, byPointer: true);
+    public void Drag(float h, float v)
+    {
+        var queue = World.InputEvents;
+        var r = World.Find("Joystick")!.Get<VirtualStick>()!.ScreenRect();
+        var at = r.Center + new Vector2(h, -v) * (MathF.Min(r.Width, r.Height) / 2f);
+        bool held = h != 0 || v != 0;
+        if (held == _dragging) { if (held) queue.PointerMove(at); }
+        else if (held) queue.PointerDown(at);
+        else queue.PointerUp(at);
+        _dragging = held;
+    }
+
+    private bool _dragging;
 
     public int Setting(string key) => World.Settings.GetInt(key);
 

@@ -11,7 +11,7 @@ public class SharkLevelAllocationTests
         {
             using var s = new SharkLevel(level: 11); // a long clock: nothing ends during the run
             s.Stick(0.4f, 1f);
-            s.World.Input.SetKey("Q", false);
+            s.World.InputEvents.Key("Q", false);
             s.Run.Seconds(2);
             s.Shark.RunPlayer();
             s.Run.Seconds(1);
