@@ -95,7 +95,7 @@ public sealed class OwnLevelPage : Behaviour
             }
             var entry = Entries[i];
             button.Object.Show();
-            button.Label = entry.Name;
+            button.Label = Shortened(entry.Name);
             button.Enabled = entry.Fault == null;
             button.Chosen = i == _chosen;
             notes[r].Text = entry.Fault ?? Ready(entry);
@@ -107,6 +107,12 @@ public sealed class OwnLevelPage : Behaviour
         if (previous != null) previous.Interactable = _page > 0;
         if (next != null) next.Interactable = _page < PageCount - 1;
     }
+
+    /// <summary>The most of a name that fits one line of a row's button.</summary>
+    public const int LabelChars = 18;
+
+    // The whole name is in the caption once chosen and on the briefing; the row keeps to one line.
+    private static string Shortened(string name) => name.Length <= LabelChars ? name : name[..(LabelChars - 3)].TrimEnd() + "...";
 
     private string Ready(OwnLevelEntry entry)
     {
