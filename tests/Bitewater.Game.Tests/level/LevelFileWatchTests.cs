@@ -58,11 +58,13 @@ public sealed class LevelFileWatchTests : IDisposable
         }
     }
 
+    private int _saves;
+
     private void Save(string json)
     {
         File.WriteAllText(_path, json);
-        // A second save within the file system's clock tick still differs in length or time.
-        File.SetLastWriteTimeUtc(_path, DateTime.UtcNow.AddSeconds(Random.Shared.Next(1, 1000)));
+        // Each save a time of its own, as an editor's saves seconds apart have, whatever the file system's clock tick.
+        File.SetLastWriteTimeUtc(_path, DateTime.UtcNow.AddSeconds(++_saves));
     }
 
     [Fact]
