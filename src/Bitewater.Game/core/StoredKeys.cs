@@ -27,6 +27,9 @@ public static class StoredKeys
     /// <summary>Loudness of every sound effect, 0 to 1; absent means 1.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
+    /// <summary>1 (or absent): the HUD's arrow at the screen's edge points to the nearest prey out of view; 0: it is off.</summary>
+    public const string PreyPointer = "PreyPointer";
+
     /// <summary>Best-ever survival run: seconds survived (float) and kills (int), each kept on its own.</summary>
     public const string SurvivalBest = "SurvivalBest";
     public const string SurvivalBestKills = "SurvivalBestKills";

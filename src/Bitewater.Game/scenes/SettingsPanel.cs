@@ -20,7 +20,7 @@ public static class SettingsPanel
     public const string Name = "SettingsPanel";
     public const float Width = 700;
     private const float FirstRow = 100, RowStep = 66, RowHeight = 56;
-    private const int Rows = 5;
+    private const int Rows = 6;
     /// <summary>The rows, then Controls and Done under them with a gap above and the card's margin below.</summary>
     public const float Height = FirstRow + Rows * RowStep + 24 + 64 + 28;
     private const float LabelX = 48, ControlRight = -44;
@@ -57,6 +57,11 @@ public static class SettingsPanel
         var window = dialog.Add<WindowModeSetting>();
         window.Button = Button(w, "WindowModeBtn", card, WindowModeSetting.Windowed, 1f, 0f, ControlRight, RowY(4), 314, RowHeight, window,
             nameof(WindowModeSetting.Flip), ButtonStyle.Secondary);
+
+        Label(w, "PreyPointerLabel", card, "Prey pointer", 5);
+        var prey = dialog.Add<PreyPointerSetting>();
+        prey.Button = Button(w, "PreyPointerBtn", card, PreyPointerSetting.OnLabel, 1f, 0f, ControlRight, RowY(5), 314, RowHeight, prey,
+            nameof(PreyPointerSetting.Toggle), ButtonStyle.Secondary);
 
         // The controls list sits beside Done: a page of its own rather than a row of this one.
         var controls = ControlsPanel.Build(w, dialog);
