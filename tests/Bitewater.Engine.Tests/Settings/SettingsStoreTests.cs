@@ -271,6 +271,20 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Ending_the_run_writes_a_change_whose_save_failed_and_waits_for_its_next_try()
+    {
+        var files = new FaultyFiles();
+        var store = new SettingsStore(_dir, _log, files);
+        var world = new World(new Bitewater.Engine.Scenes.SceneCatalog(), store, _log);
+        files.DiskFull = true;
+        store.SetInt("trackcounter", 3);
+        store.SaveIfDue(0);
+        files.DiskFull = false; // room again, but the next try is a second away: the player quits now
+        world.Dispose();
+        Assert.Equal(3, new SettingsStore(_dir, new GameLog()).GetInt("trackcounter"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_at_start_makes_the_store_read_only_for_the_session_and_says_so_once()
     {
         TwoSaves();
@@ -336,7 +350,8 @@ public sealed class SettingsSaveAllocationTests : IDisposable
             s.Flush();
             // A kill or a new record saves in the middle of play: the frame's part is a copy of the values,
             // and the saver's thread writes the file from buffers it keeps.
-            return Bitewater.Tests.Allocations.DuringOnEveryThread(() =>
+            long saver = s.SaverBytes;
+            return Bitewater.Tests.Allocations.During(() =>
             {
                 for (int frame = 1; frame <= 120; frame++)
                 {
@@ -344,7 +359,7 @@ public sealed class SettingsSaveAllocationTests : IDisposable
                     s.SaveIfDue(frame / 60.0);
                     if (frame % 30 == 0) s.Flush();
                 }
-            });
+            }) + (s.SaverBytes - saver);
         }));
         last!.Flush();
         var read = new SettingsStore(last.FilePath is { } p ? Path.GetDirectoryName(p)! : _dir, new GameLog());
