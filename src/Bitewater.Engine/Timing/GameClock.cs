@@ -1,7 +1,8 @@
 namespace Bitewater.Engine.Timing;
 
 /// <summary>
-/// The game's time, advanced only by the host through <see cref="World.Frame"/>; game code never
+/// The game's time, advanced only by the world's frame (<see cref="World.Simulate"/>, which the host
+/// steps); game code never
 /// reads the wall clock. Game time is real frame time times <see cref="TimeScale"/>.
 /// </summary>
 public sealed class GameClock
