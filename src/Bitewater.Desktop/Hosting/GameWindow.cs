@@ -6,7 +6,9 @@ using Bitewater.Desktop.Rendering;
 using Bitewater.Desktop.Ui;
 using Bitewater.Engine;
 using Bitewater.Engine.Logging;
+using Bitewater.Engine.Settings;
 using Bitewater.Engine.View;
+using Bitewater.Game.Core;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Hosting;
@@ -165,7 +167,7 @@ public sealed class GameWindow : IDisposable
     {
         WaitForNextFrame();
         Input.Sample(world);
-        if (Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        FollowPlacement(world);
         // Behaviours hear when the player leaves the window and comes back. A window that has never
         // had focus (no window manager, as under Xvfb) says nothing rather than pausing at start.
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -177,6 +179,47 @@ public sealed class GameWindow : IDisposable
             if (lockCursor) Raylib.DisableCursor(); else Raylib.EnableCursor();
             _cursorLocked = lockCursor;
         }
+    }
+
+    // ---- full screen, size and position, kept across runs ----
+
+    private readonly WindowPlacement _placement = new();
+    private bool _fullscreen;
+
+    /// <summary>Puts the window where the settings say it was left (before the first frame).</summary>
+    public void RestorePlacement(SettingsStore settings)
+    {
+        var monitors = new List<WindowPlacement.Screen>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (WindowPlacement.StoredSize(settings, monitors) is var (w, h)) Raylib.SetWindowSize(w, h);
+        if (WindowPlacement.StoredPosition(settings, monitors, Raylib.GetScreenWidth()) is var (x, y)) Raylib.SetWindowPosition(x, y);
+        FollowFullscreen(settings);
+    }
+
+    /// <summary>Stores a size or position the player gave the window that has not settled yet (the run ends).</summary>
+    public void StorePlacement(SettingsStore settings) => _placement.Store(settings);
+
+    // F11 and the settings panel's switch both go through the stored setting, which the window follows.
+    private void FollowPlacement(World world)
+    {
+        var settings = world.Settings;
+        if (Input.FullScreenPressed) settings.SetInt(StoredKeys.Fullscreen, _fullscreen ? 0 : 1);
+        FollowFullscreen(settings);
+        var at = Raylib.GetWindowPosition();
+        _placement.Track(settings, new((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _fullscreen,
+            _clock.Elapsed.TotalSeconds);
+    }
+
+    private void FollowFullscreen(SettingsStore settings)
+    {
+        bool wanted = settings.GetInt(StoredKeys.Fullscreen) != 0;
+        if (wanted == _fullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = wanted;
     }
 
     private void WaitForNextFrame()

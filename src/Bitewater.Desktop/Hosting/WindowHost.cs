@@ -49,6 +49,7 @@ public static class WindowHost
         bool paced = !o.FrameDtGiven || o.RecordFile != null;
         using var window = opening.Finish(run.Log, targetFps: paced ? GameWindow.TargetFps : 0, scene: scene);
         world.Audio.DeviceAvailable = window.HasAudio;
+        window.RestorePlacement(world.Settings);
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);
         if (o.RecordFile != null && recorder == null) return GameRun.Fail(error!);
         recorder?.Listen(world);
@@ -61,6 +62,7 @@ public static class WindowHost
             if (!run.Step(dt, frames)) break;
         }
         recorder?.End(world);
+        window.StorePlacement(world.Settings);
         // A run that ends before a shot's time still leaves the picture asked for: the last frame.
         frames.CaptureTheRest(world);
         run.Log.Write(frames.Stats.Summary(frames.Wall.Elapsed.TotalSeconds));

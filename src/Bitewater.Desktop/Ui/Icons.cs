@@ -153,6 +153,30 @@ public static class Icons
     public static Color Fade(Color c, float k) => new(c.R, c.G, c.B, (byte)(c.A * k));
 
     /// <summary>raylib wants counter-clockwise corners on screen; accept them in any order.</summary>
+    /// <summary>
+    /// A dart pointing along <paramref name="dir"/> (screen, y down) from its centre: a sharp tip and
+    /// a notched tail, so which way it points cannot be mistaken even when small.
+    /// </summary>
+    public static void Arrow(Vector2 c, Vector2 dir, float size, Color color, Color? rim = null)
+    {
+        if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0, -1);
+        dir = Vector2.Normalize(dir);
+        var side = new Vector2(-dir.Y, dir.X);
+        float h = size / 2f;
+        var tip = c + dir * h;
+        var left = c - dir * h + side * h * 0.8f;
+        var right = c - dir * h - side * h * 0.8f;
+        var notch = c - dir * h * 0.35f;
+        if (rim is { } edge)
+        {
+            float g = size * 0.16f;
+            Triangle(tip + dir * g, left + (side - dir) * g, notch - dir * g, edge);
+            Triangle(tip + dir * g, notch - dir * g, right + (-side - dir) * g, edge);
+        }
+        Triangle(tip, left, notch, color);
+        Triangle(tip, notch, right, color);
+    }
+
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);

@@ -229,6 +229,13 @@ void main() { finalColor = fragColor * colDiffuse; }";
         var r = Px(img);
         if (r.Width <= 0 || r.Height <= 0) return;
         var color = ToColor(img.Color);
+        if (img.Icon == "arrow")
+        {
+            float turn = img.Rotation * MathF.PI / 180f;
+            Icons.Arrow(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), new Vector2(MathF.Sin(turn), -MathF.Cos(turn)),
+                MathF.Min(r.Width, r.Height), color, new Color((byte)10, (byte)20, (byte)30, color.A));
+            return;
+        }
         if (img.Icon != null && img.Fill == FillMethod.None)
         {
             Icons.Draw(img.Icon, r, color, _text);
@@ -301,6 +308,9 @@ void main() { finalColor = fragColor * colDiffuse; }";
         Raylib.DrawRing(knob, radius * 0.3f, radius * 0.36f, 0, 360, 32, new Color(20, 60, 90, 120));
     }
 
+    private static readonly Color MapRing = new(255, 255, 255, 60), MapRim = new(255, 255, 255, 160);
+    private static readonly Color PreyRing = new(255, 214, 64, 255), MapInk = new(10, 20, 30, 230);
+
     private void DrawMinimap(UiMinimap m)
     {
         var r = Px(m);
@@ -308,28 +318,32 @@ void main() { finalColor = fragColor * colDiffuse; }";
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         Raylib.DrawCircleV(c, radius, ToColor(m.Background));
-        Raylib.DrawRing(c, radius * 0.5f - _scale, radius * 0.5f, 0, 360, 40, new Color(255, 255, 255, 40));
-        Raylib.DrawRing(c, radius - 3 * _scale, radius, 0, 360, 48, new Color(255, 255, 255, 160));
+        Raylib.DrawRing(c, radius * 0.5f - _scale, radius * 0.5f, 0, 360, 40, MapRing);
+        Raylib.DrawRing(c, radius - 3 * _scale, radius, 0, 360, 48, MapRim);
+        // The inner ring's distance, so the map reads as a scale and not only as directions.
+        var label = new Rectangle(c.X - radius * 0.5f, c.Y + radius * 0.5f - 1 * _scale, radius, 18 * _scale);
+        _text.Draw(m.RingLabel, label, 15 * _scale, TextAlign.Center, MapRim, shadow: false);
 
         Vector3 centre = m.Center is { IsRemoved: false } co ? co.Position : Vector3.Zero;
+        var heading = m.HeadingUp && m.Center is { IsRemoved: false } ho ? ho.Forward : Vector3.UnitZ;
         float worldRadius = m.WorldRadius > 0 ? m.WorldRadius : 1f;
         var markers = Markers;
         for (int i = 0; i < markers.Length; i++)
         {
             float dotRadius = markers[i].Source.Radius * _scale;
             // Held inside the white rim (3 px): on it, a pale dot is lost against a dawn or evening sky.
-            var p = UiMinimap.Place(markers[i].Position - centre, worldRadius, radius, dotRadius + 3 * _scale, out bool beyond);
+            var p = UiMinimap.Place(markers[i].Position - centre, heading, worldRadius, radius, dotRadius + 3 * _scale, out bool beyond);
             var colour = ToColor(markers[i].Source.Color);
-            // Those out of the map's reach wait at the rim, a little smaller and paler than the ones near.
-            if (beyond) Raylib.DrawCircleV(c + p, dotRadius * 0.8f, colour with { A = (byte)(colour.A * 0.8f) });
+            bool prey = m.Highlight != null && markers[i].Source.Object == m.Highlight;
+            // Those out of the map's reach wait at the rim as small arrows pointing on out, toward them.
+            if (beyond) Icons.Arrow(c + p, p, dotRadius * 2.4f, colour with { A = (byte)(colour.A * 0.85f) });
             else Raylib.DrawCircleV(c + p, dotRadius, colour);
+            // The nearest person to hunt, ringed in gold.
+            if (prey) Raylib.DrawRing(c + p, dotRadius + 2 * _scale, dotRadius + 4.5f * _scale, 0, 360, 24, PreyRing);
         }
-        var heading = m.Center is { IsRemoved: false } h ? h.Forward : Vector3.UnitZ;
-        var dir = new Vector2(heading.X, -heading.Z);
-        if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, -1);
-        dir = Vector2.Normalize(dir);
-        var side = new Vector2(-dir.Y, dir.X);
-        float s = 9f * _scale;
-        Icons.Triangle(c + dir * s, c - dir * s * 0.7f + side * s * 0.7f, c - dir * s * 0.7f - side * s * 0.7f, ToColor(m.CenterColor));
+        // The shark: a dart pointing the way it swims (up when the map turns with it).
+        var dir = m.HeadingUp ? new Vector2(0, -1) : new Vector2(heading.X, -heading.Z);
+        if (!m.HeadingUp && m.Center is { IsRemoved: false } h) dir = new Vector2(h.Forward.X, -h.Forward.Z);
+        Icons.Arrow(c, dir, 22f * _scale, ToColor(m.CenterColor), MapInk);
     }
 }

@@ -79,6 +79,15 @@ public sealed class SettingsStore
     /// <summary>The folder could not be written at start: nothing is saved this session.</summary>
     public bool IsReadOnly { get; private set; }
 
+    /// <summary>
+    /// Progress is not reaching the disk: the store is read-only, or its last save failed and has
+    /// not gone through since. The player is told when this changes either way.
+    /// </summary>
+    public bool SavesFail
+    {
+        get { lock (_state) return IsReadOnly || _failing; }
+    }
+
     /// <summary>A store that lives in memory only (tests, tools).</summary>
     public SettingsStore() => _files = new SettingsFiles();
 

@@ -13,6 +13,9 @@ public sealed class UiImage : UiElement
     public float CornerRadius { get; set; }
     public FillMethod Fill { get; set; } = FillMethod.None;
 
+    /// <summary>Turns a pointing icon ("arrow") clockwise from pointing up, in degrees.</summary>
+    public float Rotation { get; set; }
+
     private float _fill = 1f;
     public float FillAmount
     {

@@ -43,9 +43,15 @@ public static class Records
     }
 
     /// <summary>A mission's stored best; a value out of range (an edited file) is read as the nearest sound one and told in the log.</summary>
-    public static MissionBest Of(SettingsStore s, int mission, GameLog? log = null)
+    public static MissionBest Of(SettingsStore s, int mission, GameLog? log = null) =>
+        Of(s, StoredKeys.Stars(mission), StoredKeys.BestLeft(mission), log);
+
+    /// <summary>The best of a level file of the player's own, by its name.</summary>
+    public static MissionBest OfOwn(SettingsStore s, string level, GameLog? log = null) =>
+        Of(s, StoredKeys.OwnStars(level), StoredKeys.OwnBestLeft(level), log);
+
+    private static MissionBest Of(SettingsStore s, string starsKey, string leftKey, GameLog? log)
     {
-        string starsKey = StoredKeys.Stars(mission), leftKey = StoredKeys.BestLeft(mission);
         int stars = s.GetInt(starsKey);
         float left = s.GetFloat(leftKey);
         if (stars < 0 || stars > MaxStars)
@@ -62,14 +68,21 @@ public static class Records
     }
 
     /// <summary>Keeps a win of <paramref name="mission"/>: the stars it earned and whether its clock beat the mission's best.</summary>
-    public static (int Stars, bool NewBest) RecordWin(SettingsStore s, int mission, float clockLeft, float clockStart)
+    public static (int Stars, bool NewBest) RecordWin(SettingsStore s, int mission, float clockLeft, float clockStart) =>
+        RecordWin(s, StoredKeys.Stars(mission), StoredKeys.BestLeft(mission), clockLeft, clockStart);
+
+    /// <summary>Keeps a win of a level file of the player's own under keys of its name, never a mission's.</summary>
+    public static (int Stars, bool NewBest) RecordOwnWin(SettingsStore s, string level, float clockLeft, float clockStart) =>
+        RecordWin(s, StoredKeys.OwnStars(level), StoredKeys.OwnBestLeft(level), clockLeft, clockStart);
+
+    private static (int Stars, bool NewBest) RecordWin(SettingsStore s, string starsKey, string leftKey, float clockLeft, float clockStart)
     {
         clockLeft = MathF.Max(0f, clockLeft);
         int stars = StarsFor(clockLeft, clockStart);
-        var old = Of(s, mission);
+        var old = Of(s, starsKey, leftKey, null);
         bool newBest = !old.Won || clockLeft > old.BestLeft;
-        if (stars > old.Stars) s.SetInt(StoredKeys.Stars(mission), stars);
-        if (newBest) s.SetFloat(StoredKeys.BestLeft(mission), clockLeft);
+        if (stars > old.Stars) s.SetInt(starsKey, stars);
+        if (newBest) s.SetFloat(leftKey, clockLeft);
         return (stars, newBest);
     }
 
@@ -77,12 +90,20 @@ public static class Records
         new(MathF.Max(0f, s.GetFloat(StoredKeys.SurvivalBest)), Math.Max(0, s.GetInt(StoredKeys.SurvivalBestKills)));
 
     /// <summary>Keeps a survival run; true when it beat the time or the kills on record.</summary>
-    public static bool RecordSurvival(SettingsStore s, float seconds, int kills)
+    public static bool RecordSurvival(SettingsStore s, float seconds, int kills) =>
+        RecordSurvival(s, StoredKeys.SurvivalBest, StoredKeys.SurvivalBestKills, seconds, kills);
+
+    /// <summary>Keeps a survival run of a level file of the player's own under keys of its name.</summary>
+    public static bool RecordOwnSurvival(SettingsStore s, string level, float seconds, int kills) =>
+        RecordSurvival(s, StoredKeys.OwnSurvivalBest(level), StoredKeys.OwnSurvivalBestKills(level), seconds, kills);
+
+    private static bool RecordSurvival(SettingsStore s, string timeKey, string killsKey, float seconds, int kills)
     {
-        var old = Survival(s);
-        bool longer = seconds > old.Seconds, more = kills > old.Kills;
-        if (longer) s.SetFloat(StoredKeys.SurvivalBest, seconds);
-        if (more) s.SetInt(StoredKeys.SurvivalBestKills, kills);
+        float oldTime = MathF.Max(0f, s.GetFloat(timeKey));
+        int oldKills = Math.Max(0, s.GetInt(killsKey));
+        bool longer = seconds > oldTime, more = kills > oldKills;
+        if (longer) s.SetFloat(timeKey, seconds);
+        if (more) s.SetInt(killsKey, kills);
         return longer || more;
     }
 
@@ -104,6 +125,11 @@ public static class Records
         }
         s.DeleteKey(StoredKeys.SurvivalBest);
         s.DeleteKey(StoredKeys.SurvivalBestKills);
+        var own = new List<string>();
+        foreach (var (key, _) in s.Entries())
+            foreach (var prefix in StoredKeys.OwnRecordPrefixes)
+                if (key.StartsWith(prefix, StringComparison.Ordinal)) own.Add(key);
+        foreach (var key in own) s.DeleteKey(key);
     }
 
     /// <summary>Seconds as "m:ss", whole seconds (a record's clock, a survival time).</summary>

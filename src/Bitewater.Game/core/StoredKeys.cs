@@ -27,6 +27,9 @@ public static class StoredKeys
     /// <summary>Loudness of every sound effect, 0 to 1; absent means 1.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
+    /// <summary>1 (or absent): the HUD's arrow at the screen's edge points to the nearest prey out of view; 0: it is off.</summary>
+    public const string PreyPointer = "PreyPointer";
+
     /// <summary>Best-ever survival run: seconds survived (float) and kills (int), each kept on its own.</summary>
     public const string SurvivalBest = "SurvivalBest";
     public const string SurvivalBestKills = "SurvivalBestKills";
@@ -38,6 +41,19 @@ public static class StoredKeys
 
     /// <summary>"BestLeft1" to "BestLeft11": the most clock left at a win of mission N, seconds (float).</summary>
     public static string BestLeft(int mission) => BestLeftKeys[MissionIndex(mission)];
+
+    /// <summary>
+    /// A level file of the player's own keeps its records by its name, apart from the missions':
+    /// "OwnStars.NAME" and "OwnBestLeft.NAME" as a mission's, "OwnSurvivalBest.NAME" and
+    /// "OwnSurvivalBestKills.NAME" as survival's.
+    /// </summary>
+    public static string OwnStars(string level) => OwnStarsPrefix + level;
+    public static string OwnBestLeft(string level) => "OwnBestLeft." + level;
+    public static string OwnSurvivalBest(string level) => "OwnSurvivalBest." + level;
+    public static string OwnSurvivalBestKills(string level) => "OwnSurvivalBestKills." + level;
+    public const string OwnStarsPrefix = "OwnStars.";
+    /// <summary>Every own level's record key starts with one of these.</summary>
+    public static readonly string[] OwnRecordPrefixes = { OwnStarsPrefix, "OwnBestLeft.", "OwnSurvivalBest.", "OwnSurvivalBestKills." };
 
     /// <summary>The missions that keep records, 1 to this.</summary>
     public const int RecordedMissions = 11;
@@ -51,6 +67,11 @@ public static class StoredKeys
 
     private static int MissionIndex(int mission) =>
         mission >= 1 && mission <= RecordedMissions ? mission - 1 : throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are 1 to 11");
+
+    /// <summary>1: the window fills the screen (as F11 switches it); 0 or absent: windowed.</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>The window's size and position while windowed, as the player last left them; absent until they move it.</summary>
+    public const string WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", WindowX = "WindowX", WindowY = "WindowY";
 
     public static bool SoundIsOff(Engine.Settings.SettingsStore settings) => settings.GetInt(SoundOn) != 0;
 }

@@ -95,10 +95,10 @@ public sealed class OwnLevelPage : Behaviour
             }
             var entry = Entries[i];
             button.Object.Show();
-            button.Label = entry.Name;
+            button.Label = Shortened(entry.Name);
             button.Enabled = entry.Fault == null;
             button.Chosen = i == _chosen;
-            notes[r].Text = entry.Fault ?? (entry.Unknown != null ? "Ready to play; not known, ignored: " + entry.Unknown : "Ready to play");
+            notes[r].Text = entry.Fault ?? Ready(entry);
             notes[r].Color = entry.Fault == null ? FaultFree : Faulty;
         }
         if (pageText != null) pageText.Text = PageCount > 1 ? $"{_page + 1} / {PageCount}" : "";
@@ -106,6 +106,19 @@ public sealed class OwnLevelPage : Behaviour
         next?.Object.SetActive(PageCount > 1);
         if (previous != null) previous.Interactable = _page > 0;
         if (next != null) next.Interactable = _page < PageCount - 1;
+    }
+
+    /// <summary>The most of a name that fits one line of a row's button.</summary>
+    public const int LabelChars = 18;
+
+    // The whole name is in the caption once chosen and on the briefing; the row keeps to one line.
+    private static string Shortened(string name) => name.Length <= LabelChars ? name : name[..(LabelChars - 3)].TrimEnd() + "...";
+
+    private string Ready(OwnLevelEntry entry)
+    {
+        var best = Records.OfOwn(World.Settings, entry.Name);
+        string line = best.Won ? $"Best: {best.Stars} {(best.Stars == 1 ? "star" : "stars")}, {Records.Clock(best.BestLeft)} left" : "Ready to play";
+        return entry.Unknown != null ? line + "; not known, ignored: " + entry.Unknown : line;
     }
 
     private static readonly UiColor FaultFree = new(160, 200, 220), Faulty = new(255, 130, 110);

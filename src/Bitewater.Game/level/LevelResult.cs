@@ -30,6 +30,8 @@ public sealed class LevelResult : Behaviour
     }
 
     public Controller? Rules;
+    /// <summary>The name of the level file of the player's own being played, whose records are its own; null in the game's levels.</summary>
+    public string? OwnLevelName;
     /// <summary>The end-of-level dialog, shared with the pause.</summary>
     public Card Dialog = null!;
     /// <summary>The card that closes the campaign, with the campaign's stars.</summary>
@@ -97,7 +99,8 @@ public sealed class LevelResult : Behaviour
         if (Survival)
         {
             // The survival record is the survival level's, not that of a level file of the player's.
-            newBest = !Rules!.OwnLevel && Records.RecordSurvival(settings, _survived, kills);
+            newBest = !Rules!.OwnLevel ? Records.RecordSurvival(settings, _survived, kills)
+                : OwnLevelName != null && Records.RecordOwnSurvival(settings, OwnLevelName, _survived, kills);
             line = $"Kills {kills}  |  Survived {Records.Clock(_survived)}  |  Fish {fish}";
         }
         else
@@ -106,6 +109,7 @@ public sealed class LevelResult : Behaviour
             // Only a mission's own scene keeps its records: a level from a file of the player's may borrow its number.
             bool recorded = !Rules.OwnLevel && _mission >= 1 && _mission <= StoredKeys.RecordedMissions && World.Scene.BuildIndex == SceneNames.BuildIndexOfLevel(_mission);
             if (won && recorded) (stars, newBest) = Records.RecordWin(settings, _mission, left, _clockStart);
+            else if (won && Rules.OwnLevel && OwnLevelName != null) (stars, newBest) = Records.RecordOwnWin(settings, OwnLevelName, left, _clockStart);
             else if (won) stars = Records.StarsFor(left, _clockStart);
             string quota = "/" + Game.LevelThreshold;
             line = $"Kills {kills}{quota}  |  {Records.Clock(left)} left  |  Fish {fish}  |  "

@@ -18,6 +18,10 @@ public static class BuildList
     /// <summary>The boot scene's object that keeps the sea loop playing for the whole run.</summary>
     public const string BackgroundSoundName = "BgSound";
 
+    /// <summary>A scene the shark plays in (a mission, survival, the player's own level), not a menu.</summary>
+    public static bool IsLevel(string scene) =>
+        scene.StartsWith("level", StringComparison.Ordinal) || scene == LevelScene.OwnLevelScene;
+
     public static SceneCatalog Create(RunOptions? run = null)
     {
         run ??= new RunOptions();

@@ -16,6 +16,7 @@ public static class GameApp
         var world = new World(BuildList.Create(options), settings, log, platform) { FallbackScene = SceneNames.MainMenu };
         SoundVolumes.Apply(world);
         world.Input.Bindings = ControlKeys.Load(world.Settings, world.Log);
+        SaveNotice.AddTo(world);
         return world;
     }
 

@@ -78,6 +78,7 @@ public static class LevelScene
         BuildClosingCard(w, controller);
         EndCardResult.Build(w, controller, w.FindIncludingHidden("DialogBoxCard")!, w.FindIncludingHidden("ClosingCardCard")!,
             w.FindIncludingHidden("ObjectivePanel"));
+        if (ownLevel) controllerObject.Get<LevelResult>()!.OwnLevelName = levelName;
         // The table's quota is the enabler's own; only a quota the level brings is handed to it.
         controllerObject.Add<LevelEnabler>().Quota = rules.Quota ?? (ownLevel ? parts.Quota : null);
         Scenery.Build(w, parts);

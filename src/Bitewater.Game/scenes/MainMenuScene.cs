@@ -19,9 +19,6 @@ public static class MainMenuScene
         + "Missions: bite your quota of people before the clock runs out.\n"
         + "Survival: no clock, but the beach fights back.";
 
-    public const string ReadOnlyNoticeName = "ReadOnlyNotice";
-    public const string ReadOnlyNotice = "Your progress will not be saved: the game's data folder cannot be written.";
-
     public static void Build(World w)
     {
         var menuObject = w.Create("MainMenu");
@@ -46,10 +43,6 @@ public static class MainMenuScene
         Button(w, "ExitBtn", null, "Exit", 1f, 0f, -24, 24, 160, 56, sound, nameof(SoundSettings.OnExit), ButtonStyle.Danger, "Escape");
         Button(w, "AdsTestBtn", null, "Ads Test", 0f, 0f, 24, 24, 160, 56, handler,
             nameof(MainMenuHandler.LoadAdsTestSceneWithLoadingScreen), ButtonStyle.Secondary).FontSize = SmallSize;
-
-        // A data folder that cannot be written: the player should know before playing that a win will not stick.
-        if (w.Settings.IsReadOnly)
-            Text(w, ReadOnlyNoticeName, null, ReadOnlyNotice, 0.5f, 1f, 0, -96, 1000, 36, SmallSize).Color = Accent;
 
         LinkButton(w, "MoreFunBtn", "More Games", -330, menu, nameof(MainMenuScript.MoreFun));
         LinkButton(w, "FacebookBtn", "Facebook", -110, menu, nameof(MainMenuScript.facebookBtnClick));

@@ -12,7 +12,7 @@ namespace Bitewater.Game.Scenes;
 
 /// <summary>
 /// The settings panel, one layout wherever it opens (the main menu, a level's pause card): the sound
-/// switch, the music and effects volumes, 3D detail, the controls list, and Done. A row to a line, label on the left,
+/// switch, the music and effects volumes, 3D detail, window or full screen, the controls list, and Done. A row to a line, label on the left,
 /// its control on the right.
 /// </summary>
 public static class SettingsPanel
@@ -20,8 +20,8 @@ public static class SettingsPanel
     public const string Name = "SettingsPanel";
     public const float Width = 700;
     private const float FirstRow = 100, RowStep = 66, RowHeight = 56;
-    private const int Rows = 5;
-    /// <summary>The rows, then Done under them with a gap above and the card's margin below.</summary>
+    private const int Rows = 6;
+    /// <summary>The rows, then Controls and Done under them with a gap above and the card's margin below.</summary>
     public const float Height = FirstRow + Rows * RowStep + 24 + 64 + 28;
     private const float LabelX = 48, ControlRight = -44;
     private const float SliderWidth = 300, SliderHeight = 24, PercentWidth = 84;
@@ -53,12 +53,20 @@ public static class SettingsPanel
         scale.Button = Button(w, "RenderScaleBtn", card, RenderScale.Label(RenderScale.Auto), 1f, 0f, ControlRight, RowY(3), 314, RowHeight, scale,
             nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
 
-        Label(w, "ControlsLabel", card, "Controls", 4);
-        var controls = ControlsPanel.Build(w, dialog);
-        Button(w, "ControlsBtn", card, "Keys and gamepad", 1f, 0f, ControlRight, RowY(4), 314, RowHeight, controls,
-            nameof(ControlsList.Open), ButtonStyle.Secondary);
+        Label(w, "WindowLabel", card, "Window", 4);
+        var window = dialog.Add<WindowModeSetting>();
+        window.Button = Button(w, "WindowModeBtn", card, WindowModeSetting.Windowed, 1f, 0f, ControlRight, RowY(4), 314, RowHeight, window,
+            nameof(WindowModeSetting.Flip), ButtonStyle.Secondary);
 
-        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 0, -28, 240, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
+        Label(w, "PreyPointerLabel", card, "Prey pointer", 5);
+        var prey = dialog.Add<PreyPointerSetting>();
+        prey.Button = Button(w, "PreyPointerBtn", card, PreyPointerSetting.OnLabel, 1f, 0f, ControlRight, RowY(5), 314, RowHeight, prey,
+            nameof(PreyPointerSetting.Toggle), ButtonStyle.Secondary);
+
+        // The controls list sits beside Done: a page of its own rather than a row of this one.
+        var controls = ControlsPanel.Build(w, dialog);
+        Button(w, "ControlsBtn", card, "Controls", 0.5f, 1f, -140, -28, 250, 64, controls, nameof(ControlsList.Open), ButtonStyle.Secondary);
+        Button(w, "OkBtn", card, "Done", 0.5f, 1f, 140, -28, 250, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }
 

@@ -15,7 +15,7 @@ namespace Bitewater.Game.Scenes;
 /// The HUD's answers to what the shark does, built once the level's people and wildlife exist: a
 /// "+1" at the kill counter per bite, a red edge toward whoever hurts the shark and a shake of the
 /// health bars, the fish count toward the next growth, the hint when a climb or dive is refused,
-/// and the marker over the person in reach of the jaws.
+/// the marker over the person in reach of the jaws, and the pointer to the nearest prey.
 /// </summary>
 public static class SharkHud
 {
@@ -70,6 +70,10 @@ public static class SharkHud
         hint.Panel = hintPanel;
         hint.Words = hintWords;
 
+        BuildPreyPointer(w, parts, shark, hud);
+        parts.Minimap.HeadingUp = true;
+        parts.Minimap.WorldRadius = MapRange(w, shark.Object.Position);
+
         var marker = Shape.Create(w, MarkerName, null, ShapeKind.Cone, new Vector3(0.7f, 0.8f, 0.7f), new UiColor(255, 214, 64), Vector3.Zero).Object;
         marker.LocalRotation = Rotations.FromEuler(180f, 0f, 0f); // tip down, at the head it points to
         marker.Hide();
@@ -77,6 +81,46 @@ public static class SharkHud
         reach.Shark = shark.Object;
         reach.Mouth = shark.Object.FindDescendant("Mouth")?.Get<SphereVolume>();
         reach.Marker = marker;
+    }
+
+    private static void BuildPreyPointer(World w, LevelParts parts, WhaleController shark, SceneObject hud)
+    {
+        // With the steering controls: it comes with play and goes under the briefing.
+        var arrow = Image(w, PreyPointer.ObjectName, parts.Controls, 0f, 0f, 0, 0, 56, 56, Accent, "arrow");
+        arrow.Pivot = new Vector2(0.5f, 0.5f);
+        var metres = Text(w, "PreyPointerText", arrow.Object, "", 0.5f, 1f, 0, 4, 120, 30, 24);
+        metres.Pivot = new Vector2(0.5f, 0f);
+        metres.Color = Accent;
+        arrow.Object.Hide();
+        var pointer = hud.Add<PreyPointer>();
+        pointer.Shark = shark.Object;
+        pointer.Map = parts.Minimap;
+        pointer.Arrow = arrow;
+        pointer.Distance = metres;
+    }
+
+    /// <summary>Least and most reach of the minimap, in metres: a few shark lengths, and a wide bay.</summary>
+    public const float MapRangeMin = 50f, MapRangeMax = 200f;
+
+    /// <summary>
+    /// The minimap's reach for the level: far enough that three in four of its people show inside
+    /// the disc from the start, so the map tells how far as well as which way; only the far ones wait
+    /// on the rim. In steps of 10 m, within <see cref="MapRangeMin"/> to <see cref="MapRangeMax"/>.
+    /// </summary>
+    public static float MapRange(World w, Vector3 start)
+    {
+        var people = new List<SceneObject>();
+        w.FindAllWithTag(Prey.Tag, people);
+        if (people.Count == 0) return MapRangeMin;
+        var distances = new List<float>(people.Count);
+        foreach (var p in people)
+        {
+            var d = p.Position - start;
+            distances.Add(MathF.Sqrt(d.X * d.X + d.Z * d.Z));
+        }
+        distances.Sort();
+        float reach = distances[(int)MathF.Ceiling(distances.Count * 0.75f) - 1] * 1.1f;
+        return Math.Clamp(MathF.Ceiling(reach / 10f) * 10f, MapRangeMin, MapRangeMax);
     }
 
     private static UiImage EdgeStrip(World w, string name, float ax, float ay, float width, float height)

@@ -19,4 +19,19 @@ public class UiMinimapTests
         Assert.Equal(x, p.X, 0.05f);
         Assert.Equal(y, p.Y, 0.05f);
     }
+
+    // Turned with the shark: what lies ahead is up and its right is right, whichever way it faces.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 30f, 0f, -50f)]    // facing north: as the north-up map
+    [InlineData(1f, 0f, 30f, 0f, 0f, -50f)]    // facing east, a marker east is ahead
+    [InlineData(1f, 0f, 0f, -30f, 50f, 0f)]    // facing east, south is to the right
+    [InlineData(-1f, 0f, 0f, -30f, -50f, 0f)]  // facing west, south is to the left
+    [InlineData(0f, -1f, 0f, 30f, 0f, 50f)]    // facing south, north is behind
+    public void A_heading_up_map_puts_ahead_up_and_right_right(float headingEast, float headingNorth, float east, float north, float x, float y)
+    {
+        var p = UiMinimap.Place(new Vector3(east, 0f, north), new Vector3(headingEast, 0.3f, headingNorth), 60f, 100f, 5f, out bool far);
+        Assert.False(far);
+        Assert.Equal(x, p.X, 0.05f);
+        Assert.Equal(y, p.Y, 0.05f);
+    }
 }

@@ -104,6 +104,8 @@ public class RecordsTests
         Records.RecordWin(s, 1, 60f, 90f);
         Records.RecordWin(s, 11, 60f, 160f);
         Records.RecordSurvival(s, 30f, 2);
+        Records.RecordOwnWin(s, "reef", 60f, 120f);
+        Records.RecordOwnSurvival(s, "deep", 30f, 2);
         Records.Reset(s);
         Assert.Equal(new[] { "SoundOn", "trackcounter" }, s.Entries().Select(e => e.Key));
         Assert.Equal(6, s.GetInt("trackcounter"));

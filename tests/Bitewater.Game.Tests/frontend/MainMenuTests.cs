@@ -248,7 +248,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         run.Frames(2);
 
         Assert.Equal(4, run.World.Settings.GetInt(StoredKeys.TrackCounter));
-        var notice = run.World.Find(Bitewater.Game.Scenes.MainMenuScene.ReadOnlyNoticeName);
+        var notice = run.World.Find(Bitewater.Game.Scenes.SaveNotice.Name + "Box");
         Assert.Equal(readOnly, notice != null);
     }
 }

@@ -55,6 +55,10 @@ public sealed class OwnLevelTests : IDisposable
         // Without rules of its own: three kills in two minutes.
         Assert.Equal((LevelRules.DefaultQuota, (float)LevelRules.DefaultSeconds), (run.Game.LevelThreshold, result.ClockStart));
         Assert.Equal((4, 4), (run.World.Settings.GetInt(StoredKeys.TrackCounter), run.Game.currentLevel));
+        // Its best is its own: the mission whose number was left in the game state keeps none.
+        var keys = run.World.Settings.Entries().Select(e => e.Key).ToList();
+        Assert.DoesNotContain(keys, k => k.StartsWith("Stars") || k.StartsWith("BestLeft"));
+        Assert.True(Records.OfOwn(run.World.Settings, "reef").Won);
         run.Seconds(1);
         Assert.False(run.World.FindIncludingHidden("NextLevelBtn")!.ActiveInHierarchy);
         Assert.True(run.World.FindIncludingHidden("ReplayBtn")!.ActiveInHierarchy);
