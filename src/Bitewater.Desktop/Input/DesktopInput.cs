@@ -44,25 +44,18 @@ public sealed class DesktopInput
     public bool FullScreenPressed { get; private set; }
     private bool _f11Was;
 
-    private static Binding[] BuildKeys()
-    {
-        var list = new List<Binding>();
-        for (int i = 0; i < 26; i++) list.Add(new(((char)('A' + i)).ToString(), KeyboardKey.A + i, KeyboardKey.Null));
-        for (int i = 0; i < 10; i++) list.Add(new(((char)('0' + i)).ToString(), KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
-        list.Add(new("Space", KeyboardKey.Space, KeyboardKey.Null));
-        list.Add(new("Enter", KeyboardKey.Enter, KeyboardKey.KpEnter));
-        list.Add(new("Escape", KeyboardKey.Escape, KeyboardKey.Null));
-        list.Add(new("Tab", KeyboardKey.Tab, KeyboardKey.Null));
-        list.Add(new("Backspace", KeyboardKey.Backspace, KeyboardKey.Null));
-        list.Add(new("Up", KeyboardKey.Up, KeyboardKey.Null));
-        list.Add(new("Down", KeyboardKey.Down, KeyboardKey.Null));
-        list.Add(new("Left", KeyboardKey.Left, KeyboardKey.Null));
-        list.Add(new("Right", KeyboardKey.Right, KeyboardKey.Null));
-        list.Add(new("LeftShift", KeyboardKey.LeftShift, KeyboardKey.Null));
-        list.Add(new("LeftControl", KeyboardKey.LeftControl, KeyboardKey.Null));
-        for (int i = 0; i < 12; i++) list.Add(new("F" + (i + 1), KeyboardKey.F1 + i, KeyboardKey.Null));
-        return list.ToArray();
-    }
+    /// <summary>
+    /// Every key the input names (<see cref="KeyNames"/>), on raylib's key of that name; the keypad's
+    /// digits and Enter count as the main ones.
+    /// </summary>
+    private static Binding[] BuildKeys() => KeyNames.All.Select(n => new Binding(n, RaylibKey(n), KeypadTwin(n))).ToArray();
+
+    private static KeyboardKey RaylibKey(string name) =>
+        name.Length == 1 && char.IsAsciiDigit(name[0]) ? KeyboardKey.Zero + (name[0] - '0') : Enum.Parse<KeyboardKey>(name);
+
+    private static KeyboardKey KeypadTwin(string name) =>
+        name.Length == 1 && char.IsAsciiDigit(name[0]) ? KeyboardKey.Kp0 + (name[0] - '0')
+        : name == "Enter" ? KeyboardKey.KpEnter : KeyboardKey.Null;
 
     private bool Down(KeyboardKey k) => k != KeyboardKey.Null && _device.IsKeyDown(k);
     private bool WentDown(KeyboardKey k) => k != KeyboardKey.Null && _device.KeyWentDown(k);

@@ -84,6 +84,31 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void Stored_volumes_show_on_the_sliders_and_stay_and_a_scripted_drag_of_a_slider_stores_its_new_value()
+    {
+        static float[] Rect(JsonElement e) => e.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        static float Stored(string file, string key) => JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("floats").GetProperty(key).GetSingle();
+        string data = Path.Combine(_dir, "data"), file = Path.Combine(data, "settings.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(file, "{\"version\":1,\"ints\":{},\"floats\":{\"MusicVolume\":0.3,\"EffectsVolume\":0.6},\"strings\":{}}");
+        string open = Path.Combine(_dir, "open.txt");
+        File.WriteAllLines(open, new[] { "0.5 press SettingsBtn" });
+        var (_, shown, _) = Run("--scene", "MainMenu", "--seconds", "1", "--input", open);
+        var music = Widget(shown, "MusicVolume")!.Value;
+        Assert.Equal((0.3f, 0.6f), (music.GetProperty("value").GetSingle(), Widget(shown, "EffectsVolume")!.Value.GetProperty("value").GetSingle()));
+        Assert.Equal((0.3f, 0.6f), (Stored(file, "MusicVolume"), Stored(file, "EffectsVolume")));
+
+        // Down near the slider's left end, along it, up at four fifths: the stored volume follows the drag.
+        var r = Rect(music);
+        string At(float t) => $"{(r[0] + t * r[2]).ToString(System.Globalization.CultureInfo.InvariantCulture)} {(r[1] + r[3] / 2).ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        string drag = Path.Combine(_dir, "drag.txt");
+        File.WriteAllLines(drag, new[] { "0.5 press SettingsBtn", $"0.7 mouse down {At(0.1f)}", $"0.8 mouse move {At(0.5f)}", $"0.9 mouse move {At(0.8f)}", $"1.0 mouse up {At(0.8f)}" });
+        var (_, dragged, _) = Run("--scene", "MainMenu", "--seconds", "1.5", "--input", drag);
+        Assert.Equal(0.8f, Widget(dragged, "MusicVolume")!.Value.GetProperty("value").GetSingle(), 2);
+        Assert.Equal((0.8f, 0.6f), (Stored(file, "MusicVolume"), Stored(file, "EffectsVolume")));
+    }
+
+    [Fact]
     public void The_state_gives_each_widget_its_rect_and_the_banner_strip_as_AdBanner()
     {
         static float[] Rect(JsonElement e) => e.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
