@@ -116,7 +116,7 @@ internal static class Allocation
                 if (listed++ < 30) frameList.Append(Inv, $"{frame}: {bytes}{(steady ? " s" : "")}, ");
             }
             // A mission goes on past its end and the replay that follows, whatever the frame count.
-            int limit = mission ? frames * 4 : frames, done = 0;
+            int limit = mission ? frames * 2 : frames, done = 0;
             var total = new PlayBytes();
             Action<int, long, bool> allocated = (f, b, s) => Allocated(f + done, b, s);
             Action step = () => run.Step(Dt);

@@ -347,6 +347,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         ViewCamera = cam;
         float aspect = Rlgl.GetFramebufferHeight() > 0 ? (float)Rlgl.GetFramebufferWidth() / Rlgl.GetFramebufferHeight() : 16f / 9f;
         _frustumEye = Mirror(cam.Position);
+        // A moving solid narrower than half a pixel across covers a pixel's centre seldom, and then
+        // only one: it is left out (distant people's eyes, fins and buttons are most of it).
+        int viewHeight = Math.Max(1, Rlgl.GetFramebufferHeight());
+        _smallestSeen = SmallestPixels * (cam.FovY * MathF.PI / 180f) / viewHeight / 2f;
         _frustum = new Frustum(Mirror(cam.Position), Mirror(cam.Target - cam.Position), Mirror(cam.Up), cam.FovY, aspect, near, far);
         // A scene without a camera (the menus) looks out over a calm sea.
         bool backdrop = _camera == null && _waterSurface == null;
@@ -418,16 +422,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Moving solids whose width on screen is under this many pixels are not drawn.</summary>
+    public const float SmallestPixels = 0.5f;
+    // Reach over distance below which a solid is narrower than that, for this view.
+    private float _smallestSeen;
+
     private void DrawItems(Item[] items, int count, MeshBatch batch, Vector3 eye, bool flush = true)
     {
         var eyeWorld = Mirror(eye);
         float coarseSquared = CoarseBeyond * CoarseBeyond;
+        float smallest = _smallestSeen * _smallestSeen;
         for (int i = 0; i < count; i++)
         {
             ref readonly var it = ref items[i];
             var centre = it.World.Translation;
-            if (Culling && !_frustum.Sees(centre, Reach(it))) continue;
-            var mesh = CoarseFar && Vector3.DistanceSquared(centre, eyeWorld) > coarseSquared
+            float reach = Reach(it);
+            float distanceSquared = Vector3.DistanceSquared(centre, eyeWorld);
+            if (Culling && (!_frustum.Sees(centre, reach) || reach * reach < smallest * distanceSquared)) continue;
+            var mesh = CoarseFar && distanceSquared > coarseSquared
                 ? ShapeMeshes.Of(it.Kind, moving: true, coarse: true) : it.Mesh;
             AppendOrFlush(batch, mesh, it.World, it.Size, it.Color);
         }

@@ -93,6 +93,15 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         ball.Object.Position = new Vector3(0, 0, SceneRenderer.CoarseBeyond + 20);
         Draw();
         Assert.InRange(Renderer.VerticesDrawn, 1, near - 1);
+
+        // A speck that would be well under half a pixel across is left out; a bit nearer, it shows.
+        ball.Size = new Vector3(0.02f);
+        ball.Object.Position = new Vector3(0, 0, 150);
+        Draw();
+        Assert.Equal(0, Renderer.VerticesDrawn);
+        ball.Object.Position = new Vector3(0, 0, 3);
+        Draw();
+        Assert.True(Renderer.VerticesDrawn > 0);
     }
 
     [DisplayFact]

@@ -31,6 +31,11 @@ public sealed class ChaseCamera : Behaviour
     public float Clearance = 0.8f;
     /// <summary>How far above or below the still surface the camera keeps, clear of the waves.</summary>
     public float SurfaceBand = 0.7f;
+    /// <summary>
+    /// How near the line's start the camera may come: just behind the tail fin, so that drawn in by
+    /// a buoy or a rock it never ends up among the shark's own fins with the near plane cutting them.
+    /// </summary>
+    public float BodyReach = 6.5f;
 
     // The eased place the camera would take with nothing in the way, and how far from the shark it
     // may be now (shortened at once by scenery, lengthened smoothly).
@@ -39,6 +44,10 @@ public sealed class ChaseCamera : Behaviour
     // Where this behaviour last put the camera: moved since by something else (a free camera, a
     // photo tool), the chase eases on from wherever it was left.
     private Vector3 _placed;
+    // How far (radians) the line to the camera is swung up or down past something that stands
+    // nearer than the shark's own length: it swings at once and eases back as the way clears.
+    private float _swing;
+    private static readonly float[] Swings = { 0f, -0.2f, 0.2f, -0.4f, 0.4f, -0.7f, 0.7f, 1f, -1f, 1.3f };
 
     protected override void OnStart() => Snap();
 
@@ -48,7 +57,7 @@ public sealed class ChaseCamera : Behaviour
         if (Target == null) return;
         _free = Desired(out var look, out var pivot);
         _reach = float.MaxValue;
-        Object.Position = _placed = OffSurface(KeptClear(pivot, _free, 1f));
+        Object.Position = _placed = OffSurface(KeptClear(pivot, _free, 1f, Size));
         Object.LookAt(look);
     }
 
@@ -61,7 +70,7 @@ public sealed class ChaseCamera : Behaviour
         float t = 1f - MathF.Exp(-Sharpness * dt);
         if (Vector3.DistanceSquared(Object.Position, _placed) > 1e-4f) { _free = Object.Position; _reach = float.MaxValue; }
         _free = Vector3.Lerp(_free, goal, t);
-        Object.Position = _placed = OffSurface(KeptClear(pivot, _free, t));
+        Object.Position = _placed = OffSurface(KeptClear(pivot, _free, t, Size));
         Object.LookAt(look);
     }
 
@@ -71,7 +80,7 @@ public sealed class ChaseCamera : Behaviour
         var leaper = Leaper ?? (Target.ChildCount > 0 ? Target.GetChild(0) : null);
         float lift = leaper != null ? MathF.Max(0f, leaper.Position.Y - p.Y) : 0f;
         // A shark grown by eating fish is framed as it was at its first size, not filling the view.
-        float size = MathF.Max(1f, Target.LossyScale.X);
+        float size = Size;
         // Follow the heading only: pitching with the model would swing the camera up and down.
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
@@ -109,6 +118,8 @@ public sealed class ChaseCamera : Behaviour
         return TouchesScenery(moved) ? at : moved;
     }
 
+    private float Size => MathF.Max(1f, Target!.LossyScale.X);
+
     private const int CoverSamples = 4;
 
     // How many clearances ahead the camera starts to come in, and how briskly it does.
@@ -127,33 +138,62 @@ public sealed class ChaseCamera : Behaviour
     }
 
     /// <summary>The place on the line from the shark to <paramref name="wanted"/> that keeps clear of the scenery.</summary>
-    private Vector3 KeptClear(Vector3 pivot, Vector3 wanted, float ease)
+    private Vector3 KeptClear(Vector3 pivot, Vector3 wanted, float ease, float size)
     {
         var along = wanted - pivot;
         float length = along.Length();
         if (length < 1e-4f) return wanted;
         along /= length;
+        // Scenery nearer than the shark's own length swings the line over or under it instead of
+        // bringing the camera in among the fins; only where every way is shut does it come closer.
+        float near = MathF.Min(BodyReach * size, length);
+        float swing = ease >= 1f ? 0f : _swing * (1f - ease);
+        bool clear = Clear(pivot, Swung(along, swing), near);
+        if (!clear && ease < 1f && Clear(pivot, Swung(along, _swing), near)) { swing = _swing; clear = true; }
+        for (int i = 0; !clear && i < Swings.Length; i++)
+        {
+            // The smallest swing that clears, so the view turns no further from the chase than it must.
+            float s = Swings[i];
+            if (Clear(pivot, Swung(along, s), near)) { swing = s; clear = true; }
+        }
+        _swing = clear ? swing : 0f;
+        along = Swung(along, _swing);
+        float floor = clear ? near : 0.5f;
         // Scenery just beyond the line's end draws the camera in gently ahead of time; it only jumps
         // in where the scenery would otherwise come nearer than the clearance.
         float open = length, room = length;
         if (SceneryRay.Cast(World, pivot, along, length + Lookout * Clearance, Target, out var hit))
         {
-            room = MathF.Max(0.5f, hit.Distance - Clearance);
-            open = MathF.Max(0.5f, hit.Distance - Lookout * Clearance);
+            room = MathF.Max(floor, hit.Distance - Clearance);
+            open = MathF.Max(floor, hit.Distance - Lookout * Clearance);
         }
         if (ease >= 1f || _reach >= float.MaxValue) _reach = open; // a fresh start: straight there
         else _reach += (open - _reach) * (open < _reach ? 1f - MathF.Exp(-InSharpness * Clock.DeltaTime) : ease);
-        _reach = MathF.Min(_reach, room);
+        _reach = MathF.Max(MathF.Min(_reach, room), MathF.Min(floor, length));
         var at = pivot + along * MathF.Min(_reach, length);
         // A post or a rock beside the line, rather than on it: closer still until clear of it.
         for (int i = 0; i < 6 && TouchesScenery(at); i++)
         {
-            _reach = MathF.Max(0.5f, MathF.Min(_reach, length) * 0.7f);
+            _reach = MathF.Max(floor, MathF.Min(_reach, length) * 0.7f);
             at = pivot + along * _reach;
         }
         // Skimming low over the slope, lift off the ground rather than graze it.
         if (SceneryRay.Cast(World, at, -Vector3.UnitY, Clearance, Target, out var ground) && ground.Distance > 0f)
             at.Y += Clearance - ground.Distance;
         return at;
+    }
+
+    private bool Clear(Vector3 pivot, Vector3 along, float near) =>
+        !SceneryRay.Cast(World, pivot, along, near + Clearance, Target, out _) && !TouchesScenery(pivot + along * near);
+
+    /// <summary><paramref name="along"/> turned <paramref name="by"/> radians up (or down), keeping its heading.</summary>
+    private static Vector3 Swung(Vector3 along, float by)
+    {
+        if (by == 0f) return along;
+        var flat = new Vector3(along.X, 0f, along.Z);
+        float across = flat.Length();
+        if (across < 1e-4f) return along;
+        float pitch = Math.Clamp(MathF.Atan2(along.Y, across) + by, -1.45f, 1.45f);
+        return flat / across * MathF.Cos(pitch) + new Vector3(0f, MathF.Sin(pitch), 0f);
     }
 }

@@ -23,6 +23,24 @@ public class ChaseCameraTests
         return null;
     }
 
+    /// <summary>The shark's own part the point lies in, or within <paramref name="margin"/> of (the near plane must not cut into it either).</summary>
+    private static string? InShark(SharkLevel s, Vector3 at, float margin)
+    {
+        var parts = new List<Shape>();
+        s.Object.GetChild(0).GetAllInChildren(parts);
+        foreach (var part in parts)
+        {
+            var o = part.Object;
+            var local = o.InverseTransformPoint(at);
+            var reach = part.Size / 2f + new Vector3(margin / o.LossyScale.X);
+            bool inside = part.Kind == ShapeKind.Sphere
+                ? (local / reach).LengthSquared() < 1f
+                : MathF.Abs(local.X) < reach.X && MathF.Abs(local.Y) < reach.Y && MathF.Abs(local.Z) < reach.Z;
+            if (inside) return o.Name;
+        }
+        return null;
+    }
+
     [Theory]
     // Level 1: the sea floor rises from z -12 to the sand at z 60, under a strip of wet sand from z 48.
     // Facing out to sea in the shallows, the chase place lies in that strip.
@@ -47,7 +65,31 @@ public class ChaseCameraTests
             s.World.Frame(1f / 30f);
             var fault = Blocked(s, camera.Position, s.Object.Position + Vector3.UnitY, 0.3f);
             Assert.True(fault == null, $"{where}, frame {i}: camera {fault}");
+            Assert.Null(InShark(s, camera.Position, 0.3f));
         }
+    }
+
+    [Theory]
+    // Level 1's start: the first buoy of the line along the swimming area's edge lies just ahead.
+    [InlineData("passing under it", 28f, true)]
+    [InlineData("bumping it at the surface", 29.6f, false)]
+    public void Meeting_a_buoy_the_camera_never_comes_into_the_shark(string how, float y, bool passes)
+    {
+        using var s = new SharkLevel();
+        var camera = CameraOf(s);
+        s.Object.Position = new Vector3(-104f, y, -44f);
+        s.Object.Rotation = Rotations.FromEuler(0, 40, 0);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        s.Stick(0, 1f);
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            s.World.Frame(1f / 60f);
+            var part = InShark(s, camera.Position, 1f);
+            Assert.True(part == null, $"{how}, frame {i}: the camera in the shark's {part}, {Vector3.Distance(camera.Position, s.Object.Position):0.0} from it");
+            Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+        }
+        Assert.True(!passes || s.Object.Position.Z > -30f, $"the shark stopped at {s.Object.Position}");
     }
 
     private static IEnumerable<SceneObject> Solids(SharkLevel s, string name)
