@@ -19,14 +19,6 @@ public static class Allocations
         return least;
     }
 
-    /// <summary>Bytes allocated on every thread of the process while <paramref name="stretch"/> runs (its own threads' work included when it waits for them).</summary>
-    public static long DuringOnEveryThread(Action stretch)
-    {
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-        stretch();
-        return GC.GetTotalAllocatedBytes(precise: true) - before;
-    }
-
     /// <summary>Bytes allocated on this thread while <paramref name="stretch"/> runs.</summary>
     public static long During(Action stretch)
     {

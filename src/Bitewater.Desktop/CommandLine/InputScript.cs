@@ -27,14 +27,30 @@ public sealed class InputScript
 
     public IReadOnlyList<Event> Events => _events;
 
+    /// <summary>The most an input file may hold: a recorded hour of play is a few megabytes.</summary>
+    public const int MaxChars = 16 << 20;
+
     public static InputScript Load(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        var text = new System.Text.StringBuilder();
+        try
+        {
+            // Read as it comes (a pipe from another program is a fine input) but not without end:
+            // /dev/zero or a runaway writer would fill the memory before a line was checked.
+            using var reader = new StreamReader(path);
+            var block = new char[8192];
+            for (int n; (n = reader.Read(block)) > 0;)
+            {
+                if (text.Length + n > MaxChars) throw new FormatException($"input file '{path}' is too large (over {MaxChars >> 20} MiB)");
+                text.Append(block, 0, n);
+            }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"input file '{path}' cannot be read: {e.Message}");
         }
+        var lines = text.ToString().ReplaceLineEndings("\n").Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1]; // the last line's end
         return Parse(lines, path);
     }
 

@@ -66,7 +66,9 @@ public static class WindowHost
         // A run that ends before a shot's time still leaves the picture asked for: the last frame.
         frames.CaptureTheRest(world);
         run.Log.Write(frames.Stats.Summary(frames.Wall.Elapsed.TotalSeconds));
-        return run.Finish();
+        int code = run.Finish();
+        // A shot asked for on the command line and not written is an option that could not be honoured.
+        return frames.ShotFailure is { } failed ? GameRun.Fail(failed) : code;
     }
 
     /// <summary>
@@ -138,14 +140,23 @@ public static class WindowHost
             Stats.Add(_window.Scene.DrawCalls);
             while (_shots.Count > 0 && RunTime(world) >= _shots[0].At)
             {
-                _window.Capture(world, _shots[0].File, _scale);
+                Shoot(world, _shots[0].File);
                 _shots.RemoveAt(0);
             }
         }
 
+        /// <summary>The first --screenshot-at that could not be written, and why; null while all were.</summary>
+        public string? ShotFailure { get; private set; }
+
+        private void Shoot(World world, string file)
+        {
+            if (_window.Capture(world, file, _scale)) return;
+            ShotFailure ??= $"--screenshot-at: {file} could not be written ({world.Capture.LastResult?.Why})";
+        }
+
         public void CaptureTheRest(World world)
         {
-            foreach (var (_, file) in _shots) _window.Capture(world, file, _scale);
+            foreach (var (_, file) in _shots) Shoot(world, file);
             _shots.Clear();
         }
     }

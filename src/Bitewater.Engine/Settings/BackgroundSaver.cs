@@ -40,6 +40,9 @@ internal sealed class BackgroundSaver
         }
     }
 
+    /// <summary>Managed bytes the saver's thread allocated writing, over the run (the allocation tests read it after a flush).</summary>
+    public long BytesAllocated { get; private set; }
+
     /// <summary>Returns once every state queued so far is on disk (or has failed).</summary>
     public void Flush()
     {
@@ -59,11 +62,13 @@ internal sealed class BackgroundSaver
                 _next = null;
                 _busy = true;
             }
+            long before = GC.GetAllocatedBytesForCurrentThread();
             try { _write(state); }
             finally
             {
                 lock (_gate)
                 {
+                    BytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
                     _spare.Push(state);
                     _busy = false;
                     Monitor.PulseAll(_gate);

@@ -207,6 +207,9 @@ public sealed class SettingsStore
         if (TakeChanges()) Attempt(_values);
     }
 
+    /// <summary>Bytes the saver's thread has allocated writing so far (tests).</summary>
+    internal long SaverBytes => _saver?.BytesAllocated ?? 0;
+
     /// <summary>Waits until every save handed to the background is written (the end of a run).</summary>
     public void Flush() => _saver?.Flush();
 

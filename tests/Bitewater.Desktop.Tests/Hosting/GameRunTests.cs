@@ -115,6 +115,7 @@ public sealed class GameRunTests : IDisposable
         { new[] { "--fly" }, "unknown option '--fly'" },
         { new[] { "--input", "missing.txt" }, "missing.txt' cannot be read: " },
         { new[] { "--input", "bad.txt" }, "bad.txt line 2: expected" },
+        { new[] { "--input", "/dev/zero" }, "input file '/dev/zero' is too large (over 16 MiB)" }, // read with a bound, not until memory runs out
         { new[] { "--scene", "Atlantis" }, "--scene: no scene named 'Atlantis' (known: " },
         { new[] { "--scene-index", "99" }, $"--scene-index: no scene at 99 (0 to {BuildList.Create().Count - 1})" },
         { new[] { "--state-out", "no-such-folder/state.json", "--seconds", "0.1" }, "Could not find a part of the path" },

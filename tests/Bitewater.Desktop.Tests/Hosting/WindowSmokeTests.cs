@@ -72,6 +72,24 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_on_standard_error_and_exit_code_2()
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        string bad = Path.Combine(_dir, "file", "shot.png"); // under a file, not a folder
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bitewater.dll"));
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--frame-dt", "0.0166667", "--seconds", "0.5", "--screenshot-at", "0.2:" + bad })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not quit on time"); }
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains($"bitewater: --screenshot-at: {bad} could not be written (", stderr);
+        Assert.False(File.Exists(bad + ".part"));
+    }
+
+    [DisplayFact]
     public void A_level_draws_the_sea_the_beach_and_the_hud_in_a_few_draw_calls()
     {
         string shot = Path.Combine(_dir, "level.png");

@@ -336,7 +336,8 @@ public sealed class SettingsSaveAllocationTests : IDisposable
             s.Flush();
             // A kill or a new record saves in the middle of play: the frame's part is a copy of the values,
             // and the saver's thread writes the file from buffers it keeps.
-            return Bitewater.Tests.Allocations.DuringOnEveryThread(() =>
+            long saver = s.SaverBytes;
+            return Bitewater.Tests.Allocations.During(() =>
             {
                 for (int frame = 1; frame <= 120; frame++)
                 {
@@ -344,7 +345,7 @@ public sealed class SettingsSaveAllocationTests : IDisposable
                     s.SaveIfDue(frame / 60.0);
                     if (frame % 30 == 0) s.Flush();
                 }
-            });
+            }) + (s.SaverBytes - saver);
         }));
         last!.Flush();
         var read = new SettingsStore(last.FilePath is { } p ? Path.GetDirectoryName(p)! : _dir, new GameLog());
