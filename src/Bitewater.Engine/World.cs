@@ -394,7 +394,7 @@ public sealed class World : IDisposable
         InputEvents.Drain(realDelta);
         Input.Latch();
         Ui.Latch();
-        Clock.DeltaTime = realDelta * Clock.TimeScale;
+        Clock.DeltaTime = realDelta * Clock.TimeScale * Clock.SlowMotion;
         Clock.UnscaledTime += realDelta;
         Clock.Time += Clock.DeltaTime;
         Log.Tick(Clock.UnscaledTime);
@@ -640,6 +640,8 @@ public sealed class World : IDisposable
         StaticChanged();
         Ui.OrderChanged();
         Clock.SceneLoadedAt = Clock.Time;
+        // A slow-down belongs to the scene that asked for it.
+        Clock.SlowMotion = 1f;
         _physicsDebt = 0;
         try
         {

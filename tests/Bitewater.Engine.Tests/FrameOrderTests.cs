@@ -66,5 +66,23 @@ public class FrameOrderTests
         Assert.Equal(Math.Max(inReleaseFrame, 1), watcher.Releases);
     }
 
+    [Theory]
+    // scale, slow motion, game time a 0.1 s frame gives
+    [InlineData(1f, 1f, 0.1f)]
+    [InlineData(1f, 0.25f, 0.025f)]
+    [InlineData(0f, 0.25f, 0f)]   // a stop wins over a slow motion
+    [InlineData(0.5f, 0.5f, 0.025f)]
+    public void A_slow_motion_multiplies_into_the_game_time_scale_and_ends_with_its_scene(float scale, float slow, float gameTime)
+    {
+        var w = TestWorld.With(_ => { });
+        w.Clock.TimeScale = scale;
+        w.Clock.SlowMotion = slow;
+        w.Frames(1, 0.1f);
+        Assert.Equal(gameTime, w.Clock.DeltaTime, 6);
+        Assert.Equal(scale, w.Clock.TimeScale);
+        w.LoadSceneNow(0);
+        Assert.Equal(1f, w.Clock.SlowMotion);
+    }
+
     private const float GameClockStep = Bitewater.Engine.Timing.GameClock.PhysicsStep;
 }

@@ -48,6 +48,20 @@ public sealed class TestRun : IDisposable
         while (World.Clock.UnscaledTime < end) World.Frame(Dt);
     }
 
+    /// <summary>
+    /// Steps whole frames until at least this much game time has passed: what the rules count in,
+    /// which a kill's slow-down stretches in real time. Fails when game time stands still.
+    /// </summary>
+    public void GameSeconds(double seconds, double realLimit = 10)
+    {
+        double end = World.Clock.Time + seconds - 1e-9, give = World.Clock.UnscaledTime + realLimit;
+        while (World.Clock.Time < end)
+        {
+            if (World.Clock.UnscaledTime > give) throw new InvalidOperationException($"game time stood still for {realLimit} s");
+            World.Frame(Dt);
+        }
+    }
+
     public T Find<T>(string objectName) where T : class =>
         World.FindIncludingHidden(objectName)?.Get<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{objectName}'");
 

@@ -2,8 +2,8 @@ namespace Bitewater.Engine.Timing;
 
 /// <summary>
 /// The game's time, advanced only by the world's frame (<see cref="World.Simulate"/>, which the host
-/// steps); game code never
-/// reads the wall clock. Game time is real frame time times <see cref="TimeScale"/>.
+/// steps); game code never reads the wall clock. Game time is real frame time times
+/// <see cref="TimeScale"/> times <see cref="SlowMotion"/>.
 /// </summary>
 public sealed class GameClock
 {
@@ -45,6 +45,20 @@ public sealed class GameClock
             _timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
             TimeScaleWrites++;
         }
+    }
+
+    private float _slowMotion = 1f;
+
+    /// <summary>
+    /// A brief effect's share of game speed (a kill's slow-down), 0 to 1, multiplied into the
+    /// game-time scale. It is kept apart from <see cref="TimeScale"/>, with which dialogs, the pause
+    /// and photo mode stop time and which they save and put back: a stop always wins over it, and
+    /// the effect can neither lift nor shorten one. Back to 1 at every scene load.
+    /// </summary>
+    public float SlowMotion
+    {
+        get => _slowMotion;
+        set => _slowMotion = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ namespace Bitewater.Game.Scenes;
 /// </summary>
 public static class SharkHud
 {
+    public const string ChainName = "ChainTag";
     public const string PopName = "KillPop", HintName = "ClimbHint", MeterName = "FishMeter", MarkerName = "ReachMarker";
     private static readonly UiColor Hurt = new(220, 20, 20, 170);
     private const float Edge = 70f;
@@ -35,6 +36,20 @@ public static class SharkHud
         var kill = hud.Add<KillPop>();
         kill.Tag = tag.Get<UiPanel>();
         kill.Pop = pop;
+
+        // A kill's punch, slow motion and chain; the chain's line sits in the sky over the shark,
+        // clear of the clock and the growth message under it.
+        var feel = hud.Add<BiteFeel>();
+        feel.Punch = parts.ChaseCamera.Add<CameraPunch>();
+        var chain = Panel(w, ChainName, null, 0.5f, 0f, 0, 176, 260, 54);
+        chain.Get<UiPanel>()!.CornerRadius = 14f;
+        feel.ChainTag = chain.Get<UiPanel>();
+        feel.ChainText = Text(w, "ChainText", chain, "", 0.5f, 0.5f, 0, 0, 250, 50, 36);
+        feel.ChainText.Color = Accent;
+        // The growth message says which growth it was, and bubbles burst around the bigger shark.
+        var grown = hud.Add<GrowthShow>();
+        grown.Shark = shark.Object;
+        grown.Line = w.FindIncludingHidden("FishGrowText")?.Get<UiText>();
 
         var flash = hud.Add<HurtFlash>();
         flash.Shark = shark.Object;

@@ -123,6 +123,26 @@ public sealed class TextFitTests
         }
     }
 
+    [Fact]
+    public void Every_growth_line_and_the_longest_chain_fit_where_they_show()
+    {
+        var log = new GameLog();
+        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log));
+        world.LoadSceneNow(BuildList.Create().IndexOf("level1"));
+        world.Frame(1 / 60f);
+        var lines = new List<(string Box, string Text)>();
+        for (int n = 1; n <= Bitewater.Game.Actors.Wildlife.GrowthShow.Growths; n++) lines.Add(("FishGrowText", Bitewater.Game.Actors.Wildlife.GrowthShow.LineFor(n)));
+        lines.Add(("ChainText", "Chain x31+!"));
+        var faults = new List<string>();
+        foreach (var (box, text) in lines)
+        {
+            var t = world.FindIncludingHidden(box)!.Get<UiText>()!;
+            var r = t.ScreenRect();
+            Check(box, text, new Rectangle(r.X, r.Y, r.Width, r.Height), t.FontSize, faults);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // Ends the level after a long hunt: 99 fish, every kill, and (in survival) the life bar run out.
     private static void EndLongAfter(World world)
     {

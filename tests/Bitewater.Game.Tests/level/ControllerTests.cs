@@ -113,7 +113,7 @@ public class ControllerTests
         Assert.Equal("1/1", run.Find<UiText>("KillText").Text);
         Assert.DoesNotContain("GameWin", run.Log.Snapshot());
 
-        run.Seconds(0.5);
+        run.GameSeconds(0.5); // the kill slows the game for a moment: the rules count game time
         Assert.Equal(1, run.Log.Snapshot().Count(l => l == "GameWin"));
         Assert.True(run.Log.IndexOf("GameWin") < run.Log.IndexOf("Current Level 2"));
         Assert.Equal(2, run.Game.currentLevel);

@@ -41,7 +41,8 @@ public class LevelDialogTests
             case "gameover": run.Find<Controller>("2DController").gameOver(); break;
             case "win": run.Game.NumOfEnemiesHit = 1; break;
         }
-        run.Seconds(1.5);
+        // Long enough for the win's ending, which the kill's moment of slow motion stretches a little.
+        run.Seconds(2);
         string before = DialogState(run);
 
         foreach (var hud in new[] { "Pause", "Help", "Objective" })
@@ -86,7 +87,8 @@ public class LevelDialogTests
             case "gameover": run.Find<Controller>("2DController").gameOver(); break;
             case "win": run.Game.NumOfEnemiesHit = 1; break;
         }
-        run.Seconds(1.5);
+        // Long enough for the win's ending, which the kill's moment of slow motion stretches a little.
+        run.Seconds(2);
         Assert.Equal(0f, run.World.Clock.TimeScale);
         // What Enter takes is what the card draws lit.
         if (key is "Enter" or "PadA") Assert.Same(run.Find<UiButton>(button), run.World.Ui.ButtonForKey("Enter"));

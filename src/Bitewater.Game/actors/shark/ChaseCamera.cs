@@ -12,7 +12,7 @@ namespace Bitewater.Game.Actors.Shark;
 /// Where a rock, a pier or the rising sea floor stands between the shark and that place, the
 /// camera comes in closer at once and eases back out once the way is clear, so it is never inside
 /// the scenery or under the ground; it rises with a leap, so the shark stays in view, and stands
-/// back as the shark grows.
+/// back part of the way as the shark grows, so the growth shows.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -79,8 +79,10 @@ public sealed class ChaseCamera : Behaviour
         var p = Target!.Position;
         var leaper = Leaper ?? (Target.ChildCount > 0 ? Target.GetChild(0) : null);
         float lift = leaper != null ? MathF.Max(0f, leaper.Position.Y - p.Y) : 0f;
-        // A shark grown by eating fish is framed as it was at its first size, not filling the view.
+        // A shark grown by eating fish should look bigger, yet not fill the view: the camera stands
+        // back by part of the growth (at twice the size, by the square root of two).
         float size = Size;
+        float frame = MathF.Pow(size, GrowthFraming);
         // Follow the heading only: pitching with the model would swing the camera up and down.
         var f = Target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
@@ -90,13 +92,13 @@ public sealed class ChaseCamera : Behaviour
         // the deck would be cut off the moment the shark swims in under it (a jump in). The camera
         // stays low while the cover lies anywhere over the stretch back to it, so passing under a
         // boat it goes under once and comes up once, not at every edge of the hull.
-        float rise = size + lift, high = Height * size + lift;
+        float rise = size + lift, high = Height * frame + lift;
         float reach = MathF.Max(rise, high) + Clearance;
         for (int i = 0; i <= CoverSamples; i++)
         {
             // The stretch back to the chase place, and last where the camera is now (a bow's
             // underside slopes: what is over the chase place need not be over the camera).
-            var from = i < CoverSamples ? p - flat * (Distance * size * i / (CoverSamples - 1)) : new Vector3(_placed.X, p.Y, _placed.Z);
+            var from = i < CoverSamples ? p - flat * (Distance * frame * i / (CoverSamples - 1)) : new Vector3(_placed.X, p.Y, _placed.Z);
             // A ray that starts inside the ground behind the shark tells nothing about cover.
             if (!SceneryRay.Cast(World, from, Vector3.UnitY, reach, Target, out var over) || (i > 0 && over.Distance < 0.05f)) continue;
             float room = MathF.Max(0f, over.Distance - Clearance);
@@ -104,8 +106,8 @@ public sealed class ChaseCamera : Behaviour
             high = MathF.Min(high, room);
         }
         pivot = p + new Vector3(0f, rise, 0f);
-        look = p + flat * (LookAhead * size) + new Vector3(0f, lift, 0f);
-        return p - flat * (Distance * size) + new Vector3(0f, high, 0f);
+        look = p + flat * (LookAhead * frame) + new Vector3(0f, lift, 0f);
+        return p - flat * (Distance * frame) + new Vector3(0f, high, 0f);
     }
 
     // Riding in the waves, the near plane cuts the surface and the view splits into two tones
@@ -121,6 +123,9 @@ public sealed class ChaseCamera : Behaviour
     private float Size => MathF.Max(1f, Target!.LossyScale.X);
 
     private const int CoverSamples = 4;
+
+    /// <summary>The power of the shark's growth by which the camera stands back: 0 would not at all, 1 all the way.</summary>
+    public const float GrowthFraming = 0.5f;
 
     // How many clearances ahead the camera starts to come in, and how briskly it does.
     private const float Lookout = 4f, InSharpness = 12f;

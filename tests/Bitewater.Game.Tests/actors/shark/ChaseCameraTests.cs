@@ -227,7 +227,7 @@ public class ChaseCameraTests
     }
 
     [Fact]
-    public void A_grown_shark_is_framed_as_at_its_first_size()
+    public void A_grown_shark_shows_bigger_as_the_camera_stands_back_only_part_of_the_way()
     {
         using var s = new SharkLevel();
         var camera = CameraOf(s);
@@ -241,6 +241,7 @@ public class ChaseCameraTests
         }
         float first = Gap();
         s.Object.LocalScale = new Vector3(2f);
-        Assert.Equal(2f * first, Gap(), 0);
+        // Twice the size a root two farther off: on screen the shark is that much bigger.
+        Assert.Equal(MathF.Sqrt(2f) * first, Gap(), 1);
     }
 }

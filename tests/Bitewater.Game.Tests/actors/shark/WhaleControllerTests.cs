@@ -308,7 +308,7 @@ public class WhaleControllerTests
 
         s.Shark.Jump(); // refused during the bite
         Assert.False(s.Object.Get<Engine.Animation.ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
-        s.Step(40);
+        s.Run.GameSeconds(0.8); // game time: the kill slows the game for a moment
         Assert.False(s.Shark.jumpFlag);
         s.Shark.Jump();
         Assert.True(s.Object.Get<Engine.Animation.ClipPlayer>()!.IsPlaying(WhaleController.JumpClip));
