@@ -118,4 +118,26 @@ public class HudLayoutTests
                     AssertClear($"{dialog}'s {b.Object.Name}", b.ScreenRect(), banners, new List<(string, UiRect)>());
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_prey_pointer_and_its_distance_stand_clear_of_the_banner_and_every_control_whichever_way_it_points(int mission, int width, int height)
+    {
+        using var run = Level(mission == 0 ? 1 : mission, width, height);
+        var controls = Controls(run);
+        var banners = Banners(run);
+        var shark = run.World.Find("Player")!;
+        var arrow = run.World.FindIncludingHidden(Bitewater.Game.Actors.Shark.PreyPointer.ObjectName)!;
+        int shown = 0;
+        for (int yaw = 0; yaw < 360; yaw += 20)
+        {
+            shark.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+            run.Seconds(1.5); // the chase camera swings round after the shark
+            if (!arrow.ActiveSelf) continue;
+            shown++;
+            AssertClear($"the prey pointer at yaw {yaw}", arrow.Get<UiImage>()!.ScreenRect(), banners, controls);
+            AssertClear($"the prey distance at yaw {yaw}", arrow.GetChild(0).Get<UiText>()!.ScreenRect(), banners, controls);
+        }
+        Assert.True(shown > 6, $"the pointer showed at {shown} headings only");
+    }
 }
