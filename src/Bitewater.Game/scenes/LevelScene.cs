@@ -109,6 +109,8 @@ public static class LevelScene
         var watch = parts.Controller.Object.Add<LevelFileWatch>();
         watch.Path = parts.File.Path;
         watch.PlayOnAtStart = kept != null;
+        watch.Shark = shark;
+        watch.SharkStart = parts.File.SharkStart;
         // Under the clock, between the kill panel and the HUD's buttons with their key hints.
         var box = Panel(w, "ReloadFaultBox", null, 0.5f, 0f, 0, 88, 580, 76);
         box.Get<UiPanel>()!.CornerRadius = HudRadius;
