@@ -80,9 +80,14 @@ public class HudLayoutTests
         using var run = Level(mission, width, height);
         var controls = Controls(run);
         Assert.Contains(controls, c => c.Name == "BtnUp");
-        var hint = run.World.FindIncludingHidden(SharkHud.HintName)!;
-        hint.Show();
-        AssertClear("the climb hint", hint.Get<UiPanel>()!.ScreenRect(), Banners(run), controls);
+        // The climb hint, the kill's "+1", the chain counter and the note that progress cannot be saved.
+        foreach (var name in new[] { SharkHud.HintName, SharkHud.PopName, SharkHud.ChainName, SaveNotice.Name + "Box" })
+        {
+            var toast = run.World.FindIncludingHidden(name);
+            Assert.True(toast != null, $"no {name}");
+            toast!.Show();
+            AssertClear(name, toast.Get<UiPanel>()!.ScreenRect(), Banners(run), controls);
+        }
     }
 
     [Theory]
