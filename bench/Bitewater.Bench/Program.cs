@@ -45,7 +45,7 @@ public static class Program
         string[] levels = (StringArg(args, "--levels") ?? "level11a,level11").Split(',', StringSplitOptions.RemoveEmptyEntries);
         string? shot = StringArg(args, "--shot");
 
-        Console.WriteLine($"bench: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        Console.WriteLine($"bench: {Environment.ProcessorCount} cores, load average {LoadAverage()}, window {SizeArg(args).Width}x{SizeArg(args).Height}");
         var report = new List<string>();
         if (!args.Contains("--no-startup")) report.AddRange(StartUp.Measure(runs));
 
@@ -53,7 +53,8 @@ public static class Program
         {
             using (var log = new GameLog())
             {
-                using var window = GameWindow.Open(log, out var error, targetFps: 0, withAudio: false);
+                var (width, height) = SizeArg(args);
+                using var window = GameWindow.Open(log, out var error, width, height, targetFps: 0, withAudio: false);
                 if (window == null) { Console.Error.WriteLine("bench: " + error); return 1; }
                 using var baseline = new Baseline();
                 foreach (var level in levels) report.AddRange(FrameTimes(window, baseline, log, level, warm, frames, rounds, shot));
@@ -215,6 +216,7 @@ public static class Program
                 else if (v == Variants.Length) _baseline.Draw(camera);
                 else Baseline.DrawEmpty();
                 _present[v] = Watch.Elapsed.TotalMilliseconds;
+                if (v >= Variants.Length) _window.AddComparedWork(_present[v] / 1000);
                 _presentCpu[v] = ProcessCpu.Ms() - cpu;
                 if (v == 0)
                 {
@@ -332,6 +334,14 @@ public static class Program
     {
         string? s = StringArg(args, name);
         return s != null && int.TryParse(s, NumberStyles.Integer, Inv, out int v) && v > 0 ? v : fallback;
+    }
+
+    /// <summary>The window's size, <c>--size WxH</c>; the game's own by default.</summary>
+    private static (int Width, int Height) SizeArg(string[] args)
+    {
+        var parts = (StringArg(args, "--size") ?? "").Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, Inv, out int w) && int.TryParse(parts[1], NumberStyles.Integer, Inv, out int h) && w >= 320 && h >= 180
+            ? (w, h) : (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
     }
 
     private static string? StringArg(string[] args, string name)

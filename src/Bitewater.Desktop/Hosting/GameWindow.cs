@@ -36,6 +36,9 @@ public sealed class GameWindow : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _frameStart = double.NaN, _lastPresent = double.NaN, _compared;
     private readonly AutoScale _auto = new();
+    // The scaled 3D view's picture, one for each size in use: the automatic scale moving between
+    // two levels (or the bench drawing each) must not make a new one at every change.
+    private readonly RenderTexture2D[] _views = new RenderTexture2D[2];
     private RenderTexture2D _view;
 
     private GameWindow(GameLog log, SceneRenderer scene, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
@@ -233,6 +236,12 @@ public sealed class GameWindow : IDisposable
         _compared = 0;
     }
 
+    /// <summary>
+    /// Time spent in this frame drawing something else (the bench's yardsticks): like a drawing forced
+    /// to a scale, it is not the frame's own work, which the automatic render scale reads.
+    /// </summary>
+    public void AddComparedWork(double seconds) => _compared += seconds;
+
     /// <summary>Forces the 3D view's resolution in percent of the window (the bench's levers); null follows the setting.</summary>
     public int? RenderScaleOverride { get; set; }
 
@@ -289,13 +298,19 @@ public sealed class GameWindow : IDisposable
     private bool DrawViewScaled(World world, int w, int h)
     {
         if (w < 1 || h < 1) return false;
-        if (_view.Id == 0 || _view.Texture.Width != w || _view.Texture.Height != h)
+        int slot = -1;
+        for (int i = 0; i < _views.Length; i++)
+            if (_views[i].Id != 0 && _views[i].Texture.Width == w && _views[i].Texture.Height == h) slot = i;
+        if (slot < 0)
         {
-            if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
-            _view = Raylib.LoadRenderTexture(w, h);
-            if (_view.Id == 0) return false;
-            ViewUpscale.Prepare(_view);
+            // Not kept: take the free place, else the one not drawn from last.
+            slot = _views[0].Id == 0 ? 0 : _views[1].Id == 0 ? 1 : (_views[0].Id == _view.Id ? 1 : 0);
+            if (_views[slot].Id != 0) Raylib.UnloadRenderTexture(_views[slot]);
+            _views[slot] = Raylib.LoadRenderTexture(w, h);
+            if (_views[slot].Id == 0) return false;
+            ViewUpscale.Prepare(_views[slot]);
         }
+        _view = _views[slot];
         Raylib.BeginTextureMode(_view);
         Scene.Draw(world);
         Raylib.EndTextureMode();
@@ -362,7 +377,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (_view.Id != 0) Raylib.UnloadRenderTexture(_view);
+        foreach (var v in _views) if (v.Id != 0) Raylib.UnloadRenderTexture(v);
         _audioOut?.Dispose();
         Scene.Dispose();
         _font.Dispose();

@@ -84,6 +84,12 @@ public sealed class ControlsList : Behaviour
             Message.Text = $"{b.Label} stays on {KeyNames.Display(b.Key)}.";
             return;
         }
+        // The pad's other buttons are not keys: still waiting for one.
+        if (key.StartsWith("Pad", StringComparison.OrdinalIgnoreCase))
+        {
+            World.Ui.KeyCapture = _onKey;
+            return;
+        }
         var done = Keys.Rebind(action, key);
         if (!done.Done)
         {

@@ -1,5 +1,6 @@
 using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
+using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
 
 namespace Bitewater.Game.Level;
@@ -23,6 +24,11 @@ public sealed class LevelFileWatch : Behaviour
     public SceneObject? FaultBox;
     /// <summary>The level is this file saved over the one that was played: the briefing is not shown again.</summary>
     public bool PlayOnAtStart;
+    /// <summary>The shark, put back where it was by the reload, and the level's start for it should that spot now be solid.</summary>
+    public SceneObject? Shark;
+    public System.Numerics.Vector3 SharkStart;
+
+    private readonly Overlap[] _inside = new Overlap[1];
 
     private (DateTime Written, long Length) _seen;
     private double _nextLook;
@@ -32,7 +38,14 @@ public sealed class LevelFileWatch : Behaviour
         _seen = Stamp(Path);
         _nextLook = World.Clock.UnscaledTime + PollSeconds;
         FaultBox?.Hide();
-        if (PlayOnAtStart) World.FindBehaviour<MissionCancelScript>()?.MissionCancel();
+        if (!PlayOnAtStart) return;
+        World.FindBehaviour<MissionCancelScript>()?.MissionCancel();
+        // A rock saved onto the shark's spot would hold it inside: it starts from the level's start instead.
+        if (Shark?.Get<Collider>() is { } hull && World.Physics.OverlapScenery(hull, _inside, ignore: Shark) > 0)
+        {
+            Shark.Position = SharkStart;
+            World.Log.Write("Level reload: the shark's place is solid now; it starts from the level's start");
+        }
     }
 
     protected override void OnFrame()

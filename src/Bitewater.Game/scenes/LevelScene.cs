@@ -109,6 +109,8 @@ public static class LevelScene
         var watch = parts.Controller.Object.Add<LevelFileWatch>();
         watch.Path = parts.File.Path;
         watch.PlayOnAtStart = kept != null;
+        watch.Shark = shark;
+        watch.SharkStart = parts.File.SharkStart;
         // Under the clock, between the kill panel and the HUD's buttons with their key hints.
         var box = Panel(w, "ReloadFaultBox", null, 0.5f, 0f, 0, 88, 580, 76);
         box.Get<UiPanel>()!.CornerRadius = HudRadius;
@@ -295,7 +297,8 @@ public static class LevelScene
         var help = Card(w, "HelpDialog", 700, 360, out var card);
         Text(w, "HelpTitle", card, "How to play", 0.5f, 0f, 0, 24, 660, 56, 40).Color = Accent;
         string goal = IsSurvival(w) ? SurvivalHelp : MissionHelp;
-        var body = Text(w, "HelpBody", card, ControlKeys.HelpLines(w.Input.Bindings, "   ", "the stick") + "\n" + goal, 0.5f, 0f, 0, 92, 660, 150, 24);
+        var body = Text(w, "HelpBody", card, "", 0.5f, 0f, 0, 92, 660, 150, 24);
+        KeysText.Keep(body, keys => ControlKeys.HelpLines(keys, "   ", "the stick") + "\n" + goal);
         body.Color = FrontEndLook.Soft;
         Button(w, "CloseHelp", card, "Back to the hunt", 0.5f, 1f, 0, -28, 320, 68, c, nameof(Controller.closeHelp), shortcut: "Escape")
             .AltShortcut = "Enter";

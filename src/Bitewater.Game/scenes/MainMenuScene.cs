@@ -81,7 +81,7 @@ public static class MainMenuScene
     private static SceneObject BuildHelp(World w, MainMenuScript menu)
     {
         var dialog = Dialog(w, "HelpScreen", 900, 420, "How to Play", out var card);
-        Body(w, "HelpBody", card, HelpText(w.Input.Bindings), 92, 840, 200);
+        KeysText.Keep(Body(w, "HelpBody", card, "", 92, 840, 200), HelpText);
         Button(w, "HideHelpBtn", card, "Got It", 0.5f, 1f, 0, -28, 280, 68, menu, nameof(MainMenuScript.HideHelpScreen), shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }

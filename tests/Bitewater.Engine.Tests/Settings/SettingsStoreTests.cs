@@ -271,6 +271,20 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Ending_the_run_writes_a_change_whose_save_failed_and_waits_for_its_next_try()
+    {
+        var files = new FaultyFiles();
+        var store = new SettingsStore(_dir, _log, files);
+        var world = new World(new Bitewater.Engine.Scenes.SceneCatalog(), store, _log);
+        files.DiskFull = true;
+        store.SetInt("trackcounter", 3);
+        store.SaveIfDue(0);
+        files.DiskFull = false; // room again, but the next try is a second away: the player quits now
+        world.Dispose();
+        Assert.Equal(3, new SettingsStore(_dir, new GameLog()).GetInt("trackcounter"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_at_start_makes_the_store_read_only_for_the_session_and_says_so_once()
     {
         TwoSaves();

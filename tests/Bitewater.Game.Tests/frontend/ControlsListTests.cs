@@ -56,6 +56,10 @@ public class ControlsListTests
                 Tap(menu, "Escape"); // Done: the settings come back
                 Assert.False(menu.World.FindIncludingHidden("ControlsList")!.ActiveSelf);
                 Assert.True(menu.World.FindIncludingHidden("SettingsPanel")!.ActiveSelf);
+                menu.Press("OkBtn");
+                menu.Press("HelpBtn"); // the help tells the keys as they are now
+                menu.Frames(1);
+                Assert.Contains("B: burst", menu.Find<UiText>("HelpBody").Text);
                 menu.Frames(2);
             }
 

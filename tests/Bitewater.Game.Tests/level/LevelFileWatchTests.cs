@@ -58,11 +58,13 @@ public sealed class LevelFileWatchTests : IDisposable
         }
     }
 
+    private int _saves;
+
     private void Save(string json)
     {
         File.WriteAllText(_path, json);
-        // A second save within the file system's clock tick still differs in length or time.
-        File.SetLastWriteTimeUtc(_path, DateTime.UtcNow.AddSeconds(Random.Shared.Next(1, 1000)));
+        // Each save a time of its own, as an editor's saves seconds apart have, whatever the file system's clock tick.
+        File.SetLastWriteTimeUtc(_path, DateTime.UtcNow.AddSeconds(++_saves));
     }
 
     [Fact]
@@ -111,13 +113,22 @@ public sealed class LevelFileWatchTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_moves_the_sharks_start_starts_it_there_and_without_the_tools_nothing_watches()
+    public void A_save_that_moves_the_sharks_start_or_puts_a_rock_on_it_starts_it_at_the_start_and_without_the_tools_nothing_watches()
     {
         using (var run = Playing())
         {
             Save(Stock.Replace("\"shark\": { \"at\": [0, 28, -120]", "\"shark\": { \"at\": [10, 20, -80]"));
             run.Seconds(0.4);
             Assert.True(Vector3.Distance(new Vector3(10, 20, -80), run.World.Find("Player")!.Position) < 1.5f);
+        }
+        File.WriteAllText(_path, Stock);
+        using (var run = Playing())
+        {
+            // A rock saved where the shark swims: the shark cannot stay inside it.
+            var at = run.World.Find("Player")!.Position;
+            Save(Stock.Replace(Rock, FormattableString.Invariant($"{{\"at\": [{at.X}, {at.Y}, {at.Z}], \"size\": 14}}")));
+            run.Seconds(0.4);
+            Assert.True(Vector3.Distance(new Vector3(0, 28, -120), run.World.Find("Player")!.Position) < 1.5f);
         }
         using var plain = Playing(liveReload: false);
         var scene = plain.World.Scene;

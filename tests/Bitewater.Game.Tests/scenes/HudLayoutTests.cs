@@ -80,9 +80,14 @@ public class HudLayoutTests
         using var run = Level(mission, width, height);
         var controls = Controls(run);
         Assert.Contains(controls, c => c.Name == "BtnUp");
-        var hint = run.World.FindIncludingHidden(SharkHud.HintName)!;
-        hint.Show();
-        AssertClear("the climb hint", hint.Get<UiPanel>()!.ScreenRect(), Banners(run), controls);
+        // The climb hint, the kill's "+1", the chain counter and the note that progress cannot be saved.
+        foreach (var name in new[] { SharkHud.HintName, SharkHud.PopName, SharkHud.ChainName, SaveNotice.Name + "Box" })
+        {
+            var toast = run.World.FindIncludingHidden(name);
+            Assert.True(toast != null, $"no {name}");
+            toast!.Show();
+            AssertClear(name, toast.Get<UiPanel>()!.ScreenRect(), Banners(run), controls);
+        }
     }
 
     [Theory]
@@ -117,5 +122,27 @@ public class HudLayoutTests
                 if (e is UiButton b && b.IsShown && b.Object.IsUnder(dim))
                     AssertClear($"{dialog}'s {b.Object.Name}", b.ScreenRect(), banners, new List<(string, UiRect)>());
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_prey_pointer_and_its_distance_stand_clear_of_the_banner_and_every_control_whichever_way_it_points(int mission, int width, int height)
+    {
+        using var run = Level(mission == 0 ? 1 : mission, width, height);
+        var controls = Controls(run);
+        var banners = Banners(run);
+        var shark = run.World.Find("Player")!;
+        var arrow = run.World.FindIncludingHidden(Bitewater.Game.Actors.Shark.PreyPointer.ObjectName)!;
+        int shown = 0;
+        for (int yaw = 0; yaw < 360; yaw += 20)
+        {
+            shark.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+            run.Seconds(1.5); // the chase camera swings round after the shark
+            if (!arrow.ActiveSelf) continue;
+            shown++;
+            AssertClear($"the prey pointer at yaw {yaw}", arrow.Get<UiImage>()!.ScreenRect(), banners, controls);
+            AssertClear($"the prey distance at yaw {yaw}", arrow.GetChild(0).Get<UiText>()!.ScreenRect(), banners, controls);
+        }
+        Assert.True(shown > 6, $"the pointer showed at {shown} headings only");
     }
 }

@@ -17,8 +17,8 @@ namespace Bitewater.Game.Actors.Shark;
 public sealed class PreyPointer : Behaviour
 {
     public const string ObjectName = "PreyPointer";
-    /// <summary>How far in from the left and right edges the arrow sits, and the band it keeps to up and down.</summary>
-    public const float Side = 64f, Top = 236f, Bottom = 290f;
+    /// <summary>How far in from the left and right edges the arrow sits, and the band it keeps to up and down: under the buttons beside the minimap, above the steering controls.</summary>
+    public const float Side = 64f, Top = 324f, Bottom = 340f;
     /// <summary>A person this much above their feet is where the eye looks for them.</summary>
     private const float Body = 1f;
     private const int MaxMetres = 999;
