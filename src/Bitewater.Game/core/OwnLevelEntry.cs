@@ -5,7 +5,7 @@ namespace Bitewater.Game.Core;
 /// ".json"), where it is, and its first fault, or null when it plays; a file that plays may still
 /// have fields the game does not know, which <see cref="Unknown"/> names.
 /// </summary>
-public sealed record OwnLevelEntry(string Name, string Path, string? Fault, string? Unknown = null)
+public sealed record OwnLevelEntry(string Name, string Path, string? Fault, string? Unknown = null, bool Survival = false)
 {
     /// <summary>The scene that plays the level file the game state names.</summary>
     public const string SceneName = "CustomLevel";

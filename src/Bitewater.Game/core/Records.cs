@@ -86,8 +86,14 @@ public static class Records
         return (stars, newBest);
     }
 
-    public static SurvivalBest Survival(SettingsStore s) =>
-        new(MathF.Max(0f, s.GetFloat(StoredKeys.SurvivalBest)), Math.Max(0, s.GetInt(StoredKeys.SurvivalBestKills)));
+    public static SurvivalBest Survival(SettingsStore s) => Survival(s, StoredKeys.SurvivalBest, StoredKeys.SurvivalBestKills);
+
+    /// <summary>The survival best of a level file of the player's own, by its name.</summary>
+    public static SurvivalBest OwnSurvival(SettingsStore s, string level) =>
+        Survival(s, StoredKeys.OwnSurvivalBest(level), StoredKeys.OwnSurvivalBestKills(level));
+
+    private static SurvivalBest Survival(SettingsStore s, string timeKey, string killsKey) =>
+        new(MathF.Max(0f, s.GetFloat(timeKey)), Math.Max(0, s.GetInt(killsKey)));
 
     /// <summary>Keeps a survival run; true when it beat the time or the kills on record.</summary>
     public static bool RecordSurvival(SettingsStore s, float seconds, int kills) =>
@@ -99,9 +105,8 @@ public static class Records
 
     private static bool RecordSurvival(SettingsStore s, string timeKey, string killsKey, float seconds, int kills)
     {
-        float oldTime = MathF.Max(0f, s.GetFloat(timeKey));
-        int oldKills = Math.Max(0, s.GetInt(killsKey));
-        bool longer = seconds > oldTime, more = kills > oldKills;
+        var old = Survival(s, timeKey, killsKey);
+        bool longer = seconds > old.Seconds, more = kills > old.Kills;
         if (longer) s.SetFloat(timeKey, seconds);
         if (more) s.SetInt(killsKey, kills);
         return longer || more;

@@ -116,8 +116,15 @@ public sealed class OwnLevelPage : Behaviour
 
     private string Ready(OwnLevelEntry entry)
     {
-        var best = Records.OfOwn(World.Settings, entry.Name);
-        string line = best.Won ? $"Best: {best.Stars} {(best.Stars == 1 ? "star" : "stars")}, {Records.Clock(best.BestLeft)} left" : "Ready to play";
+        string line = "Ready to play";
+        if (entry.Survival)
+        {
+            var lasted = Records.OwnSurvival(World.Settings, entry.Name);
+            if (lasted.Any) line = $"Survival. Best: {Records.Clock(lasted.Seconds)} survived, {lasted.Kills} kills";
+            else line = "Survival: ready to play";
+        }
+        else if (Records.OfOwn(World.Settings, entry.Name) is { Won: true } best)
+            line = $"Best: {best.Stars} {(best.Stars == 1 ? "star" : "stars")}, {Records.Clock(best.BestLeft)} left";
         return entry.Unknown != null ? line + "; not known, ignored: " + entry.Unknown : line;
     }
 

@@ -32,7 +32,7 @@ public static class OwnLevels
         {
             string? fault = FaultOf(f, out var level);
             string? unknown = level is { Warnings.Count: > 0 } ? string.Join(", ", level.Warnings.Select(w => w.Field)) : null;
-            entries.Add(new OwnLevelEntry(Path.GetFileNameWithoutExtension(f.Name), f.FullName, fault, unknown));
+            entries.Add(new OwnLevelEntry(Path.GetFileNameWithoutExtension(f.Name), f.FullName, fault, unknown, level?.Rules.Survival == true));
         }
         return entries;
     }

@@ -19,11 +19,13 @@ public sealed class OwnLevelPageTests : IDisposable
 
     private static readonly string Stock = File.ReadAllText(Path.Combine(LevelLoader.DefaultFolder, "level3.json"));
 
-    private TestRun Selection(params string[] files)
+    private TestRun Selection(params string[] files) => Selection(files, null);
+
+    private TestRun Selection(string[] files, Action<Engine.World>? before)
     {
         foreach (var f in files)
             File.WriteAllText(Path.Combine(_dir, f + ".json"), f.StartsWith("bad") ? "{" : Stock);
-        var run = TestRun.InScene(FrontEndSteps.IndexOf("SelectionScene"), options: new RunOptions { OwnLevelFolder = _dir });
+        var run = TestRun.InScene(FrontEndSteps.IndexOf("SelectionScene"), before: before, options: new RunOptions { OwnLevelFolder = _dir });
         run.Frames(60);
         return run;
     }
@@ -83,5 +85,19 @@ public sealed class OwnLevelPageTests : IDisposable
         Assert.True(empty.World.Find("CustomEmpty")!.ActiveInHierarchy);
         Assert.Contains(_dir, empty.Find<UiText>("CustomEmpty").Text);
         Assert.False(empty.World.FindIncludingHidden("CustomLevel1")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_row_shows_its_levels_own_best_a_mission_s_stars_or_a_survival_s_time()
+    {
+        File.WriteAllText(Path.Combine(_dir, "deep.json"), Stock.TrimEnd().TrimEnd('}') + ", \"rules\": { \"survival\": true } }");
+        using var run = Selection(new[] { "reef", "cove" }, w =>
+        {
+            Records.RecordOwnWin(w.Settings, "reef", 65f, 120f);
+            Records.RecordOwnSurvival(w.Settings, "deep", 95f, 4);
+        });
+        run.World.Ui.Press("CustomTab");
+        Assert.Equal(("Ready to play", "Survival. Best: 1:35 survived, 4 kills", "Best: 3 stars, 1:05 left"),
+            (run.Find<UiText>("CustomNote1").Text, run.Find<UiText>("CustomNote2").Text, run.Find<UiText>("CustomNote3").Text));
     }
 }
