@@ -650,15 +650,15 @@ public sealed class World : IDisposable
         catch (Exception e)
         {
             Log.Write($"Scene '{Scene.Name}' could not be built: {e.Message}");
-            int fallback = Catalog.IndexOf(FallbackScene);
+            int fallback = FallbackScene == null ? -1 : Catalog.IndexOf(FallbackScene);
             if (fallback >= 0 && fallback != index) { _requestedLoad = fallback; ApplySceneLoad(); }
         }
         Fader.OnSceneEntered();
         if (finished != null) { finished.Progress = 1f; finished.IsDone = true; }
     }
 
-    /// <summary>Where the game goes when a scene cannot be built.</summary>
-    public string FallbackScene { get; set; } = "MainMenu";
+    /// <summary>Where the game goes when a scene cannot be built; none when null.</summary>
+    public string? FallbackScene { get; set; }
 
     internal void OnReparented(SceneObject o, SceneObject? oldParent, SceneObject? newParent)
     {

@@ -34,7 +34,7 @@ public sealed class TestRun : IDisposable
         return run;
     }
 
-    public static TestRun InLevel(int level, Action<World>? before = null, RunOptions? options = null) => InScene(level + 1, null, before, options);
+    public static TestRun InLevel(int level, Action<World>? before = null, RunOptions? options = null) => InScene(SceneNames.BuildIndexOfLevel(level), null, before, options);
 
     public void Frames(int n)
     {

@@ -33,6 +33,9 @@ public sealed class GameWindow : IDisposable
     // The window paces itself rather than leaving it to raylib, so it knows how long a frame's
     // work took apart from the wait for the next one: that is what the automatic render scale reads.
     private readonly double _period;
+
+    /// <summary>Frames a second a paced window waits for; 0 draws each frame as soon as the last is shown.</summary>
+    public const int TargetFps = 60;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _frameStart = double.NaN, _lastPresent = double.NaN, _compared;
     private readonly AutoScale _auto = new();
@@ -63,7 +66,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window; null, with a reason, where there is no display to open it on.</summary>
     public static GameWindow? Open(GameLog log, out string? error, int width = DefaultWidth, int height = DefaultHeight,
-        bool hidden = false, int targetFps = 60, bool withAudio = true) =>
+        bool hidden = false, int targetFps = TargetFps, bool withAudio = true) =>
         BeginOpen(out error, width, height, hidden, withAudio)?.Finish(log, targetFps);
 
     /// <summary>
@@ -136,7 +139,7 @@ public sealed class GameWindow : IDisposable
         /// thread. <paramref name="scene"/>: a 3D renderer made beforehand (it needs no GL until it is
         /// loaded here), with the first scene's scenery built; the window takes it over. Null: a new one.
         /// </summary>
-        public GameWindow Finish(GameLog log, int targetFps = 60, SceneRenderer? scene = null)
+        public GameWindow Finish(GameLog log, int targetFps = TargetFps, SceneRenderer? scene = null)
         {
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;

@@ -44,7 +44,10 @@ public static class WindowHost
             GameRun.Tell(windowError!);
             return 1;
         }
-        using var window = opening.Finish(run.Log, scene: scene);
+        // A fixed frame time makes the game's clock independent of the wall's: nothing is gained by
+        // waiting for the next 60th of a second, unless a person plays at the window to record it.
+        bool paced = !o.FrameDtGiven || o.RecordFile != null;
+        using var window = opening.Finish(run.Log, targetFps: paced ? GameWindow.TargetFps : 0, scene: scene);
         world.Audio.DeviceAvailable = window.HasAudio;
         window.RestorePlacement(world.Settings);
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);

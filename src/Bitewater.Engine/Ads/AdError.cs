@@ -36,6 +36,3 @@ public sealed class AdStartStatus
 
 /// <summary>The screen orientation an app-open ad is made for.</summary>
 public enum AdOrientation { Portrait, Landscape }
-
-/// <summary>Banner sizes of the first network.</summary>
-public enum AdSize { Banner }

@@ -52,7 +52,7 @@ public sealed class FirstAdNetwork
     public void OpenInspector(Action<AdError?> closed) =>
         After(AdDelay.Notice, () => closed(Simulation.Mode == AdMode.Offline ? new AdError(0, "Inspector needs a network connection.") : null));
 
-    public FirstBanner CreateBanner(string unitId, AdSize size, BannerSpot spot) => new(this, unitId, size, spot);
+    public FirstBanner CreateBanner(string unitId, BannerSpot spot) => new(this, unitId, spot);
     public FirstInterstitial CreateInterstitial(string unitId) => new(this, unitId);
     public FirstRewarded CreateRewarded(string unitId) => new(this, unitId);
 

@@ -3,13 +3,8 @@ namespace Bitewater.Engine.Ads;
 /// <summary>A banner of the first network; it shows at its spot as soon as it has loaded.</summary>
 public sealed class FirstBanner : FirstAd
 {
-    internal FirstBanner(FirstAdNetwork network, string unitId, AdSize size, BannerSpot spot) : base(network, unitId)
-    {
-        Size = size;
-        Spot = spot;
-    }
+    internal FirstBanner(FirstAdNetwork network, string unitId, BannerSpot spot) : base(network, unitId) => Spot = spot;
 
-    public AdSize Size { get; }
     public BannerSpot Spot { get; }
     public bool IsLoaded => Loaded;
 

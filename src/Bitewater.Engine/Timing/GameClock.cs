@@ -1,8 +1,9 @@
 namespace Bitewater.Engine.Timing;
 
 /// <summary>
-/// The game's time, advanced only by the host through <see cref="World.Frame"/>; game code never
-/// reads the wall clock. Game time is real frame time times <see cref="TimeScale"/> times <see cref="SlowMotion"/>.
+/// The game's time, advanced only by the world's frame (<see cref="World.Simulate"/>, which the host
+/// steps); game code never reads the wall clock. Game time is real frame time times
+/// <see cref="TimeScale"/> times <see cref="SlowMotion"/>.
 /// </summary>
 public sealed class GameClock
 {

@@ -142,7 +142,7 @@ public sealed class GoogleAdMobController : Behaviour
         PrintStatus("Requesting Banner ad.");
         string unitId = Orchestrator.AdMobBannerID;
         bannerView?.Destroy();
-        var banner = Sdk.CreateBanner(unitId, AdSize.Banner, (BannerSpot)position);
+        var banner = Sdk.CreateBanner(unitId, (BannerSpot)position);
         bannerView = banner;
         banner.AdLoaded += () =>
         {

@@ -3,6 +3,8 @@ using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Game.Ads;
 
+using Bitewater.Game.Core;
+
 namespace Bitewater.Game.Frontend;
 
 /// <summary>
@@ -17,7 +19,7 @@ public sealed class AdsTestSceneHandler : Behaviour
     /// <summary>Shows what the last button did; optional.</summary>
     public UiText? Status;
 
-    public void BackButtonPressed() => VelApplication.LoadLevel(World, "MainMenu");
+    public void BackButtonPressed() => VelApplication.LoadLevel(World, SceneNames.MainMenu);
 
     public void InitializeAllAds() => Orchestrate("IntializeAllAds", static a => a.IntializeAllAds());
     public void ShowBanner() => Orchestrate("OnShowBanner", static a => a.OnShowBanner(PlanRow));

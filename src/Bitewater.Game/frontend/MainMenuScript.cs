@@ -14,7 +14,7 @@ namespace Bitewater.Game.Frontend;
 public sealed class MainMenuScript : Behaviour
 {
     public const float FadeInSeconds = 0.7f;
-    public const string NextScene = "modeselection";
+    public const string NextScene = SceneNames.ModeSelection;
 
     public SceneObject helpScreen = null!;
     public SceneObject ExitDialog = null!;

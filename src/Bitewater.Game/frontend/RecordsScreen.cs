@@ -67,5 +67,5 @@ public sealed class RecordsScreen : Behaviour
         Show();
     }
 
-    public void Back() => World.LoadScene("MainMenu");
+    public void Back() => World.LoadScene(SceneNames.MainMenu);
 }

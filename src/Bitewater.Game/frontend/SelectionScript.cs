@@ -149,7 +149,7 @@ public sealed class SelectionScript : Behaviour
     {
         if (_ownLevel == null)
         {
-            World.LoadScene(GameManager.Instance.currentLevel + 1);
+            World.LoadScene(SceneNames.BuildIndexOfLevel(GameManager.Instance.currentLevel));
             return;
         }
         GameManager.Instance.customLevelFile = _ownLevel;
@@ -160,6 +160,6 @@ public sealed class SelectionScript : Behaviour
     public void BackButton()
     {
         if (IsRoutineRunning(nameof(BackButton))) return;
-        StartRoutine(SceneFade.FadeAndLoad(World, "modeselection"), nameof(BackButton));
+        StartRoutine(SceneFade.FadeAndLoad(World, SceneNames.ModeSelection), nameof(BackButton));
     }
 }

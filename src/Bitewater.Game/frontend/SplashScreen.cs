@@ -13,7 +13,7 @@ namespace Bitewater.Game.Frontend;
 /// </summary>
 public sealed class SplashScreen : Behaviour
 {
-    public const string NextScene = "MainMenu";
+    public const string NextScene = SceneNames.MainMenu;
     /// <summary>A background load reports 0.9 when it is ready to switch in, so 0.9 is a full bar.</summary>
     public const float ReadyProgress = 0.9f;
 

@@ -6,7 +6,7 @@ namespace Bitewater.Game.Frontend;
 /// <summary>The loading scene: loads whatever scene <see cref="VelApplication.LoadLevel"/> asked for.</summary>
 public sealed class VelInGameLoading : Behaviour
 {
-    public const string Fallback = "MainMenu";
+    public const string Fallback = SceneNames.MainMenu;
 
     protected override void OnStart()
     {

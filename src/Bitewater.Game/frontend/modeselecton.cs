@@ -34,7 +34,7 @@ public sealed class modeselecton : Behaviour
     {
         World.Settings.SetInt(StoredKeys.Env, 0);
         World.Settings.SetInt(StoredKeys.Survival, 0);
-        World.LoadScene("SelectionScene");
+        World.LoadScene(SceneNames.LevelSelection);
     }
 
     public void survivalmode()
@@ -42,8 +42,8 @@ public sealed class modeselecton : Behaviour
         World.Settings.SetInt(StoredKeys.Env, 1);
         World.Log.Write("the value of environment is" + World.Settings.GetInt(StoredKeys.Env));
         World.Settings.SetInt(StoredKeys.Survival, 1);
-        World.LoadScene("level11a");
+        World.LoadScene(SceneNames.Survival);
     }
 
-    public void back() => World.LoadScene("MainMenu");
+    public void back() => World.LoadScene(SceneNames.MainMenu);
 }

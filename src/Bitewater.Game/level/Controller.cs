@@ -364,9 +364,9 @@ public sealed class Controller : Behaviour
         World.LoadScene(World.Scene.BuildIndex);
     }
 
-    public void NextBtn() => World.LoadScene(Game.currentLevel + 1);
+    public void NextBtn() => World.LoadScene(SceneNames.BuildIndexOfLevel(Game.currentLevel));
 
-    public void mainMenuBtn() => World.LoadScene("MainMenu");
+    public void mainMenuBtn() => World.LoadScene(SceneNames.MainMenu);
 
     public void showHelp()
     {

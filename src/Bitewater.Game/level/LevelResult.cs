@@ -108,7 +108,7 @@ public sealed class LevelResult : Behaviour
         {
             float left = MathF.Max(0f, Rules!.LevelTime);
             // Only a mission's own scene keeps its records: a level from a file of the player's may borrow its number.
-            bool recorded = !Rules.OwnLevel && _mission >= 1 && _mission <= StoredKeys.RecordedMissions && World.Scene.BuildIndex == _mission + 1;
+            bool recorded = !Rules.OwnLevel && _mission >= 1 && _mission <= StoredKeys.RecordedMissions && World.Scene.BuildIndex == SceneNames.BuildIndexOfLevel(_mission);
             if (won && recorded) (stars, newBest) = Records.RecordWin(settings, _mission, left, _clockStart);
             else if (won && Rules.OwnLevel && OwnLevelName != null) (stars, newBest) = Records.RecordOwnWin(settings, OwnLevelName, left, _clockStart);
             else if (won) stars = Records.StarsFor(left, _clockStart);

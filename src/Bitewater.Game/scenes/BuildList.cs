@@ -11,9 +11,9 @@ public static class BuildList
 {
     public const int Boot = 0;
     public const int Splash = 1;
-    public const int FirstLevel = 2;
-    public const int MissionCount = 11;
-    public const string SurvivalScene = "level11a";
+    public const int FirstLevel = SceneNames.FirstLevelIndex;
+    public const int MissionCount = SceneNames.MissionCount;
+    public const string SurvivalScene = SceneNames.Survival;
 
     /// <summary>The boot scene's object that keeps the sea loop playing for the whole run.</summary>
     public const string BackgroundSoundName = "BgSound";
@@ -22,26 +22,23 @@ public static class BuildList
     public static bool IsLevel(string scene) =>
         scene.StartsWith("level", StringComparison.Ordinal) || scene == LevelScene.OwnLevelScene;
 
-    /// <summary>Build index of mission level N (1 to 11).</summary>
-    public static int IndexOfLevel(int level) => level + 1;
-
     public static SceneCatalog Create(RunOptions? run = null)
     {
         run ??= new RunOptions();
         var c = new SceneCatalog();
-        c.Add("Boot", BuildBoot);
-        c.Add("Splash", SplashScene.Build);
+        c.Add(SceneNames.Boot, BuildBoot);
+        c.Add(SceneNames.Splash, SplashScene.Build);
         for (int level = 1; level <= MissionCount; level++)
         {
-            string name = "level" + level;
+            string name = SceneNames.Level(level);
             c.Add(name, w => LevelScene.Build(w, name, run));
         }
-        c.Add("MainMenu", MainMenuScene.Build);
-        c.Add("modeselection", ModeSelectionScene.Build);
-        c.Add("SelectionScene", w => LevelSelectionScene.Build(w, run));
+        c.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        c.Add(SceneNames.ModeSelection, ModeSelectionScene.Build);
+        c.Add(SceneNames.LevelSelection, w => LevelSelectionScene.Build(w, run));
         c.Add(SurvivalScene, w => LevelScene.Build(w, SurvivalScene, run));
-        c.Add("VelInGameLoading", LoadingScene.Build);
-        c.Add("AdsTestScene", AdsTestScene.Build);
+        c.Add(SceneNames.Loading, LoadingScene.Build);
+        c.Add(SceneNames.AdsTest, AdsTestScene.Build);
         c.Add(LevelScene.OwnLevelScene, w => LevelScene.BuildOwn(w, run));
         c.Add(RecordsScene.Name, RecordsScene.Build);
         return c;

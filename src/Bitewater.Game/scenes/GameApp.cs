@@ -13,7 +13,7 @@ public static class GameApp
     {
         // Fresh game state, sound holder and ad objects, this run's own even beside other runs.
         RunScope.Begin();
-        var world = new World(BuildList.Create(options), settings, log, platform);
+        var world = new World(BuildList.Create(options), settings, log, platform) { FallbackScene = SceneNames.MainMenu };
         SoundVolumes.Apply(world);
         world.Input.Bindings = ControlKeys.Load(world.Settings, world.Log);
         SaveNotice.AddTo(world);
@@ -28,7 +28,7 @@ public static class GameApp
     public static void PrepareDirectStart(World world, int buildIndex)
     {
         if (buildIndex != BuildList.Boot) FirstRunDefaults.Apply(world.Settings);
-        int level = buildIndex - BuildList.FirstLevel + 1;
+        int level = SceneNames.LevelAtBuildIndex(buildIndex);
         if (level >= 1 && level <= BuildList.MissionCount)
         {
             GameManager.Instance.currentLevel = level;

@@ -46,7 +46,7 @@ public static class WildlifeSetup
 
     public static Plan PlanFor(string levelName)
     {
-        if (levelName == "level11a") return new Plan(5, 7, 2, 3, 3);
+        if (levelName == SceneNames.Survival) return new Plan(5, 7, 2, 3, 3);
         int level = levelName.StartsWith("level", StringComparison.Ordinal) && int.TryParse(levelName.AsSpan(5), out int n) ? n : 1;
         // Divers build up from level 6; a level file that places its own divers says how many.
         int divers = level >= 10 ? 3 : level >= 8 ? 2 : level >= 6 ? 1 : 0;

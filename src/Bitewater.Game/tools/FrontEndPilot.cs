@@ -2,6 +2,8 @@ using Bitewater.Engine;
 using Bitewater.Engine.Scenes;
 using Bitewater.Engine.UI;
 
+using Bitewater.Game.Core;
+
 namespace Bitewater.Game.Tools;
 
 /// <summary>
@@ -35,10 +37,10 @@ public sealed class FrontEndPilot : IPilot
 
         bool acted = world.Scene.Name switch
         {
-            "Splash" => Autoplay.Press(world, "Accept"),
-            "MainMenu" => Autoplay.Press(world, "PlayBtn"),
-            "modeselection" => Autoplay.Press(world, "MissionsBtn"),
-            "SelectionScene" => ChooseLevel(world),
+            SceneNames.Splash => Autoplay.Press(world, "Accept"),
+            SceneNames.MainMenu => Autoplay.Press(world, "PlayBtn"),
+            SceneNames.ModeSelection => Autoplay.Press(world, "MissionsBtn"),
+            SceneNames.LevelSelection => ChooseLevel(world),
             _ => PressFirst(world, LevelDialogButtons),
         };
         // One press per look: the next screen, or the next dialog, gets its own moment.

@@ -121,7 +121,7 @@ public class AdStageTests
         n.Placement.Initialise("game", testMode: true);
         n.Placement.LoadBanner("banner");
         string? error = null;
-        var banner = n.First.CreateBanner("unit", AdSize.Banner, BannerSpot.Top);
+        var banner = n.First.CreateBanner("unit", BannerSpot.Top);
         banner.AdFailedToLoad += e => error = e.Message;
         banner.Load(new AdRequest("k"));
         Seconds(w, 0.3);

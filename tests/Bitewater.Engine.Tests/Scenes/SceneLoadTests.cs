@@ -52,6 +52,7 @@ public class SceneLoadTests
     {
         var built = new List<string>();
         var w = TwoScenes(built);
+        w.FallbackScene = "MainMenu";
         w.LoadScene("Broken");
         w.Frames(2);
         Assert.Equal("MainMenu", w.Scene.Name);

@@ -354,7 +354,7 @@ public class ControllerTests
     [Fact]
     public void Survival_watches_the_life_bar_instead_of_the_clock()
     {
-        using var run = TestRun.InScene(Bitewater.Game.Scenes.BuildList.IndexOfLevel(1), null,
+        using var run = TestRun.InScene(Bitewater.Game.Core.SceneNames.BuildIndexOfLevel(1), null,
             w => w.Settings.SetInt(StoredKeys.Survival, 1));
         run.Seconds(100);
         Assert.False(run.Game.gameoverStatus);

@@ -18,7 +18,7 @@ public class LevelEnablerTests
     [Fact]
     public void A_level_outside_the_missions_keeps_the_quota_it_finds()
     {
-        using var run = TestRun.InScene(Bitewater.Game.Scenes.BuildList.IndexOfLevel(1), null, _ => GameManager.Instance.currentLevel = 12);
+        using var run = TestRun.InScene(Bitewater.Game.Core.SceneNames.BuildIndexOfLevel(1), null, _ => GameManager.Instance.currentLevel = 12);
         run.Frames(1);
         Assert.Equal(100, run.Game.LevelThreshold);
     }

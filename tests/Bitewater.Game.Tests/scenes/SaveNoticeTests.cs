@@ -53,13 +53,13 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(SaveNotice.CannotSave, Shown(run)?.Text);
         Assert.Empty(Covered(run));
 
-        run.World.LoadSceneNow(BuildList.IndexOfLevel(1));
+        run.World.LoadSceneNow(Bitewater.Game.Core.SceneNames.BuildIndexOfLevel(1));
         run.Frames(2);
         Assert.Null(Shown(run)); // told already: play is not covered again
         run.Dispose();
 
         // Straight into a level: told there, clear of the HUD's controls, then out of the way.
-        run = TestRun.InScene(BuildList.IndexOfLevel(1), new SettingsStore(Path.Combine(_dir, "b"), null, new Disk { ReadOnly = true }));
+        run = TestRun.InScene(Bitewater.Game.Core.SceneNames.BuildIndexOfLevel(1), new SettingsStore(Path.Combine(_dir, "b"), null, new Disk { ReadOnly = true }));
         run.Frames(2);
         Assert.Equal(SaveNotice.CannotSave, Shown(run)?.Text);
         run.Press("StartMission");

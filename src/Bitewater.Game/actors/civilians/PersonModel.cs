@@ -79,42 +79,42 @@ public static class PersonModel
         body.LocalScale = BuildScale(look.Build);
 
         var hips = Joint(w, "Hips", body, 0, 0.9f, 0);
-        Solid(w, hips, ShapeKind.Box, new Vector3(0.36f, 0.22f, 0.22f), new Vector3(0, 0, 0), cloth);
+        Solid(w, hips, ShapeKind.Box, new Vector3(0, 0, 0), new Vector3(0.36f, 0.22f, 0.22f), cloth);
         var spine = Joint(w, "Spine", hips, 0, 0.1f, 0);
-        Solid(w, spine, ShapeKind.Box, new Vector3(0.4f, 0.5f, 0.24f), new Vector3(0, 0.25f, 0), top);
+        Solid(w, spine, ShapeKind.Box, new Vector3(0, 0.25f, 0), new Vector3(0.4f, 0.5f, 0.24f), top);
         if (look.Swimwear && look.Clothes % 2 == 0) // a swimsuit top on some
-            Solid(w, spine, ShapeKind.Box, new Vector3(0.42f, 0.14f, 0.26f), new Vector3(0, 0.38f, 0), cloth);
+            Solid(w, spine, ShapeKind.Box, new Vector3(0, 0.38f, 0), new Vector3(0.42f, 0.14f, 0.26f), cloth);
         var neck = Joint(w, "Neck", spine, 0, 0.52f, 0);
-        Solid(w, neck, ShapeKind.Sphere, new Vector3(0.26f, 0.28f, 0.26f), new Vector3(0, 0.14f, 0), skin);
-        Solid(w, neck, ShapeKind.Sphere, new Vector3(0.28f, 0.16f, 0.28f), new Vector3(0, 0.24f, -0.02f), hair);
+        Solid(w, neck, ShapeKind.Sphere, new Vector3(0, 0.14f, 0), new Vector3(0.26f, 0.28f, 0.26f), skin);
+        Solid(w, neck, ShapeKind.Sphere, new Vector3(0, 0.24f, -0.02f), new Vector3(0.28f, 0.16f, 0.28f), hair);
 
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "L" : "R";
             var shoulder = Joint(w, "Shoulder" + s, spine, side * 0.27f, 0.46f, 0);
-            Solid(w, shoulder, ShapeKind.Capsule, new Vector3(0.11f, 0.32f, 0.11f), new Vector3(0, -0.15f, 0), sleeves);
+            Solid(w, shoulder, ShapeKind.Capsule, new Vector3(0, -0.15f, 0), new Vector3(0.11f, 0.32f, 0.11f), sleeves);
             var elbow = Joint(w, "Elbow" + s, shoulder, 0, -0.3f, 0);
-            Solid(w, elbow, ShapeKind.Capsule, new Vector3(0.1f, 0.3f, 0.1f), new Vector3(0, -0.14f, 0), skin);
+            Solid(w, elbow, ShapeKind.Capsule, new Vector3(0, -0.14f, 0), new Vector3(0.1f, 0.3f, 0.1f), skin);
 
             var leg = Joint(w, "Leg" + s, hips, side * 0.1f, -0.06f, 0);
-            Solid(w, leg, ShapeKind.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0, -0.21f, 0), look.Swimwear ? cloth : legs);
+            Solid(w, leg, ShapeKind.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.44f, 0.15f), look.Swimwear ? cloth : legs);
             var knee = Joint(w, "Knee" + s, leg, 0, -0.42f, 0);
-            Solid(w, knee, ShapeKind.Capsule, new Vector3(0.13f, 0.44f, 0.13f), new Vector3(0, -0.2f, 0), legs);
-            Solid(w, knee, ShapeKind.Box, new Vector3(0.12f, 0.06f, 0.22f), new Vector3(0, -0.42f, 0.05f), look.Swimwear ? skin : Gunmetal);
+            Solid(w, knee, ShapeKind.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.44f, 0.13f), legs);
+            Solid(w, knee, ShapeKind.Box, new Vector3(0, -0.42f, 0.05f), new Vector3(0.12f, 0.06f, 0.22f), look.Swimwear ? skin : Gunmetal);
         }
 
         var hand = person.FindDescendant("ElbowR")!;
         // The rod only shows while a fishing clip scales it up; every other clip leaves it at its rest size 0.
         var rod = Joint(w, PersonClips.RodPart, hand, 0, -0.28f, 0);
         rod.LocalScale = Vector3.Zero;
-        Solid(w, rod, ShapeKind.Cylinder, new Vector3(0.04f, 2.4f, 0.04f), new Vector3(0, -0.2f, 1.1f), RodBrown)
+        Solid(w, rod, ShapeKind.Cylinder, new Vector3(0, -0.2f, 1.1f), new Vector3(0.04f, 2.4f, 0.04f), RodBrown)
             .LocalRotation = Rotations.FromEuler(-60, 0, 0);
 
         if (armed)
         {
             var gun = Joint(w, "Gun", hand, 0, -0.26f, 0.02f);
-            Solid(w, gun, ShapeKind.Box, new Vector3(0.08f, 0.7f, 0.12f), new Vector3(0, -0.22f, 0), Gunmetal);
-            Solid(w, gun, ShapeKind.Box, new Vector3(0.06f, 0.12f, 0.16f), new Vector3(0, 0.02f, -0.1f), Gunmetal);
+            Solid(w, gun, ShapeKind.Box, new Vector3(0, -0.22f, 0), new Vector3(0.08f, 0.7f, 0.12f), Gunmetal);
+            Solid(w, gun, ShapeKind.Box, new Vector3(0, 0.02f, -0.1f), new Vector3(0.06f, 0.12f, 0.16f), Gunmetal);
             Joint(w, MuzzleName, gun, 0, -0.6f, 0);
         }
 
@@ -129,6 +129,6 @@ public static class PersonModel
         return o;
     }
 
-    private static SceneObject Solid(World w, SceneObject joint, ShapeKind kind, Vector3 size, Vector3 at, UiColor colour) =>
+    private static SceneObject Solid(World w, SceneObject joint, ShapeKind kind, Vector3 at, Vector3 size, UiColor colour) =>
         Shape.Create(w, joint.Name + "Mesh", joint, kind, size, colour, at).Object;
 }

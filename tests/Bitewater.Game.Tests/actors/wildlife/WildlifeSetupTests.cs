@@ -75,7 +75,7 @@ public class WildlifeSetupTests
     [Fact]
     public void A_diver_in_front_of_the_shark_strikes_its_hurt_zone()
     {
-        using var run = TestRun.InScene(BuildList.IndexOfLevel(6));
+        using var run = TestRun.InScene(Bitewater.Game.Core.SceneNames.BuildIndexOfLevel(6));
         run.Frames(2);
         run.World.Ui.Press("StartMission");
         run.Frames(1);
