@@ -56,12 +56,19 @@ public sealed class GameRun : IDisposable, IFrameHost
     // A service manager's stop or Ctrl+C ends the run as Quit does: the loop stops before the next
     // frame, the settings are saved, the state dump and the window's last line are written, exit 0.
     // A second signal while that is under way is let through, so a run that hangs can still be stopped.
+    // A run held up where no frame comes (a file that blocks, a driver that hangs) is ended anyway
+    // after a while, with the code a signal's default would give: not a clean quit, and not a wait for ever.
     private static PosixSignalRegistration StopOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
     {
         if (s_stopSignal != null) return;
         context.Cancel = true;
         s_stopSignal = signal.ToString();
+        int code = 128 + (signal == PosixSignal.SIGTERM ? 15 : 2);
+        new Thread(() => { Thread.Sleep(TimeSpan.FromSeconds(StopGraceSeconds)); Environment.Exit(code); }) { IsBackground = true, Name = "stop watchdog" }.Start();
     });
+
+    /// <summary>How long a stop signal waits for the run to end as Quit does before ending the process.</summary>
+    public const double StopGraceSeconds = 10;
 
     /// <summary>
     /// The program: reads the command line and the input script, then hands the run to the host

@@ -40,6 +40,8 @@ internal sealed class LogFile : IDisposable
     public static LogFile Rotated(string path, long maxBytes, int keep)
     {
         var f = new LogFile(path, maxBytes, keep);
+        // The data folder's log is ours by name: a pipe there would hold the start for ever, a device eat every line.
+        if (Platform.FileKind.NotRegular(path) is { } kind) throw new IOException($"{path} is not a regular file but {kind}");
         if (File.Exists(path) && new FileInfo(path).Length > 0) f.Rotate();
         f._writer = Open(path);
         return f;

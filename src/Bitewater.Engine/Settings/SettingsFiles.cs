@@ -24,7 +24,7 @@ public class SettingsFiles
     /// </summary>
     public virtual byte[] Read(string path)
     {
-        string? kind = NotRegular(path);
+        string? kind = Platform.FileKind.NotRegular(path);
         if (kind != null) throw new IOException($"not a regular file but {kind}");
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
         // The size on disk is a hint only (the file may grow while it is read, or a device report 0):
@@ -47,42 +47,6 @@ public class SettingsFiles
         return bytes;
     }
 
-    /// <summary>What the path is when it is not a regular file (following links), or null.</summary>
-    private static string? NotRegular(string path)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return null;
-        FileStatus status;
-        try
-        {
-            if (SystemStat(path, out status) != 0) return null; // gone or unreadable: opening it says why
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null; // the bounded read above still keeps a device from filling the memory
-        }
-        return (status.Mode & 0xF000) switch
-        {
-            0x8000 => null,
-            0x1000 => "a named pipe",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0x4000 => "a folder",
-            0xC000 => "a socket",
-            _ => "a special file",
-        };
-    }
-
-    // The runtime's own portable stat: one layout on every Unix it runs on, where the C library's
-    // struct stat differs by system and processor. Mode is the second field; the rest is room.
-    [StructLayout(LayoutKind.Sequential, Size = 256)]
-    private struct FileStatus
-    {
-        public int Flags;
-        public int Mode;
-    }
-
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
-    private static extern int SystemStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out FileStatus status);
 
     /// <summary>Writes a new file and has its bytes on the disk before returning.</summary>
     public virtual void WriteDurably(string path, ReadOnlySpan<byte> bytes) => Platform.DurableFile.Write(path, bytes);

@@ -76,7 +76,8 @@ public sealed class LevelResult : Behaviour
     private object? Watch(int step)
     {
         if (Rules == null) return Routine.End;
-        if (float.IsNaN(_clockStart)) _clockStart = Rules.LevelTime;
+        // The rules set the level's countdown as they start; by the end of the first frame it is set.
+        if (float.IsNaN(_clockStart) && step > 0) _clockStart = Rules.LevelTime;
         string? status = Rules.gameStatus;
         if (status != _recorded)
         {

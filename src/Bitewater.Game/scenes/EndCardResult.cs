@@ -16,7 +16,7 @@ public static class EndCardResult
     public const string ResultName = "ResultText", NewBestName = "NewBest", StarsName = "ResultStars", CampaignName = "CampaignStars";
 
     /// <summary>How much taller the end dialog grows to hold the result, and the closing card with the campaign's line too.</summary>
-    public const float DialogBand = 76f, ClosingBand = 136f;
+    public const float DialogBand = 76f, ClosingBand = 148f;
     private const float StarSize = 40f;
 
     public static void Build(World w, Controller c, SceneObject dialogCard, SceneObject closingCard, SceneObject? briefing)
@@ -27,8 +27,8 @@ public static class EndCardResult
         // On the dialog the band sits just above the bottom row of buttons (64 high, 32 up from the
         // foot); on the closing card above the campaign's line, over its row of two buttons.
         result.Dialog = Band(w, dialogCard, DialogBand, bottom: 108f);
-        result.Closing = Band(w, closingCard, ClosingBand, bottom: 140f);
-        result.CampaignStars = Text(w, CampaignName, closingCard, "", 0.5f, 1f, 0, -104, 600, 36, FrontEndLook.BodySize);
+        result.Closing = Band(w, closingCard, ClosingBand, bottom: 150f);
+        result.CampaignStars = Text(w, CampaignName, closingCard, "", 0.5f, 1f, 0, -108, 600, 36, FrontEndLook.BodySize);
         result.CampaignStars.Color = Accent;
     }
 

@@ -45,7 +45,7 @@ public static class RecordsScene
         w.Create("BannerClearance").Add<BannerClearance>().Group(screen.resetButton).Group(back);
 
         var confirm = Dialog(w, "ResetDialog", 640, 320, "Reset all records?", out var box);
-        Body(w, "ResetBody", box, "Every mission's stars and best time, and the survival record, will be forgotten. Unlocked levels stay open.",
+        Body(w, "ResetBody", box, "Every level's stars and best time and every survival record will be forgotten. Unlocked levels stay open.",
             92, 580, 110);
         Button(w, "ResetYesBtn", box, "Reset", 0.5f, 1f, -135, -28, 240, 64, screen, nameof(RecordsScreen.ResetRecords), ButtonStyle.Danger);
         // Keeping them is the answer a stray key gives.

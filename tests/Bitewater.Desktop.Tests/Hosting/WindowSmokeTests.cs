@@ -227,20 +227,22 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(shark < 0.85f * water, $"shark {shark:0} against water {water:0}");
     }
 
+    // The stored size is smaller than the smallest screen the tests run on (CI's 1280x720): a
+    // larger one is not restored, as it would not fit.
     [DisplayFact]
     public void The_window_opens_where_it_was_left_and_full_screen_from_the_settings_panel_is_kept_for_the_next_run()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
-            "{ \"version\": 1, \"ints\": { \"WindowWidth\": 1024, \"WindowHeight\": 768, \"WindowX\": 20, \"WindowY\": 10 }, \"floats\": {}, \"strings\": {} }");
+            "{ \"version\": 1, \"ints\": { \"WindowWidth\": 960, \"WindowHeight\": 600, \"WindowX\": 20, \"WindowY\": 10 }, \"floats\": {}, \"strings\": {} }");
         string windowed = Path.Combine(_dir, "windowed.png"), full = Path.Combine(_dir, "full.png"), again = Path.Combine(_dir, "again.png");
         string script = Path.Combine(_dir, "fullscreen.txt");
         File.WriteAllText(script, "0.5 press SettingsBtn\n1.0 press WindowModeBtn\n");
         RunGame("--scene", "MainMenu", "--input", script, "--seconds", "2", "--screenshot-at", "0.8:" + windowed, "--screenshot-at", "1.8:" + full);
-        Assert.Equal((1024, 768), (Png.Load(windowed).Width, Png.Load(windowed).Height));
+        Assert.Equal((960, 600), (Png.Load(windowed).Width, Png.Load(windowed).Height));
         var screen = (Png.Load(full).Width, Png.Load(full).Height);
-        Assert.NotEqual((1024, 768), screen);
+        Assert.NotEqual((960, 600), screen);
         Assert.Contains("\"Fullscreen\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
 
         RunGame("--scene", "MainMenu", "--seconds", "1", "--screenshot-at", "0.5:" + again);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bitewater.Engine.Logging;
 
 namespace Bitewater.Engine.Tests.Logging;
@@ -224,12 +225,26 @@ public sealed class GameLogTests : IDisposable
         else Assert.Contains("cannot write to the terminal", Assert.Single(ErrorLines));
     }
 
-    [Fact]
-    public void A_data_folder_log_that_cannot_be_made_is_told_once_and_lines_stay_in_memory()
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("named pipe")] // opening it to write waited for a reader for ever
+    [InlineData("link to a device")]
+    public void A_data_folder_log_that_cannot_be_made_is_told_once_and_lines_stay_in_memory(string inTheWay)
     {
-        Directory.CreateDirectory(File_("game.log")); // something else holds the name
+        string path = File_("game.log");
+        switch (inTheWay)
+        {
+            case "folder": Directory.CreateDirectory(path); break; // something else holds the name
+            case "named pipe": Assert.Equal(0, mkfifo(path, 0b110_100_100)); break;
+            default: File.CreateSymbolicLink(path, "/dev/full"); break;
+        }
         using var log = new GameLog { Errors = _errors };
-        Assert.False(log.OpenRotatingFile(File_("game.log")));
+        var opening = Task.Run(() => log.OpenRotatingFile(path));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), "opening the log hung");
+        Assert.False(opening.Result);
         log.Write("GameWin");
         Assert.Single(ErrorLines);
         Assert.Equal(new[] { "GameWin" }, log.Snapshot());

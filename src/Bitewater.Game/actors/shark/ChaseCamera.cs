@@ -35,7 +35,7 @@ public sealed class ChaseCamera : Behaviour
     /// How near the line's start the camera may come: just behind the tail fin, so that drawn in by
     /// a buoy or a rock it never ends up among the shark's own fins with the near plane cutting them.
     /// </summary>
-    public float BodyReach = 6.5f;
+    public float BodyReach = 8f;
 
     // The eased place the camera would take with nothing in the way, and how far from the shark it
     // may be now (shortened at once by scenery, lengthened smoothly).
@@ -44,10 +44,10 @@ public sealed class ChaseCamera : Behaviour
     // Where this behaviour last put the camera: moved since by something else (a free camera, a
     // photo tool), the chase eases on from wherever it was left.
     private Vector3 _placed;
-    // How far (radians) the line to the camera is swung up or down past something that stands
+    // How far (radians: up, then aside) the line to the camera is swung past something that stands
     // nearer than the shark's own length: it swings at once and eases back as the way clears.
-    private float _swing;
-    private static readonly float[] Swings = { 0f, -0.2f, 0.2f, -0.4f, 0.4f, -0.7f, 0.7f, 1f, -1f, 1.3f };
+    private Vector2 _swing;
+    private static readonly Vector2[] Swings = SwingsByReach();
 
     protected override void OnStart() => Snap();
 
@@ -152,16 +152,15 @@ public sealed class ChaseCamera : Behaviour
         // Scenery nearer than the shark's own length swings the line over or under it instead of
         // bringing the camera in among the fins; only where every way is shut does it come closer.
         float near = MathF.Min(BodyReach * size, length);
-        float swing = ease >= 1f ? 0f : _swing * (1f - ease);
+        var swing = ease >= 1f ? Vector2.Zero : _swing * (1f - ease);
         bool clear = Clear(pivot, Swung(along, swing), near);
         if (!clear && ease < 1f && Clear(pivot, Swung(along, _swing), near)) { swing = _swing; clear = true; }
         for (int i = 0; !clear && i < Swings.Length; i++)
         {
             // The smallest swing that clears, so the view turns no further from the chase than it must.
-            float s = Swings[i];
-            if (Clear(pivot, Swung(along, s), near)) { swing = s; clear = true; }
+            if (Clear(pivot, Swung(along, Swings[i]), near)) { swing = Swings[i]; clear = true; }
         }
-        _swing = clear ? swing : 0f;
+        _swing = clear ? swing : Vector2.Zero;
         along = Swung(along, _swing);
         float floor = clear ? near : 0.5f;
         // Scenery just beyond the line's end draws the camera in gently ahead of time; it only jumps
@@ -191,14 +190,28 @@ public sealed class ChaseCamera : Behaviour
     private bool Clear(Vector3 pivot, Vector3 along, float near) =>
         !SceneryRay.Cast(World, pivot, along, near + Clearance, Target, out _) && !TouchesScenery(pivot + along * near);
 
-    /// <summary><paramref name="along"/> turned <paramref name="by"/> radians up (or down), keeping its heading.</summary>
-    private static Vector3 Swung(Vector3 along, float by)
+    /// <summary><paramref name="along"/> turned <paramref name="by"/> radians up (X) and aside (Y).</summary>
+    private static Vector3 Swung(Vector3 along, Vector2 by)
     {
-        if (by == 0f) return along;
+        if (by == Vector2.Zero) return along;
         var flat = new Vector3(along.X, 0f, along.Z);
         float across = flat.Length();
         if (across < 1e-4f) return along;
-        float pitch = Math.Clamp(MathF.Atan2(along.Y, across) + by, -1.45f, 1.45f);
-        return flat / across * MathF.Cos(pitch) + new Vector3(0f, MathF.Sin(pitch), 0f);
+        flat = Vector3.Transform(flat / across, Quaternion.CreateFromAxisAngle(Vector3.UnitY, by.Y));
+        float pitch = Math.Clamp(MathF.Atan2(along.Y, across) + by.X, -1.45f, 1.45f);
+        return flat * MathF.Cos(pitch) + new Vector3(0f, MathF.Sin(pitch), 0f);
+    }
+
+    // Over or under first (a buoy, a hull, the slope behind), then aside (between a pier's posts),
+    // the smallest turns first.
+    private static Vector2[] SwingsByReach()
+    {
+        float[] ups = { 0f, -0.2f, 0.2f, -0.4f, 0.4f, -0.7f, 0.7f, 1f, -1f, 1.3f };
+        float[] asides = { 0f, 0.35f, -0.35f, 0.7f, -0.7f, 1.1f, -1.1f };
+        var all = new List<Vector2>();
+        foreach (float a in asides)
+            foreach (float u in ups)
+                all.Add(new Vector2(u, a));
+        return all.OrderBy(v => MathF.Abs(v.X) + MathF.Abs(v.Y)).ToArray();
     }
 }

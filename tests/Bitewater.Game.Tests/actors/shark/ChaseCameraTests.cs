@@ -45,6 +45,7 @@ public class ChaseCameraTests
     // Level 1: the sea floor rises from z -12 to the sand at z 60, under a strip of wet sand from z 48.
     // Facing out to sea in the shallows, the chase place lies in that strip.
     [InlineData("in the shallows, facing out to sea", 0f, 24f, 40f, 180f)]
+    [InlineData("just under the surface in the shallows, facing out", 0f, 28.5f, 44f, 180f)]
     // Under the pier, facing out: the chase place lies in its deck.
     [InlineData("under the pier, facing out", -30f, 28f, 40f, 180f)]
     // The rock by the shore right behind the shark.
@@ -65,7 +66,7 @@ public class ChaseCameraTests
             s.World.Frame(1f / 30f);
             var fault = Blocked(s, camera.Position, s.Object.Position + Vector3.UnitY, 0.3f);
             Assert.True(fault == null, $"{where}, frame {i}: camera {fault}");
-            Assert.Null(InShark(s, camera.Position, 0.3f));
+            Assert.Null(InShark(s, camera.Position, 2f));
         }
     }
 
@@ -85,7 +86,7 @@ public class ChaseCameraTests
         for (int i = 0; i < 60 * 4; i++)
         {
             s.World.Frame(1f / 60f);
-            var part = InShark(s, camera.Position, 1f);
+            var part = InShark(s, camera.Position, 2f);
             Assert.True(part == null, $"{how}, frame {i}: the camera in the shark's {part}, {Vector3.Distance(camera.Position, s.Object.Position):0.0} from it");
             Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
         }
