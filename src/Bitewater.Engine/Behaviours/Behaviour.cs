@@ -28,6 +28,7 @@ namespace Bitewater.Engine.Behaviours;
 ///    physics step resume. A key released on a frame without a physics step is still seen by the
 ///    next frame's steps (<see cref="Input.InputState.WasKeyReleasedForStep"/>);
 /// 3. every <see cref="OnFrame"/>; then routines whose wait has run out, then scheduled calls that are due;
+///    then the screen fade moves on and the effects' particles age (<see cref="World.Particles"/>);
 /// 4. drawing (desktop only); routines waiting for the end of the frame resume;
 /// 5. removals and scene loads requested during the frame take effect, and settings are saved.
 ///

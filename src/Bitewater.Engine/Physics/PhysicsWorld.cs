@@ -327,8 +327,12 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    /// <summary>Every collider along a ray, nearest first, into <paramref name="hits"/>; when it is too small the nearest are kept.</summary>
-    public int RayCastAll(Vector3 origin, Vector3 direction, float maxDistance, Span<RayHit> hits, bool hitTriggers = false, SceneObject? ignore = null)
+    /// <summary>
+    /// Every collider along a ray, nearest first, into <paramref name="hits"/>; when it is too small the nearest are kept.
+    /// <paramref name="withBodies"/> false looks past colliders with a body (what moves: people, fish, the shark)
+    /// before placing them, which is most of a query's work in a crowded level.
+    /// </summary>
+    public int RayCastAll(Vector3 origin, Vector3 direction, float maxDistance, Span<RayHit> hits, bool hitTriggers = false, SceneObject? ignore = null, bool withBodies = true)
     {
         if (hits.Length == 0 || !Usable(ref direction, maxDistance)) return 0;
         int count = 0;
@@ -336,7 +340,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
-            if (!Eligible(c, hitTriggers, ignore)) continue;
+            if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
             if (count == hits.Length && t >= hits[count - 1].Distance) continue;
@@ -347,8 +351,8 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    /// <summary>Colliders that touch a ball, into <paramref name="results"/> (as many as fit); returns how many were written.</summary>
-    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, bool hitTriggers = true, SceneObject? ignore = null)
+    /// <summary>Colliders that touch a ball, into <paramref name="results"/> (as many as fit); returns how many were written. <paramref name="withBodies"/> as for <see cref="RayCastAll"/>.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, bool hitTriggers = true, SceneObject? ignore = null, bool withBodies = true)
     {
         var probe = WorldShape.Sweep(center, center, radius);
         int count = 0;
@@ -356,7 +360,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < near.Count && count < results.Length; i++)
         {
             var c = near[i];
-            if (!Eligible(c, hitTriggers, ignore)) continue;
+            if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (probe.BoundsOverlap(s) && Geometry.Touch(probe, s, out _)) results[count++] = c;
         }

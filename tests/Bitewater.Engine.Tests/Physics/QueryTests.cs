@@ -53,6 +53,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void Asked_to_look_past_bodies_a_ray_and_a_ball_see_only_what_has_none()
+    {
+        var w = Row();
+        w.Find("Near")!.Add<PhysicsBody>();
+        var hits = new RayHit[8];
+        int n = w.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ, 100, hits, withBodies: false);
+        Assert.Equal(new[] { "Far", "Pill" }, hits.Take(n).Select(h => h.Name));
+        Assert.Equal(3, w.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ, 100, hits));
+
+        var touching = new Collider[4];
+        Assert.Equal(1, w.Physics.OverlapSphere(new Vector3(0, 0, 5), 0.2f, touching));
+        Assert.Equal(0, w.Physics.OverlapSphere(new Vector3(0, 0, 5), 0.2f, touching, withBodies: false));
+    }
+
+    [Fact]
     public void A_ray_skips_the_ignored_object_and_its_children()
     {
         SceneObject shark = null!;

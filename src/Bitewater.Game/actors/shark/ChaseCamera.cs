@@ -134,7 +134,7 @@ public sealed class ChaseCamera : Behaviour
 
     private bool TouchesScenery(Vector3 at)
     {
-        int n = World.Physics.OverlapSphere(at, Clearance * 0.5f, _near, hitTriggers: false, ignore: Target);
+        int n = World.Physics.OverlapSphere(at, Clearance * 0.5f, _near, hitTriggers: false, ignore: Target, withBodies: false);
         bool touches = false;
         for (int i = 0; i < n; i++)
             if (SceneryRay.IsScenery(_near[i])) touches = true;

@@ -22,7 +22,7 @@ public static class SceneryRay
     public static bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, SceneObject? ignore, out RayHit hit)
     {
         var hits = _hits ??= new RayHit[16];
-        int n = world.Physics.RayCastAll(origin, direction, maxDistance, hits, hitTriggers: false, ignore: ignore);
+        int n = world.Physics.RayCastAll(origin, direction, maxDistance, hits, hitTriggers: false, ignore: ignore, withBodies: false);
         for (int i = 0; i < n; i++)
         {
             if (!IsScenery(hits[i].Collider)) continue;
