@@ -19,7 +19,6 @@ namespace Bitewater.Game.Level;
 /// </summary>
 public sealed class PhotoMode : Behaviour
 {
-    public const string Key = "C";
     public const string ImagePrefix = "Image ";
     /// <summary>How far from the shark the camera may fly, world units.</summary>
     public const float Radius = 30f;

@@ -4,6 +4,7 @@ using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.UI;
 using Bitewater.Engine.View;
+using Bitewater.Game.Core;
 using Bitewater.Game.Frontend;
 using static Bitewater.Game.Scenes.FrontEndLook;
 using static Bitewater.Game.Scenes.Widgets;
@@ -12,7 +13,7 @@ namespace Bitewater.Game.Scenes;
 
 /// <summary>
 /// The settings panel, one layout wherever it opens (the main menu, a level's pause card): the sound
-/// switch, the music and effects volumes, 3D detail, window or full screen, the controls list, and Done. A row to a line, label on the left,
+/// switch, the music and effects volumes, 3D detail, window or full screen, the prey pointer, the controls list, and Done. A row to a line, label on the left,
 /// its control on the right.
 /// </summary>
 public static class SettingsPanel
@@ -54,20 +55,27 @@ public static class SettingsPanel
             nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
 
         Label(w, "WindowLabel", card, "Window", 4);
-        var window = dialog.Add<WindowModeSetting>();
-        window.Button = Button(w, "WindowModeBtn", card, WindowModeSetting.Windowed, 1f, 0f, ControlRight, RowY(4), 314, RowHeight, window,
-            nameof(WindowModeSetting.Flip), ButtonStyle.Secondary);
+        Switch(w, dialog, card, "WindowModeBtn", 4, StoredKeys.Fullscreen, absent: 0, WindowedLabel, FullScreenLabel);
 
         Label(w, "PreyPointerLabel", card, "Prey pointer", 5);
-        var prey = dialog.Add<PreyPointerSetting>();
-        prey.Button = Button(w, "PreyPointerBtn", card, PreyPointerSetting.OnLabel, 1f, 0f, ControlRight, RowY(5), 314, RowHeight, prey,
-            nameof(PreyPointerSetting.Toggle), ButtonStyle.Secondary);
+        Switch(w, dialog, card, "PreyPointerBtn", 5, StoredKeys.PreyPointer, absent: 1, "Off", "On");
 
         // The controls list sits beside Done: a page of its own rather than a row of this one.
         var controls = ControlsPanel.Build(w, dialog);
         Button(w, "ControlsBtn", card, "Controls", 0.5f, 1f, -140, -28, 250, 64, controls, nameof(ControlsList.Open), ButtonStyle.Secondary);
         Button(w, "OkBtn", card, "Done", 0.5f, 1f, 140, -28, 250, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
+    }
+
+    public const string WindowedLabel = "Windowed", FullScreenLabel = "Full screen";
+
+    private static void Switch(World w, SceneObject dialog, SceneObject card, string name, int row, string key, int absent,
+        string offLabel, string onLabel)
+    {
+        var s = dialog.Add<SwitchSetting>();
+        (s.Key, s.Absent, s.OffLabel, s.OnLabel) = (key, absent, offLabel, onLabel);
+        s.Button = Button(w, name, card, offLabel, 1f, 0f, ControlRight, RowY(row), 314, RowHeight, s,
+            nameof(SwitchSetting.Flip), ButtonStyle.Secondary);
     }
 
     /// <summary>

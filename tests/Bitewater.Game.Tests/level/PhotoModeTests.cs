@@ -9,6 +9,9 @@ namespace Bitewater.Game.Tests.Level;
 
 public class PhotoModeTests
 {
+    /// <summary>Photo mode's key in the default bindings.</summary>
+    private const string PhotoKey = "C";
+
     /// <summary>Level 1 playing: the briefing dismissed and the shark swimming ahead.</summary>
     private sealed class Level : IDisposable
     {
@@ -56,7 +59,7 @@ public class PhotoModeTests
         var (camera, turn, shark) = (l.Camera.Position, l.Camera.Rotation, l.Shark.Position);
         int logged = l.Run.Log.Snapshot().Count;
 
-        if (how == "key") l.Tap(PhotoMode.Key);
+        if (how == "key") l.Tap(PhotoKey);
         else Assert.True(w.Ui.Click(l.Run.Find<UiButton>("PhotoBtn").ScreenRect().Center));
         Assert.True(l.Photo.Active);
         Assert.Equal(l.Photo.Overlay, w.Ui.DrawOnly); // the HUD, dialogs and ads are not drawn
@@ -95,7 +98,7 @@ public class PhotoModeTests
     {
         using var l = new Level();
         l.Tap("H");
-        l.Tap(PhotoMode.Key);
+        l.Tap(PhotoKey);
         Assert.False(l.Photo.Active);
         Assert.NotNull(l.World.Find("HelpDialog"));
     }
@@ -104,7 +107,7 @@ public class PhotoModeTests
     public void An_ad_that_takes_the_screen_ends_photo_mode_and_keeps_the_screen()
     {
         using var l = new Level();
-        l.Tap(PhotoMode.Key);
+        l.Tap(PhotoKey);
         var ad = l.World.Create("AdScreen");
         l.World.Ui.ModalRoot = ad;
         l.Run.Frames(1);
@@ -126,7 +129,7 @@ public class PhotoModeTests
             l.Shark.Position = new Vector3(l.Shark.Position.X, Coast.SeabedHeight + 2f, l.Shark.Position.Z);
             l.Camera.Position = l.Shark.Position + new Vector3(0, 3, -8);
         }
-        l.Tap(PhotoMode.Key);
+        l.Tap(PhotoKey);
         var rock = l.Camera.Position + l.Camera.Forward * 6f;
         if (way == "rock")
         {
@@ -153,7 +156,7 @@ public class PhotoModeTests
     {
         using var l = new Level();
         l.World.Settings.SetInt("ImageName", 7);
-        l.Tap(PhotoMode.Key);
+        l.Tap(PhotoKey);
         l.Tap("3");
         l.Tap("Enter");
         Assert.True(l.World.Capture.TryTake(out var request));
