@@ -154,7 +154,7 @@ public class PhotoModeTests
     public void Flying_at_the_shark_the_camera_stops_outside_its_body_and_fins()
     {
         using var l = new Level();
-        l.Tap(PhotoMode.Key);
+        l.Tap(PhotoKey);
         var fin = l.Shark.FindDescendant("DorsalFin")!;
         // Along the view at the dorsal fin, over the back, from a few units off.
         l.Camera.Position = fin.Position + new Vector3(0, 0.4f, 0) - l.Camera.Forward * 5f;
