@@ -44,7 +44,7 @@ public sealed class PreyPointer : Behaviour
         return texts;
     }
 
-    public static bool IsOn(Engine.Settings.SettingsStore settings) => settings.GetInt(StoredKeys.PreyPointer, 1) != 0;
+    public static bool IsOn(Engine.Settings.SettingsStore settings) => settings.GetInt(StoredKeys.PreyPointer, StoredKeys.PreyPointerAbsent) != 0;
 
     protected override void OnFrame()
     {
