@@ -3,6 +3,8 @@ using Bitewater.Engine.Behaviours;
 using Bitewater.Engine.Objects;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
+using Bitewater.Game.Actors.Shark;
 using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Level;
@@ -12,7 +14,7 @@ namespace Bitewater.Game.Level;
 /// while a level plays: game time stops, the HUD gives way to the photo controls, and the level's
 /// camera flies around the frozen scene (w/s/a/d, Space up, Shift down, drag or the arrows to look,
 /// the wheel to move along the view), never farther than <see cref="Radius"/> from the shark, never
-/// under the seabed and never into anything solid. A capture at 1x to 4x the window's size goes to
+/// under the seabed and never into anything solid or the shark itself. A capture at 1x to 4x the window's size goes to
 /// the screenshots folder under the tool's numbering, and a short line says where. Esc (or Back)
 /// puts the camera, the game-time scale and the input back as they were. Game time stands still
 /// throughout, so neither the clock nor anything that would bring an ad moves on.
@@ -56,6 +58,8 @@ public sealed class PhotoMode : Behaviour
     private int _seenResults;
     private float _confirmLeft;
     private readonly Collider[] _hits = new Collider[8];
+    // The shark's drawn parts, read once it is framed: its fins stand out of its collider.
+    private readonly List<Shape> _sharkParts = new();
 
     private SceneObject ConfirmationBox => Confirmation.Object.Parent ?? Confirmation.Object;
 
@@ -73,6 +77,8 @@ public sealed class PhotoMode : Behaviour
         // Not over an ad or a second time; and a scene without its shark has nothing to frame.
         if (Active || World.Ui.ModalRoot != null || Shark == null || Shark.IsRemoved) return;
         Active = true;
+        _sharkParts.Clear();
+        if (Shark.ChildCount > 0) Shark.GetChild(0).GetAllInChildren(_sharkParts);
         _savedTimeScale = Clock.TimeScale;
         Clock.TimeScale = 0f;
         _savedPosition = Camera.Position;
@@ -206,7 +212,8 @@ public sealed class PhotoMode : Behaviour
         float length = path.Length();
         if (length > 1e-5f && World.Physics.RayCast(from, path / length, length + Clearance, out var hit))
             to = from + path / length * MathF.Max(0f, hit.Distance - Clearance);
-        return World.Physics.OverlapSphere(to, Clearance, _hits, hitTriggers: false) > 0 ? from : to;
+        if (World.Physics.OverlapSphere(to, Clearance, _hits, hitTriggers: false) > 0) return from;
+        return SharkModel.Touches(_sharkParts, to, Clearance) && !SharkModel.Touches(_sharkParts, from, Clearance) ? from : to;
     }
 
     private void Confirm(float dt)

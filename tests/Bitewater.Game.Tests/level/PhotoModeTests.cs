@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bitewater.Engine.Physics;
 using Bitewater.Engine.UI;
+using Bitewater.Engine.View;
 using Bitewater.Game.Level;
 using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
@@ -147,6 +148,34 @@ public class PhotoModeTests
             Assert.True(MathF.Max(inside.X, MathF.Max(inside.Y, inside.Z)) >= PhotoMode.Clearance - 0.05f, $"camera at {at}, rock at {rock}");
             Assert.True(Vector3.Distance(at, rock) < 5f, "it flew up to the rock");
         }
+    }
+
+    [Fact]
+    public void Flying_at_the_shark_the_camera_stops_outside_its_body_and_fins()
+    {
+        using var l = new Level();
+        l.Tap(PhotoKey);
+        var fin = l.Shark.FindDescendant("DorsalFin")!;
+        // Along the view at the dorsal fin, over the back, from a few units off.
+        l.Camera.Position = fin.Position + new Vector3(0, 0.4f, 0) - l.Camera.Forward * 5f;
+        var parts = new List<Shape>();
+        l.Shark.GetChild(0).GetAllInChildren(parts);
+        l.World.InputEvents.Key("W", true);
+        for (int i = 0; i < 60; i++)
+        {
+            l.Run.Frames(1);
+            foreach (var part in parts)
+            {
+                var local = part.Object.InverseTransformPoint(l.Camera.Position);
+                var reach = part.Size / 2f + new Vector3(0.3f);
+                bool inside = part.Kind == ShapeKind.Sphere
+                    ? (local / reach).LengthSquared() < 1f
+                    : MathF.Abs(local.X) < reach.X && MathF.Abs(local.Y) < reach.Y && MathF.Abs(local.Z) < reach.Z;
+                Assert.False(inside, $"frame {i}: the camera in the shark's {part.Object.Name}");
+            }
+        }
+        l.World.InputEvents.Key("W", false);
+        Assert.True(Vector3.Distance(l.Camera.Position, fin.Position) < 3f, $"the camera stopped {Vector3.Distance(l.Camera.Position, fin.Position):0.0} from the fin");
     }
 
     [Theory]

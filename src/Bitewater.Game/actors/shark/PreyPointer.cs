@@ -44,6 +44,9 @@ public sealed class PreyPointer : Behaviour
         return texts;
     }
 
+    // The distances' texts (68 KB) are made as the level is built, not at the first frame of play.
+    protected override void OnWake() => _ = Metres.Length;
+
     public static bool IsOn(Engine.Settings.SettingsStore settings) => settings.GetInt(StoredKeys.PreyPointer, StoredKeys.PreyPointerAbsent) != 0;
 
     protected override void OnFrame()

@@ -86,6 +86,28 @@ public static class SharkModel
         return model;
     }
 
+    /// <summary>
+    /// Whether <paramref name="at"/> lies within <paramref name="margin"/> of one of the model's
+    /// parts (<paramref name="parts"/>, the shapes under it): the fins stand out of the body's
+    /// collider, and a camera in one sees nothing but the fin.
+    /// </summary>
+    public static bool Touches(IReadOnlyList<Shape> parts, Vector3 at, float margin)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var o = part.Object;
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            var local = o.InverseTransformPoint(at);
+            var reach = part.Size / 2f + new Vector3(margin / MathF.Max(1e-4f, o.LossyScale.X));
+            bool inside = part.Kind == ShapeKind.Sphere
+                ? (local / reach).LengthSquared() < 1f
+                : MathF.Abs(local.X) < reach.X && MathF.Abs(local.Y) < reach.Y && MathF.Abs(local.Z) < reach.Z;
+            if (inside) return true;
+        }
+        return false;
+    }
+
     private static SceneObject Part(World w, string name, SceneObject parent, ShapeKind kind, Vector3 size, UiColor color, Vector3 at) =>
         Shape.Create(w, name, parent, kind, size, color, at).Object;
 
