@@ -40,6 +40,9 @@ public sealed class LevelResult : Behaviour
     /// <summary>The objective card: the survival time runs from its dismissal, as play does.</summary>
     public SceneObject? Briefing;
 
+    /// <summary>The best so far, on the briefing; empty before a first win or survival run.</summary>
+    public UiText? BestSoFar;
+
     /// <summary>What the last end showed, for tests and tools.</summary>
     public int StarsEarned { get; private set; }
     public bool BeatRecord { get; private set; }
@@ -61,6 +64,7 @@ public sealed class LevelResult : Behaviour
         _mission = Game.currentLevel;
         HideResult(Dialog);
         if (Closing != null) HideResult(Closing);
+        if (BestSoFar != null) BestSoFar.Text = BestLine();
         StartRoutine(_watch, nameof(Watch));
     }
 
@@ -87,6 +91,20 @@ public sealed class LevelResult : Behaviour
             else HideResult(Dialog); // a pause, or play again after a revive
         }
         return WaitEndOfFrame.Instance;
+    }
+
+    private string BestLine()
+    {
+        var s = World.Settings;
+        if (Rules is { OwnLevel: true }) return "";
+        if (Survival)
+        {
+            var run = Records.Survival(s);
+            return run.Any ? $"Your best: {Records.Clock(run.Seconds)} survived, most kills {run.Kills}" : "";
+        }
+        if (_mission < 1 || _mission > StoredKeys.RecordedMissions) return "";
+        var best = Records.Of(s, _mission, World.Log);
+        return best.Won ? $"Your best: {Records.Clock(best.BestLeft)} left, {best.Stars} of {Records.MaxStars} stars" : "";
     }
 
     private void Ended(bool won)

@@ -30,7 +30,16 @@ public static class EndCardResult
         result.Closing = Band(w, closingCard, ClosingBand, bottom: 150f);
         result.CampaignStars = Text(w, CampaignName, closingCard, "", 0.5f, 1f, 0, -108, 600, 36, FrontEndLook.BodySize);
         result.CampaignStars.Color = Accent;
+        // On the briefing, over its start button: the record this run sets out to beat.
+        var briefingCard = briefing?.FindChild(briefing.Name + "Card");
+        if (briefingCard != null)
+        {
+            result.BestSoFar = Text(w, BestSoFarName, briefingCard, "", 0.5f, 1f, 0, -120, 560, 30, FrontEndLook.SmallSize);
+            result.BestSoFar.Color = Accent;
+        }
     }
+
+    public const string BestSoFarName = "BestSoFar";
 
     private static LevelResult.Card Band(World w, SceneObject card, float band, float bottom)
     {

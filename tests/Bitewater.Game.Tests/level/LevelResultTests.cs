@@ -41,6 +41,7 @@ public class LevelResultTests
         {
             var card = run.Find<UiPanel>("DialogBoxCard");
             float plain = card.Size.Y;
+            Assert.Equal("", run.Find<UiText>("BestSoFar").Text);
             WinAfter(run, 16.5);
             // The quota met at 16.5 s wins half a second later: 17 ticks taken off 90.
             Assert.Equal((3, 73f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
@@ -51,6 +52,7 @@ public class LevelResultTests
         }
         using (var run = Started(1, settings))
         {
+            Assert.Equal("Your best: 1:13 left, 3 of 3 stars", run.Find<UiText>("BestSoFar").Text); // on the briefing
             WinAfter(run, 70.5);
             Assert.Equal("Kills 1/1  |  0:19 left  |  Fish 0  |  1 star", Shown(run, "ResultText"));
             Assert.Null(Shown(run, "NewBest"));
@@ -99,6 +101,7 @@ public class LevelResultTests
         }
         using (var run = Started(0, settings, survival: true))
         {
+            Assert.Equal("Your best: 0:40 survived, most kills 3", run.Find<UiText>("BestSoFar").Text);
             run.Seconds(10);
             run.Find<UiImage>("LifeFill").FillAmount = 0f;
             run.Seconds(1.5);
