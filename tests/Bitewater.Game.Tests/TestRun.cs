@@ -14,23 +14,22 @@ public sealed class TestRun : IDisposable
 
     public GameLog Log { get; }
     public HeadlessPlatform Platform { get; }
-    public World World { get; }
+    public GameSession Session { get; }
+    public World World => Session.World;
     public GameManager Game => GameManager.Instance;
 
     public TestRun(SettingsStore? settings = null, RunOptions? options = null)
     {
         Log = new GameLog();
         Platform = new HeadlessPlatform(Log);
-        World = GameApp.CreateWorld(settings ?? new SettingsStore(), Log, Platform, options);
+        Session = new GameSession(settings ?? new SettingsStore(), Log, Platform, options);
     }
 
     /// <summary>Starts in a scene as the command line would.</summary>
     public static TestRun InScene(int buildIndex, SettingsStore? settings = null, Action<World>? before = null, RunOptions? options = null)
     {
         var run = new TestRun(settings, options);
-        GameApp.PrepareDirectStart(run.World, buildIndex);
-        before?.Invoke(run.World);
-        run.World.LoadSceneNow(buildIndex);
+        run.Session.Begin(buildIndex, before);
         return run;
     }
 
@@ -38,15 +37,11 @@ public sealed class TestRun : IDisposable
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) World.Frame(Dt);
+        for (int i = 0; i < n; i++) Session.Step(Dt);
     }
 
     /// <summary>Steps whole frames until at least this much unscaled time has passed.</summary>
-    public void Seconds(double seconds)
-    {
-        double end = World.Clock.UnscaledTime + seconds - 1e-9;
-        while (World.Clock.UnscaledTime < end) World.Frame(Dt);
-    }
+    public void Seconds(double seconds) => Session.Seconds(seconds, Dt);
 
     /// <summary>
     /// Steps whole frames until at least this much game time has passed: what the rules count in,
@@ -65,5 +60,5 @@ public sealed class TestRun : IDisposable
     public T Find<T>(string objectName) where T : class =>
         World.FindIncludingHidden(objectName)?.Get<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{objectName}'");
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Session.Dispose();
 }

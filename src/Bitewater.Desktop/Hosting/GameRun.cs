@@ -9,17 +9,19 @@ using Bitewater.Game.Tools;
 namespace Bitewater.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game as every host runs it: the command line and its input script read (anything
-/// bad is one line on standard error and exit code 2), the log, the settings store, the world and its
-/// first scene, the simple player, the frame step and the state dump at the end. The headless host,
-/// the window host and the bench differ only in what they add to a frame (<see cref="IFrameHost"/>).
+/// The executable's run of the game: the command line and its input script read (anything bad is one
+/// line on standard error and exit code 2), the data folder's log and settings store, the stop
+/// signals and the state dump at the end, over the game's own <see cref="GameSession"/> (create,
+/// begin, step, end). The headless host, the window host and the bench differ only in what they add
+/// to a frame (<see cref="IFrameHost"/>).
 /// </summary>
-public sealed class GameRun : IDisposable
+public sealed class GameRun : IDisposable, IFrameHost
 {
     public const int BadCommandLine = 2;
 
-    private readonly GameLog? _ownedLog;
+    private readonly GameSession _session;
     private readonly InputScript? _script;
+    private IFrameHost? _host;
     private readonly int _startIndex;
     private readonly double _limit;
     // Set by SIGTERM or SIGINT (see Execute); the process has one, whatever runs in it.
@@ -27,14 +29,14 @@ public sealed class GameRun : IDisposable
     private bool _stopTold;
 
     public Options Options { get; }
-    public GameLog Log { get; }
-    public World World { get; }
+    public GameLog Log => _session.Log;
+    public World World => _session.World;
 
     /// <summary>Acts at each frame's input step: <c>--autoplay</c>'s simple player, or the bench's.</summary>
     public IPilot? Pilot
     {
-        get => World.InputEvents.Source as IPilot;
-        set => World.InputEvents.Source = value;
+        get => _session.Pilot as IPilot;
+        set => _session.Pilot = value;
     }
 
     /// <summary>A run of a world made by the caller (the bench), started in <paramref name="startIndex"/>.</summary>
@@ -43,12 +45,10 @@ public sealed class GameRun : IDisposable
 
     private GameRun(World world, GameLog log, int startIndex, Options options, InputScript? script, bool ownsLog)
     {
-        World = world;
-        Log = log;
+        _session = new GameSession(world, log, ownsLog);
         Options = options;
         _script = script;
         _startIndex = startIndex;
-        _ownedLog = ownsLog ? log : null;
         _limit = options.Seconds ?? double.PositiveInfinity;
         if (options.Autoplay) Pilot = Autoplay.CreateDefault();
     }
@@ -153,9 +153,8 @@ public sealed class GameRun : IDisposable
     /// <summary>Enters the first scene as the command line asked (a mission plays that mission).</summary>
     public void Begin()
     {
-        GameApp.PrepareDirectStart(World, _startIndex);
-        if (Options.LevelFile != null) GameApp.ChooseOwnLevel(Options.LevelFile);
-        World.LoadSceneNow(_startIndex);
+        string? ownLevel = Options.LevelFile;
+        _session.Begin(_startIndex, ownLevel == null ? null : _ => GameApp.ChooseOwnLevel(ownLevel));
     }
 
     /// <summary>Whether the run goes on at <paramref name="runTime"/> seconds: nothing asked to quit and <c>--seconds</c> not reached.</summary>
@@ -179,11 +178,15 @@ public sealed class GameRun : IDisposable
         host?.SampleInput(World);
         _script?.Apply(World, World.Clock.UnscaledTime);
         if (World.QuitRequested || Stopping()) return false;
-        World.Simulate(dt);
-        host?.Present(World);
-        World.FinishFrame();
+        _host = host;
+        _session.Step(dt, this);
         return true;
     }
+
+    // The session's view of the frame: its input is queued above, before the quit is looked at.
+    void IFrameHost.SampleInput(World world) { }
+
+    void IFrameHost.Present(World world) => _host?.Present(world);
 
     /// <summary>The end of the run: the state dump if one was asked for; the exit code.</summary>
     public int Finish()
@@ -192,9 +195,5 @@ public sealed class GameRun : IDisposable
         return 0;
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        _ownedLog?.Dispose();
-    }
+    public void Dispose() => _session.Dispose();
 }

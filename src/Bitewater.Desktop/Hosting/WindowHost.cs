@@ -6,6 +6,7 @@ using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
 using Bitewater.Game.Core;
+using Bitewater.Game.Scenes;
 
 namespace Bitewater.Desktop.Hosting;
 

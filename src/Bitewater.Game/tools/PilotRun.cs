@@ -36,12 +36,9 @@ public static class PilotRun
         var log = new GameLog();
         var options = new RunOptions { Seed = seed };
         if (levelFolder != null) options.LevelFolder = levelFolder;
-        using var world = GameApp.CreateWorld(new SettingsStore(), log, new HeadlessPlatform(log), options);
-        int index = world.Catalog.IndexOf(levelName);
-        if (index < 0) throw new ArgumentException($"no level named '{levelName}'", nameof(levelName));
-        GameApp.PrepareDirectStart(world, index);
-        world.LoadSceneNow(index);
-        return Play(world, levelName, seed, limitSeconds, trace);
+        using var session = new GameSession(new SettingsStore(), log, new HeadlessPlatform(log), options, ownsLog: true);
+        session.Begin(levelName);
+        return Play(session, levelName, seed, limitSeconds, trace);
     }
 
     private static void Trace(World world, HuntPilot? hunter, Action<string> trace)
@@ -57,14 +54,15 @@ public static class PilotRun
 
     /// <summary>Plays the level the world is in until it ends or <paramref name="limitSeconds"/> of run time have passed.</summary>
     /// <param name="trace">When given, a line a second of game time: the shark, what it hunts, kills and health.</param>
-    public static PilotResult Play(World world, string levelName, int seed, double limitSeconds, Action<string>? trace = null)
+    public static PilotResult Play(GameSession session, string levelName, int seed, double limitSeconds, Action<string>? trace = null)
     {
+        var world = session.World;
         var autoplay = Autoplay.CreateDefault();
         var game = GameManager.Instance;
         var scene = world.Scene;
         var controller = world.FindBehaviour<Controller>();
-        world.Frame(FrameTime);
-        world.InputEvents.Source = autoplay;
+        session.Step(FrameTime);
+        session.Pilot = autoplay;
         float clockStart = controller?.LevelTime ?? 0f;
         bool mission = world.Settings.GetInt(StoredKeys.Survival) != 1;
         if (!mission) clockStart = 0f;
@@ -75,12 +73,12 @@ public static class PilotRun
         {
             while (world.Clock.UnscaledTime < end && world.Scene == scene && controller?.gameStatus is not ("win" or "gameover"))
             {
-                world.Frame(FrameTime);
+                session.Step(FrameTime);
                 if (double.IsNaN(firstKill) && game.NumOfEnemiesHit > 0) firstKill = world.Clock.TimeSinceSceneLoad;
                 if (trace != null && world.Clock.FrameCount % 60 == 0) Trace(world, autoplay.Hunter, trace);
             }
         }
-        finally { world.InputEvents.Source = null; } // the level is over: the caller plays on by itself
+        finally { session.Pilot = null; } // the level is over: the caller plays on by itself
         string outcome = controller?.gameStatus switch
         {
             "win" => PilotResult.Win,

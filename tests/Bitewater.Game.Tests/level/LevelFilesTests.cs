@@ -109,7 +109,7 @@ public class LevelFilesTests
         // The balance report's own run, for the seed every level ships with.
         using var run = TestRun.InLevel(level);
         // The level's own countdown ends a slow hunt with a game over; this bound only stops a stuck run.
-        var r = PilotRun.Play(run.World, "level" + level, 0, 200);
+        var r = PilotRun.Play(run.Session, "level" + level, 0, 200);
         _out.WriteLine($"level{level}: {r.Outcome}, {r.ClockLeftPercent:0} % of the clock left, {r.Kills} kills, health {r.Health}, {r.Fish} fish");
         Assert.True(r.Outcome == PilotResult.Win, $"level{level}: {r.Outcome} with {r.Kills} of {LevelEnabler.QuotaOf(level)} kills and health {r.Health}");
         Assert.True(r.ClockLeft > 0 && r.ClockLeft < r.ClockStart, $"level{level}: {r.ClockLeft} of {r.ClockStart} s left");

@@ -126,7 +126,7 @@ public class RewardedReviveTests
         Assert.False(run.Game.gameoverStatus);
 
         var shark = run.World.Find("Player")!;
-        var divers = run.World.FindBehaviour<WildlifeSetup.SharkHookup>()!.Attackers;
+        var divers = run.World.FindBehaviour<Bitewater.Game.Actors.Shark.SharkHookup>()!.Attackers;
         Assert.All(divers, d => Assert.True(Vector3.Distance(d.Object.Position, shark.Position) > 15f, $"{d.Object.Name} is still on the shark"));
         var bubble = run.Find<Shape>("ReviveBubble");
         var shown = new List<bool>();

@@ -49,7 +49,7 @@ public sealed class OwnLevelTests : IDisposable
         });
         Assert.Equal(LevelScene.OwnLevelScene, run.World.Scene.Name);
 
-        var result = PilotRun.Play(run.World, "reef", 0, 240);
+        var result = PilotRun.Play(run.Session, "reef", 0, 240);
 
         Assert.Equal(PilotResult.Win, result.Outcome);
         // Without rules of its own: three kills in two minutes.

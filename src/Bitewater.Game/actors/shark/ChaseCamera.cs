@@ -58,7 +58,7 @@ public sealed class ChaseCamera : Behaviour
         _free = Desired(out var look, out var pivot);
         _reach = float.MaxValue;
         Object.Position = _placed = OffSurface(KeptClear(pivot, _free, 1f, Size));
-        Object.LookAt(look);
+        Object.LookAt(Framed(look, pivot));
     }
 
     protected override void OnFrame()
@@ -71,7 +71,7 @@ public sealed class ChaseCamera : Behaviour
         if (Vector3.DistanceSquared(Object.Position, _placed) > 1e-4f) { _free = Object.Position; _reach = float.MaxValue; }
         _free = Vector3.Lerp(_free, goal, t);
         Object.Position = _placed = OffSurface(KeptClear(pivot, _free, t, Size));
-        Object.LookAt(look);
+        Object.LookAt(Framed(look, pivot));
     }
 
     private Vector3 Desired(out Vector3 look, out Vector3 pivot)
@@ -109,6 +109,13 @@ public sealed class ChaseCamera : Behaviour
         look = p + flat * (LookAhead * frame) + new Vector3(0f, lift, 0f);
         return p - flat * (Distance * frame) + new Vector3(0f, high, 0f);
     }
+
+    // Swung far over or aside, a look far ahead of the shark would leave it at the view's edge or
+    // out of it: the look comes back onto the shark as far as the line is swung.
+    private Vector3 Framed(Vector3 look, Vector3 pivot) =>
+        Vector3.Lerp(look, pivot, Math.Clamp(_swing.Length() / FullSwing, 0f, 1f));
+
+    private const float FullSwing = 1f;
 
     // Riding in the waves, the near plane cuts the surface and the view splits into two tones
     // across the screen: the camera passes through that band in one step instead of lingering.

@@ -93,6 +93,32 @@ public class ChaseCameraTests
         Assert.True(!passes || s.Object.Position.Z > -30f, $"the shark stopped at {s.Object.Position}");
     }
 
+    [Fact]
+    public void Swung_high_over_a_wall_behind_it_the_camera_still_frames_the_shark()
+    {
+        using var s = new SharkLevel();
+        var camera = CameraOf(s);
+        s.Object.Position = new Vector3(0, 24f, -150f); // open water
+        // A wall just behind the tail and up to the surface: only a steep line clears it.
+        var wall = s.World.Create("Wall");
+        wall.Position = new Vector3(0, 15f, -154.5f);
+        wall.Add<BoxVolume>().Size = new Vector3(40f, 30f, 1f);
+        s.Step(1);
+        camera.Get<ChaseCamera>()!.Snap();
+        var lens = camera.Get<Camera>()!;
+        float tanHalf = MathF.Tan(lens.FieldOfView * 0.5f * MathF.PI / 180f);
+        for (int i = 0; i < 30; i++)
+        {
+            s.World.Frame(1f / 60f);
+            Assert.Null(InShark(s, camera.Position, 2f));
+            Assert.Null(Blocked(s, camera.Position, camera.Position, 0.3f));
+            var d = s.Object.Position - camera.Position;
+            float ahead = Vector3.Dot(d, camera.Forward), up = Vector3.Dot(d, camera.Up);
+            Assert.True(ahead > 0 && MathF.Abs(up / ahead) < 0.8f * tanHalf, $"frame {i}: the shark at {up / ahead:0.00} of the view's {tanHalf:0.00}, camera {camera.Position}");
+        }
+        Assert.True(camera.Position.Y > 30f, $"the camera did not rise over the wall: {camera.Position}");
+    }
+
     private static IEnumerable<SceneObject> Solids(SharkLevel s, string name)
     {
         var todo = new Stack<SceneObject>(s.World.SceneRoots);
