@@ -31,4 +31,6 @@ public sealed class LevelParts
     /// <summary>The blood overlay and the health slider that the armed people's shots flash and set.</summary>
     public SceneObject Blood = null!;
     public UiSlider HealthSlider = null!;
+    /// <summary>The player's shark, made before the level's people and sea life that meet it.</summary>
+    public SceneObject Shark = null!;
 }

@@ -83,6 +83,7 @@ public static class LevelScene
         controllerObject.Add<LevelEnabler>().Quota = rules.Quota ?? (ownLevel ? parts.Quota : null);
         Scenery.Build(w, parts);
         var shark = SharkSetup.Build(w, parts);
+        parts.Shark = shark.Object;
         PhotoModeSetup.Build(w, parts, shark.Object);
 
         LevelContent.Build(w, parts);

@@ -43,8 +43,6 @@ public static class WildlifeSetup
 
     private static readonly UiColor[] SuitColours = { new(30, 34, 44), new(180, 40, 40), new(30, 70, 150) };
 
-    private static readonly Vector3 DefaultStart = new(0f, Coast.WaterHeight - 2f, -30f);
-
     public static Plan PlanFor(string levelName)
     {
         if (levelName == SceneNames.Survival) return new Plan(5, 7, 2, 3, 3);
@@ -65,11 +63,12 @@ public static class WildlifeSetup
         var sea = parts.File.Sea;
         var rng = parts.Random;
         var root = w.Create(RootName);
-        // Everything sits around where the level starts the shark; a level without one gets the sea off the usual start.
-        var shark = w.Find("Player") ?? w.FindWithTag("Player");
-        var start = shark?.Position ?? DefaultStart;
+        // Everything sits around where the level starts the shark.
+        var start = parts.Shark.Position;
         root.Position = new Vector3(start.X, 0f, start.Z);
         var hookup = root.Add<SharkHookup>();
+        hookup.Shark = parts.Shark;
+        hookup.Slider = parts.HealthSlider;
         hookup.Rng = new Random(rng.Next());
 
         var spawns = w.Create("FishSpawns", root);

@@ -41,6 +41,8 @@ public sealed class BiteFeel : Behaviour
 
     protected override void OnStart()
     {
+        // The chain's lines are made with the level, not at the first chain in play.
+        _ = ChainLines.Length;
         _seen = Game.NumOfEnemiesHit;
         if (ChainText != null) _ink = ChainText.Color;
         if (ChainTag != null)

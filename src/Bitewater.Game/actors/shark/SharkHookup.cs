@@ -28,15 +28,15 @@ public sealed class SharkHookup : Behaviour
     // Seeded, never the shared one, so a run replays; the level build hands each its own draw.
     public Random Rng = new(1);
     public fishdestroy? Eater;
+    /// <summary>The shark and the health slider, handed over by the level's build, which makes both first.</summary>
     public SceneObject? Shark;
+    public UiSlider? Slider;
     public SceneObject? HurtZone;
 
     protected override void OnWake()
     {
-        var slider = FindSlider(World);
-        foreach (var a in Attackers) a.slider ??= slider;
+        foreach (var a in Attackers) a.slider ??= Slider;
 
-        Shark = World.Find("Player") ?? World.FindWithTag("Player");
         if (Shark == null)
         {
             World.Log.Write("Wildlife: no shark (an object named or tagged Player) in this level; fish cannot be eaten.");
@@ -81,18 +81,4 @@ public sealed class SharkHookup : Behaviour
     }
 
     public void CloseMessage() => Eater?.OK();
-
-    private static UiSlider? FindSlider(World w)
-    {
-        var named = w.FindIncludingHidden("HealthSlider")?.Get<UiSlider>();
-        if (named != null) return named;
-        var roots = w.SceneRoots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var s = roots[i].GetInChildren<UiSlider>();
-            if (s != null) return s;
-        }
-        return null;
-    }
-
 }
