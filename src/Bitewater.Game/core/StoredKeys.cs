@@ -29,6 +29,8 @@ public static class StoredKeys
 
     /// <summary>1 (or absent): the HUD's arrow at the screen's edge points to the nearest prey out of view; 0: it is off.</summary>
     public const string PreyPointer = "PreyPointer";
+    /// <summary>What an absent "PreyPointer" means: on, as a newcomer needs it most.</summary>
+    public const int PreyPointerAbsent = 1;
 
     /// <summary>Best-ever survival run: seconds survived (float) and kills (int), each kept on its own.</summary>
     public const string SurvivalBest = "SurvivalBest";

@@ -127,6 +127,9 @@ public sealed class Controller : Behaviour
         }
         LifeBar.Hide();
         TimeBar.Show();
+        // A met quota stops the clock: the seconds left are the win's, and the HUD behind the win
+        // card must not tick on to read less than the card does.
+        if (_end == LevelEnd.Win) return;
         if (LevelTime >= 0 && _clockShown) LevelTime -= 1;
         _clockShown = true;
         var text = ClockText;

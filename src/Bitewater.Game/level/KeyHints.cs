@@ -13,7 +13,6 @@ public sealed class KeyHints : Behaviour
 {
     private readonly List<(UiButton Button, string Action, UiText Tag, UiPanel? Back)> _buttons = new();
     private int _version = -1;
-    private bool _keyboard;
 
     /// <summary>A button whose key is its action's, with the tag (and the tag's backing, if any) that names it.</summary>
     public void Add(UiButton button, string action, UiText tag, UiPanel? back = null) => _buttons.Add((button, action, tag, back));
@@ -23,13 +22,13 @@ public sealed class KeyHints : Behaviour
         var input = World.Input;
         bool keysChanged = input.Bindings.Version != _version;
         _version = input.Bindings.Version;
-        _keyboard = input.KeyboardUsedLast;
+        bool keyboard = input.KeyboardUsedLast;
         for (int i = 0; i < _buttons.Count; i++)
         {
             var (button, action, tag, back) = _buttons[i];
             if (keysChanged) tag.Text = input.Bindings.KeyOf(action) is { } k ? KeyNames.Display(k) : "";
             // A tag goes with its button, which the HUD switches off until play starts.
-            bool shown = _keyboard && button.Enabled && tag.Text.Length > 0;
+            bool shown = keyboard && button.Enabled && tag.Text.Length > 0;
             tag.Enabled = shown;
             if (back != null) back.Enabled = shown;
         }

@@ -55,10 +55,10 @@ public static class SettingsPanel
             nameof(RenderScaleSetting.NextChoice), ButtonStyle.Secondary);
 
         Label(w, "WindowLabel", card, "Window", 4);
-        Switch(w, dialog, card, "WindowModeBtn", 4, StoredKeys.Fullscreen, absent: 0, WindowedLabel, FullScreenLabel);
+        Switch(w, dialog, card, "WindowModeBtn", 4, StoredKeys.Fullscreen, absent: 0, "Windowed", "Full screen");
 
         Label(w, "PreyPointerLabel", card, "Prey pointer", 5);
-        Switch(w, dialog, card, "PreyPointerBtn", 5, StoredKeys.PreyPointer, absent: 1, "Off", "On");
+        Switch(w, dialog, card, "PreyPointerBtn", 5, StoredKeys.PreyPointer, StoredKeys.PreyPointerAbsent, "Off", "On");
 
         // The controls list sits beside Done: a page of its own rather than a row of this one.
         var controls = ControlsPanel.Build(w, dialog);
@@ -66,8 +66,6 @@ public static class SettingsPanel
         Button(w, "OkBtn", card, "Done", 0.5f, 1f, 140, -28, 250, 64, doneTarget, doneOperation, shortcut: "Escape").AltShortcut = "Enter";
         return dialog;
     }
-
-    public const string WindowedLabel = "Windowed", FullScreenLabel = "Full screen";
 
     private static void Switch(World w, SceneObject dialog, SceneObject card, string name, int row, string key, int absent,
         string offLabel, string onLabel)

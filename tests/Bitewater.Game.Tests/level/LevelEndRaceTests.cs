@@ -58,10 +58,13 @@ public class LevelEndRaceTests
         using var level = new Level1();
         var run = level.Run;
         level.At(at);
+        string? clockAtWin = null;
         switch (race)
         {
             case "kill":
                 level.Kill();
+                run.Frames(1);
+                clockAtWin = run.Find<UiText>("TimeText").Text;
                 break;
             case "kill then life bar":
                 level.Kill();
@@ -115,6 +118,8 @@ public class LevelEndRaceTests
 
         bool won = end == "win";
         Assert.Equal(won ? "WinText NextLevelBtn" : "GameOverText", level.ShownCaptions());
+        // The clock stops with the met quota: the HUD behind the win card reads what the card does.
+        if (clockAtWin != null) Assert.Equal(clockAtWin, run.Find<UiText>("TimeText").Text);
         Assert.Equal(0f, run.World.Clock.TimeScale);
         Assert.Equal((won ? 1 : 0, won ? 0 : 1), (level.Played("WinSound"), level.Played("GameOverSound")));
         Assert.Equal(won ? 1 : 0, run.Log.Snapshot().Count(l => l == "GameWin"));

@@ -34,7 +34,7 @@ public class LevelResultTests
     }
 
     [Fact]
-    public void A_win_of_level_1_with_73_s_left_is_kept_shown_on_the_card_and_a_slower_second_win_keeps_the_best()
+    public void A_win_of_level_1_with_74_s_left_is_kept_shown_on_the_card_and_a_slower_second_win_keeps_the_best()
     {
         var settings = new Bitewater.Engine.Settings.SettingsStore();
         using (var run = Started(1, settings))
@@ -43,21 +43,21 @@ public class LevelResultTests
             float plain = card.Size.Y;
             Assert.Equal("", run.Find<UiText>("BestSoFar").Text);
             WinAfter(run, 16.5);
-            // The quota met at 16.5 s wins half a second later: 17 ticks taken off 90.
-            Assert.Equal((3, 73f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
-            Assert.Equal("Kills 1/1  |  1:13 left  |  Fish 0  |  3 stars", Shown(run, "ResultText"));
+            // The quota met at 16.5 s stops the clock: 16 ticks taken off 90, the win half a second later.
+            Assert.Equal((3, 74f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
+            Assert.Equal("Kills 1/1  |  1:14 left  |  Fish 0  |  3 stars", Shown(run, "ResultText"));
             Assert.Equal(LevelResult.NewBestText, Shown(run, "NewBest"));
             Assert.Equal(3, StarRow.Shown(run.World.Find("ResultStars")!));
             Assert.True(card.Size.Y > plain);
         }
         using (var run = Started(1, settings))
         {
-            Assert.Equal("Your best: 1:13 left, 3 of 3 stars", run.Find<UiText>("BestSoFar").Text); // on the briefing
+            Assert.Equal("Your best: 1:14 left, 3 of 3 stars", run.Find<UiText>("BestSoFar").Text); // on the briefing
             WinAfter(run, 70.5);
-            Assert.Equal("Kills 1/1  |  0:19 left  |  Fish 0  |  1 star", Shown(run, "ResultText"));
+            Assert.Equal("Kills 1/1  |  0:20 left  |  Fish 0  |  1 star", Shown(run, "ResultText"));
             Assert.Null(Shown(run, "NewBest"));
             Assert.Equal(1, StarRow.Shown(run.World.Find("ResultStars")!));
-            Assert.Equal((3, 73f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
+            Assert.Equal((3, 74f), (settings.GetInt("Stars1"), settings.GetFloat("BestLeft1")));
         }
     }
 
@@ -118,7 +118,7 @@ public class LevelResultTests
         using var run = Started(11, settings);
         WinAfter(run, 10.5);
         Assert.NotNull(run.World.Find("ClosingCard"));
-        Assert.StartsWith("Kills 6/6  |  2:29 left", Shown(run, "ResultText"));
+        Assert.StartsWith("Kills 6/6  |  2:30 left", Shown(run, "ResultText"));
         Assert.Equal("Campaign: 23 of 33 stars", Shown(run, "CampaignStars"));
         Assert.Equal(3, settings.GetInt("Stars11"));
     }

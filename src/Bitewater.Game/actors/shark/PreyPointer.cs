@@ -47,7 +47,7 @@ public sealed class PreyPointer : Behaviour
     // The distances' texts (68 KB) are made as the level is built, not at the first frame of play.
     protected override void OnWake() => _ = Metres.Length;
 
-    public static bool IsOn(Engine.Settings.SettingsStore settings) => settings.GetInt(StoredKeys.PreyPointer, 1) != 0;
+    public static bool IsOn(Engine.Settings.SettingsStore settings) => settings.GetInt(StoredKeys.PreyPointer, StoredKeys.PreyPointerAbsent) != 0;
 
     protected override void OnFrame()
     {
