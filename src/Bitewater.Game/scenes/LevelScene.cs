@@ -179,18 +179,20 @@ public static class LevelScene
         return src;
     }
 
+    // Both start above the surface, looking in to the beach; the player's camera takes over from there.
     private static void BuildCameras(World w, LevelParts parts)
     {
+        float sea = Coast.WaterHeight;
         var chase = w.Create("MainCamera");
-        chase.LocalPosition = new Vector3(0, 6, -12);
-        chase.LookAt(new Vector3(0, 0, 4));
+        chase.LocalPosition = new Vector3(0, sea + 8, -14);
+        chase.LookAt(new Vector3(0, sea + 1, 45));
         chase.Add<Camera>();
         parts.Run.OnChaseCamera?.Invoke(chase);
         parts.ChaseCamera = chase;
 
         var second = w.Create("SecondCamera");
-        second.LocalPosition = new Vector3(0, 28, -22);
-        second.LookAt(Vector3.Zero);
+        second.LocalPosition = new Vector3(0, sea + 45, -50);
+        second.LookAt(new Vector3(0, sea, 50));
         second.Add<Camera>().Enabled = false;
         parts.SecondCamera = second;
     }

@@ -155,12 +155,6 @@ public static class Scenery
             Solid(w, root, "Buoy", ShapeKind.Sphere, new Vector3(-100 + i * 40, sea + 0.2f, shore - 100), new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240), collide: true);
 
         BuildLayout(w, layout);
-
-        // Start the cameras above the surface, looking in to the beach; the player's camera takes over from there.
-        parts.ChaseCamera.LocalPosition = new Vector3(0, sea + 8, -14);
-        parts.ChaseCamera.LookAt(new Vector3(0, sea + 1, 45));
-        parts.SecondCamera.LocalPosition = new Vector3(0, sea + 45, -50);
-        parts.SecondCamera.LookAt(new Vector3(0, sea, 50));
     }
 
     // ---- the level file's own layout ----
