@@ -183,9 +183,102 @@ public sealed class UiSystem
                 KeyCapture = null;
                 capture(input.KnownKeyName(i));
             }
-            else PressShortcut(ShortcutOf(input.KnownKeyName(i)));
+            else
+            {
+                string key = input.KnownKeyName(i);
+                if (!(NavigationOf(key, input) is Vector2 way && Navigate(way))) PressShortcut(ShortcutOf(key));
+            }
+        }
+        // A pad's stick pushed over in a menu moves the choice as the arrows do, once a push.
+        var push = _stickHeld ? _stickValue : Vector2.Zero;
+        bool pushed = push.LengthSquared() > 0.36f;
+        if (pushed && !_stickPushed) Navigate(MathF.Abs(push.X) > MathF.Abs(push.Y) ? new Vector2(MathF.Sign(push.X), 0) : new Vector2(0, -MathF.Sign(push.Y)));
+        _stickPushed = pushed;
+    }
+
+    // ---- choosing a button without a pointer: the arrows, Tab and a pad's stick ------------
+
+    private UiButton? _focus;
+    private bool _stickPushed;
+    private readonly List<UiButton> _choices = new(32);
+
+    // Down the screen is +Y on the canvas; Tab (and Shift+Tab) steps through the drawing order.
+    private static readonly Vector2 NextInOrder = new(float.PositiveInfinity, 0), BackInOrder = new(float.NegativeInfinity, 0);
+
+    private static Vector2? NavigationOf(string key, InputState input) => key switch
+    {
+        "Up" => new Vector2(0, -1),
+        "Down" => new Vector2(0, 1),
+        "Left" => new Vector2(-1, 0),
+        "Right" => new Vector2(1, 0),
+        "Tab" => input.IsKeyDown("LeftShift") ? BackInOrder : NextInOrder,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Moves the choice that Enter takes to the next button that way, where no stick steers (the
+    /// menus) or a dialog is up; false where the key is the game's (steering, the objective's Tab).
+    /// </summary>
+    private bool Navigate(Vector2 way)
+    {
+        if (InputBlocked || !GatherChoices(out bool dialogUp) || (Stick != null && !dialogUp && ActiveModal == null)) return false;
+        var from = ChosenFor("Enter") ?? _choices[0];
+        int at = _choices.IndexOf(from);
+        if (float.IsInfinity(way.X))
+        {
+            int step = way.X > 0 ? 1 : -1;
+            _focus = _choices[((at < 0 ? 0 : at + step) % _choices.Count + _choices.Count) % _choices.Count];
+            return true;
+        }
+        var centre = from.ScreenRect().Center;
+        UiButton? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _choices)
+        {
+            if (b == from) continue;
+            var d = b.ScreenRect().Center - centre;
+            float along = Vector2.Dot(d, way), across = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            // Ahead that way, and nearer the line than the distance along it counts twice.
+            if (along <= 1f) continue;
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best != null) _focus = best;
+        return true;
+    }
+
+    /// <summary>The buttons a click could take now, in drawing order; whether a dialog covers the rest.</summary>
+    private bool GatherChoices(out bool dialogUp)
+    {
+        _choices.Clear();
+        dialogUp = false;
+        var modal = ActiveModal;
+        Gather(SceneWidgets, modal, ref dialogUp);
+        if (modal != null || !dialogUp) Gather(PersistentWidgets, modal, ref dialogUp);
+        return _choices.Count > 0;
+    }
+
+    private void Gather(ReadOnlySpan<UiElement> widgets, SceneObject? under, ref bool dialogUp)
+    {
+        for (int i = 0; i < widgets.Length; i++)
+        {
+            var e = widgets[i];
+            if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
+            if (e is UiPanel { BlocksInput: true, Enabled: true }) { _choices.Clear(); dialogUp = true; }
+            else if (e is UiButton { CanPress: true } b) _choices.Add(b);
         }
     }
+
+    /// <summary>The button the arrows moved to, while it can still be taken; else none.</summary>
+    private UiButton? Focused()
+    {
+        if (_focus == null) return null;
+        if (_focus.Dead || !_focus.IsShown || !_focus.CanPress || !GatherChoices(out _) || !_choices.Contains(_focus)) _focus = null;
+        return _focus;
+    }
+
+    private UiButton? ChosenFor(string key) =>
+        key == "Enter" && Focused() is { } chosen ? chosen : Topmost(new ForKey(key)) as UiButton;
 
     // ---- drags: the stick and the sliders follow a pointer that went down on them ----------
 
@@ -412,7 +505,7 @@ public sealed class UiSystem
     public bool PressShortcut(string key)
     {
         if (InputBlocked) return false;
-        return Topmost(new ForKey(key)) is UiButton found && found.Press();
+        return ChosenFor(key) is UiButton found && found.Press();
     }
 
     /// <summary>
@@ -420,5 +513,5 @@ public sealed class UiSystem
     /// topmost dialog (or anywhere, with none up), the first in drawing order that can be pressed.
     /// A dialog's default (Enter) is drawn from this, so what is lit is what the key does.
     /// </summary>
-    public UiButton? ButtonForKey(string key) => InputBlocked ? null : Topmost(new ForKey(key)) as UiButton;
+    public UiButton? ButtonForKey(string key) => InputBlocked ? null : ChosenFor(key);
 }

@@ -50,6 +50,53 @@ public class UiSystemTests
         Assert.False(w.Ui.Press("OnDialog"));
     }
 
+    [Theory]
+    // A menu: Left and Right on one row, Low under Left; Left is the default (Enter).
+    [InlineData("", false, "say left")]
+    [InlineData("Right", false, "say right")]
+    [InlineData("Right Down", false, "say low")]           // below, across the row
+    [InlineData("Down Up Left", false, "say left")]       // down and back; nothing left of Left: it stays
+    [InlineData("Tab Tab", false, "say low")]             // drawing order
+    [InlineData("Tab Tab Tab", false, "say left")]        // and round again
+    [InlineData("stick", false, "say right")]             // a pad's stick pushed right once
+    [InlineData("Right", true, "say left")]               // where a stick steers the arrows are the game's
+    public void Without_a_pointer_the_arrows_Tab_or_a_pad_choose_the_button_Enter_takes(string keys, bool steering, string said)
+    {
+        Probe p = null!;
+        UiButton left = null!;
+        var w = TestWorld.With(w =>
+        {
+            p = w.Create("p").Add<Probe>();
+            if (steering) w.Create("Joystick").Add<VirtualStick>();
+            UiButton Button(string name, float x, float y)
+            {
+                var b = w.Create(name).Add<UiButton>();
+                b.Place(0.5f, 0.5f, x, y, 200, 60);
+                b.Bind(p, nameof(Probe.Say), name.ToLowerInvariant());
+                return b;
+            }
+            left = Button("Left", -150, 0);
+            left.Shortcut = "Enter";
+            Button("Right", 150, 0);
+            Button("Low", -150, 120);
+        });
+        w.Frames(1);
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (key == "stick") w.InputEvents.Stick(new Vector2(1, 0), true);
+            else w.Input.SetKey(key, true);
+            w.Frames(1);
+            if (key == "stick") w.InputEvents.Stick(Vector2.Zero, false);
+            else w.Input.SetKey(key, false);
+            w.Frames(1);
+        }
+        // What is lit is what Enter takes.
+        Assert.Equal(said, "say " + w.Ui.ButtonForKey("Enter")!.Object.Name.ToLowerInvariant());
+        w.Input.SetKey("Enter", true);
+        w.Frames(1);
+        Assert.Equal(new[] { said }, p.Events.Where(e => e.StartsWith("say")));
+    }
+
     [Fact]
     public void The_stick_writes_the_axes_and_fires_its_hooks_once_per_drag()
     {
