@@ -11,8 +11,10 @@ namespace Bitewater.Game.Actors.Shark;
 /// bursts read as motion rather than jolts. It only reads the shark; the shark never reads it.
 /// Where a rock, a pier or the rising sea floor stands between the shark and that place, the
 /// camera comes in closer at once and eases back out once the way is clear, so it is never inside
-/// the scenery or under the ground; it rises with a leap, so the shark stays in view, and stands
-/// back part of the way as the shark grows, so the growth shows.
+/// the scenery or under the ground, yet never nearer the shark than just behind its tail: what
+/// stands closer than that swings the camera over, under or aside instead. It rises with a leap,
+/// so the shark stays in view, and stands back part of the way as the shark grows, so the growth
+/// shows.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
