@@ -191,6 +191,7 @@ public sealed class GameRun : IDisposable, IFrameHost
     /// <summary>The end of the run: the state dump if one was asked for; the exit code.</summary>
     public int Finish()
     {
+        _session.InRun(); // a run that quit before its first frame here was made on another thread
         if (Options.StateOut != null) StateDump.Write(World, Options.StateOut);
         return 0;
     }

@@ -5,7 +5,6 @@ using Bitewater.Desktop.Platform;
 using Bitewater.Desktop.Rendering;
 using Bitewater.Engine;
 using Bitewater.Engine.Platform;
-using Bitewater.Game.Core;
 using Bitewater.Game.Scenes;
 
 namespace Bitewater.Desktop.Hosting;
@@ -28,16 +27,14 @@ public static class WindowHost
             opening?.Dispose();
             throw;
         }
-        var (started, scene, error, scope) = made;
+        var (started, scene, error) = made;
         using var run = started;
         if (run == null)
         {
             opening?.Dispose();
             return GameRun.Fail(error!);
         }
-        // The run's game state was made in the other thread's scope; without this the loop below
-        // would play it against a fresh, empty one (a level started from the command line lost its number and quota).
-        RunScope.Enter(scope!);
+        // The run's game state was made on the other thread; the run steps in it wherever it is stepped.
         var world = run.World;
         if (opening == null)
         {
@@ -73,14 +70,13 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The run the command line asks for, in its first scene, with the scope its game state lives in,
-    /// and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); null with
+    /// The run the command line asks for, in its first scene, and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); null with
     /// the reason when it names no such scene.
     /// </summary>
     private static Started StartRun(Options o, InputScript? script)
     {
         var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return new(null, null, error, null);
+        if (run == null) return new(null, null, error);
         var scene = new SceneRenderer();
         try
         {
@@ -93,12 +89,12 @@ public static class WindowHost
             run.Dispose();
             throw;
         }
-        return new(run, scene, null, RunScope.Current);
+        return new(run, scene, null);
     }
 
     // A class, not a tuple: a task of a class shares code already compiled, where a task of a struct
     // has its methods compiled on the spot, on this thread before the window opens.
-    private sealed record Started(GameRun? Run, SceneRenderer? Scene, string? Error, RunScope? Scope);
+    private sealed record Started(GameRun? Run, SceneRenderer? Scene, string? Error);
 
     private static string RecordingHeader(Options o) =>
         "recorded by: bitewater " + o.CommandLine + "\n# replays with: --input FILE --headless --frame-dt "

@@ -3,6 +3,7 @@ using Bitewater.Engine.Input;
 using Bitewater.Engine.Logging;
 using Bitewater.Engine.Platform;
 using Bitewater.Engine.Settings;
+using Bitewater.Game.Core;
 
 namespace Bitewater.Game.Scenes;
 
@@ -22,6 +23,10 @@ public interface IFrameHost
 public sealed class GameSession : IDisposable
 {
     private readonly GameLog? _ownedLog;
+    // The run's own game state, sound holder and ad objects (made with its world). The session
+    // steps in it on whatever thread steps the session, so a host that made the run on one thread
+    // and plays it on another carries nothing across by hand.
+    private readonly RunScope _state;
 
     public GameLog Log { get; }
     public World World { get; }
@@ -36,6 +41,7 @@ public sealed class GameSession : IDisposable
         World = world;
         Log = log;
         _ownedLog = ownsLog ? log : null;
+        _state = RunScope.Current;
     }
 
     /// <summary>Acts at each frame's input step: the simple player, the bench's pilot.</summary>
@@ -52,6 +58,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Begin(int buildIndex, Action<World>? before = null)
     {
+        InRun();
         GameApp.PrepareDirectStart(World, buildIndex);
         before?.Invoke(World);
         World.LoadSceneNow(buildIndex);
@@ -68,6 +75,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Step(float dt, IFrameHost? host = null)
     {
+        InRun();
         host?.SampleInput(World);
         World.Simulate(dt);
         host?.Present(World);
@@ -79,6 +87,12 @@ public sealed class GameSession : IDisposable
     {
         double end = World.Clock.UnscaledTime + seconds - 1e-9;
         while (World.Clock.UnscaledTime < end) Step(dt);
+    }
+
+    /// <summary>Makes this run's state the one its code sees here (the game state, the ad objects).</summary>
+    public void InRun()
+    {
+        if (RunScope.Current != _state) RunScope.Enter(_state);
     }
 
     /// <summary>The world's end: the settings written out, the log closed if the session owns it.</summary>
