@@ -17,8 +17,10 @@ public sealed class InputState
     public const string MouseY = "Mouse Y";
     public const string MouseScroll = "Mouse ScrollWheel";
 
-    // ReleasedForStep outlives frames without a physics step, until a step has seen it.
-    private sealed class KeyState { public string Name = ""; public bool Next, Down, WasDown, ReleasedForStep; }
+    // ReleasedForStep outlives frames without a physics step, until a step has seen it. UpAfterLatch
+    // holds a release that came in the same input step as its press: a tap faster than a frame is
+    // down for one frame instead of never.
+    private sealed class KeyState { public string Name = ""; public bool Next, Down, WasDown, ReleasedForStep, UpAfterLatch; }
 
     private readonly Dictionary<string, KeyState> _keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -74,7 +76,12 @@ public sealed class InputState
 
     // ---- the input step's side (what the queue's events write) ---------------------------
 
-    internal void SetKey(string name, bool down) => Key(name).Next = down;
+    internal void SetKey(string name, bool down)
+    {
+        var k = Key(name);
+        k.UpAfterLatch = !down && k.Next && !k.Down;
+        if (!k.UpAfterLatch) k.Next = down;
+    }
 
     /// <summary>Adds motion to a per-frame axis (the mouse's look axes, the wheel) for this frame.</summary>
     internal void AddAxis(string name, float delta) =>
@@ -86,6 +93,7 @@ public sealed class InputState
         {
             k.WasDown = k.Down;
             k.Down = k.Next;
+            if (k.UpAfterLatch) k.Next = k.UpAfterLatch = false;
             if (k.WasDown && !k.Down) k.ReleasedForStep = true;
             if (k.Down && !k.WasDown) KeyboardUsedLast = !k.Name.StartsWith("Pad", StringComparison.OrdinalIgnoreCase);
         }
