@@ -44,6 +44,9 @@ public sealed class ProcessEndTests : IDisposable
     public void A_stop_signal_ends_the_run_as_quit_does(int signal, string name)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A suite started as a shell's background job has SIGINT ignored, and the game inherits that
+        // (as it should: such a job is not meant to stop on Ctrl+C). Nothing to check then.
+        if (IgnoredHere(signal)) return;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Game }.Concat(Args("100000"))) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -61,6 +64,14 @@ public sealed class ProcessEndTests : IDisposable
         // The settings saved on the way out are whole.
         var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "data", "settings.json"))).RootElement;
         Assert.Equal(1, saved.GetProperty("ints").GetProperty("isFirstTime").GetInt32());
+    }
+
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
+        return false;
     }
 
     [DllImport("libc", SetLastError = true)]
