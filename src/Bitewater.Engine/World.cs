@@ -61,6 +61,25 @@ public sealed class World : IDisposable
         Scene = new Scene("(empty)", -1);
     }
 
+    /// <summary>
+    /// The game's own state for this run (its game state object, its ad objects), which the game sets
+    /// when it makes the world. The engine only carries it, so that code of this run on another thread
+    /// (the ad networks' answers) can be handed the run it belongs to.
+    /// </summary>
+    public object? RunState { get; set; }
+
+    // Per thread, not per async flow: a run is entered explicitly by what steps it (the session before
+    // each frame, an ad network's worker before each answer), so nothing has to be carried or re-entered
+    // by a host, and runs stepped side by side on their own threads (tests) never see each other's.
+    [ThreadStatic] private static object? _runStateHere;
+
+    /// <summary>The run state of the run whose code runs on this thread now; set by what steps the run.</summary>
+    public static object? RunStateHere
+    {
+        get => _runStateHere;
+        set => _runStateHere = value;
+    }
+
     public SceneCatalog Catalog { get; }
     public SettingsStore Settings { get; }
     public GameLog Log { get; }

@@ -31,6 +31,7 @@ public sealed class AdCallbackQueue
     private readonly ConcurrentQueue<Action> _worker = new();
     private readonly GameLog _log;
     private readonly string _name;
+    private readonly World? _world;
     private double _now;
     private long _order;
     private int _workerRunning;
@@ -39,10 +40,12 @@ public sealed class AdCallbackQueue
     /// <summary>How long a frame waits for the network's context to finish the previous frame's answers.</summary>
     public const int CatchUpMilliseconds = 1000;
 
-    public AdCallbackQueue(string name, GameLog log, bool ownThread)
+    /// <param name="world">The world whose run the answers belong to: its run state is current on the network's thread while they are delivered.</param>
+    public AdCallbackQueue(string name, GameLog log, bool ownThread, World? world = null)
     {
         _name = name;
         _log = log;
+        _world = world;
         OwnThread = ownThread;
     }
 
@@ -86,9 +89,7 @@ public sealed class AdCallbackQueue
             foreach (var a in _due) _worker.Enqueue(a);
             _due.Clear();
             if (Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
-                // Queued with the frame's execution context, so the game's per-run values the
-                // answers reach are the run's that stepped the frame.
-                ThreadPool.QueueUserWorkItem(static q => q.RunWorker(), this, preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(static q => q.RunWorker(), this, preferLocal: false);
             return;
         }
         // Delivered inline a handler may advance nothing, but it may queue more; take a copy first.
@@ -99,17 +100,25 @@ public sealed class AdCallbackQueue
 
     private void RunWorker()
     {
-        while (true)
+        // The answers reach the game's per-run values: they are this world's run's, and the pool
+        // thread is given back as it was found.
+        object? was = World.RunStateHere;
+        World.RunStateHere = _world?.RunState;
+        try
         {
-            while (_worker.TryDequeue(out var a))
+            while (true)
             {
-                Deliver(a);
-                Interlocked.Decrement(ref _inFlight);
+                while (_worker.TryDequeue(out var a))
+                {
+                    Deliver(a);
+                    Interlocked.Decrement(ref _inFlight);
+                }
+                Volatile.Write(ref _workerRunning, 0);
+                // Something may have arrived between the last dequeue and the release; take it back.
+                if (_worker.IsEmpty || Interlocked.CompareExchange(ref _workerRunning, 1, 0) != 0) return;
             }
-            Volatile.Write(ref _workerRunning, 0);
-            // Something may have arrived between the last dequeue and the release; take it back.
-            if (_worker.IsEmpty || Interlocked.CompareExchange(ref _workerRunning, 1, 0) != 0) return;
         }
+        finally { World.RunStateHere = was; }
     }
 
     private void CatchUp()

@@ -14,8 +14,8 @@ public sealed class AdNetworks
     {
         World = world;
         Simulation = simulation;
-        FirstQueue = new AdCallbackQueue("First ad network", world.Log, ownThreads);
-        PlacementQueue = new AdCallbackQueue("Placement ad network", world.Log, ownThreads);
+        FirstQueue = new AdCallbackQueue("First ad network", world.Log, ownThreads, world);
+        PlacementQueue = new AdCallbackQueue("Placement ad network", world.Log, ownThreads, world);
         First = new FirstAdNetwork(this);
         Placement = new PlacementAdNetwork(this);
     }

@@ -1,34 +1,34 @@
+using Bitewater.Engine;
+
 namespace Bitewater.Game.Core;
 
 /// <summary>
-/// One run's set of <see cref="RunLocal{T}"/> values. Starting a run makes a fresh set current for the
-/// code that started it and for what that code goes on to start (its threads, its queued work, the ad
-/// networks' answers), so runs side by side in one process never see each other's.
+/// One run's set of <see cref="RunLocal{T}"/> values (the game state, the sound holder, the ad
+/// objects). The world of the run owns it (<see cref="World.RunState"/>); what steps the run makes it
+/// current on its thread (<see cref="World.RunStateHere"/>), so runs side by side in one process never
+/// see each other's and no host has to carry it between threads.
 /// </summary>
 public sealed class RunScope
 {
     private const int Capacity = 64;
-    private static readonly AsyncLocal<RunScope?> Flow = new();
     // What code outside every run sees (a test that sets game state before its run starts): never a run's.
     private static readonly RunScope Outside = new();
     private static int _count;
 
     private readonly object?[] _cells = new object?[Capacity];
 
-    public static RunScope Current => Flow.Value ?? Outside;
+    public static RunScope Current => World.RunStateHere as RunScope ?? Outside;
 
-    /// <summary>A fresh set for a new run: every run-local static starts empty.</summary>
-    public static void Begin()
+    /// <summary>A fresh set for a new run, current on this thread: every run-local static starts empty.</summary>
+    public static RunScope Begin()
     {
         var scope = new RunScope();
-        Flow.Value = scope;
+        Enter(scope);
+        return scope;
     }
 
-    /// <summary>
-    /// Makes <paramref name="scope"/> current here: a host that makes a run on one thread and plays it
-    /// on another carries the run's state across, since a scope flows only into what its code starts.
-    /// </summary>
-    public static void Enter(RunScope scope) => Flow.Value = scope;
+    /// <summary>Makes <paramref name="scope"/> the run whose values code on this thread sees.</summary>
+    public static void Enter(RunScope scope) => World.RunStateHere = scope;
 
     internal static int NextIndex()
     {

@@ -11,9 +11,10 @@ public static class GameApp
 {
     public static World CreateWorld(SettingsStore settings, GameLog log, IPlatform platform, RunOptions? options = null)
     {
-        // Fresh game state, sound holder and ad objects, this run's own even beside other runs.
-        RunScope.Begin();
-        var world = new World(BuildList.Create(options), settings, log, platform) { FallbackScene = SceneNames.MainMenu };
+        // Fresh game state, sound holder and ad objects, this run's own even beside other runs; the
+        // world owns them and they are current here while the world is dressed.
+        var state = RunScope.Begin();
+        var world = new World(BuildList.Create(options), settings, log, platform) { FallbackScene = SceneNames.MainMenu, RunState = state };
         SoundVolumes.Apply(world);
         world.Input.Bindings = ControlKeys.Load(world.Settings, world.Log);
         SaveNotice.AddTo(world);

@@ -23,10 +23,6 @@ public interface IFrameHost
 public sealed class GameSession : IDisposable
 {
     private readonly GameLog? _ownedLog;
-    // The run's own game state, sound holder and ad objects (made with its world). The session
-    // steps in it on whatever thread steps the session, so a host that made the run on one thread
-    // and plays it on another carries nothing across by hand.
-    private readonly RunScope _state;
 
     public GameLog Log { get; }
     public World World { get; }
@@ -41,7 +37,7 @@ public sealed class GameSession : IDisposable
         World = world;
         Log = log;
         _ownedLog = ownsLog ? log : null;
-        _state = RunScope.Current;
+        World.RunState ??= RunScope.Begin(); // a world not made by CreateWorld still gets a run of its own
     }
 
     /// <summary>Acts at each frame's input step: the simple player, the bench's pilot.</summary>
@@ -89,11 +85,12 @@ public sealed class GameSession : IDisposable
         while (World.Clock.UnscaledTime < end) Step(dt);
     }
 
-    /// <summary>Makes this run's state the one its code sees here (the game state, the ad objects).</summary>
-    public void InRun()
-    {
-        if (RunScope.Current != _state) RunScope.Enter(_state);
-    }
+    /// <summary>
+    /// Makes this run's state (the game state, the ad objects, owned by its world) the one code on this
+    /// thread sees. Set before each step and left set: a host steps one run on a thread, and a test reads
+    /// the game state between steps; a host that made the run on another thread carries nothing across.
+    /// </summary>
+    public void InRun() => World.RunStateHere = World.RunState;
 
     /// <summary>The world's end: the settings written out, the log closed if the session owns it.</summary>
     public void Dispose()

@@ -8,7 +8,7 @@ public class AdEventsTests
     [Fact]
     public void Subscribers_added_and_removed_from_many_threads_while_others_raise_are_never_lost()
     {
-        RunScope.Begin(); // a run of its own: the lists are class-level, one set a run
+        var run = RunScope.Begin(); // a run of its own: the lists are class-level, one set a run
         const int Threads = 8, Each = 500;
         int calls = 0;
         var handlers = new RewardedAdCompleted[Threads * Each];
@@ -20,11 +20,13 @@ public class AdEventsTests
 
         var raisers = Enumerable.Range(0, 2).Select(_ => new Thread(() =>
         {
+            RunScope.Enter(run);
             go.Wait();
             while (Volatile.Read(ref stop) == 0) GoogleAdMobController.RaiseRewardedCompleted();
         })).ToList();
         var subscribers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
+            RunScope.Enter(run);
             go.Wait();
             for (int i = 0; i < Each; i++) ADsCalling.GiveReward += handlers[t * Each + i];
             for (int i = 0; i < Each; i += 2) ADsCalling.GiveReward -= handlers[t * Each + i];
