@@ -238,9 +238,10 @@ public sealed class UiSystem
             if (b == from) continue;
             var d = b.ScreenRect().Center - centre;
             float along = Vector2.Dot(d, way), across = MathF.Abs(d.X * way.Y - d.Y * way.X);
-            // Ahead that way, and nearer the line than the distance along it counts twice.
-            if (along <= 1f) continue;
-            float score = along + 2f * across;
+            // Ahead that way, not off to the side (Down from a corner button is not the other
+            // corner), and distance off the line counts five times the distance along it.
+            if (along <= 1f || along < 0.3f * d.Length()) continue;
+            float score = along + 5f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best != null) _focus = best;

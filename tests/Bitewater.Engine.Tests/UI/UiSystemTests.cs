@@ -51,13 +51,15 @@ public class UiSystemTests
     }
 
     [Theory]
-    // A menu: Left and Right on one row, Low under Left; Left is the default (Enter).
+    // A menu: Left and Right on one row, Low under Left, Wide far right of Low; Left is the default (Enter).
     [InlineData("", false, "say left")]
     [InlineData("Right", false, "say right")]
     [InlineData("Right Down", false, "say low")]           // below, across the row
     [InlineData("Down Up Left", false, "say left")]       // down and back; nothing left of Left: it stays
+    [InlineData("Down Down", false, "say low")]           // Wide, far off to the side, is not below Low
+    [InlineData("Down Right", false, "say wide")]
     [InlineData("Tab Tab", false, "say low")]             // drawing order
-    [InlineData("Tab Tab Tab", false, "say left")]        // and round again
+    [InlineData("Tab Tab Tab Tab", false, "say left")]    // and round again
     [InlineData("stick", false, "say right")]             // a pad's stick pushed right once
     [InlineData("Right", true, "say left")]               // where a stick steers the arrows are the game's
     public void Without_a_pointer_the_arrows_Tab_or_a_pad_choose_the_button_Enter_takes(string keys, bool steering, string said)
@@ -79,6 +81,7 @@ public class UiSystemTests
             left.Shortcut = "Enter";
             Button("Right", 150, 0);
             Button("Low", -150, 120);
+            Button("Wide", 600, 130);
         });
         w.Frames(1);
         foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
