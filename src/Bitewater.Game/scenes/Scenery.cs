@@ -150,9 +150,14 @@ public static class Scenery
                 towel.LocalRotation = Rotations.FromEuler(0, rng.Range(-30, 30), 0);
             }
         }
-        // A line of buoys marks the swimming area's seaward edge.
+        // A line of buoys marks the swimming area's seaward edge. One where the shark starts would be
+        // the first thing a player bumps into, hiding the way in; that one is left out.
         for (int i = 0; i < 6; i++)
-            Solid(w, root, "Buoy", ShapeKind.Sphere, new Vector3(-100 + i * 40, sea + 0.2f, shore - 100), new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240), collide: true);
+        {
+            var at = new Vector3(-100 + i * 40, sea + 0.2f, shore - 100);
+            if (new Vector2(at.X - parts.File.SharkStart.X, at.Z - parts.File.SharkStart.Z).LengthSquared() < BuoyStartClearance * BuoyStartClearance) continue;
+            Solid(w, root, "Buoy", ShapeKind.Sphere, at, new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240), collide: true);
+        }
 
         BuildLayout(w, layout);
     }
@@ -220,6 +225,9 @@ public static class Scenery
     }
 
     /// <summary>Whether any point of any person's path lies within <paramref name="radius"/> of <paramref name="p"/> across the ground.</summary>
+    /// <summary>How far from the shark's start (across the water) a buoy of the seaward line must be.</summary>
+    public const float BuoyStartClearance = 15f;
+
     private static bool NearAPerson(LevelFile file, Vector3 p, float radius)
     {
         foreach (var person in file.People)

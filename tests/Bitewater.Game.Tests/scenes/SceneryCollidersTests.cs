@@ -26,6 +26,27 @@ public class SceneryCollidersTests
         Assert.True(missing.Count == 0, string.Join("; ", missing));
     }
 
+    // A new player's first seconds: whatever the level puts ahead of the shark, it is not something
+    // to bump into before the first turn (level 1 had the seaward buoy line's first buoy 6 units ahead).
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)]
+    public void The_way_ahead_of_the_sharks_start_is_clear(int level)
+    {
+        using var run = TestRun.InLevel(level);
+        run.Frames(1);
+        var shark = run.World.Find("Player")!;
+        var ahead = shark.Forward with { Y = 0f };
+        // At its depth and at the surface, where a player climbing first swims, across its width.
+        foreach (var y in new[] { shark.Position.Y, Coast.WaterHeight })
+        foreach (var side in new[] { -1.5f, 0f, 1.5f })
+        {
+            var from = (shark.Position with { Y = y }) + Vector3.Cross(Vector3.UnitY, Vector3.Normalize(ahead)) * side;
+            bool hit = Bitewater.Game.Actors.Shark.SceneryRay.Cast(run.World, from, Vector3.Normalize(ahead), 15f, shark, out var met);
+            Assert.False(hit, hit ? $"level {level}: {met.Collider.Object.Name} {met.Distance:0.0} units ahead of the start" : "");
+        }
+    }
+
     // The wet strip off the sand is shallower than the sea floor's slope, so its seaward end stood
     // up to 4 units over the floor: from under water its dark underside was a hard band across the
     // view, roofing a pocket. Just under that end and a little seaward, the way landward must meet

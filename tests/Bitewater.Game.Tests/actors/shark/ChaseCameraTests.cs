@@ -71,16 +71,18 @@ public class ChaseCameraTests
     }
 
     [Theory]
-    // Level 1's start: the first buoy of the line along the swimming area's edge lies just ahead.
+    // Level 1's line of buoys along the swimming area's edge: one lies just ahead, as its first did at
+    // the level's start before that one was left out.
     [InlineData("passing under it", 28f, true)]
     [InlineData("bumping it at the surface", 29.6f, false)]
     public void Meeting_a_buoy_the_camera_never_comes_into_the_shark(string how, float y, bool passes)
     {
         using var s = new SharkLevel();
         var camera = CameraOf(s);
-        s.Object.Position = new Vector3(-104f, y, -44f);
+        s.Object.Position = new Vector3(-64f, y, -44f);
         s.Object.Rotation = Rotations.FromEuler(0, 40, 0);
         s.Step(1);
+        Assert.True(s.World.Physics.OverlapSphere(new Vector3(-60f, 30.2f, -40f), 0.5f, new Collider[1], hitTriggers: false) > 0, "no buoy where the shark meets one");
         camera.Get<ChaseCamera>()!.Snap();
         s.Stick(0, 1f);
         for (int i = 0; i < 60 * 4; i++)
