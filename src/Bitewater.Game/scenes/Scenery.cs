@@ -73,12 +73,7 @@ public static class Scenery
             float dunes = MathF.Max(back, slopeEnd + 30f);
             Solid(w, root, "Sand", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
             Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
-            for (int i = 0; i < 7; i++)
-            {
-                float x = -300 + i * 100 + rng.Range(-20, 20);
-                Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - 6, dunes + 90 + rng.Range(0, 40)),
-                    new Vector3(rng.Range(90, 150), rng.Range(40, 70), rng.Range(60, 90)), new UiColor(88, (byte)rng.Range(140, 165), 78), collide: true);
-            }
+            Hills(w, root, rng, land, dunes);
             Shoreline.Headlands(w, root, layout.Shore, layout, shore, floor);
             if (layout.Shore == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout, shore, floor);
             if (layout.Shore == LevelLayout.Reef) Shoreline.Reef(w, root, shore);
@@ -88,78 +83,136 @@ public static class Scenery
         if (layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
 
         // Sea-floor dressing stays where the ground is the flat floor or the slope's foot.
-        float reefEnd = slopeStart + 20f;
-        for (int i = 0; i < 44; i++)
-        {
-            float z = rng.Range(reefEnd - 200, reefEnd);
-            var p = new Vector3(rng.Range(-170, 170), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
-            float s = rng.Range(2.5f, 9f);
-            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(0.8f, 1.4f), s * rng.Range(0.5f, 0.9f), s), Grey(rng), collide: true);
-            rock.LocalRotation = Rotations.FromEuler(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
-        }
-        for (int i = 0; i < (island || layout.Shore == LevelLayout.Harbour ? 0 : 9); i++)
-        {
-            // Rocks at the water's edge, breaking the surface beside the sand.
-            var p = new Vector3(rng.Range(-200, -140), sea - 2, rng.Range(shore - 30, shore));
-            float s = rng.Range(5, 12);
-            var grey = Grey(rng);
-            float turn = rng.Range(0, 360), tilt = rng.Range(-15, 15);
-            // The level's people stand where its file says; a rock drawn over one would hide them
-            // inside it, out of reach of any bite. Drawn all the same, so the dressing after it is as before.
-            if (NearAPerson(parts.File, p, 0.65f * s + 1.5f)) continue;
-            var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * 1.3f, s, s), grey, collide: true);
-            rock.LocalRotation = Rotations.FromEuler(0, turn, tilt);
-        }
-        UiColor[] coral = { new(255, 118, 118), new(255, 168, 76), new(186, 112, 222), new(255, 214, 110), new(96, 200, 190) };
-        for (int i = 0; i < 40; i++)
-        {
-            float z = rng.Range(reefEnd - 170, reefEnd + 10);
-            var at = new Vector3(rng.Range(-140, 140), GroundAt(z, slopeStart, slopeEnd, floor, land), z);
-            var color = coral[i % coral.Length];
-            int blobs = 2 + (int)rng.Range(0, 3);
-            for (int k = 0; k < blobs; k++)
-            {
-                float s = rng.Range(1.2f, 3f);
-                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(rng.Range(-2, 2), s * 0.4f, rng.Range(-2, 2)), new Vector3(s, s * 1.2f, s), color, collide: true);
-            }
-        }
-        for (int i = 0; i < 36; i++)
-        {
-            float h = rng.Range(6, 16);
-            float z = rng.Range(reefEnd - 190, reefEnd - 10);
-            var kelp = Solid(w, root, "Kelp", ShapeKind.Box, new Vector3(rng.Range(-150, 150), GroundAt(z, slopeStart, slopeEnd, floor, land) + h / 2f, z),
-                new Vector3(0.5f, h, 0.25f), new UiColor(56, (byte)rng.Range(120, 160), 72));
-            kelp.LocalRotation = Rotations.FromEuler(rng.Range(-8, 8), rng.Range(0, 180), rng.Range(-8, 8));
-        }
-
-        // A row of palms along the back of the sand, across the whole bay.
-        for (int i = 0; i < (island ? 0 : 13); i++)
-        {
-            float x = -180 + i * 30 + rng.Range(-8, 8);
-            BuildPalm(w, root, new Vector3(x, land, back + 6 + rng.Range(0, 22)), rng);
-        }
-        if (layout.Props.Count == 0)
-        {
-            UiColor[] bright = { new(230, 60, 60), new(255, 200, 40), new(40, 130, 230), new(240, 110, 180), new(60, 190, 120) };
-            for (int i = 0; i < 7; i++)
-            {
-                var at = new Vector3(-120 + i * 32 + rng.Range(-6, 6), land, slopeEnd + 4 + rng.Range(0, 6));
-                Solid(w, root, "UmbrellaPole", ShapeKind.Cylinder, at + new Vector3(0, 2.2f, 0), new Vector3(0.25f, 4.4f, 0.25f), new UiColor(240, 240, 240));
-                Solid(w, root, "Umbrella", ShapeKind.Cone, at + new Vector3(0, 4.8f, 0), new Vector3(5.5f, 1.6f, 5.5f), bright[i % bright.Length]);
-                var towel = Solid(w, root, "Towel", ShapeKind.Box, at + new Vector3(2.5f, 0.06f, -1.5f), new Vector3(1.8f, 0.12f, 3.6f), bright[(i + 2) % bright.Length]);
-                towel.LocalRotation = Rotations.FromEuler(0, rng.Range(-30, 30), 0);
-            }
-        }
-        // A line of buoys marks the swimming area's seaward edge. One where the shark starts would be
-        // the first thing a player bumps into, hiding the way in; that one is left out.
-        for (int i = 0; i < 6; i++)
-        {
-            var at = new Vector3(-100 + i * 40, sea + 0.2f, shore - 100);
-            if (new Vector2(at.X - parts.File.SharkStart.X, at.Z - parts.File.SharkStart.Z).LengthSquared() < BuoyStartClearance * BuoyStartClearance) continue;
-            Solid(w, root, "Buoy", ShapeKind.Sphere, at, new Vector3(1.4f), i % 2 == 0 ? new UiColor(235, 70, 50) : new UiColor(245, 245, 240), collide: true);
-        }
+        var ground = new Ground(slopeStart, slopeEnd, floor, land);
+        float reefEnd = slopeStart + CoastDressing.ReefReach;
+        FloorRocks(w, root, rng, ground, reefEnd);
+        if (!island && layout.Shore != LevelLayout.Harbour) ShoreRocks(w, root, rng, parts.File, sea, shore);
+        Coral(w, root, rng, ground, reefEnd);
+        Kelp(w, root, rng, ground, reefEnd);
+        if (!island) Palms(w, root, rng, land, back);
+        if (layout.Props.Count == 0) Umbrellas(w, root, rng, land, slopeEnd);
+        Buoys(w, root, parts.File, sea, shore);
 
         BuildLayout(w, layout);
+    }
+
+    // ---- the coast's dressing, from its table; each draws in its own fixed order ----
+
+    /// <summary>The ground's height along the bay: the flat floor, then the straight slope up to the land.</summary>
+    private readonly record struct Ground(float SlopeStart, float SlopeEnd, float Floor, float Land)
+    {
+        public float At(float z) => GroundAt(z, SlopeStart, SlopeEnd, Floor, Land);
+    }
+
+    private static void Hills(World w, SceneObject root, Random rng, float land, float dunes)
+    {
+        var t = CoastDressing.Hills;
+        for (int i = 0; i < t.Row.Count; i++)
+        {
+            float x = t.Row.FirstX + i * t.Row.StepX + rng.Range(t.Row.Jitter);
+            Solid(w, root, "Hill", ShapeKind.Sphere, new Vector3(x, land - t.Sink, dunes + t.Behind + rng.Range(t.Back)),
+                new Vector3(rng.Range(t.Width), rng.Range(t.Height), rng.Range(t.Depth)), new UiColor(t.Red, (byte)rng.Range(t.Green), t.Blue), collide: true);
+        }
+    }
+
+    private static void FloorRocks(World w, SceneObject root, Random rng, Ground ground, float reefEnd)
+    {
+        var t = CoastDressing.FloorRocks;
+        for (int i = 0; i < t.Strew.Count; i++)
+        {
+            float z = rng.Range(reefEnd, t.Strew.Z);
+            var p = new Vector3(rng.Range(t.Strew.X), ground.At(z), z);
+            float s = rng.Range(t.Size);
+            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(t.Stretch), s * rng.Range(t.Squash), s), Grey(rng), collide: true);
+            rock.LocalRotation = Rotations.FromEuler(rng.Range(t.Tilt), rng.Range(t.Turn), rng.Range(t.Tilt));
+        }
+    }
+
+    /// <summary>Rocks at the water's edge, breaking the surface beside the sand.</summary>
+    private static void ShoreRocks(World w, SceneObject root, Random rng, LevelFile file, float sea, float shore)
+    {
+        var t = CoastDressing.ShoreRocks;
+        for (int i = 0; i < t.Strew.Count; i++)
+        {
+            var p = new Vector3(rng.Range(t.Strew.X), sea - t.Sunk, rng.Range(shore, t.Strew.Z));
+            float s = rng.Range(t.Size);
+            var grey = Grey(rng);
+            float turn = rng.Range(t.Turn), tilt = rng.Range(t.Tilt);
+            // The level's people stand where its file says; a rock drawn over one would hide them
+            // inside it, out of reach of any bite. Drawn all the same, so the dressing after it is as before.
+            if (NearAPerson(file, p, t.PersonClearance * s + t.PersonMargin)) continue;
+            var rock = Solid(w, root, "ShoreRock", ShapeKind.Sphere, p, new Vector3(s * t.Stretch, s, s), grey, collide: true);
+            rock.LocalRotation = Rotations.FromEuler(0, turn, tilt);
+        }
+    }
+
+    private static void Coral(World w, SceneObject root, Random rng, Ground ground, float reefEnd)
+    {
+        var t = CoastDressing.Coral;
+        for (int i = 0; i < t.Strew.Count; i++)
+        {
+            float z = rng.Range(reefEnd, t.Strew.Z);
+            var at = new Vector3(rng.Range(t.Strew.X), ground.At(z), z);
+            var color = t.Colours[i % t.Colours.Length];
+            int blobs = t.MinBlobs + (int)rng.Range(t.ExtraBlobs);
+            for (int k = 0; k < blobs; k++)
+            {
+                float s = rng.Range(t.BlobSize);
+                Solid(w, root, "Coral", ShapeKind.Sphere, at + new Vector3(rng.Range(t.Spread), s * 0.4f, rng.Range(t.Spread)), new Vector3(s, s * 1.2f, s), color, collide: true);
+            }
+        }
+    }
+
+    private static void Kelp(World w, SceneObject root, Random rng, Ground ground, float reefEnd)
+    {
+        var t = CoastDressing.Kelp;
+        for (int i = 0; i < t.Strew.Count; i++)
+        {
+            float h = rng.Range(t.Height);
+            float z = rng.Range(reefEnd, t.Strew.Z);
+            var kelp = Solid(w, root, "Kelp", ShapeKind.Box, new Vector3(rng.Range(t.Strew.X), ground.At(z) + h / 2f, z),
+                new Vector3(t.Width, h, t.Thickness), new UiColor(t.Red, (byte)rng.Range(t.Green), t.Blue));
+            kelp.LocalRotation = Rotations.FromEuler(rng.Range(t.Tilt), rng.Range(t.Turn), rng.Range(t.Tilt));
+        }
+    }
+
+    /// <summary>A row of palms along the back of the sand, across the whole bay.</summary>
+    private static void Palms(World w, SceneObject root, Random rng, float land, float back)
+    {
+        var t = CoastDressing.Palms;
+        for (int i = 0; i < t.Row.Count; i++)
+        {
+            float x = t.Row.FirstX + i * t.Row.StepX + rng.Range(t.Row.Jitter);
+            BuildPalm(w, root, new Vector3(x, land, back + t.Behind + rng.Range(t.Back)), rng);
+        }
+    }
+
+    private static void Umbrellas(World w, SceneObject root, Random rng, float land, float slopeEnd)
+    {
+        var t = CoastDressing.Umbrellas;
+        for (int i = 0; i < t.Row.Count; i++)
+        {
+            var at = new Vector3(t.Row.FirstX + i * t.Row.StepX + rng.Range(t.Row.Jitter), land, slopeEnd + t.Up + rng.Range(t.Back));
+            Solid(w, root, "UmbrellaPole", ShapeKind.Cylinder, at + new Vector3(0, 2.2f, 0), new Vector3(0.25f, 4.4f, 0.25f), new UiColor(240, 240, 240));
+            Solid(w, root, "Umbrella", ShapeKind.Cone, at + new Vector3(0, 4.8f, 0), new Vector3(5.5f, 1.6f, 5.5f), t.Colours[i % t.Colours.Length]);
+            var towel = Solid(w, root, "Towel", ShapeKind.Box, at + new Vector3(2.5f, 0.06f, -1.5f), new Vector3(1.8f, 0.12f, 3.6f), t.Colours[(i + 2) % t.Colours.Length]);
+            towel.LocalRotation = Rotations.FromEuler(0, rng.Range(t.TowelTurn), 0);
+        }
+    }
+
+    /// <summary>
+    /// A line of buoys marks the swimming area's seaward edge. One where the shark starts would be
+    /// the first thing a player bumps into, hiding the way in; that one is left out.
+    /// </summary>
+    private static void Buoys(World w, SceneObject root, LevelFile file, float sea, float shore)
+    {
+        var t = CoastDressing.Buoys;
+        for (int i = 0; i < t.Count; i++)
+        {
+            var at = new Vector3(t.FirstX + i * t.StepX, sea + 0.2f, shore - t.Out);
+            if (new Vector2(at.X - file.SharkStart.X, at.Z - file.SharkStart.Z).LengthSquared() < BuoyStartClearance * BuoyStartClearance) continue;
+            Solid(w, root, "Buoy", ShapeKind.Sphere, at, new Vector3(1.4f), i % 2 == 0 ? t.Even : t.Odd, collide: true);
+        }
     }
 
     // ---- the level file's own layout ----
@@ -378,8 +431,9 @@ public static class Scenery
     {
         var palm = w.Create("Palm", root);
         palm.LocalPosition = foot;
-        palm.LocalRotation = Rotations.FromEuler(0, rng.Range(0, 360), 0);
-        float lean = rng.Range(3, 9);
+        var t = CoastDressing.Palms;
+        palm.LocalRotation = Rotations.FromEuler(0, rng.Range(t.Turn), 0);
+        float lean = rng.Range(t.Lean);
         var p = Vector3.Zero;
         for (int i = 0; i < 6; i++)
         {
@@ -387,13 +441,13 @@ public static class Scenery
             seg.LocalRotation = Rotations.FromEuler(lean * i * 0.5f, 0, 0);
             p += Vector3.Transform(new Vector3(0, 2.5f, 0), seg.LocalRotation);
         }
-        for (int k = 0; k < 7; k++)
+        for (int k = 0; k < t.Fronds; k++)
         {
             var frond = w.Create("Frond", palm);
             frond.LocalPosition = p;
-            frond.LocalRotation = Rotations.FromEuler(0, k * 360f / 7 + rng.Range(-10, 10), 0) * Rotations.FromEuler(rng.Range(14, 30), 0, 0);
+            frond.LocalRotation = Rotations.FromEuler(0, k * 360f / t.Fronds + rng.Range(t.FrondJitter), 0) * Rotations.FromEuler(rng.Range(t.Droop), 0, 0);
             var leaf = Solid(w, frond, "Leaf", ShapeKind.Box, new Vector3(0, -0.3f, 3.2f), new Vector3(1.8f, 0.18f, 6.5f), Leaf);
-            leaf.LocalRotation = Rotations.FromEuler(0, 0, rng.Range(-12, 12));
+            leaf.LocalRotation = Rotations.FromEuler(0, 0, rng.Range(t.Twist));
         }
         for (int k = 0; k < 3; k++)
             Solid(w, palm, "Coconut", ShapeKind.Sphere, p + new Vector3(MathF.Cos(k * 2.1f) * 0.6f, -0.6f, MathF.Sin(k * 2.1f) * 0.6f), new Vector3(0.7f), new UiColor(92, 64, 40));
@@ -401,7 +455,7 @@ public static class Scenery
 
     private static UiColor Grey(Random rng)
     {
-        byte g = (byte)rng.Range(100, 140);
+        byte g = (byte)rng.Range(CoastDressing.RockGrey);
         return new UiColor(g, (byte)(g - 4), (byte)(g - 10));
     }
 
@@ -414,4 +468,7 @@ public static class Scenery
     }
 
     private static float Range(this Random rng, float lo, float hi) => lo + (hi - lo) * rng.NextSingle();
+    private static float Range(this Random rng, Span span) => rng.Range(span.Lo, span.Hi);
+    /// <summary>A draw from <paramref name="span"/> measured from <paramref name="from"/>: the ends are placed first, as the same draw always was.</summary>
+    private static float Range(this Random rng, float from, Span span) => rng.Range(from + span.Lo, from + span.Hi);
 }
