@@ -34,6 +34,8 @@ public static class Scenery
         var layout = parts.File.Layout;
         var root = w.Create("Scenery");
         var rng = parts.Random;
+        // Without its table (a broken install, said in the log) the coast is bare but the level plays.
+        var d = CoastDressing.For(w.Log);
         float sea = Coast.WaterHeight, floor = Coast.SeabedHeight;
 
         var water = w.Create("Sea", root);
@@ -73,7 +75,7 @@ public static class Scenery
             float dunes = MathF.Max(back, slopeEnd + 30f);
             Solid(w, root, "Sand", ShapeKind.Box, new Vector3(0, land - 6, (slopeEnd + dunes + 40f) / 2f), new Vector3(760, 12, dunes + 40f - slopeEnd), Coast.DrySand, collide: true);
             Solid(w, root, "Dunes", ShapeKind.Box, new Vector3(0, land + 0.4f, dunes + 70), new Vector3(760, 1.2f, 140), Grass);
-            Hills(w, root, rng, land, dunes);
+            if (d != null) Hills(w, root, rng, d, land, dunes);
             Shoreline.Headlands(w, root, layout.Shore, layout, shore, floor);
             if (layout.Shore == LevelLayout.Harbour) Shoreline.HarbourWalls(w, root, layout, shore, floor);
             if (layout.Shore == LevelLayout.Reef) Shoreline.Reef(w, root, shore);
@@ -82,16 +84,7 @@ public static class Scenery
         if (!layout.ListsPiers) BuildPier(w, root, new Vector3(45, land - 0.6f, 0), shore, floor);
         if (layout.Boats.Count == 0) BuildBoat(w, root, new Vector3(-38, sea, shore - 50));
 
-        // Sea-floor dressing stays where the ground is the flat floor or the slope's foot.
-        var ground = new Ground(slopeStart, slopeEnd, floor, land);
-        float reefEnd = slopeStart + CoastDressing.ReefReach;
-        FloorRocks(w, root, rng, ground, reefEnd);
-        if (!island && layout.Shore != LevelLayout.Harbour) ShoreRocks(w, root, rng, parts.File, sea, shore);
-        Coral(w, root, rng, ground, reefEnd);
-        Kelp(w, root, rng, ground, reefEnd);
-        if (!island) Palms(w, root, rng, land, back);
-        if (layout.Props.Count == 0) Umbrellas(w, root, rng, land, slopeEnd);
-        Buoys(w, root, parts.File, sea, shore);
+        if (d != null) Dress(w, root, rng, d, parts.File, new Ground(slopeStart, slopeEnd, floor, land), shore, back);
 
         BuildLayout(w, layout);
     }
@@ -104,9 +97,25 @@ public static class Scenery
         public float At(float z) => GroundAt(z, SlopeStart, SlopeEnd, Floor, Land);
     }
 
-    private static void Hills(World w, SceneObject root, Random rng, float land, float dunes)
+    private static void Dress(World w, SceneObject root, Random rng, CoastDressing d, LevelFile file, Ground ground, float shore, float back)
     {
-        var t = CoastDressing.Hills;
+        var layout = file.Layout;
+        bool island = layout.Shore == LevelLayout.Island;
+        float sea = Coast.WaterHeight;
+        // Sea-floor dressing stays where the ground is the flat floor or the slope's foot.
+        float reefEnd = ground.SlopeStart + d.ReefReach;
+        FloorRocks(w, root, rng, d, ground, reefEnd);
+        if (!island && layout.Shore != LevelLayout.Harbour) ShoreRocks(w, root, rng, d, file, sea, shore);
+        Coral(w, root, rng, d.Coral, ground, reefEnd);
+        Kelp(w, root, rng, d.Kelp, ground, reefEnd);
+        if (!island) Palms(w, root, rng, d.Palms, ground.Land, back);
+        if (layout.Props.Count == 0) Umbrellas(w, root, rng, d.Umbrellas, ground.Land, ground.SlopeEnd);
+        Buoys(w, root, d.Buoys, file, sea, shore);
+    }
+
+    private static void Hills(World w, SceneObject root, Random rng, CoastDressing d, float land, float dunes)
+    {
+        var t = d.Hills;
         for (int i = 0; i < t.Row.Count; i++)
         {
             float x = t.Row.FirstX + i * t.Row.StepX + rng.Range(t.Row.Jitter);
@@ -115,28 +124,28 @@ public static class Scenery
         }
     }
 
-    private static void FloorRocks(World w, SceneObject root, Random rng, Ground ground, float reefEnd)
+    private static void FloorRocks(World w, SceneObject root, Random rng, CoastDressing d, Ground ground, float reefEnd)
     {
-        var t = CoastDressing.FloorRocks;
+        var t = d.FloorRocks;
         for (int i = 0; i < t.Strew.Count; i++)
         {
             float z = rng.Range(reefEnd, t.Strew.Z);
             var p = new Vector3(rng.Range(t.Strew.X), ground.At(z), z);
             float s = rng.Range(t.Size);
-            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(t.Stretch), s * rng.Range(t.Squash), s), Grey(rng), collide: true);
+            var rock = Solid(w, root, "Rock", ShapeKind.Sphere, p, new Vector3(s * rng.Range(t.Stretch), s * rng.Range(t.Squash), s), Grey(rng, d.RockGrey), collide: true);
             rock.LocalRotation = Rotations.FromEuler(rng.Range(t.Tilt), rng.Range(t.Turn), rng.Range(t.Tilt));
         }
     }
 
     /// <summary>Rocks at the water's edge, breaking the surface beside the sand.</summary>
-    private static void ShoreRocks(World w, SceneObject root, Random rng, LevelFile file, float sea, float shore)
+    private static void ShoreRocks(World w, SceneObject root, Random rng, CoastDressing d, LevelFile file, float sea, float shore)
     {
-        var t = CoastDressing.ShoreRocks;
+        var t = d.ShoreRocks;
         for (int i = 0; i < t.Strew.Count; i++)
         {
             var p = new Vector3(rng.Range(t.Strew.X), sea - t.Sunk, rng.Range(shore, t.Strew.Z));
             float s = rng.Range(t.Size);
-            var grey = Grey(rng);
+            var grey = Grey(rng, d.RockGrey);
             float turn = rng.Range(t.Turn), tilt = rng.Range(t.Tilt);
             // The level's people stand where its file says; a rock drawn over one would hide them
             // inside it, out of reach of any bite. Drawn all the same, so the dressing after it is as before.
@@ -146,9 +155,8 @@ public static class Scenery
         }
     }
 
-    private static void Coral(World w, SceneObject root, Random rng, Ground ground, float reefEnd)
+    private static void Coral(World w, SceneObject root, Random rng, CoralTable t, Ground ground, float reefEnd)
     {
-        var t = CoastDressing.Coral;
         for (int i = 0; i < t.Strew.Count; i++)
         {
             float z = rng.Range(reefEnd, t.Strew.Z);
@@ -163,9 +171,8 @@ public static class Scenery
         }
     }
 
-    private static void Kelp(World w, SceneObject root, Random rng, Ground ground, float reefEnd)
+    private static void Kelp(World w, SceneObject root, Random rng, KelpTable t, Ground ground, float reefEnd)
     {
-        var t = CoastDressing.Kelp;
         for (int i = 0; i < t.Strew.Count; i++)
         {
             float h = rng.Range(t.Height);
@@ -177,19 +184,17 @@ public static class Scenery
     }
 
     /// <summary>A row of palms along the back of the sand, across the whole bay.</summary>
-    private static void Palms(World w, SceneObject root, Random rng, float land, float back)
+    private static void Palms(World w, SceneObject root, Random rng, PalmTable t, float land, float back)
     {
-        var t = CoastDressing.Palms;
         for (int i = 0; i < t.Row.Count; i++)
         {
             float x = t.Row.FirstX + i * t.Row.StepX + rng.Range(t.Row.Jitter);
-            BuildPalm(w, root, new Vector3(x, land, back + t.Behind + rng.Range(t.Back)), rng);
+            BuildPalm(w, root, new Vector3(x, land, back + t.Behind + rng.Range(t.Back)), rng, t);
         }
     }
 
-    private static void Umbrellas(World w, SceneObject root, Random rng, float land, float slopeEnd)
+    private static void Umbrellas(World w, SceneObject root, Random rng, UmbrellaTable t, float land, float slopeEnd)
     {
-        var t = CoastDressing.Umbrellas;
         for (int i = 0; i < t.Row.Count; i++)
         {
             var at = new Vector3(t.Row.FirstX + i * t.Row.StepX + rng.Range(t.Row.Jitter), land, slopeEnd + t.Up + rng.Range(t.Back));
@@ -204,9 +209,8 @@ public static class Scenery
     /// A line of buoys marks the swimming area's seaward edge. One where the shark starts would be
     /// the first thing a player bumps into, hiding the way in; that one is left out.
     /// </summary>
-    private static void Buoys(World w, SceneObject root, LevelFile file, float sea, float shore)
+    private static void Buoys(World w, SceneObject root, BuoyTable t, LevelFile file, float sea, float shore)
     {
-        var t = CoastDressing.Buoys;
         for (int i = 0; i < t.Count; i++)
         {
             var at = new Vector3(t.FirstX + i * t.StepX, sea + 0.2f, shore - t.Out);
@@ -427,11 +431,10 @@ public static class Scenery
         Solid(w, boat, "Mast", ShapeKind.Cylinder, new Vector3(0, 5.5f, 2), new Vector3(0.3f, 8, 0.3f), new UiColor(230, 230, 230));
     }
 
-    private static void BuildPalm(World w, SceneObject root, Vector3 foot, Random rng)
+    private static void BuildPalm(World w, SceneObject root, Vector3 foot, Random rng, PalmTable t)
     {
         var palm = w.Create("Palm", root);
         palm.LocalPosition = foot;
-        var t = CoastDressing.Palms;
         palm.LocalRotation = Rotations.FromEuler(0, rng.Range(t.Turn), 0);
         float lean = rng.Range(t.Lean);
         var p = Vector3.Zero;
@@ -453,9 +456,9 @@ public static class Scenery
             Solid(w, palm, "Coconut", ShapeKind.Sphere, p + new Vector3(MathF.Cos(k * 2.1f) * 0.6f, -0.6f, MathF.Sin(k * 2.1f) * 0.6f), new Vector3(0.7f), new UiColor(92, 64, 40));
     }
 
-    private static UiColor Grey(Random rng)
+    private static UiColor Grey(Random rng, Span grey)
     {
-        byte g = (byte)rng.Range(CoastDressing.RockGrey);
+        byte g = (byte)rng.Range(grey);
         return new UiColor(g, (byte)(g - 4), (byte)(g - 10));
     }
 
