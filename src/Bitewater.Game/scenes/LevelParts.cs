@@ -33,4 +33,6 @@ public sealed class LevelParts
     public UiSlider HealthSlider = null!;
     /// <summary>The player's shark, made before the level's people and sea life that meet it.</summary>
     public SceneObject Shark = null!;
+    /// <summary>The line that says the shark grew, made with the sea life's message, before the HUD that tells it.</summary>
+    public UiText? GrowthLine;
 }

@@ -72,12 +72,11 @@ public static class LevelScene
 
         BuildHud(w, controller, parts);
         // Created after the controller so its hold on play is the one that stands at the first frame.
-        BuildObjective(w, parts);
+        var objective = BuildObjective(w, parts);
         BuildHelp(w, controller);
-        BuildDialog(w, controller);
-        BuildClosingCard(w, controller);
-        EndCardResult.Build(w, controller, w.FindIncludingHidden("DialogBoxCard")!, w.FindIncludingHidden("ClosingCardCard")!,
-            w.FindIncludingHidden("ObjectivePanel"));
+        var endCard = BuildDialog(w, controller);
+        var closingCard = BuildClosingCard(w, controller);
+        EndCardResult.Build(w, controller, endCard, closingCard, objective);
         if (ownLevel) controllerObject.Get<LevelResult>()!.OwnLevelName = levelName;
         // The table's quota is the enabler's own; only a quota the level brings is handed to it.
         controllerObject.Add<LevelEnabler>().Quota = rules.Quota ?? (ownLevel ? parts.Quota : null);
@@ -311,7 +310,8 @@ public static class LevelScene
 
     private static bool IsSurvival(World w) => w.Settings.GetInt(StoredKeys.Survival) == 1;
 
-    private static void BuildDialog(World w, Controller c)
+    /// <summary>Returns the card that the end's result is added to.</summary>
+    private static SceneObject BuildDialog(World w, Controller c)
     {
         // One card for pause, win and game over: the caption shown picks the main button under it
         // (resume, revive, next level) in one place; replay and the menu are always there.
@@ -345,10 +345,11 @@ public static class LevelScene
         Button(w, "MainMenuBtn", box, "Main Menu", 0.5f, 1f, 140, -32, 250, 64, c, nameof(Controller.mainMenuBtn), ButtonStyle.Secondary, "M")
             .AltShortcut = "Escape";
         c.dialogBox = dim;
+        return box;
     }
 
     /// <summary>The end of the campaign: shown over the last mission when it is won, on the way back to the menu.</summary>
-    private static void BuildClosingCard(World w, Controller c)
+    private static SceneObject BuildClosingCard(World w, Controller c)
     {
         // Its buttons side by side and the card raised a little: grown by the campaign's result it
         // still stands between the clock and the steering buttons.
@@ -363,9 +364,11 @@ public static class LevelScene
         Button(w, "ClosingReplayBtn", box, "Play It Again", 0.5f, 1f, 150, -32, 280, 64, c, nameof(Controller.replayBtn), ButtonStyle.Secondary, "R");
         dim.Hide();
         c.closingCard = dim;
+        return box;
     }
 
-    private static void BuildObjective(World w, LevelParts parts)
+    /// <summary>Returns the objective's panel (the briefing), which shows the level's best so far.</summary>
+    private static SceneObject BuildObjective(World w, LevelParts parts)
     {
         // The HUD's way back to the card during play, drawn under every dialog; like the other HUD
         // buttons it waits for Start.
@@ -393,5 +396,6 @@ public static class LevelScene
             nameof(MissionCancelScript.MissionCancel), shortcut: "Enter");
 
         objectiveBtn.Bind(script, nameof(MissionCancelScript.ObjectiveClick));
+        return panel;
     }
 }

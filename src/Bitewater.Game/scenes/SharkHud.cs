@@ -49,7 +49,7 @@ public static class SharkHud
         // The growth message says which growth it was, and bubbles burst around the bigger shark.
         var grown = hud.Add<GrowthShow>();
         grown.Shark = shark.Object;
-        grown.Line = w.FindIncludingHidden("FishGrowText")?.Get<UiText>();
+        grown.Line = parts.GrowthLine;
 
         var flash = hud.Add<HurtFlash>();
         flash.Shark = shark.Object;

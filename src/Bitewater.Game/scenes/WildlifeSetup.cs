@@ -120,7 +120,7 @@ public static class WildlifeSetup
             BuildDivers(w, root, starts, hookup, parts);
         }
 
-        hookup.Message = BuildMessage(w, hookup);
+        hookup.Message = BuildMessage(w, hookup, parts);
     }
 
     private static void BuildCrabPatrol(World w, SceneObject root, int index, Vector3 centre)
@@ -180,10 +180,11 @@ public static class WildlifeSetup
         }
     }
 
-    private static SceneObject BuildMessage(World w, SharkHookup hookup)
+    private static SceneObject BuildMessage(World w, SharkHookup hookup, LevelParts parts)
     {
         var panel = Panel(w, MessageName, null, 0.5f, 0f, 0, 96, 480, 64);
-        Text(w, "FishGrowText", panel, "Your shark grew bigger!", 0f, 0.5f, 16, 0, 370, 56, 26, TextAlign.Left).Color = Accent;
+        parts.GrowthLine = Text(w, "FishGrowText", panel, "Your shark grew bigger!", 0f, 0.5f, 16, 0, 370, 56, 26, TextAlign.Left);
+        parts.GrowthLine.Color = Accent;
         Button(w, "FishGrowOk", panel, "OK", 1f, 0.5f, -10, 0, 80, 48, hookup, nameof(SharkHookup.CloseMessage), ButtonStyle.Secondary);
         panel.Hide();
         return panel;
