@@ -87,4 +87,18 @@ public class LevelBuildTests
         float lost = light.HazeAt(MathF.Sqrt(dx * dx + dz * dz));
         Assert.True(lost < 0.4f, $"level {level}: the sand has lost {lost:P0} of its colour to the haze at the start");
     }
+    // The growth's line is made with the sea life and told by the HUD, built later from the parts.
+    [Fact]
+    public void A_growth_in_a_level_says_which_growth_it_was_on_its_message()
+    {
+        using var run = TestRun.InLevel(1);
+        run.Frames(2);
+        Assert.True(run.World.Ui.Press("StartMission"));
+        run.Frames(2);
+        var shark = run.World.Find("Player")!;
+        shark.Get<Bitewater.Game.Actors.Wildlife.fishdestroy>()!.counter = 5;
+        shark.LocalScale = new Vector3(1.2f);
+        run.Frames(1);
+        Assert.Equal(Bitewater.Game.Actors.Wildlife.GrowthShow.LineFor(1), run.Find<Bitewater.Engine.UI.UiText>("FishGrowText").Text);
+    }
 }
