@@ -79,7 +79,7 @@ public static class Program
         w.Scene.Culling = true;
         w.Scene.CoarseFar = true;
         w.Ui.FlatShapes = true;
-        ViewUpscale.UseCopy = true;
+        w.UpscaleByCopy = true;
     };
 
     /// <summary>The game as it ships first, then each lever on its own (the others as shipped, at 100 %).</summary>
@@ -89,7 +89,7 @@ public static class Program
         new("scale 100", w => w.RenderScaleOverride = 100),
         new("scale 75", w => w.RenderScaleOverride = 75),
         new("scale 50", w => w.RenderScaleOverride = 50),
-        new("75, quad upscale", w => { w.RenderScaleOverride = 75; ViewUpscale.UseCopy = false; }),
+        new("75, quad upscale", w => { w.RenderScaleOverride = 75; w.UpscaleByCopy = false; }),
         new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),

@@ -248,6 +248,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Forces the 3D view's resolution in percent of the window (the bench's levers); null follows the setting.</summary>
     public int? RenderScaleOverride { get; set; }
 
+    /// <summary>False scales a lower render scale up with the textured quad even where the framebuffer copy is given out (the bench compares the two).</summary>
+    public bool UpscaleByCopy { get; set; } = true;
+
     /// <summary>The resolution of the last 3D view drawn, in percent of the window.</summary>
     public int RenderPercent { get; private set; } = 100;
 
@@ -271,7 +274,7 @@ public sealed class GameWindow : IDisposable
         RenderPercent = percent;
         bool scaled = percent < 100 && DrawViewScaled(world, width * percent / 100, height * percent / 100);
         Raylib.BeginDrawing();
-        if (scaled) ViewUpscale.Draw(_view, 0, width, height);
+        if (scaled) ViewUpscale.Draw(_view, 0, width, height, UpscaleByCopy);
         else Scene.Draw(world);
         double viewed = _clock.Elapsed.TotalSeconds;
         Ui.Draw(world, width, height);

@@ -17,9 +17,6 @@ public static unsafe class ViewUpscale
     // without arguments, so the GL entry point is taken from the system's GL library.
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> Blit = Find();
 
-    /// <summary>False forces the textured quad (to compare the two, or where the copy misbehaves).</summary>
-    public static bool UseCopy { get; set; } = true;
-
     public static bool CanCopy => Blit != null;
 
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> Find()
@@ -37,12 +34,15 @@ public static unsafe class ViewUpscale
         Raylib.SetTextureWrap(view.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>Draws <paramref name="view"/> over the whole of the framebuffer <paramref name="target"/> (0: the window), which is being drawn to.</summary>
-    public static void Draw(RenderTexture2D view, uint target, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="view"/> over the whole of the framebuffer <paramref name="target"/> (0: the window), which is being drawn to.
+    /// <paramref name="byCopy"/> false takes the textured quad even where the copy is given out, to compare the two.
+    /// </summary>
+    public static void Draw(RenderTexture2D view, uint target, int width, int height, bool byCopy = true)
     {
         var t = view.Texture;
         Rlgl.DrawRenderBatchActive();
-        if (UseCopy && Blit != null)
+        if (byCopy && Blit != null)
         {
             // A copy writes the pixels as they are: the view's alpha (below one where glass and
             // particles were drawn) does not let what was under it show through.

@@ -37,9 +37,7 @@ public sealed class ViewUpscaleTests : IClassFixture<HiddenWindow>
             var window = Raylib.LoadRenderTexture(64, 32);
             Raylib.BeginTextureMode(window);
             Raylib.ClearBackground(Color.White);
-            ViewUpscale.UseCopy = copy;
-            ViewUpscale.Draw(view, window.Id, 64, 32);
-            ViewUpscale.UseCopy = true;
+            ViewUpscale.Draw(view, window.Id, 64, 32, copy);
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(window.Texture);
