@@ -91,14 +91,10 @@ public class LevelBuildTests
     [Fact]
     public void A_growth_in_a_level_says_which_growth_it_was_on_its_message()
     {
-        using var run = TestRun.InLevel(1);
-        run.Frames(2);
-        Assert.True(run.World.Ui.Press("StartMission"));
-        run.Frames(2);
-        var shark = run.World.Find("Player")!;
-        shark.Get<Bitewater.Game.Actors.Wildlife.fishdestroy>()!.counter = 5;
-        shark.LocalScale = new Vector3(1.2f);
-        run.Frames(1);
-        Assert.Equal(Bitewater.Game.Actors.Wildlife.GrowthShow.LineFor(1), run.Find<Bitewater.Engine.UI.UiText>("FishGrowText").Text);
+        using var level = new Bitewater.Game.Tests.Actors.Shark.SharkLevel();
+        level.Object.Get<Bitewater.Game.Actors.Wildlife.fishdestroy>()!.counter = 5;
+        level.Object.LocalScale = new Vector3(1.2f);
+        level.Run.Frames(1);
+        Assert.Equal(Bitewater.Game.Actors.Wildlife.GrowthShow.LineFor(1), level.Run.Find<Bitewater.Engine.UI.UiText>("FishGrowText").Text);
     }
 }
