@@ -109,6 +109,12 @@ public sealed class World : IDisposable
     public int StaticVersion { get; private set; }
 
     internal void StaticChanged() => StaticVersion++;
+
+    /// <summary>Ticks at every change of any object's transform or parent (see <see cref="SceneObject.UnmovedSince"/>).</summary>
+    internal long TransformClock;
+
+    /// <summary>Goes up when a physics body is attached or an object changes parent: which body a collider moves with may have changed.</summary>
+    internal int BodyTreeVersion { get; private set; }
     public View.ScreenCapture Capture { get; } = new();
     public Scene Scene { get; private set; }
 
@@ -339,6 +345,7 @@ public sealed class World : IDisposable
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
         if (Registry.Add(b)) Ui.OrderChanged();
+        if (b is Physics.PhysicsBody) BodyTreeVersion++;
         if (b is View.Shape { Static: true })
         {
             b.Object.MarkHoldsStatic();
@@ -697,6 +704,7 @@ public sealed class World : IDisposable
     internal void OnReparented(SceneObject o, SceneObject? oldParent, SceneObject? newParent)
     {
         TreeChanged();
+        BodyTreeVersion++;
         if (o.HoldsStatic) { newParent?.MarkHoldsStatic(); StaticChanged(); }
         if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);

@@ -311,12 +311,14 @@ public sealed class PhysicsWorld
         if (!Usable(ref direction, maxDistance)) return false;
         bool found = false;
         float best = maxDistance;
-        var near = NearRay(origin, direction, maxDistance);
+        RayBounds(origin, direction, maxDistance, out var lo, out var hi);
+        var near = _grid.Near(_colliders, lo, hi);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
+            if (!Reaches(s, lo, hi)) continue;
             if (Geometry.Ray(s, origin, direction, best, out float t, out var normal) && (!found || t < best))
             {
                 best = t;
@@ -336,13 +338,14 @@ public sealed class PhysicsWorld
     {
         if (hits.Length == 0 || !Usable(ref direction, maxDistance)) return 0;
         int count = 0;
-        var near = NearRay(origin, direction, maxDistance);
+        RayBounds(origin, direction, maxDistance, out var lo, out var hi);
+        var near = _grid.Near(_colliders, lo, hi);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
             if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
-            if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
+            if (!Reaches(s, lo, hi) || !Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
             if (count == hits.Length && t >= hits[count - 1].Distance) continue;
             int k = count < hits.Length ? count++ : count - 1;
             while (k > 0 && hits[k - 1].Distance > t) { hits[k] = hits[k - 1]; k--; }
@@ -408,11 +411,23 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    // What a ray within maxDistance may meet: the grid's cells along its whole length (direction is of length 1).
-    private List<Collider> NearRay(Vector3 origin, Vector3 direction, float maxDistance)
+    // The box round a ray's whole length (direction is of length 1): what it may meet lies in it.
+    private static void RayBounds(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 min, out Vector3 max)
     {
         var end = origin + direction * maxDistance;
-        return _grid.Near(_colliders, Vector3.Min(origin, end), Vector3.Max(origin, end));
+        min = Vector3.Min(origin, end);
+        max = Vector3.Max(origin, end);
+    }
+
+    // A shape whose bounds miss the ray's box cannot be hit; most of a query's candidates end here,
+    // before the exact test. The margin keeps a hit on a shape's very edge from being lost to rounding;
+    // bounds that are not numbers pass, as they would reach the exact test before.
+    private static bool Reaches(in WorldShape s, Vector3 min, Vector3 max)
+    {
+        const float margin = 0.01f;
+        return !(s.Min.X > max.X + margin || s.Max.X < min.X - margin
+              || s.Min.Y > max.Y + margin || s.Max.Y < min.Y - margin
+              || s.Min.Z > max.Z + margin || s.Max.Z < min.Z - margin);
     }
 
     private static bool Usable(ref Vector3 direction, float maxDistance)
