@@ -345,6 +345,7 @@ public sealed class World : IDisposable
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
         if (Registry.Add(b)) Ui.OrderChanged();
+        if (b is UI.UiElement) b.Object.MarkHoldsWidget();
         if (b is Physics.PhysicsBody) BodyTreeVersion++;
         if (b is View.Shape { Static: true })
         {
@@ -582,6 +583,7 @@ public sealed class World : IDisposable
         o.IsRemoved = true;
         TreeChanged();
         if (o.HoldsStatic) StaticChanged();
+        if (o.HoldsWidget) Ui.Changed();
         _pruneNames = true;
         Routines.StopOfRemoved();
         Calls.CancelOfRemoved();
@@ -706,6 +708,7 @@ public sealed class World : IDisposable
         TreeChanged();
         BodyTreeVersion++;
         if (o.HoldsStatic) { newParent?.MarkHoldsStatic(); StaticChanged(); }
+        if (o.HoldsWidget) { newParent?.MarkHoldsWidget(); Ui.Changed(); }
         if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);
         // A new object has nothing to draw yet: only a tree that carries something moves the UI's order.

@@ -273,6 +273,7 @@ public sealed class GameWindow : IDisposable
         int percent = RenderScaleOverride ?? (RenderScale.Read(world.Settings) is var chosen and not RenderScale.Auto ? chosen : _auto.Percent);
         RenderPercent = percent;
         bool scaled = percent < 100 && DrawViewScaled(world, width * percent / 100, height * percent / 100);
+        Ui.Prepare(world, width, height);
         Raylib.BeginDrawing();
         if (scaled) ViewUpscale.Draw(_view, 0, width, height, UpscaleByCopy);
         else Scene.Draw(world);

@@ -36,6 +36,34 @@ public sealed class TextPainter
         else DrawLines(text, box, size, align, color, shadow);
     }
 
+    /// <summary>
+    /// The box with whatever of the text runs out of it (a word wider than the box, more lines than
+    /// fit), glyphs' overhang and shadow included: where <see cref="Draw"/> may put pixels.
+    /// </summary>
+    public Rectangle Bounds(string text, Rectangle box, float size, TextAlign align)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0.5f) return box;
+        _layout.Layout(text, size, box.Width);
+        float lineHeight = size * LineSpacing;
+        float top = box.Y + (box.Height - lineHeight * _layout.LineCount) / 2f;
+        float left = box.X, right = box.X + box.Width;
+        for (int i = 0; i < _layout.LineCount; i++)
+        {
+            var line = _layout[i];
+            float x = align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - line.Width,
+                _ => box.X + (box.Width - line.Width) / 2f,
+            };
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width);
+        }
+        float y0 = MathF.Min(top, box.Y), y1 = MathF.Max(top + lineHeight * _layout.LineCount, box.Y + box.Height);
+        float pad = size * 0.2f;
+        return new Rectangle(left - pad, y0 - pad, right - left + 2 * pad, y1 - y0 + 2 * pad);
+    }
+
     private void DrawLines(string text, Rectangle box, float size, TextAlign align, Color color, bool shadow)
     {
         _layout.Layout(text, size, box.Width);

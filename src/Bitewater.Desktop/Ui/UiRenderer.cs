@@ -41,17 +41,80 @@ void main() { finalColor = fragColor * colDiffuse; }";
     /// <summary>Shapes in flat colour (the bench turns it off to measure it).</summary>
     public bool FlatShapes { get; set; } = true;
 
+    /// <summary>The HUD's still part kept in a picture between changes (the bench turns it off to measure it).</summary>
+    public bool Cached { get; set; } = true;
+
+    private readonly HudCache _cache = new();
+    // This frame's drawing copies the kept picture and draws only the live widgets, at this size.
+    private bool _useCache;
+    private int _preparedWidth, _preparedHeight;
+    // From the last survey: something shown that the picture cannot stand in for, the live
+    // widgets in drawing order, and each kept widget's drawn extent with its place in that order.
+    private bool _straightBySurvey;
+    private readonly List<(UiElement Widget, int Order)> _live = new(16);
+    // A round button's pixels stay within a disc (Radius 0: none), which lets it sit beside the map.
+    private readonly List<(Rectangle Extent, int Order, Vector2 Centre, float Radius)> _kept = new(256);
+
+    /// <summary>Frames of the HUD drawn from the kept picture, of those the picture was redrawn in, and drawn straight.</summary>
+    public long CachedFrames { get; private set; }
+    public long Redraws { get; private set; }
+    public long StraightFrames { get; private set; }
+
+    /// <summary>
+    /// Readies this frame's HUD before the window's drawing begins: redraws the kept picture where
+    /// what it shows changed, or chooses to draw everything straight where the picture would show
+    /// something wrongly: a dialog's dim, the fade and the test ads go over every widget, photo
+    /// mode shows only its own, and a live widget drawn over the copy must not lie over a kept one
+    /// drawn after it.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
+    {
+        _useCache = false;
+        if (!Cached) return;
+        StraightFrames++;
+        var ui = world.Ui;
+        if (width <= 0 || height <= 0 || ui.DrawOnly != null || world.Fader.Alpha > 0.001f || ui.CanvasSize.Y <= 0) return;
+        _scale = height / ui.CanvasSize.Y;
+        _default = ui.ButtonForKey("Enter");
+        if (!_cache.Settle(ui.ChangeCount, width, height, _default)) return;
+        if (!_cache.Surveyed) Survey(world);
+        if (_straightBySurvey || LiveOverKept()) return;
+        if (!_cache.Current)
+        {
+            if (!Redraw(world)) return;
+            Redraws++;
+        }
+        StraightFrames--;
+        CachedFrames++;
+        _useCache = true;
+        _preparedWidth = width;
+        _preparedHeight = height;
+    }
+
     public void Draw(World world, int width, int height)
     {
-        if (!FlatShapes)
+        if (_useCache && width == _preparedWidth && height == _preparedHeight)
         {
-            DrawWidgets(world, width, height);
+            _cache.Copy();
+            DrawLive();
             return;
         }
+        BeginShapes();
+        DrawWidgets(world, width, height);
+        EndShapes();
+    }
+
+    private void BeginShapes()
+    {
+        if (!FlatShapes) return;
         if (_flat.Id == 0) _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
         Raylib.BeginShaderMode(_flat);
         _text.ShapesShader = _flat;
-        DrawWidgets(world, width, height);
+    }
+
+    private void EndShapes()
+    {
+        if (!FlatShapes) return;
         _text.ShapesShader = null;
         Raylib.EndShaderMode();
     }
@@ -87,21 +150,151 @@ void main() { finalColor = fragColor * colDiffuse; }";
         {
             var e = widgets[i];
             if (!e.IsShown || (under != null && !e.Object.IsUnder(under))) continue;
-            switch (e)
+            DrawOne(e, width, height);
+        }
+    }
+
+    private void DrawOne(UiElement e, int width, int height)
+    {
+        switch (e)
+        {
+            case UiButton b: DrawButton(b); break;
+            case UiPanel { Enabled: true } p:
+                // A dialog at the top level dims the game behind it, so it reads as the thing to answer.
+                if (p.BlocksInput && p.Object.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 150));
+                DrawPanel(p);
+                break;
+            case UiImage { Enabled: true } img: DrawImage(img); break;
+            case UiText { Enabled: true } t: DrawText(t); break;
+            case UiSlider { Enabled: true } s: DrawSlider(s); break;
+            case VirtualStick { Enabled: true } v: DrawStick(v, v.Object); break;
+            case UiMinimap { Enabled: true } m: DrawMinimap(m); break;
+        }
+    }
+
+    // Whether the widget draws anything at all (a button draws whether or not it is enabled).
+    private static bool Draws(UiElement e) => e.IsShown && (e.Enabled || e is UiButton);
+
+    // ---- the kept picture -------------------------------------------------------------------
+
+    /// <summary>Sorts the widgets into kept and live, finds what rules the picture out, and marks the tiles the kept ones cover.</summary>
+    private void Survey(World world)
+    {
+        _straightBySurvey = false;
+        _live.Clear();
+        _kept.Clear();
+        _cache.BeginSurvey();
+        var persistent = world.Ui.PersistentWidgets;
+        for (int i = 0; i < persistent.Length; i++)
+            if (persistent[i].IsShown) _straightBySurvey = true;
+        var widgets = world.Ui.SceneWidgets;
+        for (int i = 0; i < widgets.Length && !_straightBySurvey; i++)
+        {
+            var e = widgets[i];
+            if (e.DrawnEveryFrame) { _live.Add((e, i)); continue; }
+            if (!Draws(e)) continue;
+            if (e is UiPanel { BlocksInput: true }) _straightBySurvey = true;
+            var extent = Extent(e);
+            _kept.Add((extent, i, default, 0f));
+            if (e is UiButton b && ButtonLayout.IsRound(b))
             {
-                case UiButton b: DrawButton(b); break;
-                case UiPanel { Enabled: true } p:
-                    // A dialog at the top level dims the game behind it, so it reads as the thing to answer.
-                    if (p.BlocksInput && p.Object.Parent == null) Raylib.DrawRectangle(0, 0, width, height, new Color(0, 10, 20, 150));
-                    DrawPanel(p);
-                    break;
-                case UiImage { Enabled: true } img: DrawImage(img); break;
-                case UiText { Enabled: true } t: DrawText(t); break;
-                case UiSlider { Enabled: true } s: DrawSlider(s); break;
-                case VirtualStick { Enabled: true } v: DrawStick(v, v.Object); break;
-                case UiMinimap { Enabled: true } m: DrawMinimap(m); break;
+                var r = Px(b);
+                // Its rim around the Enter default reaches out 9 px (at 720 high), its shadow 5 down.
+                _kept[^1] = (extent, i, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2f + 9f * _scale + 2f);
+            }
+            _cache.Mark(extent);
+        }
+        _cache.EndSurvey();
+    }
+
+    /// <summary>Where a kept widget may put pixels: its rectangle with room for shadows, rims, lifts and a slider's knob, and its text where it runs over.</summary>
+    private Rectangle Extent(UiElement e)
+    {
+        var r = Px(e);
+        var extent = r;
+        switch (e)
+        {
+            case UiText t:
+                extent = Union(extent, _text.Bounds(t.Text, r, t.FontSize * _scale, t.Align));
+                break;
+            case UiButton b when !string.IsNullOrEmpty(b.Label):
+                var (box, size) = ButtonLayout.Label(b, r, _scale);
+                extent = Union(extent, _text.Bounds(b.Label, box, size, TextAlign.Center));
+                break;
+            case UiSlider:
+                extent.X -= r.Height * 0.7f;
+                extent.Width += r.Height * 1.4f;
+                break;
+        }
+        float pad = 10f * _scale + 4f;
+        return new Rectangle(extent.X - pad, extent.Y - pad, extent.Width + 2 * pad, extent.Height + 2 * pad);
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>A shown live widget that a kept one drawn after it would cover: drawn over the copy it would lie on top instead.</summary>
+    private bool LiveOverKept()
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var (e, order) = _live[i];
+            if (!Draws(e)) continue;
+            var r = Px(e);
+            // The prey's ring on the map's rim reaches a little past it, and edges are smoothed.
+            float pad = 2f * _scale + 1f;
+            // The map and the stick are discs: a button beside one may cover the corners of its square.
+            bool disc = e is UiMinimap or VirtualStick;
+            var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float radius = MathF.Min(r.Width, r.Height) / 2f + pad;
+            r = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            for (int k = 0; k < _kept.Count; k++)
+            {
+                var kept = _kept[k];
+                if (kept.Order < order) continue;
+                bool covered = (disc, kept.Radius > 0) switch
+                {
+                    (true, true) => Vector2.Distance(c, kept.Centre) < radius + kept.Radius,
+                    (true, false) => Raylib.CheckCollisionCircleRec(c, radius, kept.Extent),
+                    (false, true) => Raylib.CheckCollisionCircleRec(kept.Centre, kept.Radius, r),
+                    _ => Overlap(r, kept.Extent),
+                };
+                if (covered) return true;
             }
         }
+        return false;
+    }
+
+    private bool Redraw(World world)
+    {
+        if (!_cache.BeginRedraw()) return false;
+        BeginShapes();
+        var widgets = world.Ui.SceneWidgets;
+        for (int i = 0; i < widgets.Length; i++)
+        {
+            var e = widgets[i];
+            if (e.IsShown && !e.DrawnEveryFrame) DrawOne(e, 0, 0);
+        }
+        EndShapes();
+        _cache.EndRedraw();
+        return true;
+    }
+
+    private void DrawLive()
+    {
+        BeginShapes();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var e = _live[i].Widget;
+            if (e.IsShown) DrawOne(e, 0, 0);
+        }
+        EndShapes();
     }
 
     private Rectangle Px(UiElement e)

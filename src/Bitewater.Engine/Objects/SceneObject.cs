@@ -72,7 +72,13 @@ public sealed class SceneObject
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Moved(); }
+        set
+        {
+            _localScale = value;
+            Moved();
+            // A widget's size follows its object's scale.
+            if (HoldsWidget) World.Ui.Changed();
+        }
     }
 
     private Vector3 _localPosition;
@@ -109,6 +115,17 @@ public sealed class SceneObject
     internal void MarkHoldsStatic()
     {
         for (var o = this; o != null && !o.HoldsStatic; o = o._parent) o.HoldsStatic = true;
+    }
+
+    /// <summary>
+    /// A widget is on this object or below it, so showing, hiding or scaling it changes what the UI
+    /// draws (<see cref="UI.UiSystem.ChangeCount"/>). Sticky like <see cref="HoldsStatic"/>.
+    /// </summary>
+    internal bool HoldsWidget { get; private set; }
+
+    internal void MarkHoldsWidget()
+    {
+        for (var o = this; o != null && !o.HoldsWidget; o = o._parent) o.HoldsWidget = true;
     }
 
     public SceneObject? Parent => _parent;
@@ -188,6 +205,7 @@ public sealed class SceneObject
         _activeSelf = active;
         World.TreeChanged();
         if (HoldsStatic) World.StaticChanged();
+        if (HoldsWidget) World.Ui.Changed();
         World.OnActiveChanged(this, wasActive);
     }
 

@@ -9,29 +9,35 @@ public enum ButtonStyle { Primary, Secondary, Danger, Icon, Level, Area }
 /// </summary>
 public sealed class UiButton : UiElement
 {
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true, _chosen, _hovered, _held;
+    private string _label = "";
+    private string? _icon, _shortcut, _altShortcut, _action;
+    private ButtonStyle _style = ButtonStyle.Primary;
+    private float _fontSize = 30f;
+
+    public bool Interactable { get => _interactable; set => Set(ref _interactable, value); }
 
     /// <summary>
     /// The current one of a set of choices (a setting's state, the chosen level). It is drawn lit,
     /// even when it cannot be pressed: a greyed current choice reads as the one that is switched off.
     /// </summary>
-    public bool Chosen { get; set; }
-    public string Label { get; set; } = "";
-    public string? Icon { get; set; }
-    public ButtonStyle Style { get; set; } = ButtonStyle.Primary;
-    public float FontSize { get; set; } = 30f;
+    public bool Chosen { get => _chosen; set => Set(ref _chosen, value); }
+    public string Label { get => _label; set => Set(ref _label, value); }
+    public string? Icon { get => _icon; set => Set(ref _icon, value); }
+    public ButtonStyle Style { get => _style; set => Set(ref _style, value); }
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
 
     /// <summary>The keyboard key that presses it too (dialog buttons: "Enter", "Escape").</summary>
-    public string? Shortcut { get; set; }
+    public string? Shortcut { get => _shortcut; set => Set(ref _shortcut, value); }
 
     /// <summary>A second key that presses it (a pause dialog's resume answers Enter and Esc alike).</summary>
-    public string? AltShortcut { get; set; }
+    public string? AltShortcut { get => _altShortcut; set => Set(ref _altShortcut, value); }
 
     /// <summary>
     /// The action of the key bindings whose key presses it (the HUD's burst button is "Burst"), so a
     /// rebinding moves its key without anyone telling the button.
     /// </summary>
-    public string? Action { get; set; }
+    public string? Action { get => _action; set => Set(ref _action, value); }
 
     public bool Answers(string key) =>
         string.Equals(Shortcut, key, StringComparison.OrdinalIgnoreCase) || string.Equals(AltShortcut, key, StringComparison.OrdinalIgnoreCase)
@@ -47,8 +53,8 @@ public sealed class UiButton : UiElement
     /// <summary>Name of the bound operation, for tools and logs.</summary>
     public string? Operation { get; private set; }
 
-    public bool IsHovered { get; internal set; }
-    public bool IsHeld { get; internal set; }
+    public bool IsHovered { get => _hovered; internal set => Set(ref _hovered, value); }
+    public bool IsHeld { get => _held; internal set => Set(ref _held, value); }
 
     public bool CanPress => IsShown && Enabled && Interactable;
 

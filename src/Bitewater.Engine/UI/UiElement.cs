@@ -18,14 +18,53 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 /// </summary>
 public abstract class UiElement : Behaviour
 {
-    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Offset { get; set; }
-    public Vector2 Size { get; set; } = new(100, 40);
+    private Vector2 _anchor = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _offset, _size = new(100, 40);
+    private bool _stretch;
+    private float _margin;
+
+    public Vector2 Anchor { get => _anchor; set => Set(ref _anchor, value); }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 Offset { get => _offset; set => Set(ref _offset, value); }
+    public Vector2 Size { get => _size; set => Set(ref _size, value); }
 
     /// <summary>When set, the widget stretches to fill its parent, less this margin on each side.</summary>
-    public bool Stretch { get; set; }
-    public float Margin { get; set; }
+    public bool Stretch { get => _stretch; set => Set(ref _stretch, value); }
+    public float Margin { get => _margin; set => Set(ref _margin, value); }
+
+    /// <summary>
+    /// Drawn afresh every frame rather than kept with the rest of the HUD: the kinds that change
+    /// nearly every frame of play (the map, the steering stick, a pointing arrow) and whatever sits
+    /// on their object or under it. Their changes leave <see cref="UiSystem.ChangeCount"/> alone.
+    /// </summary>
+    public bool DrawnEveryFrame
+    {
+        get
+        {
+            for (var o = Object; o != null; o = o.Parent)
+            {
+                var behaviours = o.Behaviours;
+                for (int i = 0; i < behaviours.Count; i++)
+                    if (behaviours[i] is UiMinimap or VirtualStick or UiImage { Icon: UiImage.ArrowIcon }) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Sets a field that the drawing reads, telling the UI when it changed.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    /// <summary>What this widget draws changed (before it is added, the adding tells).</summary>
+    protected void Changed()
+    {
+        if (Object?.World is { } world && !DrawnEveryFrame) world.Ui.Changed();
+    }
+
+    protected internal override void OnEnabledChanged() => Changed();
 
     public bool IsShown => !Dead && Object.ActiveInHierarchy;
 

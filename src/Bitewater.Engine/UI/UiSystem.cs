@@ -19,8 +19,24 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
+    /// <summary>
+    /// Goes up whenever what a widget kept from frame to frame draws may have changed: any of its
+    /// settings, its object shown, hidden, scaled, moved in the tree or removed, the canvas, a
+    /// hover or a press, the choice the arrows move. The window keeps the HUD in a picture while it
+    /// stays the same; <see cref="UiElement.DrawnEveryFrame"/> widgets do not move it.
+    /// </summary>
+    public long ChangeCount { get; private set; }
+
+    internal void Changed() => ChangeCount++;
+
+    private Vector2 _canvasSize = new(1280, 720);
+
     /// <summary>Size of the canvas in UI units (<see cref="CanvasFor"/> of the window).</summary>
-    public Vector2 CanvasSize { get; set; } = new(1280, 720);
+    public Vector2 CanvasSize
+    {
+        get => _canvasSize;
+        set { if (value != _canvasSize) { _canvasSize = value; Changed(); } }
+    }
 
     /// <summary>The layouts' own shape: every screen is laid out to fit it.</summary>
     public static readonly Vector2 DesignCanvas = new(1280, 720);
@@ -39,20 +55,35 @@ public sealed class UiSystem
             : new Vector2(DesignCanvas.X, MathF.Round(DesignCanvas.X * window.Y / window.X));
     }
 
+    private bool _inputBlocked;
+    private SceneObject? _modalRoot, _drawOnly;
+
     /// <summary>While set (a full-screen ad is up) the game's widgets get no input.</summary>
-    public bool InputBlocked { get; set; }
+    public bool InputBlocked
+    {
+        get => _inputBlocked;
+        set { if (value != _inputBlocked) { _inputBlocked = value; Changed(); } }
+    }
 
     /// <summary>
     /// While set and shown (a full-screen ad is up), only buttons under it get pointer presses,
     /// named presses and shortcuts, and the steering stick is fed nothing. Drawn over everything else.
     /// </summary>
-    public SceneObject? ModalRoot { get; set; }
+    public SceneObject? ModalRoot
+    {
+        get => _modalRoot;
+        set { if (value != _modalRoot) { _modalRoot = value; Changed(); } }
+    }
 
     /// <summary>
     /// While set, the UI draws this object's tree alone, nothing of the HUD, dialogs or ads
     /// (photo mode shows only its own controls over the frozen scene).
     /// </summary>
-    public SceneObject? DrawOnly { get; set; }
+    public SceneObject? DrawOnly
+    {
+        get => _drawOnly;
+        set { if (value != _drawOnly) { _drawOnly = value; Changed(); } }
+    }
 
     private SceneObject? ActiveModal => ModalRoot is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
 
@@ -69,7 +100,11 @@ public sealed class UiSystem
     private bool _orderStale = true;
 
     /// <summary>A widget came or went, or a tree moved: the drawing order is made again when next read.</summary>
-    internal void OrderChanged() => _orderStale = true;
+    internal void OrderChanged()
+    {
+        _orderStale = true;
+        Changed();
+    }
 
     /// <summary>The scene's widgets in drawing order, hidden ones included.</summary>
     public ReadOnlySpan<UiElement> SceneWidgets
@@ -228,7 +263,7 @@ public sealed class UiSystem
         if (float.IsInfinity(way.X))
         {
             int step = way.X > 0 ? 1 : -1;
-            _focus = _choices[((at < 0 ? 0 : at + step) % _choices.Count + _choices.Count) % _choices.Count];
+            Focus(_choices[((at < 0 ? 0 : at + step) % _choices.Count + _choices.Count) % _choices.Count]);
             return true;
         }
         var centre = from.ScreenRect().Center;
@@ -245,7 +280,7 @@ public sealed class UiSystem
             float score = along + 5f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        if (best != null) _focus = best;
+        if (best != null) Focus(best);
         return true;
     }
 
@@ -271,11 +306,19 @@ public sealed class UiSystem
         }
     }
 
+    // The focus is drawn as the button Enter takes.
+    private void Focus(UiButton? b)
+    {
+        if (b == _focus) return;
+        _focus = b;
+        Changed();
+    }
+
     /// <summary>The button the arrows moved to, while it can still be taken; else none.</summary>
     private UiButton? Focused()
     {
         if (_focus == null) return null;
-        if (_focus.Dead || !_focus.IsShown || !_focus.CanPress || !GatherChoices(out _) || !_choices.Contains(_focus)) _focus = null;
+        if (_focus.Dead || !_focus.IsShown || !_focus.CanPress || !GatherChoices(out _) || !_choices.Contains(_focus)) Focus(null);
         return _focus;
     }
 
