@@ -79,6 +79,7 @@ public static class Program
         w.Scene.Culling = true;
         w.Scene.CoarseFar = true;
         w.Ui.FlatShapes = true;
+        w.Ui.Cached = true;
         w.UpscaleByCopy = true;
     };
 
@@ -93,6 +94,7 @@ public static class Program
         new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
+        new("100, HUD not cached", w => { w.RenderScaleOverride = 100; w.Ui.Cached = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, int rounds, string? shot)
@@ -140,6 +142,8 @@ public static class Program
         var split = drawn.Split;
         int n = Math.Max(1, game.Count);
         yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / n:0.00}, gather {split[1] / n:0.00}, 3D view {split[2] / n:0.00}, HUD {split[3] / n:0.00}, end of drawing {split[4] / n:0.00}");
+        var ui = window.Ui;
+        yield return string.Create(Inv, $"  HUD (all ways that keep it, all frames so far): drawn from its kept picture in {ui.CachedFrames} drawings, redrawn in {ui.Redraws} of them, straight in {ui.StraightFrames}");
         yield return Header;
         yield return Row(drawn.Figures[^1]);
         yield return Row(naive);
@@ -167,6 +171,7 @@ public static class Program
         public readonly Figures[] Figures;
         private readonly double[] _present, _presentCpu;
         private double _simulate, _simulateCpu, _cpuMark;
+        private long _hudCount = -1;
         public double FinishCpu() => ProcessCpu.Ms() - _cpuMark;
         public readonly int[] Percents = new int[101];
         /// <summary>Sums over the measured frames of the game as shipped: simulate, gather, 3D view, HUD, end of drawing (ms).</summary>
@@ -204,11 +209,15 @@ public static class Program
             _baseline.Snapshot(world);
             BenchBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             Solids = Math.Max(Solids, _baseline.SolidCount);
+            // Each way that keeps the HUD in a picture redraws it in a frame that changed it, not only the first way drawn.
+            bool hudChanged = world.Ui.ChangeCount != _hudCount;
+            _hudCount = world.Ui.ChangeCount;
             for (int k = 0; k < Ways; k++)
             {
                 int v = (k + Frame) % Ways;
                 AsShipped(_window);
                 if (v < Variants.Length) Variants[v].Apply(_window);
+                if (hudChanged) _window.Ui.ForgetPicture();
                 var camera = v == Variants.Length ? _window.Scene.CameraOf(world) : default;
                 Watch.Restart();
                 double cpu = ProcessCpu.Ms();

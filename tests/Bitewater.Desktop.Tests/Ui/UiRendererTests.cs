@@ -75,5 +75,112 @@ public sealed class UiRendererTests : IClassFixture<HiddenWindow>, IDisposable
         Assert.True(differ < 1000, $"{differ} pixels differ:{where}");
     }
 
+    private const int W = 640, H = 360;
+    private static readonly Color Backdrop = new(40, 90, 120, 255);
+
+    /// <summary>The HUD drawn as the window draws a frame: readied, then drawn over a backdrop.</summary>
+    private Color[] Frame(bool cached)
+    {
+        var ui = _window!.Ui;
+        ui.Cached = cached;
+        var target = Raylib.LoadRenderTexture(W, H);
+        ui.Prepare(_world, W, H);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Backdrop);
+        ui.Draw(_world, W, H);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var pixels = new Color[W * H];
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+            pixels[y * W + x] = Raylib.GetImageColor(image, x, y);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        ui.Cached = true;
+        return pixels;
+    }
+
+    private UiElement Hud()
+    {
+        var bar = _world.Create("Bar").Add<UiPanel>();
+        bar.Place(0f, 0f, 16, 16, 340, 120);
+        var count = _world.Create("Count", bar.Object).Add<UiText>();
+        count.Place(0f, 0.5f, 10, 0, 320, 80);
+        count.Text = "0/6";
+        // Wrapped into more lines than its box holds: its text runs out above and below.
+        var hint = _world.Create("Hint").Add<UiText>();
+        hint.Place(0f, 0.5f, 20, 0, 200, 30);
+        hint.Text = "a line that runs well past its box, above and below";
+        count.FontSize = 44;
+        count.Align = TextAlign.Left;
+        var pause = _world.Create("Pause").Add<UiButton>();
+        pause.Place(1f, 0f, -250, 20, 72, 72);
+        pause.Style = ButtonStyle.Icon;
+        pause.Icon = "pause";
+        pause.Shortcut = "Enter";
+        var map = _world.Create("Map").Add<UiMinimap>();
+        map.Place(1f, 0f, -16, 16, 200, 200);
+        var stick = _world.Create("Stick").Add<VirtualStick>();
+        stick.Place(0f, 1f, 40, -40, 220, 220);
+        var health = _world.Create("Health").Add<UiSlider>();
+        health.Place(0.5f, 1f, 0, -30, 400, 30);
+        health.Value = 0.6f;
+        var arrow = _world.Create("Arrow").Add<UiImage>();
+        arrow.Place(0.5f, 0.5f, 0, 0, 56, 56);
+        arrow.Icon = UiImage.ArrowIcon;
+        arrow.Rotation = 30;
+        _world.Frame(1f / 60f);
+        return count;
+    }
+
+    /// <summary>
+    /// The HUD put on screen from its kept picture (the live map, stick and arrow drawn over it)
+    /// looks as when drawn straight, to the 8-bit rounding of keeping colour multiplied by its
+    /// coverage (a few levels where translucent layers pile up); the picture follows a change; and
+    /// where a kept widget lies over a live one drawn before it, or a dialog is up, it is drawn straight.
+    /// </summary>
+    [DisplayFact]
+    public void The_kept_hud_looks_as_drawn_straight_and_follows_its_changes()
+    {
+        var count = (UiText)Hud();
+        var ui = _window!.Ui;
+        var steps = new (string What, Action Change, bool Kept)[]
+        {
+            ("as built", () => { }, true),
+            ("a text changed", () => count.Text = "1/6", true),
+            ("the stick steered", () => _world.Find("Stick")!.Get<VirtualStick>()!.Feed(new System.Numerics.Vector2(0.7f, 0.3f), held: true), true),
+            ("a kept card drawn after the map, over it", () =>
+            {
+                var card = _world.Create("Card").Add<UiPanel>();
+                card.Place(1f, 0f, -40, 60, 160, 80);
+            }, false),
+            ("a dialog up", () =>
+            {
+                _world.Find("Card")!.Remove();
+                var dialog = _world.Create("Dialog").Add<UiPanel>();
+                dialog.Place(0.5f, 0.5f, 0, 0, 500, 300);
+                dialog.BlocksInput = true;
+            }, false),
+            ("the dialog gone", () => _world.Find("Dialog")!.Remove(), true),
+        };
+        foreach (var (what, change, kept) in steps)
+        {
+            change();
+            _world.Frame(1f / 60f);
+            var straight = Frame(cached: false);
+            long before = ui.CachedFrames;
+            var fromPicture = Frame(cached: true);
+            Assert.True((ui.CachedFrames > before) == kept, $"{what}: drawn {(kept ? "straight" : "from the picture")}");
+            int differ = 0, worst = 0;
+            for (int i = 0; i < straight.Length; i++)
+            {
+                int d = Math.Max(Math.Abs(straight[i].R - fromPicture[i].R), Math.Max(Math.Abs(straight[i].G - fromPicture[i].G), Math.Abs(straight[i].B - fromPicture[i].B)));
+                worst = Math.Max(worst, d);
+                if (d > 4) differ++;
+            }
+            Assert.True(differ == 0, $"{what}: {differ} pixels differ by more than 4 levels (worst {worst})");
+        }
+    }
+
     public void Dispose() => _world.Dispose();
 }
