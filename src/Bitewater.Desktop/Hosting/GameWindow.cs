@@ -273,7 +273,9 @@ public sealed class GameWindow : IDisposable
         int percent = RenderScaleOverride ?? (RenderScale.Read(world.Settings) is var chosen and not RenderScale.Auto ? chosen : _auto.Percent);
         RenderPercent = percent;
         bool scaled = percent < 100 && DrawViewScaled(world, width * percent / 100, height * percent / 100);
+        double preparing = _clock.Elapsed.TotalSeconds;
         Ui.Prepare(world, width, height);
+        double prepared = _clock.Elapsed.TotalSeconds - preparing;
         Raylib.BeginDrawing();
         if (scaled) ViewUpscale.Draw(_view, 0, width, height, UpscaleByCopy);
         else Scene.Draw(world);
@@ -288,7 +290,8 @@ public sealed class GameWindow : IDisposable
             _firstShown = true;
             ThreadPool.QueueUserWorkItem(_ => FreedMemory.Return());
         }
-        Timings = new PresentTimings(gathered - started, viewed - gathered, hud - viewed, swapped - hud);
+        // The HUD's picture is readied before the drawing begins; it is the HUD's time all the same.
+        Timings = new PresentTimings(gathered - started, viewed - gathered - prepared, hud - viewed + prepared, swapped - hud);
         while (world.Capture.TryTake(out var request))
             Capture(world, request.Path, request.Scale, request.WithUi);
         _audio.Update(world);

@@ -64,6 +64,9 @@ public sealed class HudCache
         return ++_changedRun <= ChurnLimit;
     }
 
+    /// <summary>The picture is drawn again the next time it is used (the bench draws one frame several ways, each paying for its own).</summary>
+    public void Forget() => Current = false;
+
     private void Resize(int width, int height)
     {
         _width = width;

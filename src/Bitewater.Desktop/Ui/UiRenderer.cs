@@ -91,6 +91,9 @@ void main() { finalColor = fragColor * colDiffuse; }";
         _preparedHeight = height;
     }
 
+    /// <summary>The kept picture is drawn again when next used, as if the HUD had changed (for the bench).</summary>
+    public void ForgetPicture() => _cache.Forget();
+
     public void Draw(World world, int width, int height)
     {
         if (_useCache && width == _preparedWidth && height == _preparedHeight)
