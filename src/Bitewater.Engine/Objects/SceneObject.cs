@@ -45,6 +45,7 @@ public sealed class SceneObject
             if (_tag == value) return;
             _tag = value;
             World.TreeChanged();
+            World.TagGiven(value);
         }
     }
 

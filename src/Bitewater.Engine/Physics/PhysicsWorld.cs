@@ -75,7 +75,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider c)
     {
-        int i = _colliders.IndexOf(c);
+        int i = ByReference.IndexOf<Collider>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders), c);
         if (i >= 0) { _colliders.RemoveAt(i); _orderCount = -1; _grid.Invalidate(); }
     }
 
