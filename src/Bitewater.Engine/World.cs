@@ -32,7 +32,8 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> _persistentRoots = new();
     private readonly List<SceneObject> _removals = new(64);
     // One list per nesting level: a message handler may send a message of its own.
-    private readonly List<List<Behaviour>> _messageLists = new();
+    // Made ahead for a few levels of nesting: the first message of a run comes in play (a waypoint's action).
+    private readonly List<List<Behaviour>> _messageLists = new() { new(16), new(16), new(16), new(16) };
     private int _messageDepth;
 
     // Made with the type rather than on first use, so the first removal of a run allocates nothing.
@@ -108,6 +109,12 @@ public sealed class World : IDisposable
     public int StaticVersion { get; private set; }
 
     internal void StaticChanged() => StaticVersion++;
+
+    /// <summary>Ticks at every change of any object's transform or parent (see <see cref="SceneObject.UnmovedSince"/>).</summary>
+    internal long TransformClock;
+
+    /// <summary>Goes up when a physics body is attached or an object changes parent: which body a collider moves with may have changed.</summary>
+    internal int BodyTreeVersion { get; private set; }
     public View.ScreenCapture Capture { get; } = new();
     public Scene Scene { get; private set; }
 
@@ -196,10 +203,17 @@ public sealed class World : IDisposable
         public int Version = -1;
     }
 
-    private readonly Dictionary<string, TagLook> _tagLooks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TagLook> _tagLooks = new(32, StringComparer.Ordinal);
     private int _treeVersion;
 
     internal void TreeChanged() => _treeVersion++;
+
+    // A tag's look is made when an object is given the tag, as the level is built, rather than at
+    // the first ask, which comes in play (the first press of the steering stick looks for "Player").
+    internal void TagGiven(string tag)
+    {
+        if (!_tagLooks.ContainsKey(tag)) _tagLooks[tag] = new TagLook();
+    }
 
     private List<SceneObject> ShownWithTag(string tag)
     {
@@ -265,6 +279,13 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Calls the operation on every behaviour of the object that has one by that name.</summary>
+    /// <summary>Looks the operation up on the target's behaviours now, for a message sent to it in play.</summary>
+    public void PrepareMessage(SceneObject target, string operation)
+    {
+        var behaviours = target.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) Operations.Find(behaviours[i].GetType(), operation);
+    }
+
     public void SendMessage(SceneObject target, string operation)
     {
         var list = RentMessageList(target);
@@ -324,6 +345,7 @@ public sealed class World : IDisposable
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
         if (Registry.Add(b)) Ui.OrderChanged();
+        if (b is Physics.PhysicsBody) BodyTreeVersion++;
         if (b is View.Shape { Static: true })
         {
             b.Object.MarkHoldsStatic();
@@ -561,8 +583,8 @@ public sealed class World : IDisposable
         TreeChanged();
         if (o.HoldsStatic) StaticChanged();
         _pruneNames = true;
-        Routines.StopOwnedBy(static b => b.Dead);
-        Calls.CancelOwnedBy(static b => b.Dead);
+        Routines.StopOfRemoved();
+        Calls.CancelOfRemoved();
         if (detach)
         {
             if (o.Parent != null) o.SetParent(null);
@@ -682,6 +704,7 @@ public sealed class World : IDisposable
     internal void OnReparented(SceneObject o, SceneObject? oldParent, SceneObject? newParent)
     {
         TreeChanged();
+        BodyTreeVersion++;
         if (o.HoldsStatic) { newParent?.MarkHoldsStatic(); StaticChanged(); }
         if (oldParent == null) { Scene.Roots.Remove(o); _persistentRoots.Remove(o); }
         if (newParent == null && !o.IsRemoved) Scene.Roots.Add(o);

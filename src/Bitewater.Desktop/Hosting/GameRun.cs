@@ -131,6 +131,8 @@ public sealed class GameRun : IDisposable, IFrameHost
     /// </summary>
     public static GameRun? Start(Options o, InputScript? script, Func<GameLog, IPlatform> platform, out string? error)
     {
+        // The runtime's table of type checks grown to its most now, not by a check in play.
+        TypeCheckTable.Fill();
         var log = RunSetup.CreateLog(o);
         World? world = null;
         try

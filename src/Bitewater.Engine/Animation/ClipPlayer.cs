@@ -20,6 +20,11 @@ namespace Bitewater.Engine.Animation;
 /// <see cref="CrossFade"/> to blend over to it; both stop the other clips of its layer (a cut at
 /// once, a fade when their weight reaches 0). <see cref="States"/> lists every clip with its
 /// enabled flag, weight and name. Nothing here allocates per frame.
+///
+/// A body far from the view can be posed less often (<see cref="PoseInterval"/>): the clips still
+/// move on every frame, and the pose they would have written is kept owed until its turn comes.
+/// A rule that reads where a part is calls <see cref="CatchUp"/> first and finds it exactly where
+/// a pose on every frame would have left it.
 /// </summary>
 public sealed class ClipPlayer : Behaviour
 {
@@ -35,6 +40,13 @@ public sealed class ClipPlayer : Behaviour
     private Vector3[] _sumPos = Array.Empty<Vector3>(), _sumScale = Array.Empty<Vector3>();
     private Vector4[] _sumRot = Array.Empty<Vector4>();
     private float[] _sumWeight = Array.Empty<float>();
+    // What each clip stood at in the last frame's move: the pose owed, or the one just written, is made from these.
+    private float[] _atTime = Array.Empty<float>(), _atWeight = Array.Empty<float>();
+    private float[] _nextTime = Array.Empty<float>(), _nextWeight = Array.Empty<float>();
+    private bool _owed;
+    private int _poseInterval = 1, _sinceWrite;
+    // Bodies that share an interval take their turns on different frames, not all on one.
+    private static int _stagger;
     private bool _bound;
     private HashSet<string>? _reportedClips, _reportedParts;
 
@@ -42,6 +54,34 @@ public sealed class ClipPlayer : Behaviour
     public string? PlayOnStart { get; set; }
 
     public IReadOnlyList<ClipState> States => _states;
+
+    /// <summary>
+    /// Frames from one written pose to the next, at least 1 (every frame). Lowering it writes an
+    /// owed pose at once, so a body that comes into view is never shown in a pose from frames ago.
+    /// </summary>
+    public int PoseInterval
+    {
+        get => _poseInterval;
+        set
+        {
+            int v = Math.Max(1, value);
+            if (v < _poseInterval) CatchUp();
+            _poseInterval = v;
+        }
+    }
+
+    /// <summary>Whether the parts are behind the clips: a pose was skipped and not yet written.</summary>
+    public bool PoseOwed => _owed;
+
+    /// <summary>Writes the owed pose, if any: the parts then stand as the last frame's move of the clips put them.</summary>
+    public void CatchUp()
+    {
+        if (!_owed) return;
+        _owed = false;
+        WritePose();
+    }
+
+    public ClipPlayer() => _sinceWrite = _stagger++ & 7;
 
     /// <summary>The state of the clip of that name, or null.</summary>
     public ClipState? this[string name]
@@ -57,6 +97,8 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Puts a clip on this body (a second clip of the same name replaces the first).</summary>
     public ClipState Add(PoseClip clip, int layer = 0)
     {
+        // The owed pose is made from the clips as they stood; the list is about to change under it.
+        CatchUp();
         for (int i = 0; i < _states.Count; i++)
             if (_states[i].Name == clip.Name) { _states.RemoveAt(i); break; }
         var state = new ClipState(clip, layer);
@@ -142,10 +184,20 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Moves the clips on by <paramref name="dt"/> seconds of game time and writes the pose.</summary>
     public void Advance(float dt)
     {
-        bool any = false;
+        if (_atTime.Length < _states.Count)
+        {
+            _atTime = new float[_states.Count];
+            _atWeight = new float[_states.Count];
+            _nextTime = new float[_states.Count];
+            _nextWeight = new float[_states.Count];
+        }
+        // One pass over the clips: the frame's stand goes into the spare arrays, which become the
+        // pose's only when something plays on (else the owed pose, if any, is still the last frame's).
+        bool any = false, endsOnce = false;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
+            _nextWeight[i] = 0f;
             if (!s.Enabled) continue;
             s.Time += dt * s.Speed;
             if (s.FadeRate > 0f)
@@ -156,9 +208,27 @@ public sealed class ClipPlayer : Behaviour
                 if (s.StopWhenFaded && s.Weight <= 0f) { s.Halt(); continue; }
             }
             any = true;
+            endsOnce |= s.Wrap == ClipWrap.Once && s.Time >= s.Length;
+            if (s.Weight <= 0f) continue;
+            _nextWeight[i] = s.Weight;
+            _nextTime[i] = s.SampleTime;
         }
-        if (!any) return;
-        WritePose();
+        if (!any)
+        {
+            // Nothing plays on, so nothing will come to write what was owed: the last pose is kept as it was.
+            CatchUp();
+            return;
+        }
+        (_atTime, _nextTime) = (_nextTime, _atTime);
+        (_atWeight, _nextWeight) = (_nextWeight, _atWeight);
+        if (++_sinceWrite >= _poseInterval)
+        {
+            _sinceWrite = 0;
+            _owed = false;
+            WritePose();
+        }
+        else _owed = true;
+        if (!endsOnce) return;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
@@ -181,9 +251,8 @@ public sealed class ClipPlayer : Behaviour
             Array.Clear(_sumRot, 0, parts);
             for (; i < _states.Count && _states[i].Layer == layer; i++)
             {
-                var s = _states[i];
-                if (!s.Enabled || s.Weight <= 0f) continue;
-                Gather(s, _trackParts[i]);
+                if (_atWeight[i] <= 0f) continue;
+                Gather(_states[i].Clip, _atTime[i], _atWeight[i], _trackParts[i]);
             }
             for (int p = 0; p < parts; p++)
             {
@@ -202,10 +271,9 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
-    private void Gather(ClipState s, int[] trackParts)
+    private void Gather(PoseClip clip, float t, float w, int[] trackParts)
     {
-        float t = s.SampleTime, w = s.Weight;
-        var tracks = s.Clip.Tracks;
+        var tracks = clip.Tracks;
         // Parts without a track in this clip count as rest, so a clip speaks for every part it names.
         for (int k = 0; k < tracks.Count; k++)
         {

@@ -96,6 +96,12 @@ public abstract class Behaviour
     public void StopAllRoutines() => World.Routines.StopAll(this);
     public bool IsRoutineRunning(string name) => World.Routines.IsRunning(this, name);
 
+    /// <summary>
+    /// Looks <paramref name="operation"/> up now, for one this behaviour schedules or is sent in play
+    /// (on a kill, a fish eaten, the level's end): the first look-up of a name compiles its call.
+    /// </summary>
+    protected void Prepare(string operation) => Operations.Find(GetType(), operation);
+
     /// <summary>Calls the operation <paramref name="operation"/> of this behaviour after <paramref name="delay"/> seconds of game time.</summary>
     public void Schedule(string operation, float delay) => World.Calls.Schedule(this, operation, delay, -1f);
 

@@ -8,7 +8,8 @@ namespace Bitewater.Engine.Behaviours;
 public sealed class BehaviourList<T> where T : Behaviour
 {
     private readonly List<T> _items;
-    private static readonly Predicate<T> IsDead = static b => b.Dead;
+    // Made with the list, at load: a static one would be made at the first removal of a T, in play.
+    private readonly Predicate<T> IsDead = static b => b.Dead;
 
     internal BehaviourList(int capacity) => _items = new List<T>(capacity);
 

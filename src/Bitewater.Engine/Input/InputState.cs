@@ -22,10 +22,11 @@ public sealed class InputState
     // down for one frame instead of never.
     private sealed class KeyState { public string Name = ""; public bool Next, Down, WasDown, ReleasedForStep, UpAfterLatch; }
 
-    private readonly Dictionary<string, KeyState> _keys = new(StringComparer.OrdinalIgnoreCase);
+    // Room for every key of a keyboard and a pad, so a key first pressed in play only adds its state.
+    private readonly Dictionary<string, KeyState> _keys = new(128, StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _nextAxes = new(StringComparer.Ordinal);
-    private readonly List<KeyState> _keyList = new();
+    private readonly List<KeyState> _keyList = new(128);
 
     public InputState()
     {
@@ -34,6 +35,7 @@ public sealed class InputState
             _axes[a] = 0f;
             _nextAxes[a] = 0f;
         }
+        Bindings = new KeyBindings();
     }
 
     /// <summary>Mouse position in UI units (see <see cref="UI.UiSystem.CanvasSize"/>).</summary>
@@ -59,7 +61,22 @@ public sealed class InputState
     public bool CursorLocked { get; set; }
 
     /// <summary>Which keys do what; readers of actions look their keys up here.</summary>
-    public KeyBindings Bindings { get; set; } = new();
+    public KeyBindings Bindings
+    {
+        get => _bindings;
+        set
+        {
+            _bindings = value;
+            // The keys that play uses have their state from the start, not from their first press.
+            foreach (var b in value.All)
+            {
+                Key(b.Key);
+                if (b.AlsoKey != null) Key(b.AlsoKey);
+            }
+        }
+    }
+
+    private KeyBindings _bindings = null!;
 
     /// <summary>
     /// True while the keyboard was the last thing used (a key went down after the last pointer

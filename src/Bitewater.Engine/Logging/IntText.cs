@@ -16,6 +16,19 @@ public static class IntText
         return slot ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Makes the texts of <paramref name="from"/> to <paramref name="to"/> now, for a display that will show them in play.</summary>
+    public static void Prepare(int from, int to)
+    {
+        for (int v = Math.Max(from, Low); v <= Math.Min(to, High); v++) Of(v);
+    }
+
+    /// <summary>Makes "0/b" to "a/b" now (a quota's counter before the level starts).</summary>
+    public static void PrepareFractions(int upTo, int over)
+    {
+        if (over < 0 || over > MaxPart) return;
+        for (int a = 0; a <= Math.Min(upTo, MaxPart); a++) Fraction(a, over);
+    }
+
     private const int MaxPart = 99;
     private static readonly string?[] Fractions = new string?[(MaxPart + 1) * (MaxPart + 1)];
 

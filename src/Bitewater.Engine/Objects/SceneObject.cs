@@ -45,6 +45,7 @@ public sealed class SceneObject
             if (_tag == value) return;
             _tag = value;
             World.TreeChanged();
+            World.TagGiven(value);
         }
     }
 
@@ -59,24 +60,45 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; if (HoldsStatic) World.StaticChanged(); }
+        set { _localPosition = value; Moved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; if (HoldsStatic) World.StaticChanged(); }
+        set { _localRotation = value; Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; if (HoldsStatic) World.StaticChanged(); }
+        set { _localScale = value; Moved(); }
     }
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    /// <summary>
+    /// The world's <see cref="World.TransformClock"/> when this object's own transform or parent last
+    /// changed: what was worked out from the world transforms of a chain of objects at some tick still
+    /// holds while none of them has a later one.
+    /// </summary>
+    internal long MovedAt { get; private set; }
+
+    private void Moved()
+    {
+        MovedAt = ++World.TransformClock;
+        if (HoldsStatic) World.StaticChanged();
+    }
+
+    /// <summary>Whether this object's world transform is still what it was at <paramref name="tick"/> of the transform clock.</summary>
+    internal bool UnmovedSince(long tick)
+    {
+        for (var o = this; o != null; o = o._parent)
+            if (o.MovedAt > tick) return false;
+        return true;
+    }
 
     /// <summary>
     /// A static shape is on this object or below it, so moving, showing or hiding it changes the
@@ -132,6 +154,7 @@ public sealed class SceneObject
         old?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        MovedAt = ++World.TransformClock;
         World.OnReparented(this, old, parent);
         if (keepWorldPose) { Position = pos; Rotation = rot; }
         World.OnActiveChanged(this, wasActive);

@@ -5,7 +5,13 @@ namespace Bitewater.Engine.Physics;
 /// <summary>A block turned with its object; <see cref="Size"/> is the full extent before scaling.</summary>
 public sealed class BoxVolume : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; Reshaped(); }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     internal override WorldShape ToWorld()
     {

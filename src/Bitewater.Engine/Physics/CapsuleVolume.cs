@@ -10,9 +10,27 @@ public enum CapsuleAxis { X, Y, Z }
 /// </summary>
 public sealed class CapsuleVolume : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public CapsuleAxis Axis { get; set; } = CapsuleAxis.Y;
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; Reshaped(); }
+    }
+
+    private float _radius = 0.5f;
+    public float Height
+    {
+        get => _height;
+        set { _height = value; Reshaped(); }
+    }
+
+    private float _height = 2f;
+    public CapsuleAxis Axis
+    {
+        get => _axis;
+        set { _axis = value; Reshaped(); }
+    }
+
+    private CapsuleAxis _axis = CapsuleAxis.Y;
 
     internal override WorldShape ToWorld()
     {

@@ -17,7 +17,13 @@ public abstract class Collider : Behaviour
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape's centre from the object, in the object's own axes.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; Reshaped(); }
+    }
+
+    private Vector3 _center;
 
     /// <summary>
     /// Scenery that never moves once the scene is built: its placed shape is worked out once, at
@@ -38,14 +44,29 @@ public abstract class Collider : Behaviour
 
     private WorldShape _placed;
     private bool _hasPlaced;
+    // A moving collider's shape as last placed, and the transform clock's tick then: a crowded frame
+    // asks for the same people's shapes in every ray and ball, most of them unmoved since the last ask.
+    private WorldShape _movedShape;
+    private long _movedShapeAt = -1;
 
     /// <summary>The shape in world space: as placed now, or as first placed for a static collider.</summary>
     internal WorldShape Placed()
     {
-        if (!Static) return ToWorld();
+        if (!Static)
+        {
+            if (_movedShapeAt < 0 || !Object.UnmovedSince(_movedShapeAt))
+            {
+                _movedShapeAt = World.TransformClock;
+                _movedShape = ToWorld();
+            }
+            return _movedShape;
+        }
         if (!_hasPlaced) { _placed = ToWorld(); _hasPlaced = true; }
         return _placed;
     }
+
+    /// <summary>A size or offset of the shape changed: a moving collider is placed again at its next use.</summary>
+    protected void Reshaped() => _movedShapeAt = -1;
 
     /// <summary>Set while the physics world knows the collider (it registers when it wakes).</summary>
     internal int Id;
@@ -55,14 +76,24 @@ public abstract class Collider : Behaviour
     {
         get
         {
+            // Looked up again only when a body was attached or an object changed parent somewhere:
+            // the queries ask it of every moving collider.
+            if (Object == null) return null;
+            int version = World.BodyTreeVersion;
+            if (_bodyVersion == version) return _body;
+            _body = null;
             for (SceneObject? o = Object; o != null; o = o.Parent)
             {
                 var b = o.Get<PhysicsBody>();
-                if (b != null) return b;
+                if (b != null) { _body = b; break; }
             }
-            return null;
+            _bodyVersion = version;
+            return _body;
         }
     }
+
+    private PhysicsBody? _body;
+    private int _bodyVersion = -1;
 
     /// <summary>
     /// The shape in world space at the object's current transform. The engine's volumes (ball,

@@ -9,7 +9,13 @@ namespace Bitewater.Engine.Physics;
 /// </summary>
 public sealed class EllipsoidVolume : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; Reshaped(); }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     internal override WorldShape ToWorld()
     {

@@ -75,7 +75,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider c)
     {
-        int i = _colliders.IndexOf(c);
+        int i = ByReference.IndexOf<Collider>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders), c);
         if (i >= 0) { _colliders.RemoveAt(i); _orderCount = -1; _grid.Invalidate(); }
     }
 
@@ -311,7 +311,8 @@ public sealed class PhysicsWorld
         if (!Usable(ref direction, maxDistance)) return false;
         bool found = false;
         float best = maxDistance;
-        var near = NearRay(origin, direction, maxDistance);
+        RayBounds(origin, direction, maxDistance, out var lo, out var hi);
+        var near = _grid.Near(_colliders, lo, hi);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
@@ -336,11 +337,12 @@ public sealed class PhysicsWorld
     {
         if (hits.Length == 0 || !Usable(ref direction, maxDistance)) return 0;
         int count = 0;
-        var near = NearRay(origin, direction, maxDistance);
+        RayBounds(origin, direction, maxDistance, out var lo, out var hi);
+        var near = _grid.Near(_colliders, lo, hi, withBodies);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
-            if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
+            if (!Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
             if (count == hits.Length && t >= hits[count - 1].Distance) continue;
@@ -356,11 +358,11 @@ public sealed class PhysicsWorld
     {
         var probe = WorldShape.Sweep(center, center, radius);
         int count = 0;
-        var near = _grid.Near(_colliders, probe.Min, probe.Max);
+        var near = _grid.Near(_colliders, probe.Min, probe.Max, withBodies);
         for (int i = 0; i < near.Count && count < results.Length; i++)
         {
             var c = near[i];
-            if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
+            if (!Eligible(c, hitTriggers, ignore)) continue;
             var s = c.Placed();
             if (probe.BoundsOverlap(s) && Geometry.Touch(probe, s, out _)) results[count++] = c;
         }
@@ -378,11 +380,11 @@ public sealed class PhysicsWorld
         if (!collider.IsLive || results.Length == 0) return 0;
         var shape = collider.Placed();
         int count = 0;
-        var near = _grid.Near(_colliders, shape.Min, shape.Max);
+        var near = _grid.Near(_colliders, shape.Min, shape.Max, withBodies: false);
         for (int i = 0; i < near.Count && count < results.Length; i++)
         {
             var c = near[i];
-            if (c == collider || !Eligible(c, false, ignore) || c.Body != null) continue;
+            if (c == collider || !Eligible(c, false, ignore)) continue;
             if (ignoreTag != null && c.Object.CompareTag(ignoreTag)) continue;
             var s = c.Placed();
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact) && contact.Depth > 0)
@@ -408,12 +410,15 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    // What a ray within maxDistance may meet: the grid's cells along its whole length (direction is of length 1).
-    private List<Collider> NearRay(Vector3 origin, Vector3 direction, float maxDistance)
+    // The box round a ray's whole length (direction is of length 1): what it may meet lies in it, and
+    // the grid hands on only the shapes whose bounds meet it.
+    private static void RayBounds(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 min, out Vector3 max)
     {
         var end = origin + direction * maxDistance;
-        return _grid.Near(_colliders, Vector3.Min(origin, end), Vector3.Max(origin, end));
+        min = Vector3.Min(origin, end);
+        max = Vector3.Max(origin, end);
     }
+
 
     private static bool Usable(ref Vector3 direction, float maxDistance)
     {

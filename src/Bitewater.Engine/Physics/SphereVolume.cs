@@ -5,7 +5,13 @@ namespace Bitewater.Engine.Physics;
 /// <summary>A ball; its radius grows with the largest of the object's scale factors.</summary>
 public sealed class SphereVolume : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; Reshaped(); }
+    }
+
+    private float _radius = 0.5f;
 
     internal override WorldShape ToWorld()
     {

@@ -5,6 +5,19 @@ namespace Bitewater.Engine.Platform;
 /// <summary>Files that are whole on the disk before anyone is told they are written.</summary>
 public static class DurableFile
 {
+    /// <summary>
+    /// Binds the system calls now. The runtime binds one at its first call, looking the library up
+    /// under a few names made as strings: the first save would leave them as garbage in play.
+    /// </summary>
+    public static void BindCalls() => Bind(typeof(DurableFile));
+
+    internal static void Bind(Type withCalls)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { Marshal.PrelinkAll(withCalls); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // the first call tells
+    }
+
     /// <summary>Writes a new file and has its bytes on the disk before returning.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {

@@ -8,6 +8,13 @@ namespace Bitewater.Engine.Settings;
 /// </summary>
 public class SettingsFiles
 {
+    /// <summary>Binds the system calls a save makes now, not at the first save (see <see cref="Platform.DurableFile.BindCalls"/>).</summary>
+    public static void BindCalls()
+    {
+        Platform.DurableFile.BindCalls();
+        Platform.DurableFile.Bind(typeof(SettingsFiles));
+    }
+
     public virtual bool FileExists(string path) => File.Exists(path);
 
     public virtual bool DirectoryExists(string path) => Directory.Exists(path);

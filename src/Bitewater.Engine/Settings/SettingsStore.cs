@@ -99,6 +99,10 @@ public sealed class SettingsStore
         _path = Path.Combine(folder, FileName);
         _log = log;
         IsReadOnly = !CanWriteFolder(out string? why);
+        // What a save needs is made with the store: the first save comes in play, on the saver's thread.
+        _tempPath = _path + ".tmp";
+        _backupPath = _path + ".bak";
+        SettingsFiles.BindCalls();
         Load();
         if (IsReadOnly)
             _log?.Write($"Settings folder {folder} cannot be written ({why}); settings are read-only this session and progress will not be saved.");

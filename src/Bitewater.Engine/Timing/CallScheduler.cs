@@ -22,8 +22,9 @@ public sealed class CallScheduler
     private readonly GameClock _clock;
     private bool _anyCancelled;
 
-    // Made with the type rather than on first use, so the first finished call of a run allocates nothing.
-    private static readonly Predicate<Entry> IsCancelled = static e => e.Cancelled;
+    // Made with the scheduler, so the first finished call of a run allocates nothing. A static one
+    // would not do: the runtime makes a class's statics when code first reads one, here in play.
+    private readonly Predicate<Entry> IsCancelled = static e => e.Cancelled;
 
     internal CallScheduler(GameClock clock) => _clock = clock;
 
@@ -100,11 +101,12 @@ public sealed class CallScheduler
         _anyCancelled = true;
     }
 
-    internal void CancelOwnedBy(Func<Behaviour, bool> match)
+    /// <summary>Cancels the calls of behaviours that have been removed.</summary>
+    internal void CancelOfRemoved()
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         for (int i = 0; i < span.Length; i++)
-            if (match(span[i].Owner)) { span[i].Cancelled = true; _anyCancelled = true; }
+            if (span[i].Owner.Dead) { span[i].Cancelled = true; _anyCancelled = true; }
         if (_anyCancelled) { _anyCancelled = false; _entries.RemoveAll(IsCancelled); }
     }
 }

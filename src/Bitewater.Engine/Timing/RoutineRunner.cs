@@ -1,5 +1,6 @@
 using Bitewater.Engine.Objects;
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Bitewater.Engine.Behaviours;
 
 namespace Bitewater.Engine.Timing;
@@ -28,6 +29,11 @@ public sealed class RoutineRunner
     {
         _clock = clock;
         for (int i = 0; i < RecordsMadeAhead; i++) _free.Push(new StepRoutine());
+        // The shared waits are made now: the runtime would make them when a routine first yields
+        // one, which is in play (the first diver to take aim waits for a physics step).
+        RuntimeHelpers.RunClassConstructor(typeof(WaitPhysicsStep).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(WaitEndOfFrame).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(Routine).TypeHandle);
     }
 
     public int Count => _routines.Count;
@@ -168,10 +174,11 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void StopOwnedBy(Func<Behaviour, bool> match)
+    /// <summary>Stops the routines of behaviours that have been removed.</summary>
+    internal void StopOfRemoved()
     {
         foreach (var r in _routines)
-            if (r.IsRunning && match(r.Owner)) Kill(r);
+            if (r.IsRunning && r.Owner.Dead) Kill(r);
         Compact();
     }
 

@@ -63,8 +63,9 @@ public sealed class UiSystem
     // IsShown), so showing or hiding costs nothing here; made again only when the trees change.
     private readonly List<UiElement> _sceneWidgets = new(256);
     private readonly List<UiElement> _persistentWidgets = new(32);
-    private readonly List<(int Order, SceneObject Root)> _widgetRoots = new(16);
-    private static readonly Comparison<(int Order, SceneObject Root)> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private readonly List<(int Order, SceneObject Root)> _widgetRoots = new(64);
+    // Made with the system: a static one would be made when the order is first refreshed, in play.
+    private readonly Comparison<(int Order, SceneObject Root)> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private bool _orderStale = true;
 
     /// <summary>A widget came or went, or a tree moved: the drawing order is made again when next read.</summary>

@@ -88,6 +88,7 @@ public sealed class Controller : Behaviour
     private int _playedLevel;
 
     private static GameManager Game => GameManager.Instance;
+    private const int SurvivalKillsMadeAhead = 199;
     private bool Survival => World.Settings.GetInt(StoredKeys.Survival) == 1;
 
     protected override void OnStart()
@@ -113,6 +114,11 @@ public sealed class Controller : Behaviour
         if (!OwnClock && g.currentLevel >= 1 && g.currentLevel <= 10) LevelTime = LevelTimes[g.currentLevel - 1];
         TimeText.Prepare(-1, (int)LevelTime);
         ScheduleRepeating(nameof(GameTimer), 0f, 1f);
+        // What a kill, the quota met and the level's end use, made now rather than at their first time in play.
+        Prepare(nameof(gameWin));
+        World.PrepareMessage(Object, nameof(gameOver));
+        // Survival's kill count too, as far as a long run goes (a mission's are made with its quota).
+        if (Survival) IntText.Prepare(0, SurvivalKillsMadeAhead);
     }
 
     /// <summary>The once-a-second countdown tick.</summary>

@@ -27,6 +27,9 @@ public sealed class LevelEnabler : Behaviour
             controller.LifeBar.Hide();
             controller.TimeBar.Show();
             g.LevelThreshold = quota;
+            // The kill panel's "a/b" texts made now, a few past the quota: kills go on in the half
+            // second before the win, and each would be a text not shown before.
+            Engine.Logging.IntText.PrepareFractions(quota + 5, quota);
         }
         else
         {

@@ -32,8 +32,12 @@ public static class LevelContent
             shark.Rotation = Rotations.FromEuler(0, file.SharkYaw, 0);
         }
         var tracers = TracerPool.Build(w);
+        var poses = w.Create("PeoplePoses").Add<PoseDetail>();
         for (int i = 0; i < file.People.Count; i++)
-            BuildPerson(w, file.People[i], shark, parts, tracers, parts.Random.Next());
+        {
+            var person = BuildPerson(w, file.People[i], shark, parts, tracers, parts.Random.Next());
+            poses.Players.Add(person.Get<ClipPlayer>()!);
+        }
     }
 
     // ---- people ----

@@ -151,6 +151,75 @@ public class ClipPlayerTests
         Assert.Equal(new[] { "ClipPlayer on 'Body': no clip named 'Dance'" }, lines);
     }
 
+    // Cuts, fades, a once clip running out, a second layer, a stop, a switch-off: by frame.
+    private static void Script(ClipPlayer p, int frame)
+    {
+        switch (frame)
+        {
+            case 0: p.Play("Sweep"); p.Play("Flap"); break;
+            case 5: p.CrossFade("Right"); break;
+            case 12: p.Play("Flick"); break;
+            case 26: p.CrossFade("Clench", 0.2f); break;
+            case 24: p.Play("Late"); break;
+            case 30: p.Stop("Flap"); break;
+            case 34: p.CrossFade("Left"); break;
+            case 40: p.Stop(); break;
+            case 44: p.CrossFade("Sweep"); p["Sweep"]!.Speed = 3f; break;
+            case 50: p.Enabled = false; break;
+            case 53: p.Enabled = true; break;
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_body_posed_every_nth_frame_stands_after_a_catch_up_where_one_posed_every_frame_does(int interval)
+    {
+        var every = Build();
+        var sparse = Build();
+        sparse.Player.PoseInterval = interval;
+        bool owed = false;
+        for (int f = 0; f < 60; f++)
+        {
+            Script(every.Player, f);
+            Script(sparse.Player, f);
+            if (f == 20)
+            {
+                // A clip put on mid-play goes in below the fin's layer; what was owed is still the old list's pose.
+                foreach (var r in new[] { every, sparse }) r.Player.Add(new PoseClip("Late", 1f).Track("Fin", (t, rest) => rest.Moved(0, t, 0)));
+                sparse.Player.CatchUp();
+                Assert.True(LocalPose.Of(every.Tail) == LocalPose.Of(sparse.Tail), "after a clip was added");
+            }
+            every.Frames(1);
+            sparse.Frames(1);
+            owed |= sparse.Player.PoseOwed;
+            // Once nothing plays, nothing comes later to write what was owed: it is written at once.
+            if (f is 40 or 41) Assert.True(LocalPose.Of(every.Tail) == LocalPose.Of(sparse.Tail), $"stopped, frame {f}");
+            if (f % 3 != 2) continue;
+            sparse.Player.CatchUp();
+            Assert.False(sparse.Player.PoseOwed);
+            Assert.True(LocalPose.Of(every.Tail) == LocalPose.Of(sparse.Tail), $"tail at frame {f}");
+            Assert.True(LocalPose.Of(every.Fin) == LocalPose.Of(sparse.Fin), $"fin at frame {f}");
+        }
+        Assert.True(owed); // poses were skipped
+    }
+
+    [Fact]
+    public void Lowering_the_interval_writes_the_owed_pose_at_once()
+    {
+        var r = Build();
+        r.Player.PoseInterval = 8;
+        r.Player.Play("Sweep");
+        r.Frames(3);
+        while (!r.Player.PoseOwed) r.Frames(1);
+        float shown = r.TailX;
+        r.Player.PoseInterval = 1;
+        Assert.False(r.Player.PoseOwed);
+        Assert.NotEqual(shown, r.TailX);
+        Assert.Equal(r.Player["Sweep"]!.Time, r.TailX, 4);
+    }
+
     [Fact]
     public void Playing_and_fading_allocates_nothing_per_frame() => Assert.Equal(0, Bitewater.Tests.Allocations.Least(() =>
     {

@@ -82,4 +82,33 @@ public class QueryTests
         Assert.True(w.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 50, out var hit, ignore: shark));
         Assert.Equal("Wall", hit.Name);
     }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(-1, 0, 0)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(0, 0, 1)]
+    [InlineData(0, 0, -1)]
+    [InlineData(1, 1, 1)]
+    public void A_ray_just_long_enough_to_reach_a_shape_meets_it_from_every_side(float dx, float dy, float dz)
+    {
+        // A ball, a turned box and a pill, each 8 units out along the ray; the ray stops 0.001 past the surface.
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        Collider[] shapes = { new SphereVolume { Radius = 1f }, new BoxVolume { Size = new Vector3(2f) }, new CapsuleVolume { Radius = 1f, Height = 2f } };
+        foreach (var shape in shapes)
+        {
+            var w = TestWorld.With(w =>
+            {
+                var o = w.Create("Target");
+                o.Position = dir * 8f;
+                o.Add(shape);
+            });
+            Assert.True(w.Physics.RayCast(Vector3.Zero, dir, 8f, out var hit), shape.GetType().Name);
+            float surface = hit.Distance;
+            Assert.True(w.Physics.RayCast(Vector3.Zero, dir, surface + 0.001f, out _), shape.GetType().Name);
+            Assert.Equal(1, w.Physics.RayCastAll(Vector3.Zero, dir, surface + 0.001f, new RayHit[2]));
+            Assert.False(w.Physics.RayCast(Vector3.Zero, dir, surface - 0.01f, out _), shape.GetType().Name);
+        }
+    }
 }

@@ -57,7 +57,12 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
         return false;
     }
 
-    protected override void OnStart() => currentState = State.Idlle;
+    protected override void OnStart()
+    {
+        currentState = State.Idlle;
+        MakeIdleLines(currentPathNo);
+        Prepare(nameof(CheckingAction));
+    }
 
     protected override void OnFrame() => EndPauseWhenDue();
 
@@ -73,6 +78,14 @@ public abstract class Civilian : Engine.Behaviours.Behaviour
     }
 
     private static readonly string?[,] IdleLines = new string?[16, 256];
+
+    // Each idle check moves a civilian to the next path type, so every idle action says a line not
+    // said before: the lines of its path are made as the level starts, not one by one in play.
+    private static void MakeIdleLines(int pathNo)
+    {
+        if (pathNo < 0 || pathNo >= IdleLines.GetLength(0) || IdleLines[pathNo, 0] != null) return;
+        for (int type = 0; type < IdleLines.GetLength(1); type++) IdleLine(pathNo, type);
+    }
 
     private static string IdleLine(int pathNo, int pathType)
     {

@@ -202,6 +202,8 @@ public sealed class TerrorBehaviour2 : Civilian
             return Routine.End;
         }
         shotAudio?.Play();
+        // The muzzle moves with the aiming clip; a far shooter's pose may be a few frames behind it.
+        Animation.CatchUp();
         var from = shotPos != null ? shotPos.Position : Object.Position;
         var aim = (target != null && !target.IsRemoved ? target.Position : from + Object.Forward * shotRange) + InBall(shootAccuracy);
         var toAim = aim - from;

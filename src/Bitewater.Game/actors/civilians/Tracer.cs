@@ -62,14 +62,15 @@ public sealed class TracerPool
 
     private SceneObject Take()
     {
-        Tracer? pick = null;
-        for (int i = 0; i < _tracers.Count && pick == null; i++)
+        int at = -1;
+        for (int i = 0; i < _tracers.Count && at < 0; i++)
         {
-            var t = _tracers[(_next + i) % _tracers.Count];
-            if (!t.Object.ActiveSelf) pick = t;
+            int k = (_next + i) % _tracers.Count;
+            if (!_tracers[k].Object.ActiveSelf) at = k;
         }
-        pick ??= _tracers[_next % _tracers.Count];
-        _next = (_tracers.IndexOf(pick) + 1) % _tracers.Count;
+        if (at < 0) at = _next % _tracers.Count;
+        var pick = _tracers[at];
+        _next = (at + 1) % _tracers.Count;
         pick.Launch();
         pick.Object.Show();
         return pick.Object;

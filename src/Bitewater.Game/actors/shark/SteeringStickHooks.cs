@@ -18,6 +18,15 @@ public sealed class SteeringStickHooks : Behaviour
     private const float StuckLow = 13f, StuckHigh = 14f, StuckDrop = 0.2f;
 
     private VirtualStick? _stick;
+    // Made with the level: the stick's object wakes when the briefing hands over, in play.
+    private readonly Action _onPressed, _onDragged, _onReleased;
+
+    public SteeringStickHooks()
+    {
+        _onPressed = OnPressed;
+        _onDragged = OnDragged;
+        _onReleased = OnReleased;
+    }
 
     protected override void OnWake()
     {
@@ -28,17 +37,17 @@ public sealed class SteeringStickHooks : Behaviour
         World.Settings.SetInt(StoredKeys.UpdownMovement, 0);
         _stick = Get<VirtualStick>();
         if (_stick == null) return;
-        _stick.Pressed += OnPressed;
-        _stick.Dragged += OnDragged;
-        _stick.Released += OnReleased;
+        _stick.Pressed += _onPressed;
+        _stick.Dragged += _onDragged;
+        _stick.Released += _onReleased;
     }
 
     protected override void OnRemoved()
     {
         if (_stick == null) return;
-        _stick.Pressed -= OnPressed;
-        _stick.Dragged -= OnDragged;
-        _stick.Released -= OnReleased;
+        _stick.Pressed -= _onPressed;
+        _stick.Dragged -= _onDragged;
+        _stick.Released -= _onReleased;
     }
 
     // On a desktop the keys and a pad steer through the stick too, but they leave a hand free for

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Engine;
 using Bitewater.Engine.Animation;
 using Bitewater.Engine.Audio;
 using Bitewater.Engine.Behaviours;
@@ -398,8 +399,8 @@ public sealed class WhaleController : Behaviour
         if (victim.IsRemoved || World.IsPendingRemoval(victim)) return;
         if (!JawsClear(other))
         {
-            int free = Array.IndexOf(_walled, null);
-            if (free >= 0 && Array.IndexOf(_walled, other) < 0) _walled[free] = other;
+            int free = ByReference.IndexOf<Collider>(_walled, null);
+            if (free >= 0 && ByReference.IndexOf<Collider>(_walled, other) < 0) _walled[free] = other;
             return;
         }
         Bite(victim);
@@ -407,7 +408,7 @@ public sealed class WhaleController : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        int i = Array.IndexOf(_walled, other);
+        int i = ByReference.IndexOf<Collider>(_walled, other);
         if (i >= 0) _walled[i] = null;
     }
 

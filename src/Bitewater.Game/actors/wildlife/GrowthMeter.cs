@@ -26,6 +26,16 @@ public sealed class GrowthMeter : Behaviour
         return null;
     }
 
+    // The counts a level can reach, made as it starts: each fish eaten would show a text not shown before.
+    protected override void OnStart()
+    {
+        for (int eaten = 0; eaten <= CountsMadeAhead; eaten++) Text(eaten);
+    }
+
+    private const int CountsMadeAhead = 40;
+
+    private static string Text(int eaten) => NextGrowthAt(eaten) is int n ? IntText.Fraction(eaten, n) : IntText.Of(eaten);
+
     protected override void OnFrame()
     {
         Eater ??= Shark?.Get<fishdestroy>();
@@ -34,7 +44,7 @@ public sealed class GrowthMeter : Behaviour
         _shown = eaten;
         int? next = NextGrowthAt(eaten);
         // Kept texts: a fish eaten in the middle of play shows its count without allocating.
-        if (Count != null) Count.Text = next is int n ? IntText.Fraction(eaten, n) : IntText.Of(eaten);
+        if (Count != null) Count.Text = Text(eaten);
         if (Bar != null)
         {
             int from = next is int m ? m - 5 : 0;

@@ -37,6 +37,12 @@ public sealed class fishdestroy : Behaviour
 
     public fishdestroy() => _showBlood = showBlood;
 
+    protected override void OnStart()
+    {
+        Prepare(nameof(invo));
+        Prepare(nameof(closeObj));
+    }
+
     /// <summary>The shark's scale after the fish that finds <paramref name="countBefore"/> already eaten, or null for no growth.</summary>
     public static float? GrowthFor(int countBefore) => countBefore switch
     {

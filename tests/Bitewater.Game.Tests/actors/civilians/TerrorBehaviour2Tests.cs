@@ -174,6 +174,42 @@ public class TerrorBehaviour2Tests
         Assert.False(blood.ActiveSelf); // the flash lasts half a second
     }
 
+    [Fact]
+    public void A_far_shooter_posed_less_often_fires_from_where_its_aiming_pose_puts_the_muzzle()
+    {
+        // The same shooter twice, posed every frame and every eighth: each shot's tracer must leave
+        // from the same muzzle, though the aiming clip moves the arm between poses.
+        using var every = new CivilianStage(armed: true, arm: a => a.ShotDelay = 0.2f);
+        using var sparse = new CivilianStage(armed: true, arm: a => a.ShotDelay = 0.2f);
+        sparse.Animation.PoseInterval = 8;
+        Attack(every);
+        Attack(sparse);
+        var launches = (Every: new List<Vector3>(), Sparse: new List<Vector3>());
+        for (int f = 0; f < 240; f++)
+        {
+            every.Run.Frames(1);
+            sparse.Run.Frames(1);
+            Launched(every, launches.Every);
+            Launched(sparse, launches.Sparse);
+        }
+        Assert.True(launches.Every.Count >= 3, $"{launches.Every.Count} shots");
+        Assert.Equal(launches.Every, launches.Sparse);
+        Assert.Equal(every.Run.Game.PlayerHealth, sparse.Run.Game.PlayerHealth);
+    }
+
+    // Where each tracer that left this frame started: its first step is one frame at tracer speed.
+    private static void Launched(CivilianStage s, List<Vector3> into)
+    {
+        var tracers = s.Run.World.Find("Tracers")!;
+        for (int i = 0; i < tracers.ChildCount; i++)
+        {
+            var t = tracers.GetChild(i);
+            var tracer = t.Get<Tracer>()!;
+            if (t.ActiveSelf && tracer.Age > 0f && tracer.Age <= 1.5f / 60f)
+                into.Add(t.Position - t.Forward * (Tracer.Speed * tracer.Age));
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
