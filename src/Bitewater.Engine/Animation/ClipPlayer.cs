@@ -42,6 +42,7 @@ public sealed class ClipPlayer : Behaviour
     private float[] _sumWeight = Array.Empty<float>();
     // What each clip stood at in the last frame's move: the pose owed, or the one just written, is made from these.
     private float[] _atTime = Array.Empty<float>(), _atWeight = Array.Empty<float>();
+    private float[] _nextTime = Array.Empty<float>(), _nextWeight = Array.Empty<float>();
     private bool _owed;
     private int _poseInterval = 1, _sinceWrite;
     // Bodies that share an interval take their turns on different frames, not all on one.
@@ -187,11 +188,16 @@ public sealed class ClipPlayer : Behaviour
         {
             _atTime = new float[_states.Count];
             _atWeight = new float[_states.Count];
+            _nextTime = new float[_states.Count];
+            _nextWeight = new float[_states.Count];
         }
-        bool any = false;
+        // One pass over the clips: the frame's stand goes into the spare arrays, which become the
+        // pose's only when something plays on (else the owed pose, if any, is still the last frame's).
+        bool any = false, endsOnce = false;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
+            _nextWeight[i] = 0f;
             if (!s.Enabled) continue;
             s.Time += dt * s.Speed;
             if (s.FadeRate > 0f)
@@ -202,6 +208,10 @@ public sealed class ClipPlayer : Behaviour
                 if (s.StopWhenFaded && s.Weight <= 0f) { s.Halt(); continue; }
             }
             any = true;
+            endsOnce |= s.Wrap == ClipWrap.Once && s.Time >= s.Length;
+            if (s.Weight <= 0f) continue;
+            _nextWeight[i] = s.Weight;
+            _nextTime[i] = s.SampleTime;
         }
         if (!any)
         {
@@ -209,13 +219,8 @@ public sealed class ClipPlayer : Behaviour
             CatchUp();
             return;
         }
-        for (int i = 0; i < _states.Count; i++)
-        {
-            var s = _states[i];
-            bool counts = s.Enabled && s.Weight > 0f;
-            _atWeight[i] = counts ? s.Weight : 0f;
-            if (counts) _atTime[i] = s.SampleTime;
-        }
+        (_atTime, _nextTime) = (_nextTime, _atTime);
+        (_atWeight, _nextWeight) = (_nextWeight, _atWeight);
         if (++_sinceWrite >= _poseInterval)
         {
             _sinceWrite = 0;
@@ -223,6 +228,7 @@ public sealed class ClipPlayer : Behaviour
             WritePose();
         }
         else _owed = true;
+        if (!endsOnce) return;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
