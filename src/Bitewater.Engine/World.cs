@@ -203,21 +203,37 @@ public sealed class World : IDisposable
         public int Version = -1;
     }
 
+    // Each object given a tag makes room for one more in the tag's look, so the first look in play
+    // (every fish of a level at once) finds its list long enough.
+    internal void TagGiven(string tag) => LookFor(tag).Shown.EnsureCapacity(++_tagsGiven[tag]);
+
+    private readonly Dictionary<string, int> _tagsGiven = new(32, StringComparer.Ordinal);
+
     private readonly Dictionary<string, TagLook> _tagLooks = new(32, StringComparer.Ordinal);
     private int _treeVersion;
 
     internal void TreeChanged() => _treeVersion++;
 
-    // A tag's look is made when an object is given the tag, as the level is built, rather than at
-    // the first ask, which comes in play (the first press of the steering stick looks for "Player").
-    internal void TagGiven(string tag)
+    /// <summary>
+    /// Makes the look-up for a tag now, as the level is built, rather than at the first ask, which
+    /// comes in play (the first press of the steering stick looks for "Player"). Giving an object
+    /// a tag does this; a level asks here for tags it may look for with none given yet.
+    /// </summary>
+    public void PrepareTag(string tag) => LookFor(tag);
+
+    private TagLook LookFor(string tag)
     {
-        if (!_tagLooks.ContainsKey(tag)) _tagLooks[tag] = new TagLook();
+        if (!_tagLooks.TryGetValue(tag, out var look))
+        {
+            _tagLooks[tag] = look = new TagLook();
+            _tagsGiven[tag] = 0;
+        }
+        return look;
     }
 
     private List<SceneObject> ShownWithTag(string tag)
     {
-        if (!_tagLooks.TryGetValue(tag, out var look)) _tagLooks[tag] = look = new TagLook();
+        var look = LookFor(tag);
         if (look.Version != _treeVersion)
         {
             look.Shown.Clear();
@@ -341,7 +357,7 @@ public sealed class World : IDisposable
     internal void Register(Behaviour b)
     {
         _behaviours.Add(b);
-        var (frame, physics) = HooksByType.GetOrAdd(b.GetType(), static t => (Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
+        var (frame, physics) = HooksByType.GetOrAdd(b.GetType(), static t => FirstOfType(t));
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
         if (Registry.Add(b)) Ui.OrderChanged();
@@ -352,6 +368,19 @@ public sealed class World : IDisposable
             StaticChanged();
         }
         if (!IsBuilding && b.Object.ActiveInHierarchy) Wake(b);
+    }
+
+    // A behaviour type met for the first time: which hooks it has, and its statics made now. The
+    // runtime makes a class's statics when code first reads one, and a behaviour's tables (a
+    // camera's swings, a civilian's lines) are first read in play, on a turn or a kill not met before.
+    private static (bool Frame, bool Physics) FirstOfType(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+            catch (TypeInitializationException) { } // the type's first use tells, as it would have
+        }
+        return (Overrides(type, "OnFrame"), Overrides(type, "OnPhysicsStep"));
     }
 
     private static bool Overrides(Type type, string hook) =>
