@@ -141,8 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _gpuLoaded = true;
         _litAbove = new Program(Shaders.LitVertex(underwater: false), Shaders.LitFragment(underwater: false));
         _litBelow = new Program(Shaders.LitVertex(underwater: true), Shaders.LitFragment(underwater: true));
-        _waterAbove = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: false));
-        _waterBelow = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: true));
+        _waterAbove = new Program(Shaders.WaterVertex(underwater: false), Shaders.WaterFragment(underwater: false));
+        _waterBelow = new Program(Shaders.WaterVertex(underwater: true), Shaders.WaterFragment(underwater: true));
         _sky = new Program(Shaders.SkyVertex, Shaders.SkyFragment);
         _lit = _litAbove;
         _water = _waterAbove;
@@ -159,10 +159,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyHorizonLoc = _sky.Loc("horizonColor");
 
         _sea = new SeaGrid();
-        _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
+        _skyMesh = SkyDome.Make();
     }
 
-    private const float SkyRadius = 100f;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
@@ -371,7 +370,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCommon(_lit, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
         SetCommon(_water, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
 
-        Raylib.ClearBackground(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)));
+        // Above the sea the sky's dome is drawn behind everything else, so every pixel is drawn.
+        FrameClear.To(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)), covered: !IsUnderwater);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
@@ -395,7 +395,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_sky.Shader, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            float r = far * 0.9f / SkyRadius;
+            float r = far * 0.9f;
             Raylib.DrawMesh(_skyMesh, _sky.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Position)));
             DrawCalls++;
             Rlgl.EnableDepthMask();

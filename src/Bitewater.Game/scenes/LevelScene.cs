@@ -53,6 +53,9 @@ public static class LevelScene
         foreach (var warning in file.Warnings) w.Log.Write($"level file {file.File}: {warning.Field}: {warning.Reason}");
         var parts = new LevelParts { LevelName = levelName, Run = run, File = file, OwnLevel = ownLevel, Random = new Random(StableHash(levelName) ^ run.Seed) };
 
+        // Looked for in play, and a level may have none of them (survival has no fish).
+        w.PrepareTag(LevelContent.PeopleTag);
+        w.PrepareTag(Actors.Wildlife.fishdestroy.EdibleTag);
         BuildSounds(w);
         BuildCameras(w, parts);
         var controllerObject = w.Create("2DController");
