@@ -78,6 +78,7 @@ public static class Program
         w.RenderScaleOverride = null;
         w.Scene.Culling = true;
         w.Scene.CoarseFar = true;
+        w.Scene.HandOverEarly = true;
         w.Ui.FlatShapes = true;
         w.UpscaleByCopy = true;
     };
@@ -93,6 +94,7 @@ public static class Program
         new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
+        new("100, one hand-over", w => { w.RenderScaleOverride = 100; w.Scene.HandOverEarly = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, int rounds, string? shot)
