@@ -370,7 +370,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCommon(_lit, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
         SetCommon(_water, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
 
-        Raylib.ClearBackground(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)));
+        // Above the sea the sky's dome is drawn behind everything else, so every pixel is drawn.
+        FrameClear.To(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)), covered: !IsUnderwater);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 

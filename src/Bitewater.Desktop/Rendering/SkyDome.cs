@@ -11,13 +11,12 @@ namespace Bitewater.Desktop.Rendering;
 public static unsafe class SkyDome
 {
     /// <summary>
-    /// Heights of the rings, as the sine of the angle above the horizon, from a little below it to
-    /// straight up. Lower down the sea and the land cover the view, and software GL pays for every
-    /// pixel the dome covers even where the depth test hides it (a fifth of the sky's cost); what
-    /// little shows there through the water takes the frame's clear colour, the horizon's.
+    /// Heights of the rings, as the sine of the angle above the horizon, from straight down to
+    /// straight up: the dome covers every pixel that nothing else does, so the frame need not be
+    /// cleared to a colour first. Below the horizon the sky shows through clear water.
     /// </summary>
     public static readonly float[] RingHeights =
-        { -0.1f, -0.04f, 0f, 0.02f, 0.04f, 0.06f, 0.08f, 0.10f, 0.12f, 0.16f, 0.20f, 0.25f, 0.30f, 0.35f, 0.45f, 0.6f, 0.75f, 0.9f, 1f };
+        { -1f, -0.9f, -0.75f, -0.6f, -0.45f, -0.3f, -0.18f, -0.1f, -0.04f, 0f, 0.02f, 0.04f, 0.06f, 0.08f, 0.10f, 0.12f, 0.16f, 0.20f, 0.25f, 0.30f, 0.35f, 0.45f, 0.6f, 0.75f, 0.9f, 1f };
 
     /// <summary>Slices around: the puffs repeat every 40 degrees of bearing, so this gives each puff a dozen corners.</summary>
     public const int Slices = 108;
@@ -37,7 +36,8 @@ public static unsafe class SkyDome
             float y = RingHeights[r], across = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
             for (int s = 0; s < side; s++)
             {
-                float b = s * 2f * MathF.PI / Slices;
+                // The last slice meets the first at the very same corners, or a hairline could show between them.
+                float b = s % Slices * 2f * MathF.PI / Slices;
                 int v = (r * side + s) * 3;
                 pos[v] = across * MathF.Cos(b); pos[v + 1] = y; pos[v + 2] = across * MathF.Sin(b);
             }

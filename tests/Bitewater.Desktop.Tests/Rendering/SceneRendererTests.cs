@@ -176,6 +176,51 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         return bytes.ToArray();
     }
 
+    // Above the sea its see-through surface would blend over a stale pixel and hide it from the
+    // check, so there the sky is looked at alone.
+    public static TheoryData<string, bool, float, float> Views => new()
+    {
+        { "no sea, straight up", false, 5f, MathF.PI / 2 },
+        { "no sea, at the horizon", false, 5f, 0f },
+        { "no sea, straight down", false, 5f, -MathF.PI / 2 },
+        { "below the sea, straight down", true, -5f, -MathF.PI / 2 },
+        { "below the sea, at the horizon", true, -5f, 0f },
+    };
+
+    /// <summary>
+    /// Above the sea the frame is not cleared to a colour, since the sky's dome is behind everything;
+    /// whatever the last frame left must not show anywhere, and under the sea the clear must happen.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Views))]
+    public void No_pixel_keeps_what_the_target_held_before_the_frame(string view, bool sea, float height, float pitch)
+    {
+        if (sea) _world.Create("Sea").Add<WaterSurface>();
+        _camera.Position = new Vector3(0, height, 0);
+        _camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+        _world.Frame(1f / 60f);
+        Renderer.Gather(_world);
+        var stale = new Color(255, 0, 255, 255);
+        var target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(stale);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(target);
+        Renderer.Draw(_world);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        int left = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R == stale.R && c.G == stale.G && c.B == stale.B) left++;
+            }
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Assert.True(left == 0, $"{view}: {left} pixels still hold the last frame's colour");
+    }
+
     [DisplayFact]
     public void Scenery_draws_the_same_as_a_moving_solid_after_only_the_gpu_holds_it()
     {
