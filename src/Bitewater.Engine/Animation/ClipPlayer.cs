@@ -219,13 +219,7 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Moves the clips on by <paramref name="dt"/> seconds of game time and writes the pose.</summary>
     public void Advance(float dt)
     {
-        if (_atTime.Length < _states.Count)
-        {
-            _atTime = new float[_states.Count];
-            _atWeight = new float[_states.Count];
-            _nextTime = new float[_states.Count];
-            _nextWeight = new float[_states.Count];
-        }
+        FitStand();
         // One pass over the playing clips: the frame's stand goes into the spare arrays, which become
         // the pose's only when something plays on (else the owed pose, if any, is still the last frame's).
         bool any = false, endsOnce = false, wide = _states.Count > MaskedClips;
@@ -335,10 +329,22 @@ public sealed class ClipPlayer : Behaviour
         Quaternion.Slerp(a.Rotation, b.Rotation, t),
         Vector3.Lerp(a.Scale, b.Scale, t));
 
+    // The per-clip stand arrays grow with the clips: when the body wakes (its binding), or at the
+    // first move after a clip was added later.
+    private void FitStand()
+    {
+        if (_atTime.Length >= _states.Count) return;
+        _atTime = new float[_states.Count];
+        _atWeight = new float[_states.Count];
+        _nextTime = new float[_states.Count];
+        _nextWeight = new float[_states.Count];
+    }
+
     /// <summary>Finds each clip's parts under the body and notes their rest poses (once per part).</summary>
     private void Bind()
     {
         _bound = true;
+        FitStand();
         _trackParts = new int[_states.Count][];
         _chainNext = new int[_states.Count][];
         _chainHead = new bool[_states.Count][];

@@ -186,7 +186,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        World.TreeChanged();
+        World.ShownChanged();
         if (HoldsStatic) World.StaticChanged();
         World.OnActiveChanged(this, wasActive);
     }

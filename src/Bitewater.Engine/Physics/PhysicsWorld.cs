@@ -50,10 +50,14 @@ public sealed class PhysicsWorld
     private List<Pair> _previous = new(256);
     private readonly List<PendingEvent> _events = new(64);
     private readonly Collision _collision = new();
-    private readonly QueryGrid _grid = new();
+    private readonly QueryGrid _grid;
     private int _nextId = 1;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _grid = new QueryGrid(world);
+    }
 
     /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -317,7 +321,7 @@ public sealed class PhysicsWorld
         {
             var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (Geometry.Ray(s, origin, direction, best, out float t, out var normal) && (!found || t < best))
             {
                 best = t;
@@ -343,7 +347,7 @@ public sealed class PhysicsWorld
         {
             var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
             if (count == hits.Length && t >= hits[count - 1].Distance) continue;
             int k = count < hits.Length ? count++ : count - 1;
@@ -363,7 +367,7 @@ public sealed class PhysicsWorld
         {
             var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (probe.BoundsOverlap(s) && Geometry.Touch(probe, s, out _)) results[count++] = c;
         }
         return count;
@@ -386,7 +390,7 @@ public sealed class PhysicsWorld
             var c = near[i];
             if (c == collider || !Eligible(c, false, ignore)) continue;
             if (ignoreTag != null && c.Object.CompareTag(ignoreTag)) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact) && contact.Depth > 0)
                 results[count++] = new Overlap(contact.Normal, contact.Depth, c);
         }
@@ -404,7 +408,7 @@ public sealed class PhysicsWorld
             if (!Eligible(c, false, ignore)) continue;
             var body = c.Body;
             if (body != null && body.Moves) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact)) contacts[count++] = contact;
         }
         return count;

@@ -22,6 +22,11 @@ internal sealed class QueryGrid
 
     private readonly List<Collider> _static = new(256);
     private readonly List<Collider> _moving = new(64);
+    // The moving colliders without a body (people), for the queries that look past bodies; sorted
+    // out again when a body is attached or an object changes parent.
+    private readonly List<Collider> _bodyless = new(64);
+    private int _bodylessVersion = -1;
+    private readonly World _world;
     private readonly List<Collider> _candidates = new(256);
     // The static colliders of each cell, by their place in _static: cell c holds _items[_start[c]] up to _items[_start[c + 1]].
     private int[] _start = new int[2];
@@ -31,6 +36,8 @@ internal sealed class QueryGrid
     private float _minX, _minZ, _cell = SmallestCell;
     private int _nx = 1, _nz = 1;
     private bool _stale = true;
+
+    public QueryGrid(World world) => _world = world;
 
     /// <summary>Colliders came or went: the grid is made again at the next step or query.</summary>
     public void Invalidate() => _stale = true;
@@ -67,6 +74,18 @@ internal sealed class QueryGrid
 
         // Both lists keep the order of the colliders as added (their ids rise with it): merge them by id.
         _candidates.Clear();
+        var moving = _moving;
+        if (!withBodies)
+        {
+            if (_bodylessVersion != _world.BodyTreeVersion)
+            {
+                _bodyless.Clear();
+                for (int i = 0; i < _moving.Count; i++)
+                    if (_moving[i].Body == null) _bodyless.Add(_moving[i]);
+                _bodylessVersion = _world.BodyTreeVersion;
+            }
+            moving = _bodyless;
+        }
         int m = 0;
         for (int w = 0; w < words; w++)
         {
@@ -76,18 +95,17 @@ internal sealed class QueryGrid
                 int s = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 var sc = _static[s];
-                for (; m < _moving.Count && _moving[m].Id < sc.Id; m++) TakeMoving(_moving[m], lo, hi, withBodies);
-                if (Meets(sc.Placed(), lo, hi)) _candidates.Add(sc);
+                for (; m < moving.Count && moving[m].Id < sc.Id; m++) TakeMoving(moving[m], lo, hi);
+                if (Meets(sc.PlacedRef(), lo, hi)) _candidates.Add(sc);
             }
         }
-        for (; m < _moving.Count; m++) TakeMoving(_moving[m], lo, hi, withBodies);
+        for (; m < moving.Count; m++) TakeMoving(moving[m], lo, hi);
         return _candidates;
     }
 
-    private void TakeMoving(Collider c, Vector3 lo, Vector3 hi, bool withBodies)
+    private void TakeMoving(Collider c, Vector3 lo, Vector3 hi)
     {
-        if (!withBodies && c.Body != null) return;
-        if (Meets(c.Placed(), lo, hi)) _candidates.Add(c);
+        if (Meets(c.PlacedRef(), lo, hi)) _candidates.Add(c);
     }
 
     // Bounds that are not numbers meet everything, as they would reach the exact test without a grid.
@@ -99,6 +117,7 @@ internal sealed class QueryGrid
         _stale = false;
         _static.Clear();
         _moving.Clear();
+        _bodylessVersion = -1;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < all.Count; i++)
         {
