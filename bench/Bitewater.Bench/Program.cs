@@ -78,6 +78,7 @@ public static class Program
         w.RenderScaleOverride = null;
         w.Scene.Culling = true;
         w.Scene.CoarseFar = true;
+        w.Scene.HandOverEarly = true;
         w.Ui.FlatShapes = true;
         w.Ui.Cached = true;
         w.UpscaleByCopy = true;
@@ -94,6 +95,7 @@ public static class Program
         new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
+        new("100, one hand-over", w => { w.RenderScaleOverride = 100; w.Scene.HandOverEarly = false; }),
         new("100, HUD not cached", w => { w.RenderScaleOverride = 100; w.Ui.Cached = false; }),
     };
 
@@ -158,9 +160,11 @@ public static class Program
     /// <summary>
     /// The bench's part of a frame the run steps: the window's input, then the same simulated frame drawn
     /// each way, the naive baseline and the empty frame among them, one after the other, so each sees the
-    /// same scene and load. The order turns each frame: the first drawing after the simulation is not the
-    /// same as the last, and no way of drawing may always have that place. Each way's figure is the frame's
-    /// input and simulation, its own drawing, and the frame's end (removals, saving).
+    /// same scene and load. The order is shuffled each frame (from a fixed seed): the first drawing after
+    /// the simulation is not the same as the last, and a drawing right after a light one (the empty frame)
+    /// finds software GL's threads idle and its buffers warm, so no way of drawing may always have a place
+    /// or a neighbour. Each way's figure is the frame's input and simulation, its own drawing, and the
+    /// frame's end (removals, saving).
     /// </summary>
     private sealed class DrawnEachWay : IFrameHost
     {
@@ -170,6 +174,8 @@ public static class Program
         /// <summary>Each variant's, then the baseline's, then the empty frame's.</summary>
         public readonly Figures[] Figures;
         private readonly double[] _present, _presentCpu;
+        private readonly int[] _order;
+        private readonly Random _shuffle = new(26);
         private double _simulate, _simulateCpu, _cpuMark;
         private long _hudCount = -1;
         public double FinishCpu() => ProcessCpu.Ms() - _cpuMark;
@@ -190,6 +196,7 @@ public static class Program
             _baseline = baseline;
             Figures = Variants.Select(v => new Figures(v.Name, frames)).Append(new Figures("baseline", frames)).Append(new Figures("empty frame", frames)).ToArray();
             _present = new double[Ways];
+            _order = Enumerable.Range(0, Ways).ToArray();
             _presentCpu = new double[Ways];
         }
 
@@ -209,12 +216,13 @@ public static class Program
             _baseline.Snapshot(world);
             BenchBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             Solids = Math.Max(Solids, _baseline.SolidCount);
+            _shuffle.Shuffle(_order);
             // Each way that keeps the HUD in a picture redraws it in a frame that changed it, not only the first way drawn.
             bool hudChanged = world.Ui.ChangeCount != _hudCount;
             _hudCount = world.Ui.ChangeCount;
             for (int k = 0; k < Ways; k++)
             {
-                int v = (k + Frame) % Ways;
+                int v = _order[k];
                 AsShipped(_window);
                 if (v < Variants.Length) Variants[v].Apply(_window);
                 if (hudChanged) _window.Ui.ForgetPicture();

@@ -7,7 +7,9 @@ namespace Bitewater.Bench;
 /// <summary>
 /// Start-up to the first frame and peak memory, each kind of run its own process, taken in turn
 /// (bare window, game from the boot scene, game straight into mission 11) so a change in the
-/// machine's load falls on all of them alike.
+/// machine's load falls on all of them alike. The order turns by one each round, so none of them
+/// always runs first, and the ratios to the bare window are taken round by round: on a shared
+/// machine the load moves between rounds more than within one.
 /// </summary>
 public static class StartUp
 {
@@ -27,25 +29,37 @@ public static class StartUp
         };
         var first = kinds.Select(_ => new List<double>()).ToArray();
         var peak = kinds.Select(_ => new List<double>()).ToArray();
+        var msRatio = kinds.Select(_ => new List<double>()).ToArray();
+        var mibRatio = kinds.Select(_ => new List<double>()).ToArray();
         for (int r = 0; r < runs; r++)
+        {
+            var round = new (double Ms, double MiB)[kinds.Length];
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                int k = (r + i) % kinds.Length;
+                round[k] = RunOnce(kinds[k].Args);
+                if (double.IsNaN(round[k].Ms)) continue;
+                first[k].Add(round[k].Ms);
+                peak[k].Add(round[k].MiB);
+            }
+            if (double.IsNaN(round[0].Ms)) continue;
             for (int k = 0; k < kinds.Length; k++)
             {
-                var (ms, mib) = RunOnce(kinds[k].Args);
-                if (double.IsNaN(ms)) continue;
-                first[k].Add(ms);
-                peak[k].Add(mib);
+                if (double.IsNaN(round[k].Ms)) continue;
+                msRatio[k].Add(round[k].Ms / round[0].Ms);
+                mibRatio[k].Add(round[k].MiB / round[0].MiB);
             }
-        yield return "";
-        yield return $"start-up to the first frame and peak RSS, separate processes, median of {runs} runs each";
-        yield return "                          first frame ms   ratio   peak RSS MiB   ratio";
-        double bareMs = Median(first[0]), bareMiB = Median(peak[0]);
-        for (int k = 0; k < kinds.Length; k++)
-        {
-            double ms = Median(first[k]), mib = Median(peak[k]);
-            yield return string.Create(CultureInfo.InvariantCulture,
-                $"{kinds[k].Name,-26}{ms,14:0}{ms / bareMs,8:0.00}{mib,15:0}{mib / bareMiB,8:0.00}");
         }
+        yield return "";
+        yield return $"start-up to the first frame and peak RSS, separate processes, median of {runs} runs each; ratios to the bare window round by round, median [least, most]";
+        yield return "                          first frame ms   ratio               peak RSS MiB   ratio";
+        for (int k = 0; k < kinds.Length; k++)
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"{kinds[k].Name,-26}{Median(first[k]),14:0}   {Spread(msRatio[k]),-20}{Median(peak[k]),12:0}   {Spread(mibRatio[k])}");
     }
+
+    private static string Spread(List<double> v) => v.Count == 0 ? "-" : string.Create(CultureInfo.InvariantCulture,
+        $"{Median(v):0.00} [{v.Min():0.00}, {v.Max():0.00}]");
 
     private static (double Ms, double MiB) RunOnce(string[] args)
     {

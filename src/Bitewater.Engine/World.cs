@@ -194,37 +194,83 @@ public sealed class World : IDisposable
     /// <summary>Fills <paramref name="into"/> with every active object carrying the tag.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into) => into.AddRange(ShownWithTag(tag));
 
-    // What a look for a tag found, kept until an object is made, shown, hidden, moved in the tree,
-    // retagged or removed: pilots and the steering stick ask every frame, and the tree changes now
-    // and then.
+    // What a look for a tag found: every object with the tag in tree order, kept until an object is
+    // made, moved in the tree, retagged or removed, and the shown ones among them, sorted out again
+    // when anything is shown or hidden. Pilots and the steering stick ask every frame; something is
+    // shown or hidden in most frames of play (tracers, blood), which no longer walks the whole tree.
     private sealed class TagLook
     {
+        public readonly List<SceneObject> All = new(16);
         public readonly List<SceneObject> Shown = new(16);
-        public int Version = -1;
+        public int Version = -1, ShownVersion = -1;
     }
 
+    // Each object given a tag makes room for one more in the tag's look, so the first look in play
+    // (every fish of a level at once) finds its list long enough.
+    internal void TagGiven(string tag)
+    {
+        var look = LookFor(tag);
+        int given = ++_tagsGiven[tag];
+        look.All.EnsureCapacity(given);
+        look.Shown.EnsureCapacity(given);
+    }
+
+    private readonly Dictionary<string, int> _tagsGiven = new(32, StringComparer.Ordinal);
+
     private readonly Dictionary<string, TagLook> _tagLooks = new(32, StringComparer.Ordinal);
-    private int _treeVersion;
+    private int _treeVersion, _shownVersion;
 
     internal void TreeChanged() => _treeVersion++;
 
-    // A tag's look is made when an object is given the tag, as the level is built, rather than at
-    // the first ask, which comes in play (the first press of the steering stick looks for "Player").
-    internal void TagGiven(string tag)
+    /// <summary>An object was shown or hidden: the tree is the same, what is shown of it is not.</summary>
+    internal void ShownChanged() => _shownVersion++;
+
+    /// <summary>
+    /// Makes the look-up for a tag now, as the level is built, rather than at the first ask, which
+    /// comes in play (the first press of the steering stick looks for "Player"). Giving an object
+    /// a tag does this; a level asks here for tags it may look for with none given yet.
+    /// </summary>
+    public void PrepareTag(string tag) => LookFor(tag);
+
+    private TagLook LookFor(string tag)
     {
-        if (!_tagLooks.ContainsKey(tag)) _tagLooks[tag] = new TagLook();
+        if (!_tagLooks.TryGetValue(tag, out var look))
+        {
+            _tagLooks[tag] = look = new TagLook();
+            _tagsGiven[tag] = 0;
+        }
+        return look;
     }
 
     private List<SceneObject> ShownWithTag(string tag)
     {
-        if (!_tagLooks.TryGetValue(tag, out var look)) _tagLooks[tag] = look = new TagLook();
+        var look = LookFor(tag);
         if (look.Version != _treeVersion)
         {
-            look.Shown.Clear();
-            FirstShown(new Tagged(tag), look.Shown);
+            look.All.Clear();
+            for (int i = 0; i < _persistentRoots.Count; i++) AllTagged(_persistentRoots[i], tag, look.All);
+            var roots = Scene.Roots;
+            for (int i = 0; i < roots.Count; i++) AllTagged(roots[i], tag, look.All);
             look.Version = _treeVersion;
+            look.ShownVersion = -1;
+        }
+        if (look.ShownVersion != _shownVersion)
+        {
+            // Shown is what a walk over the shown objects meets: itself and every parent active and not removed.
+            look.Shown.Clear();
+            for (int i = 0; i < look.All.Count; i++)
+                if (look.All[i].ActiveInHierarchy) look.Shown.Add(look.All[i]);
+            look.ShownVersion = _shownVersion;
         }
         return look.Shown;
+    }
+
+    // Every object with the tag under o, o first, in tree order, shown or hidden; removed ones are gone.
+    private static void AllTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (o.IsRemoved) return;
+        if (o.CompareTag(tag)) into.Add(o);
+        for (int i = 0; i < o.ChildCount; i++) AllTagged(o.GetChild(i), tag, into);
     }
 
     // What a walk over the shown objects looks for; structs, so a find allocates nothing.
@@ -236,11 +282,6 @@ public sealed class World : IDisposable
     private readonly struct NamedAs(string name) : IObjectTest
     {
         public bool Takes(SceneObject o) => o.Name == name;
-    }
-
-    private readonly struct Tagged(string tag) : IObjectTest
-    {
-        public bool Takes(SceneObject o) => o.CompareTag(tag);
     }
 
     /// <summary>
@@ -341,7 +382,7 @@ public sealed class World : IDisposable
     internal void Register(Behaviour b)
     {
         _behaviours.Add(b);
-        var (frame, physics) = HooksByType.GetOrAdd(b.GetType(), static t => (Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep")));
+        var (frame, physics) = HooksByType.GetOrAdd(b.GetType(), static t => FirstOfType(t));
         if (frame) _frameHooks.Add(b);
         if (physics) _physicsHooks.Add(b);
         if (Registry.Add(b)) Ui.OrderChanged();
@@ -353,6 +394,19 @@ public sealed class World : IDisposable
             StaticChanged();
         }
         if (!IsBuilding && b.Object.ActiveInHierarchy) Wake(b);
+    }
+
+    // A behaviour type met for the first time: which hooks it has, and its statics made now. The
+    // runtime makes a class's statics when code first reads one, and a behaviour's tables (a
+    // camera's swings, a civilian's lines) are first read in play, on a turn or a kill not met before.
+    private static (bool Frame, bool Physics) FirstOfType(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+            catch (TypeInitializationException) { } // the type's first use tells, as it would have
+        }
+        return (Overrides(type, "OnFrame"), Overrides(type, "OnPhysicsStep"));
     }
 
     private static bool Overrides(Type type, string hook) =>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bitewater.Desktop.Audio;
 using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Rendering;
@@ -44,11 +45,11 @@ public sealed class GameWindow : IDisposable
     private readonly RenderTexture2D[] _views = new RenderTexture2D[2];
     private RenderTexture2D _view;
 
-    private GameWindow(GameLog log, SceneRenderer scene, UiFont.Atlas font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
+    private GameWindow(GameLog log, SceneRenderer scene, UiFont font, MouseButtonEvents.Located mouse, RaylibAudioOut? audioOut, int targetFps)
     {
         _log = log;
         _period = targetFps > 0 ? 1.0 / targetFps : 0;
-        _font = new UiFont(font);
+        _font = font;
         Scene = scene;
         Scene.LoadGpu();
         Ui = new UiRenderer(_font, Scene);
@@ -113,6 +114,7 @@ public sealed class GameWindow : IDisposable
         private readonly Task<MouseButtonEvents.Located> _mouse;
         private readonly Task<RaylibAudioOut?> _audio;
         private readonly Task _tidied;
+        private UiFont? _uploaded;
         private bool _done;
 
         internal Opening(bool withAudio, Task? alsoMaking)
@@ -120,6 +122,9 @@ public sealed class GameWindow : IDisposable
             string fontPath = UiFont.DefaultPath();
             _font = Task.Run(() => UiFont.Atlas.Rasterise(fontPath));
             _mouse = Task.Run(MouseButtonEvents.Locate);
+            // The input's key table (a name parse per key, and its code compiled on the spot) is made
+            // here rather than on the window's thread once it is open; a thread that needs it first waits.
+            Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(DesktopInput).TypeHandle));
             _audio = withAudio ? Task.Run(RaylibAudioOut.Open) : Task.FromResult<RaylibAudioOut?>(null);
             // Start-up leaves megabytes of garbage (the level's data, the symbol table) that no
             // collection would find for a long while, since the game then allocates almost nothing.
@@ -135,6 +140,21 @@ public sealed class GameWindow : IDisposable
         }
 
         /// <summary>
+        /// Puts on the GL what needs nothing of the run: the font's atlas (once rasterised) and the 3D
+        /// view's programs and meshes. A mission's first scene is still being built on another thread
+        /// when the window is open; done meanwhile, this work no longer waits for it and then holds up
+        /// the first frame. A font that could not be made is left for <see cref="Finish"/> to report.
+        /// </summary>
+        public void Upload(SceneRenderer scene)
+        {
+            if (_done || _uploaded != null) return;
+            Task.WaitAny(_font);
+            if (!_font.IsCompletedSuccessfully) return;
+            _uploaded = new UiFont(_font.Result);
+            scene.LoadGpu();
+        }
+
+        /// <summary>
         /// The window: waits for what is still in the making, then uploads and builds the rest on this
         /// thread. <paramref name="scene"/>: a 3D renderer made beforehand (it needs no GL until it is
         /// loaded here), with the first scene's scenery built; the window takes it over. Null: a new one.
@@ -144,7 +164,9 @@ public sealed class GameWindow : IDisposable
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;
             _tidied.Wait();
-            return new GameWindow(log, scene ?? new SceneRenderer(), _font.GetAwaiter().GetResult(), _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
+            var font = _uploaded ?? new UiFont(_font.GetAwaiter().GetResult());
+            _uploaded = null;
+            return new GameWindow(log, scene ?? new SceneRenderer(), font, _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
         }
 
         /// <summary>Frees what was made for a window that is not going to be used, and closes the native window.</summary>
@@ -155,6 +177,7 @@ public sealed class GameWindow : IDisposable
             if (_done) return;
             _done = true;
             try { Task.WaitAll(_font, _mouse, _audio, _tidied); } catch (AggregateException) { }
+            _uploaded?.Dispose();
             if (_font.IsCompletedSuccessfully) _font.Result.Dispose();
             if (_audio.IsCompletedSuccessfully) _audio.Result?.Dispose();
             if (windowOpen) Raylib.CloseWindow();

@@ -17,13 +17,19 @@ public static class WindowHost
         // Opening the window (the display's libraries, the GL context) is most of start-up and has
         // to happen on this thread. The run (log, settings, world, its first scene and that scene's
         // scenery for the 3D view) needs no window, so it is made meanwhile on another; the first
-        // frame waits for the later of the two.
-        var starting = Task.Run(() => StartRun(o, script));
+        // frame waits for the later of the two. The 3D renderer is made first there, so the window's
+        // GL work on it (its programs) is done while the scene is still being built.
+        var renderer = new TaskCompletionSource<SceneRenderer>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var starting = Task.Run(() => StartRun(o, script, renderer));
         var opening = GameWindow.BeginOpen(out string? windowError, alsoMaking: starting);
+        if (opening != null && Task.WaitAny(renderer.Task, starting) >= 0 && renderer.Task.IsCompletedSuccessfully)
+            opening.Upload(renderer.Task.Result);
         Started made;
         try { made = starting.GetAwaiter().GetResult(); }
         catch
         {
+            // Freed here, not where it was made: its programs may be on this thread's GL by now.
+            if (renderer.Task.IsCompletedSuccessfully) renderer.Task.Result.Dispose();
             opening?.Dispose();
             throw;
         }
@@ -31,6 +37,7 @@ public static class WindowHost
         using var run = started;
         if (run == null)
         {
+            scene!.Dispose();
             opening?.Dispose();
             return GameRun.Fail(error!);
         }
@@ -70,14 +77,16 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The run the command line asks for, in its first scene, and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); null with
-    /// the reason when it names no such scene.
+    /// The run the command line asks for, in its first scene, and the 3D renderer's CPU side with that scene's scenery built (no GL needed yet); no run, with
+    /// the reason, when it names no such scene. The renderer is handed to <paramref name="renderer"/> as soon as it is made, and is the window
+    /// thread's to free whatever happens here.
     /// </summary>
-    private static Started StartRun(Options o, InputScript? script)
+    private static Started StartRun(Options o, InputScript? script, TaskCompletionSource<SceneRenderer> renderer)
     {
-        var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
-        if (run == null) return new(null, null, error);
         var scene = new SceneRenderer();
+        renderer.SetResult(scene);
+        var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
+        if (run == null) return new(null, scene, error);
         try
         {
             run.Begin();
@@ -85,7 +94,6 @@ public static class WindowHost
         }
         catch
         {
-            scene.Dispose();
             run.Dispose();
             throw;
         }

@@ -105,6 +105,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Distant moving solids with fewer facets (the bench turns it off to measure it).</summary>
     public bool CoarseFar { get; set; } = true;
 
+    /// <summary>
+    /// Hand the view's finished parts to software GL as they are done, not all at the end (the bench
+    /// turns it off to measure it). Software GL starts to fill pixels only when it is handed the work,
+    /// and meanwhile its raster threads wait; handed over after the scenery and after the sky, they
+    /// fill those while this thread works out the moving solids, the sea and the HUD. It took a quarter
+    /// off the busiest levels' frame time here, for a few per cent more CPU.
+    /// </summary>
+    public bool HandOverEarly { get; set; } = true;
+
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
+
+    private void HandOver()
+    {
+        if (!HandOverEarly || GlFlush == null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush();
+    }
+
     /// <summary>Times the scenery's batches were made, for tests and the bench.</summary>
     public int StaticBuilds { get; private set; }
     private Mesh _skyMesh;
@@ -141,8 +159,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _gpuLoaded = true;
         _litAbove = new Program(Shaders.LitVertex(underwater: false), Shaders.LitFragment(underwater: false));
         _litBelow = new Program(Shaders.LitVertex(underwater: true), Shaders.LitFragment(underwater: true));
-        _waterAbove = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: false));
-        _waterBelow = new Program(Shaders.WaterVertex, Shaders.WaterFragment(underwater: true));
+        _waterAbove = new Program(Shaders.WaterVertex(underwater: false), Shaders.WaterFragment(underwater: false));
+        _waterBelow = new Program(Shaders.WaterVertex(underwater: true), Shaders.WaterFragment(underwater: true));
         _sky = new Program(Shaders.SkyVertex, Shaders.SkyFragment);
         _lit = _litAbove;
         _water = _waterAbove;
@@ -159,10 +177,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyHorizonLoc = _sky.Loc("horizonColor");
 
         _sea = new SeaGrid();
-        _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
+        _skyMesh = SkyDome.Make();
     }
 
-    private const float SkyRadius = 100f;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
@@ -371,7 +388,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCommon(_lit, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
         SetCommon(_water, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
 
-        Raylib.ClearBackground(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)));
+        // Above the sea the sky's dome is drawn behind everything else, so every pixel is drawn.
+        FrameClear.To(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)), covered: !IsUnderwater);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
@@ -385,6 +403,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             VerticesDrawn += batch.Count;
         }
         StaticVerticesDrawn = VerticesDrawn;
+        HandOver();
         DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position);
 
         // The sky after the solids: it then only shades the pixels that nothing else covers.
@@ -395,13 +414,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_sky.Shader, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            float r = far * 0.9f / SkyRadius;
+            float r = far * 0.9f;
             Raylib.DrawMesh(_skyMesh, _sky.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Position)));
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
 
+        HandOver();
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
         DrawItems(_translucentItems, _translucentCount, _translucent, cam.Position, flush: false);
@@ -420,6 +440,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (backdrop) DrawWater(BackdropColor, 0.35f, cam.Position, waterLevel, waterLight);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        HandOver();
     }
 
     /// <summary>Moving solids whose width on screen is under this many pixels are not drawn.</summary>

@@ -119,22 +119,24 @@ void main()
     public static string LitVertex(bool underwater) => Head(underwater) + LitVertexBody;
     public static string LitFragment(bool underwater) => Head(underwater) + LitFragmentBody;
 
-    public const string WaterVertex = @"#version 330
+    // The sea covers most of the screen, so its pixels do as little as they can. What changes
+    // smoothly across a cell of the grid is worked out where the corners are: the sea's colour in
+    // the sun, the fog, the slope, and the glints' phases, which are straight lines in the surface.
+    // What a pixel does is what the angle to the eye decides, since the eye is close to the water
+    // and that angle turns fast across the nearest cells: the fresnel mix toward the horizon, the
+    // see-through and the sun's glint; and the drifting sparkles, which are smaller than a cell.
+    private const string WaterVertexBody = @"
 in vec3 vertexPosition;
 uniform mat4 mvp;
 uniform mat4 matModel;
-uniform float time;
 uniform float waveHeight;
 uniform vec4 waterColor;
-uniform vec3 sunDir;
-uniform vec3 sunColor;
-uniform vec3 skyAmbient;
-uniform vec3 viewPos;
-uniform float fogDensity;
-out vec3 fragPos;
-out vec3 fragNormal;
-out vec3 fragBody;
-out float fragFog;
+uniform vec3 waterLight;
+" + Uniforms + @"
+out vec4 fragColor;
+out vec3 fragEye;
+out vec2 fragSlope;
+out vec3 fragGlint;
 
 // Three travelling waves; their slopes come with them, so the normal costs no extra evaluations.
 void main()
@@ -145,21 +147,32 @@ void main()
     float cc = cos(c) * 0.054;
     float dx = cos(a) * 0.054 + cc, dz = cos(b) * 0.0585 + cc;
     p.y += h * waveHeight;
-    fragNormal = normalize(vec3(-dx * waveHeight, 1.0, -dz * waveHeight));
-    // The sea's own colour in the sun depends only on the slope, which changes slowly across a cell.
-    fragBody = waterColor.rgb * (skyAmbient + sunColor * max(dot(fragNormal, -sunDir), 0.0) * 0.6);
-    // The fog grows smoothly with distance: across a cell of the sea it is as good as straight.
+    // The slope's normal is (x, 1, z) before it is made a unit; the waves are low, so that is
+    // within a thousandth of one and a pixel takes it as it is.
+    fragSlope = vec2(-dx * waveHeight, -dz * waveHeight);
+    vec3 n = normalize(vec3(fragSlope.x, 1.0, fragSlope.y));
     vec3 q = viewPos - p;
-    fragFog = 1.0 - exp(-dot(q, q) * fogDensity * fogDensity);
-    fragPos = p;
+    float fog = 1.0 - exp(-dot(q, q) * fogDensity * fogDensity);
+#if UNDERWATER
+    fragColor = vec4(deepColor * 1.6, fog);
+    fragGlint = vec3(0.0);
+#else
+    // The sea's own colour in the sun depends only on the slope.
+    fragColor = vec4(waterColor.rgb * (skyAmbient + sunColor * max(dot(n, -sunDir), 0.0) * 0.6), fog);
+    // Glints that drift over the water; three skewed waves so they never line up in a grid.
+    fragGlint = vec3(dot(p.xz, vec2(0.31, 0.17)) + time * 0.9, dot(p.xz, vec2(-0.13, 0.37)) - time * 0.7,
+                     dot(p.xz, vec2(0.23, -0.29)) + time * 1.3);
+#endif
+    // From the surface to the eye; it is a straight line in the surface, so it is exact in every pixel.
+    fragEye = q;
     gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h * waveHeight, 0.0), 1.0);
 }";
 
     private const string WaterFragmentBody = @"
-in vec3 fragPos;
-in vec3 fragNormal;
-in vec3 fragBody;
-in float fragFog;
+in vec4 fragColor;
+in vec3 fragEye;
+in vec2 fragSlope;
+in vec3 fragGlint;
 out vec4 finalColor;
 uniform vec4 waterColor;
 uniform vec3 horizonColor;
@@ -167,73 +180,79 @@ uniform vec3 waterLight;
 " + Uniforms + Fog + Sine + @"
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    vec3 v = normalize(viewPos - fragPos);
+    vec3 v = fragEye * inversesqrt(dot(fragEye, fragEye));
+    vec3 n = vec3(fragSlope.x, 1.0, fragSlope.y);
+    float nv = dot(n, v);
+    // The sun is seen where the view mirrored in the surface points at it: dot(sunDir, reflect(v, n)).
+    float s = max(dot(sunDir, v) - 2.0 * nv * dot(sunDir, n), 0.0);
+    float fog = fragColor.a;
 #if UNDERWATER
     // From below: a bright, rippled ceiling that lets the sky's light and the sun through.
-    n = -n;
-    float facing = max(dot(n, v), 0.0);
-    vec3 c = mix(deepColor * 1.6, vec3(0.55, 0.85, 0.88) * waterLight, facing * facing);
+    float facing = max(-nv, 0.0);
+    vec3 c = mix(fragColor.rgb, vec3(0.55, 0.85, 0.88) * waterLight, facing * facing);
     // The sun's glint, to the 24th power by squaring: pow() is a log and an exponential.
-    float g = max(dot(reflect(sunDir, n), v), 0.0), g2 = g * g, g4 = g2 * g2, g8 = g4 * g4;
-    c += vec3(0.6, 0.7, 0.6) * sunThrough * (g8 * g8 * g8);
+    float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4;
+    c += vec3(0.6, 0.7, 0.6) * sunThrough * (s8 * s8 * s8);
     float a = mix(0.95, 0.7, facing);
 #else
-    float edge = 1.0 - max(dot(n, v), 0.0);
+    float edge = 1.0 - max(nv, 0.0);
     float fres = edge * edge * edge;
-    vec3 c = mix(fragBody, horizonColor, fres * 0.75);
+    vec3 c = mix(fragColor.rgb, horizonColor, fres * 0.75);
     // The sun's glint, to the 80th power by squaring.
-    float s = max(dot(reflect(sunDir, n), v), 0.0), s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+    float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
     c += sunColor * (s32 * s32 * s16) * 0.9;
-    // Glints that drift over the water; three skewed waves so they never line up in a grid.
-    float g = sine(dot(fragPos.xz, vec2(0.31, 0.17)) + time * 0.9) + sine(dot(fragPos.xz, vec2(-0.13, 0.37)) - time * 0.7)
-            + sine(dot(fragPos.xz, vec2(0.23, -0.29)) + time * 1.3);
+    float g = sine(fragGlint.x) + sine(fragGlint.y) + sine(fragGlint.z);
     c += vec3(0.09) * smoothstep(2.3, 2.9, g);
     // Clear where the view looks down into it (the shark under the camera), opaque toward the horizon.
     float a = mix(waterColor.a, 1.0, fres * fres);
 #endif
-    finalColor = vec4(fogged(c, fragFog), a);
+    finalColor = vec4(fogged(c, fog), a);
 }";
 
+    public static string WaterVertex(bool underwater) => Head(underwater) + WaterVertexBody;
     public static string WaterFragment(bool underwater) => Head(underwater) + WaterFragmentBody;
 
+    // The sky's colours change slowly across it and are worked out at the dome's corners; a pixel
+    // only adds the sun's disc, which is smaller than a face of the dome.
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
 uniform mat4 mvp;
+uniform vec3 sunDir;
+uniform vec3 zenithColor;
+uniform vec3 horizonColor;
+out vec4 skyColor;
 out vec3 dir;
 void main()
 {
+    vec3 d = normalize(vertexPosition);
+    float up = clamp(d.y, 0.0, 1.0);
+    vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
+    float sun = max(dot(d, -sunDir), 0.0);
+    // The sun's glow, sun^12.
+    float s2 = sun * sun, s4 = s2 * s2;
+    c += vec3(1.0, 0.9, 0.7) * (s4 * s4 * s4 * 0.18);
+    // Soft bands of cloud low over the horizon, puffed by the bearing b: sin(9b) sin(4b + 1.3).
+    float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
+    float b = atan(d.z, d.x);
+    float puffs = 0.5 + 0.5 * sin(9.0 * b) * sin(4.0 * b + 1.3);
+    float cloud = band * puffs * 0.35;
+    // The disc a pixel adds shows through the cloud as much as the sky behind it does.
+    skyColor = vec4(mix(c, vec3(1.0), cloud), 1.0 - cloud);
     dir = vertexPosition;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
     public const string SkyFragment = @"#version 330
+in vec4 skyColor;
 in vec3 dir;
 out vec4 finalColor;
 uniform vec3 sunDir;
-uniform vec3 zenithColor;
-uniform vec3 horizonColor;
 void main()
 {
-    vec3 d = normalize(dir);
-    float up = clamp(d.y, 0.0, 1.0);
-    vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
-    float sun = max(dot(d, -sunDir), 0.0);
-    // The sun's disc and glow, sun^600 and sun^12, by squaring.
+    float sun = max(dot(dir, -sunDir), 0.0) * inversesqrt(dot(dir, dir));
+    // The sun's disc, sun^600, by squaring.
     float s2 = sun * sun, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
     float s512 = s64 * s64; s512 *= s512; s512 *= s512;
-    c += vec3(1.0, 0.9, 0.7) * (s512 * s64 * s16 * s8 * 1.2 + s8 * s4 * 0.18);
-    // Soft bands of cloud low over the horizon, puffed by the bearing b: sin(9b) sin(4b + 1.3).
-    // The bearing's sines come from powers of the unit direction (cos b, sin b) taken as a
-    // complex number, which costs a few products where atan() and sin() cost polynomials.
-    float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
-    vec2 z = d.xz * inversesqrt(max(dot(d.xz, d.xz), 1e-8));
-    vec2 z2 = vec2(z.x * z.x - z.y * z.y, 2.0 * z.x * z.y);
-    vec2 z4 = vec2(z2.x * z2.x - z2.y * z2.y, 2.0 * z2.x * z2.y);
-    vec2 z8 = vec2(z4.x * z4.x - z4.y * z4.y, 2.0 * z4.x * z4.y);
-    float sin9 = z8.x * z.y + z8.y * z.x;
-    float sin4 = z4.y * 0.26749883 + z4.x * 0.96355819;
-    float puffs = 0.5 + 0.5 * sin9 * sin4;
-    finalColor = vec4(mix(c, vec3(1.0), band * puffs * 0.35), 1.0);
+    finalColor = vec4(skyColor.rgb + vec3(1.2, 1.08, 0.84) * (s512 * s64 * s16 * s8 * skyColor.a), 1.0);
 }";
 }

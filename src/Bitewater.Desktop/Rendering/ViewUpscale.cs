@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bitewater.Desktop.Rendering;
@@ -15,17 +14,10 @@ public static unsafe class ViewUpscale
 
     // raylib's own copy takes no filter (its pixels come out blocky), and the binding declares it
     // without arguments, so the GL entry point is taken from the system's GL library.
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> Blit = Find();
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> Blit =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlLibrary.Export("glBlitFramebuffer");
 
     public static bool CanCopy => Blit != null;
-
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> Find()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glBlitFramebuffer", out var f))
-                return (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)f;
-        return null;
-    }
 
     /// <summary>Sets a new view target to be scaled smoothly, its edges not wrapping round to the opposite side.</summary>
     public static void Prepare(RenderTexture2D view)

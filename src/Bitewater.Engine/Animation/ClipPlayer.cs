@@ -42,10 +42,20 @@ public sealed class ClipPlayer : Behaviour
     private float[] _sumWeight = Array.Empty<float>();
     // What each clip stood at in the last frame's move: the pose owed, or the one just written, is made from these.
     private float[] _atTime = Array.Empty<float>(), _atWeight = Array.Empty<float>();
+    private float[] _nextTime = Array.Empty<float>(), _nextWeight = Array.Empty<float>();
+    // A person carries a score of clips and plays one or two: bit i is set while clip i plays, and
+    // in the stand while it counts in the pose, so a frame walks only those. Past 64 clips every one is walked.
+    private const int MaskedClips = 64;
+    private ulong _playing, _atCounts, _nextCounts;
+    // Per clip, per track: the next track on the same part (-1 for none), and whether it is the part's first.
+    private int[][] _chainNext = Array.Empty<int[]>();
+    private bool[][] _chainHead = Array.Empty<bool[]>();
     private bool _owed;
-    private int _poseInterval = 1, _sinceWrite;
-    // Bodies that share an interval take their turns on different frames, not all on one.
-    private static int _stagger;
+    private int _poseInterval = 1;
+    // Bodies that share an interval take their turns on different frames, not all on one: each counts
+    // its own frames from a start of its own.
+    private uint _frame;
+    private static uint _stagger;
     private bool _bound;
     private HashSet<string>? _reportedClips, _reportedParts;
 
@@ -80,7 +90,7 @@ public sealed class ClipPlayer : Behaviour
         WritePose();
     }
 
-    public ClipPlayer() => _sinceWrite = _stagger++ & 7;
+    public ClipPlayer() => _frame = _stagger++ * 7;
 
     /// <summary>The state of the clip of that name, or null.</summary>
     public ClipState? this[string name]
@@ -100,13 +110,39 @@ public sealed class ClipPlayer : Behaviour
         CatchUp();
         for (int i = 0; i < _states.Count; i++)
             if (_states[i].Name == clip.Name) { _states.RemoveAt(i); break; }
-        var state = new ClipState(clip, layer);
+        var state = new ClipState(clip, layer, this);
         // Kept sorted by layer so a frame blends layers bottom-up in one pass.
         int at = _states.Count;
         while (at > 0 && _states[at - 1].Layer > layer) at--;
         _states.Insert(at, state);
+        _playing = 0;
+        for (int i = 0; i < _states.Count; i++)
+        {
+            _states[i].Index = i;
+            if (_states[i].Enabled && i < MaskedClips) _playing |= 1UL << i;
+        }
         _bound = false;
         return state;
+    }
+
+    internal void PlayingChanged(ClipState s)
+    {
+        if (s.Index >= MaskedClips) return;
+        if (s.Enabled) _playing |= 1UL << s.Index;
+        else _playing &= ~(1UL << s.Index);
+    }
+
+    // The next clip after index `after` whose bit is set in `mask` (or, past 64 clips, that passes the test), or -1.
+    private int Next(ulong mask, int after, bool counted)
+    {
+        if (_states.Count > MaskedClips)
+        {
+            for (int i = after + 1; i < _states.Count; i++)
+                if (counted ? _atWeight[i] > 0f : _states[i].Enabled) return i;
+            return -1;
+        }
+        ulong rest = after >= 63 ? 0UL : mask & (~0UL << (after + 1));
+        return rest == 0 ? -1 : System.Numerics.BitOperations.TrailingZeroCount(rest);
     }
 
     /// <summary>Cuts to the clip at full weight and stops the other clips of its layer. False for an unknown name.</summary>
@@ -183,16 +219,15 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Moves the clips on by <paramref name="dt"/> seconds of game time and writes the pose.</summary>
     public void Advance(float dt)
     {
-        if (_atTime.Length < _states.Count)
-        {
-            _atTime = new float[_states.Count];
-            _atWeight = new float[_states.Count];
-        }
-        bool any = false;
-        for (int i = 0; i < _states.Count; i++)
+        FitStand();
+        // One pass over the playing clips: the frame's stand goes into the spare arrays, which become
+        // the pose's only when something plays on (else the owed pose, if any, is still the last frame's).
+        bool any = false, endsOnce = false, wide = _states.Count > MaskedClips;
+        _nextCounts = 0;
+        if (wide) Array.Clear(_nextWeight, 0, _states.Count);
+        for (int i = Next(_playing, -1, false); i >= 0; i = Next(_playing, i, false))
         {
             var s = _states[i];
-            if (!s.Enabled) continue;
             s.Time += dt * s.Speed;
             if (s.FadeRate > 0f)
             {
@@ -202,6 +237,11 @@ public sealed class ClipPlayer : Behaviour
                 if (s.StopWhenFaded && s.Weight <= 0f) { s.Halt(); continue; }
             }
             any = true;
+            endsOnce |= s.Wrap == ClipWrap.Once && s.Time >= s.Length;
+            if (s.Weight <= 0f) continue;
+            _nextWeight[i] = s.Weight;
+            _nextTime[i] = s.SampleTime;
+            if (!wide) _nextCounts |= 1UL << i;
         }
         if (!any)
         {
@@ -209,24 +249,20 @@ public sealed class ClipPlayer : Behaviour
             CatchUp();
             return;
         }
-        for (int i = 0; i < _states.Count; i++)
+        (_atTime, _nextTime) = (_nextTime, _atTime);
+        (_atWeight, _nextWeight) = (_nextWeight, _atWeight);
+        (_atCounts, _nextCounts) = (_nextCounts, _atCounts);
+        if (++_frame % (uint)_poseInterval == 0)
         {
-            var s = _states[i];
-            bool counts = s.Enabled && s.Weight > 0f;
-            _atWeight[i] = counts ? s.Weight : 0f;
-            if (counts) _atTime[i] = s.SampleTime;
-        }
-        if (++_sinceWrite >= _poseInterval)
-        {
-            _sinceWrite = 0;
             _owed = false;
             WritePose();
         }
         else _owed = true;
-        for (int i = 0; i < _states.Count; i++)
+        if (!endsOnce) return;
+        for (int i = Next(_playing, -1, false); i >= 0; i = Next(_playing, i, false))
         {
             var s = _states[i];
-            if (s.Enabled && s.Wrap == ClipWrap.Once && s.Time >= s.Length) s.Halt();
+            if (s.Wrap == ClipWrap.Once && s.Time >= s.Length) s.Halt();
         }
     }
 
@@ -235,19 +271,17 @@ public sealed class ClipPlayer : Behaviour
         if (!_bound) Bind();
         int parts = _parts.Count;
         for (int p = 0; p < parts; p++) _pose[p] = _rest[p];
-        int i = 0;
-        while (i < _states.Count)
+        // Layers without a clip that counts leave the pose as it is, so only the counted clips are walked.
+        int i = Next(_atCounts, -1, true);
+        while (i >= 0)
         {
             int layer = _states[i].Layer;
             Array.Clear(_sumWeight, 0, parts);
             Array.Clear(_sumPos, 0, parts);
             Array.Clear(_sumScale, 0, parts);
             Array.Clear(_sumRot, 0, parts);
-            for (; i < _states.Count && _states[i].Layer == layer; i++)
-            {
-                if (_atWeight[i] <= 0f) continue;
-                Gather(_states[i].Clip, _atTime[i], _atWeight[i], _trackParts[i]);
-            }
+            for (; i >= 0 && _states[i].Layer == layer; i = Next(_atCounts, i, true))
+                Gather(_states[i].Clip, _atTime[i], _atWeight[i], i);
             for (int p = 0; p < parts; p++)
             {
                 float w = _sumWeight[p];
@@ -265,21 +299,20 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
-    private void Gather(PoseClip clip, float t, float w, int[] trackParts)
+    private void Gather(PoseClip clip, float t, float w, int state)
     {
         var tracks = clip.Tracks;
+        var trackParts = _trackParts[state];
+        var next = _chainNext[state];
+        var head = _chainHead[state];
         // Parts without a track in this clip count as rest, so a clip speaks for every part it names.
         for (int k = 0; k < tracks.Count; k++)
         {
             int p = trackParts[k];
-            if (p < 0) continue;
             // Several tracks on one part chain: later ones start from the earlier result.
-            bool chained = false;
-            for (int e = 0; e < k; e++) if (trackParts[e] == p) { chained = true; break; }
-            if (chained) continue;
+            if (p < 0 || !head[k]) continue;
             var pose = tracks[k].Curve(t, _rest[p]);
-            for (int e = k + 1; e < tracks.Count; e++)
-                if (trackParts[e] == p) pose = tracks[e].Curve(t, pose);
+            for (int e = next[k]; e >= 0; e = next[e]) pose = tracks[e].Curve(t, pose);
             _sumPos[p] += pose.Position * w;
             _sumScale[p] += pose.Scale * w;
             var q = pose.Rotation;
@@ -296,17 +329,42 @@ public sealed class ClipPlayer : Behaviour
         Quaternion.Slerp(a.Rotation, b.Rotation, t),
         Vector3.Lerp(a.Scale, b.Scale, t));
 
+    // The per-clip stand arrays grow with the clips: when the body wakes (its binding), or at the
+    // first move after a clip was added later.
+    private void FitStand()
+    {
+        if (_atTime.Length >= _states.Count) return;
+        _atTime = new float[_states.Count];
+        _atWeight = new float[_states.Count];
+        _nextTime = new float[_states.Count];
+        _nextWeight = new float[_states.Count];
+    }
+
     /// <summary>Finds each clip's parts under the body and notes their rest poses (once per part).</summary>
     private void Bind()
     {
         _bound = true;
+        FitStand();
         _trackParts = new int[_states.Count][];
+        _chainNext = new int[_states.Count][];
+        _chainHead = new bool[_states.Count][];
         for (int i = 0; i < _states.Count; i++)
         {
             var tracks = _states[i].Clip.Tracks;
             var map = new int[tracks.Count];
+            var next = new int[tracks.Count];
+            var head = new bool[tracks.Count];
             for (int k = 0; k < tracks.Count; k++) map[k] = PartIndex(tracks[k].Part);
+            for (int k = 0; k < tracks.Count; k++)
+            {
+                next[k] = -1;
+                for (int e = k + 1; e < tracks.Count && next[k] < 0; e++) if (map[e] == map[k]) next[k] = e;
+                head[k] = true;
+                for (int e = 0; e < k && head[k]; e++) if (map[e] == map[k]) head[k] = false;
+            }
             _trackParts[i] = map;
+            _chainNext[i] = next;
+            _chainHead[i] = head;
         }
         // A clip added later binds again; the pose buffers are kept while they are big enough.
         int n = _parts.Count;

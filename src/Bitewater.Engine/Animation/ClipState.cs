@@ -3,11 +3,18 @@ namespace Bitewater.Engine.Animation;
 /// <summary>One clip on one body: whether it plays, how much it counts in the blend, where it is.</summary>
 public sealed class ClipState
 {
-    internal ClipState(PoseClip clip, int layer)
+    internal ClipState(PoseClip clip, int layer, ClipPlayer owner)
     {
         Clip = clip;
         Layer = layer;
+        _owner = owner;
     }
+
+    private readonly ClipPlayer _owner;
+    private bool _enabled;
+
+    /// <summary>Where the clip stands in its player's list (sorted by layer).</summary>
+    internal int Index;
 
     public PoseClip Clip { get; }
     public string Name => Clip.Name;
@@ -16,7 +23,16 @@ public sealed class ClipState
     public ClipWrap Wrap => Clip.Wrap;
 
     /// <summary>Playing; a stopped clip has no weight in the pose.</summary>
-    public bool Enabled { get; set; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _owner.PlayingChanged(this);
+        }
+    }
 
     /// <summary>Share of the blend, 0 to 1; cross-fades move it over time.</summary>
     public float Weight

@@ -203,7 +203,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        World.TreeChanged();
+        World.ShownChanged();
         if (HoldsStatic) World.StaticChanged();
         if (HoldsWidget) World.Ui.Changed();
         World.OnActiveChanged(this, wasActive);

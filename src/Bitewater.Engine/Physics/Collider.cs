@@ -50,7 +50,10 @@ public abstract class Collider : Behaviour
     private long _movedShapeAt = -1;
 
     /// <summary>The shape in world space: as placed now, or as first placed for a static collider.</summary>
-    internal WorldShape Placed()
+    internal WorldShape Placed() => PlacedRef();
+
+    /// <summary>As <see cref="Placed"/>, without the copy: a query looks at every moving collider's bounds.</summary>
+    internal ref readonly WorldShape PlacedRef()
     {
         if (!Static)
         {
@@ -59,10 +62,10 @@ public abstract class Collider : Behaviour
                 _movedShapeAt = World.TransformClock;
                 _movedShape = ToWorld();
             }
-            return _movedShape;
+            return ref _movedShape;
         }
         if (!_hasPlaced) { _placed = ToWorld(); _hasPlaced = true; }
-        return _placed;
+        return ref _placed;
     }
 
     /// <summary>A size or offset of the shape changed: a moving collider is placed again at its next use.</summary>

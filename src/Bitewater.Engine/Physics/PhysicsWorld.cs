@@ -50,10 +50,14 @@ public sealed class PhysicsWorld
     private List<Pair> _previous = new(256);
     private readonly List<PendingEvent> _events = new(64);
     private readonly Collision _collision = new();
-    private readonly QueryGrid _grid = new();
+    private readonly QueryGrid _grid;
     private int _nextId = 1;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _grid = new QueryGrid(world);
+    }
 
     /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -317,8 +321,7 @@ public sealed class PhysicsWorld
         {
             var c = near[i];
             if (!Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.Placed();
-            if (!Reaches(s, lo, hi)) continue;
+            ref readonly var s = ref c.PlacedRef();
             if (Geometry.Ray(s, origin, direction, best, out float t, out var normal) && (!found || t < best))
             {
                 best = t;
@@ -339,13 +342,13 @@ public sealed class PhysicsWorld
         if (hits.Length == 0 || !Usable(ref direction, maxDistance)) return 0;
         int count = 0;
         RayBounds(origin, direction, maxDistance, out var lo, out var hi);
-        var near = _grid.Near(_colliders, lo, hi);
+        var near = _grid.Near(_colliders, lo, hi, withBodies);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
-            if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.Placed();
-            if (!Reaches(s, lo, hi) || !Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
+            if (!Eligible(c, hitTriggers, ignore)) continue;
+            ref readonly var s = ref c.PlacedRef();
+            if (!Geometry.Ray(s, origin, direction, maxDistance, out float t, out var normal)) continue;
             if (count == hits.Length && t >= hits[count - 1].Distance) continue;
             int k = count < hits.Length ? count++ : count - 1;
             while (k > 0 && hits[k - 1].Distance > t) { hits[k] = hits[k - 1]; k--; }
@@ -359,12 +362,12 @@ public sealed class PhysicsWorld
     {
         var probe = WorldShape.Sweep(center, center, radius);
         int count = 0;
-        var near = _grid.Near(_colliders, probe.Min, probe.Max);
+        var near = _grid.Near(_colliders, probe.Min, probe.Max, withBodies);
         for (int i = 0; i < near.Count && count < results.Length; i++)
         {
             var c = near[i];
-            if ((!withBodies && c.Body != null) || !Eligible(c, hitTriggers, ignore)) continue;
-            var s = c.Placed();
+            if (!Eligible(c, hitTriggers, ignore)) continue;
+            ref readonly var s = ref c.PlacedRef();
             if (probe.BoundsOverlap(s) && Geometry.Touch(probe, s, out _)) results[count++] = c;
         }
         return count;
@@ -381,13 +384,13 @@ public sealed class PhysicsWorld
         if (!collider.IsLive || results.Length == 0) return 0;
         var shape = collider.Placed();
         int count = 0;
-        var near = _grid.Near(_colliders, shape.Min, shape.Max);
+        var near = _grid.Near(_colliders, shape.Min, shape.Max, withBodies: false);
         for (int i = 0; i < near.Count && count < results.Length; i++)
         {
             var c = near[i];
-            if (c == collider || !Eligible(c, false, ignore) || c.Body != null) continue;
+            if (c == collider || !Eligible(c, false, ignore)) continue;
             if (ignoreTag != null && c.Object.CompareTag(ignoreTag)) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact) && contact.Depth > 0)
                 results[count++] = new Overlap(contact.Normal, contact.Depth, c);
         }
@@ -405,13 +408,14 @@ public sealed class PhysicsWorld
             if (!Eligible(c, false, ignore)) continue;
             var body = c.Body;
             if (body != null && body.Moves) continue;
-            var s = c.Placed();
+            ref readonly var s = ref c.PlacedRef();
             if (shape.BoundsOverlap(s) && Geometry.Touch(shape, s, out var contact)) contacts[count++] = contact;
         }
         return count;
     }
 
-    // The box round a ray's whole length (direction is of length 1): what it may meet lies in it.
+    // The box round a ray's whole length (direction is of length 1): what it may meet lies in it, and
+    // the grid hands on only the shapes whose bounds meet it.
     private static void RayBounds(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 min, out Vector3 max)
     {
         var end = origin + direction * maxDistance;
@@ -419,16 +423,6 @@ public sealed class PhysicsWorld
         max = Vector3.Max(origin, end);
     }
 
-    // A shape whose bounds miss the ray's box cannot be hit; most of a query's candidates end here,
-    // before the exact test. The margin keeps a hit on a shape's very edge from being lost to rounding;
-    // bounds that are not numbers pass, as they would reach the exact test before.
-    private static bool Reaches(in WorldShape s, Vector3 min, Vector3 max)
-    {
-        const float margin = 0.01f;
-        return !(s.Min.X > max.X + margin || s.Max.X < min.X - margin
-              || s.Min.Y > max.Y + margin || s.Max.Y < min.Y - margin
-              || s.Min.Z > max.Z + margin || s.Max.Z < min.Z - margin);
-    }
 
     private static bool Usable(ref Vector3 direction, float maxDistance)
     {

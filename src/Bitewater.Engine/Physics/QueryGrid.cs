@@ -6,7 +6,8 @@ namespace Bitewater.Engine.Physics;
 /// The broad phase of the physics world's queries (rays, balls, overlaps). Static scenery is most
 /// of a level's colliders and never moves, so its bounds go once into a grid over the ground (X
 /// and Z); a query then looks at the scenery in the cells that its own bounds cover, and at every
-/// collider that can move. The candidates come out in the order the colliders were added, so a
+/// collider that can move, as placed now (a kept shape while it has not moved). Only those whose
+/// bounds meet the query's are handed on. The candidates come out in the order the colliders were added, so a
 /// query meets them as a walk over all of them would: the same hits, the same winner of a tie.
 /// The grid is made again when colliders come or go; a query allocates nothing.
 /// </summary>
@@ -21,6 +22,11 @@ internal sealed class QueryGrid
 
     private readonly List<Collider> _static = new(256);
     private readonly List<Collider> _moving = new(64);
+    // The moving colliders without a body (people), for the queries that look past bodies; sorted
+    // out again when a body is attached or an object changes parent.
+    private readonly List<Collider> _bodyless = new(64);
+    private int _bodylessVersion = -1;
+    private readonly World _world;
     private readonly List<Collider> _candidates = new(256);
     // The static colliders of each cell, by their place in _static: cell c holds _items[_start[c]] up to _items[_start[c + 1]].
     private int[] _start = new int[2];
@@ -30,6 +36,8 @@ internal sealed class QueryGrid
     private float _minX, _minZ, _cell = SmallestCell;
     private int _nx = 1, _nz = 1;
     private bool _stale = true;
+
+    public QueryGrid(World world) => _world = world;
 
     /// <summary>Colliders came or went: the grid is made again at the next step or query.</summary>
     public void Invalidate() => _stale = true;
@@ -44,12 +52,15 @@ internal sealed class QueryGrid
     /// The colliders of <paramref name="all"/> that a query within these bounds may touch, in the
     /// order of <paramref name="all"/>. The list is the grid's own and is reused by the next query.
     /// </summary>
-    public List<Collider> Near(List<Collider> all, Vector3 min, Vector3 max)
+    /// <paramref name="withBodies"/> false leaves out the colliders that move with a body.
+    public List<Collider> Near(List<Collider> all, Vector3 min, Vector3 max, bool withBodies = true)
     {
         Refresh(all);
         int words = (_static.Count + 63) >> 6;
         Array.Clear(_marks, 0, words);
-        Cells(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin, out int x0, out int z0, out int x1, out int z1);
+        var lo = min - new Vector3(Margin);
+        var hi = max + new Vector3(Margin);
+        Cells(lo.X, lo.Z, hi.X, hi.Z, out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -63,6 +74,18 @@ internal sealed class QueryGrid
 
         // Both lists keep the order of the colliders as added (their ids rise with it): merge them by id.
         _candidates.Clear();
+        var moving = _moving;
+        if (!withBodies)
+        {
+            if (_bodylessVersion != _world.BodyTreeVersion)
+            {
+                _bodyless.Clear();
+                for (int i = 0; i < _moving.Count; i++)
+                    if (_moving[i].Body == null) _bodyless.Add(_moving[i]);
+                _bodylessVersion = _world.BodyTreeVersion;
+            }
+            moving = _bodyless;
+        }
         int m = 0;
         for (int w = 0; w < words; w++)
         {
@@ -72,19 +95,29 @@ internal sealed class QueryGrid
                 int s = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 var sc = _static[s];
-                while (m < _moving.Count && _moving[m].Id < sc.Id) _candidates.Add(_moving[m++]);
-                _candidates.Add(sc);
+                for (; m < moving.Count && moving[m].Id < sc.Id; m++) TakeMoving(moving[m], lo, hi);
+                if (Meets(sc.PlacedRef(), lo, hi)) _candidates.Add(sc);
             }
         }
-        while (m < _moving.Count) _candidates.Add(_moving[m++]);
+        for (; m < moving.Count; m++) TakeMoving(moving[m], lo, hi);
         return _candidates;
     }
+
+    private void TakeMoving(Collider c, Vector3 lo, Vector3 hi)
+    {
+        if (Meets(c.PlacedRef(), lo, hi)) _candidates.Add(c);
+    }
+
+    // Bounds that are not numbers meet everything, as they would reach the exact test without a grid.
+    private static bool Meets(in WorldShape s, Vector3 lo, Vector3 hi) =>
+        !(s.Min.X > hi.X || s.Max.X < lo.X || s.Min.Y > hi.Y || s.Max.Y < lo.Y || s.Min.Z > hi.Z || s.Max.Z < lo.Z);
 
     private void Rebuild(List<Collider> all)
     {
         _stale = false;
         _static.Clear();
         _moving.Clear();
+        _bodylessVersion = -1;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < all.Count; i++)
         {

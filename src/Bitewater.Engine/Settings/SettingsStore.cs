@@ -104,6 +104,9 @@ public sealed class SettingsStore
         _backupPath = _path + ".bak";
         SettingsFiles.BindCalls();
         Load();
+        // The file's text made once now and thrown away: the JSON writer's first run makes its
+        // one-off tables, and the first save comes in play on the saver's thread.
+        _writer.Write(new List<KeyValuePair<string, StoredValue>>(_values));
         if (IsReadOnly)
             _log?.Write($"Settings folder {folder} cannot be written ({why}); settings are read-only this session and progress will not be saved.");
     }
@@ -341,6 +344,7 @@ public sealed class SettingsStore
             _files.CreateFolder(_folder!);
             string probe = TempPath();
             _files.WriteDurably(probe, ReadOnlySpan<byte>.Empty);
+            RehearseSave(probe);
             _files.Delete(probe);
             return true;
         }
@@ -349,6 +353,21 @@ public sealed class SettingsStore
             why = e.Message;
             return false;
         }
+    }
+
+    // The other steps of a save, on the probe file: their first run in a process makes the runtime's
+    // own one-off garbage (a path or two, the system calls' bindings), and the first real save comes
+    // in play on the saver's thread. What they find is no business of the writable check.
+    private void RehearseSave(string probe)
+    {
+        try
+        {
+            _files.WriteDurably(probe, "\n"u8); // with a byte to write, unlike the check's empty file
+            _files.FileExists(probe);
+            _files.Replace(probe, probe);
+            _files.SyncFolder(_folder!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Load()

@@ -17,7 +17,13 @@ public sealed class UiSystem
     private Vector2 _stickValue;
     private bool _stickHeld;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        // The class's statics made with the world: otherwise the first to need them is play, or the
+        // compiler's thread as it optimises a method of this class.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(UiSystem).TypeHandle);
+    }
 
     /// <summary>
     /// Goes up whenever what a widget kept from frame to frame draws may have changed: any of its

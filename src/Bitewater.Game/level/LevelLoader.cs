@@ -10,7 +10,7 @@ namespace Bitewater.Game.Level;
 /// Reads and checks a level data file (JSON). Every field is checked before anything is built, so
 /// a bad file stops the level whole, with a message that names the file, the field and the reason.
 /// </summary>
-public static class LevelLoader
+public static partial class LevelLoader
 {
     /// <summary>Where the level files sit next to the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -110,12 +110,15 @@ public static class LevelLoader
             level.Path = fullPath ?? file;
             r.WarnUnread(doc.RootElement, "", level.Warnings);
             if (fieldsRead != null)
-                foreach (var f in r.Asked) fieldsRead.Add(ListItems.Replace(f, "[]"));
+                foreach (var f in r.Asked) fieldsRead.Add(ListItems().Replace(f, "[]"));
             return level;
         }
     }
 
-    private static readonly System.Text.RegularExpressions.Regex ListItems = new(@"\[\d+\]");
+    // Made when the game is built and first built on use: every level load went through the
+    // pattern's parse and analysis at start for a list only the format check asks for.
+    [System.Text.RegularExpressions.GeneratedRegex(@"\[\d+\]")]
+    private static partial System.Text.RegularExpressions.Regex ListItems();
 
     private static string FirstSentence(string message)
     {

@@ -47,7 +47,7 @@ public sealed record BuoyTable(int Count, float FirstX, float StepX, float Out, 
 /// <see cref="Scenery"/>. <see cref="ReefReach"/> is how far seaward of the slope's foot the floor's
 /// dressing may reach; <see cref="RockGrey"/> the one draw for a rock's grey.
 /// </summary>
-public sealed record CoastDressing(float ReefReach, Span RockGrey, HillTable Hills, FloorRockTable FloorRocks, ShoreRockTable ShoreRocks,
+public sealed partial record CoastDressing(float ReefReach, Span RockGrey, HillTable Hills, FloorRockTable FloorRocks, ShoreRockTable ShoreRocks,
     CoralTable Coral, KelpTable Kelp, PalmTable Palms, UmbrellaTable Umbrellas, BuoyTable Buoys)
 {
     public const string FileName = "dressing.json";
@@ -69,6 +69,16 @@ public sealed record CoastDressing(float ReefReach, Span RockGrey, HillTable Hil
         return table;
     }
 
+    /// <summary>
+    /// Starts reading the stock table on a pool thread unless it is read already. A level's build asks
+    /// for it only at its coast, after the level file, the HUD and the dialogs are made; read meanwhile,
+    /// it costs the build nothing.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (!Stock.IsValueCreated) ThreadPool.QueueUserWorkItem(static _ => _ = Stock.Value);
+    }
+
     /// <summary>The file's table, or why it cannot be used (the file, the field and the reason).</summary>
     public static (CoastDressing? Table, string? Fault) TryLoad(string path)
     {
@@ -76,7 +86,7 @@ public sealed record CoastDressing(float ReefReach, Span RockGrey, HillTable Hil
         try
         {
             using var stream = File.OpenRead(path);
-            var table = JsonSerializer.Deserialize<CoastDressing>(stream, Options) ?? throw new JsonException("the file holds null");
+            var table = JsonSerializer.Deserialize(stream, Reader.Default.CoastDressing) ?? throw new JsonException("the file holds null");
             var fault = table.Check();
             return fault == null ? (table, null) : (null, fault);
         }
@@ -103,15 +113,17 @@ public sealed record CoastDressing(float ReefReach, Span RockGrey, HillTable Hil
         return null;
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+    // The reader is made when the game is built, not by reflection at the first coast: reading the
+    // table by reflection compiled a few hundred methods on the spot, half of a mission's start.
+    [JsonSourceGenerationOptions(
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectRequiredConstructorParameters = true,
         RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new RgbConverter() },
-    };
+        Converters = new[] { typeof(RgbConverter) })]
+    [JsonSerializable(typeof(CoastDressing))]
+    private sealed partial class Reader : JsonSerializerContext;
 
     /// <summary>A colour as the level files write one: [r, g, b], each 0 to 255.</summary>
     private sealed class RgbConverter : JsonConverter<UiColor>

@@ -26,6 +26,7 @@ public static class LevelScene
 
     public static void Build(World w, string levelName, RunOptions run)
     {
+        CoastDressing.ReadAhead();
         // Read and checked before anything is made: a bad file stops the build whole and is reported
         // (the world falls back to the main menu), and every builder below works from this one reading.
         var file = run.TakeReloaded(Path.Combine(run.LevelFolder, LevelLoader.FileNameOf(levelName)))
@@ -36,6 +37,7 @@ public static class LevelScene
     /// <summary>The level file of the player's own that the game state names, played as a mission (or survival, if it says so).</summary>
     public static void BuildOwn(World w, RunOptions run)
     {
+        CoastDressing.ReadAhead();
         string path = GameManager.Instance.customLevelFile;
         if (path.Length == 0) throw new LevelFileException("(none)", "(file)", "no level of your own was chosen");
         var file = run.TakeReloaded(path) ?? LevelLoader.LoadFile(path);
@@ -51,6 +53,9 @@ public static class LevelScene
         foreach (var warning in file.Warnings) w.Log.Write($"level file {file.File}: {warning.Field}: {warning.Reason}");
         var parts = new LevelParts { LevelName = levelName, Run = run, File = file, OwnLevel = ownLevel, Random = new Random(StableHash(levelName) ^ run.Seed) };
 
+        // Looked for in play, and a level may have none of them (survival has no fish).
+        w.PrepareTag(LevelContent.PeopleTag);
+        w.PrepareTag(Actors.Wildlife.fishdestroy.EdibleTag);
         BuildSounds(w);
         BuildCameras(w, parts);
         var controllerObject = w.Create("2DController");

@@ -220,7 +220,8 @@ public sealed class HuntPilot : IPilot
         float bestDetour = FishDetour;
         for (int i = 0; i < _fish.Count; i++)
         {
-            if (_passed.Contains(_fish[i])) continue;
+            // By identity: a list's Contains makes the runtime's default equality for its type at first use.
+            if (Engine.ByReference.IndexOf<SceneObject>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passed), _fish[i]) >= 0) continue;
             var f = _fish[i].Position;
             float there = Flat(f - mouth);
             if (there > FishReach) continue;

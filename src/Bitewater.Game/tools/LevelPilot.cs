@@ -9,7 +9,8 @@ namespace Bitewater.Game.Tools;
 /// </summary>
 public sealed class LevelPilot : IPilot
 {
-    private static readonly string[] Buttons = { "StartMission", "ResumeBtn", "ReplayBtn" };
+    // The pilot's own, made with it: a static table would be made at its first read, in play.
+    private readonly string[] _buttons = { "StartMission", "ResumeBtn", "ReplayBtn" };
     private readonly Autoplay _pilots = new();
     private float _shownFor;
 
@@ -24,7 +25,7 @@ public sealed class LevelPilot : IPilot
         _pilots.Step(world, dt);
         _shownFor += dt;
         if (_shownFor < FrontEndPilot.Patience) return;
-        foreach (var name in Buttons)
+        foreach (var name in _buttons)
             if (Autoplay.Press(world, name)) { _shownFor = 0; return; }
     }
 }

@@ -155,9 +155,9 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
     /// <summary>The whole view, drawn off screen, as bytes.</summary>
     private const int PictureWidth = 64, PictureHeight = 36;
 
-    private byte[] Picture()
+    private byte[] Picture(bool step = true)
     {
-        _world.Frame(1f / 60f);
+        if (step) _world.Frame(1f / 60f);
         Renderer.Gather(_world);
         var target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
         Raylib.BeginTextureMode(target);
@@ -176,6 +176,51 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         return bytes.ToArray();
     }
 
+    // Above the sea its see-through surface would blend over a stale pixel and hide it from the
+    // check, so there the sky is looked at alone.
+    public static TheoryData<string, bool, float, float> Views => new()
+    {
+        { "no sea, straight up", false, 5f, MathF.PI / 2 },
+        { "no sea, at the horizon", false, 5f, 0f },
+        { "no sea, straight down", false, 5f, -MathF.PI / 2 },
+        { "below the sea, straight down", true, -5f, -MathF.PI / 2 },
+        { "below the sea, at the horizon", true, -5f, 0f },
+    };
+
+    /// <summary>
+    /// Above the sea the frame is not cleared to a colour, since the sky's dome is behind everything;
+    /// whatever the last frame left must not show anywhere, and under the sea the clear must happen.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Views))]
+    public void No_pixel_keeps_what_the_target_held_before_the_frame(string view, bool sea, float height, float pitch)
+    {
+        if (sea) _world.Create("Sea").Add<WaterSurface>();
+        _camera.Position = new Vector3(0, height, 0);
+        _camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
+        _world.Frame(1f / 60f);
+        Renderer.Gather(_world);
+        var stale = new Color(255, 0, 255, 255);
+        var target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(stale);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(target);
+        Renderer.Draw(_world);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        int left = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R == stale.R && c.G == stale.G && c.B == stale.B) left++;
+            }
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Assert.True(left == 0, $"{view}: {left} pixels still hold the last frame's colour");
+    }
+
     [DisplayFact]
     public void Scenery_draws_the_same_as_a_moving_solid_after_only_the_gpu_holds_it()
     {
@@ -188,6 +233,22 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         var later = Picture();
         Assert.Equal(moving, first);
         Assert.Equal(moving, later);
+    }
+
+    [DisplayFact]
+    public void Handing_the_view_over_in_parts_draws_the_same_picture_as_handing_it_over_at_the_end()
+    {
+        _world.Create("Sea").Add<WaterSurface>();
+        Shape.Create(_world, "Rock", null, ShapeKind.Box, new Vector3(4, 3, 2), new UiColor(220, 30, 30), new Vector3(2, -1, 12)).Static = true;
+        Shape.Create(_world, "Fish", null, ShapeKind.Sphere, new Vector3(1, 1, 2), new UiColor(30, 30, 220), new Vector3(-1, -0.5f, 8));
+        Shape.Create(_world, "Bubble", null, ShapeKind.Sphere, Vector3.One, new UiColor(255, 255, 255, 120), new Vector3(0, 0.5f, 6));
+        _camera.Position = new Vector3(0, 1.5f, 0);
+        _camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        Renderer.HandOverEarly = false;
+        var once = Picture();
+        Renderer.HandOverEarly = true;
+        var inParts = Picture(step: false);
+        Assert.Equal(once, inParts);
     }
 
     [DisplayFact]

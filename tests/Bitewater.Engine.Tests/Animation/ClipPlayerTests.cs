@@ -171,13 +171,17 @@ public class ClipPlayerTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(8)]
-    public void A_body_posed_every_nth_frame_stands_after_a_catch_up_where_one_posed_every_frame_does(int interval)
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(8, false)]
+    [InlineData(1, true)] // more clips than the player's quick list of playing ones holds
+    [InlineData(3, true)]
+    public void A_body_posed_every_nth_frame_stands_after_a_catch_up_where_one_posed_every_frame_does(int interval, bool manyClips)
     {
         var every = Build();
         var sparse = Build();
+        if (manyClips)
+            for (int i = 0; i < 70; i++) sparse.Player.Add(new PoseClip("Spare" + i, 1f).Track("Tail", (t, rest) => rest.Moved(0, 9, 0)));
         sparse.Player.PoseInterval = interval;
         bool owed = false;
         for (int f = 0; f < 60; f++)
@@ -202,7 +206,7 @@ public class ClipPlayerTests
             Assert.True(LocalPose.Of(every.Tail) == LocalPose.Of(sparse.Tail), $"tail at frame {f}");
             Assert.True(LocalPose.Of(every.Fin) == LocalPose.Of(sparse.Fin), $"fin at frame {f}");
         }
-        Assert.True(owed); // poses were skipped
+        Assert.Equal(interval > 1, owed); // poses were skipped
     }
 
     [Fact]

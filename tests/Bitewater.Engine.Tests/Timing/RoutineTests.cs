@@ -210,6 +210,27 @@ public class StepMethodRoutineTests
         Assert.Equal(1, f.Ends); // the second routine ran all its steps
         Assert.Equal(3, f.Events.Count);
     }
+
+    [Fact]
+    public void A_routine_cut_off_by_a_scene_load_gives_its_record_to_the_next_scenes_routine_which_runs_only_its_own_steps()
+    {
+        Flasher first = null!, next = null!;
+        var w = TestWorld.Create(("A", w => first = w.Create("f").Add<Flasher>()), ("B", w => next = w.Create("g").Add<Flasher>()));
+        w.Frames(1);
+        first.StartRoutine(first.Flash, "flash");
+        w.Frames(5);
+        w.LoadScene("B"); // at the end of the frame, with the first flash waiting between its steps
+        w.Frames(2);
+        Assert.Equal(0, w.Routines.Count);
+        double startedAt = w.Clock.Time;
+        next.StartRoutine(next.Flash, "flash");
+        w.Frames(70);
+
+        Assert.Equal(new[] { "0 at 0.02" }, first.Events);
+        Assert.Equal(0, first.Ends);
+        Assert.Equal(new[] { $"0 at {startedAt:0.00}", $"1 at {startedAt + 0.5:0.00}", $"2 at {startedAt + 1.0:0.00}" }, next.Events);
+        Assert.Equal(1, next.Ends);
+    }
 }
 
 [Collection(MeasuredAlone.Name)]

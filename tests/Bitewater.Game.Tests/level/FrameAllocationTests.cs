@@ -99,6 +99,35 @@ public class BusyLevelAllocationTests
         Assert.True(p.Bytes < p.PlayFrames, $"{p.Bytes} bytes over {p.PlayFrames} frames of play with {p.Events}");
     }
 
+    /// <summary>
+    /// From the level's first frame of play, as a player meets it: the briefing's Start, the first
+    /// press of the stick, the first look for fish, the first kill, hit and fish eaten. What each of
+    /// these needs is made with the level; the counts are this thread's and the least of fresh runs,
+    /// so what the runtime makes once a process (and other tests may have made) is not the game's.
+    /// </summary>
+    [Theory]
+    [InlineData(BuildList.SurvivalScene)]
+    [InlineData("level11")]
+    public void A_busy_level_allocates_nothing_on_the_game_thread_from_its_first_frame_of_play(string scene)
+    {
+        int index = new TestRun().World.Catalog.IndexOf(scene);
+        string events = "";
+        long bytes = Bitewater.Tests.Allocations.Least(() =>
+        {
+            using var run = TestRun.InScene(index);
+            run.World.InputEvents.Source = new Bitewater.Game.Tools.LevelPilot();
+            run.Frames(2); // the level's load: its build and its behaviours' start
+            using var watch = new Bitewater.Game.Tools.PlayEvents(run.World);
+            watch.AfterFrame();
+            long b = Bitewater.Tests.Allocations.During(() => { for (int f = 0; f < Frames; f++) { run.World.Frame(TestRun.Dt); watch.AfterFrame(); } });
+            events = watch.ToString();
+            Assert.True(watch.Kills > 0, "the stretch should hold a kill: " + events);
+            return b;
+        });
+        _out.WriteLine($"{scene}: {bytes} bytes over {Frames} frames from the first; {events}");
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
     [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]

@@ -8,7 +8,8 @@ namespace Bitewater.Game.Actors.Civilians;
 /// <summary>
 /// Poses the people far from the view less often: their clips move on every frame, but their
 /// parts are written every frame only near the camera, every second or fourth frame further out in
-/// view, and every eighth out of view. Nothing the rules read waits on it: a shot catches its
+/// view, and about twice a second out of view (one that comes into view is caught up at once).
+/// Nothing the rules read waits on it: a shot catches its
 /// shooter's pose up before it leaves the muzzle, and the paths, hit pills and kills never read
 /// the parts. A crowded level spends most of a frame posing people nobody can see closely.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class PoseDetail : Behaviour
     public const float FullRate = 30f;
     /// <summary>In view within this, every second frame; in view beyond it, every fourth.</summary>
     public const float HalfRate = 60f;
-    public const int FarInterval = 4, UnseenInterval = 8;
+    public const int FarInterval = 4, UnseenInterval = 30;
 
     // The widest picture the window is drawn at, with room for a person's own size at the edge.
     private const float WidestAspect = 2.4f;
