@@ -145,7 +145,7 @@ public static class Program
         int n = Math.Max(1, game.Count);
         yield return string.Create(Inv, $"  game frame, mean ms: simulate {split[0] / n:0.00}, gather {split[1] / n:0.00}, 3D view {split[2] / n:0.00}, HUD {split[3] / n:0.00}, end of drawing {split[4] / n:0.00}");
         var ui = window.Ui;
-        yield return string.Create(Inv, $"  HUD (all ways that keep it, all frames so far): drawn from its kept picture in {ui.CachedFrames} drawings, redrawn in {ui.Redraws} of them, straight in {ui.StraightFrames}");
+        yield return string.Create(Inv, $"  HUD (all ways that keep it, all frames so far): drawn from its kept picture in {ui.CachedFrames} drawings, redrawn in {ui.Redraws} of them, straight in {ui.StraightFrames}; its copy covers {ui.CopiedShare:P0} of the window at the end");
         yield return Header;
         yield return Row(drawn.Figures[^1]);
         yield return Row(naive);

@@ -13,7 +13,7 @@ namespace Bitewater.Desktop.Ui;
 /// </summary>
 public sealed class HudCache
 {
-    public const int Tile = 32;
+    public const int Tile = 16;
 
     // Blending as straight drawing does, but with the colour left multiplied by its coverage:
     // into the cleared picture colour SRC_ALPHA / ONE_MINUS_SRC_ALPHA and alpha ONE /
@@ -122,7 +122,13 @@ public sealed class HudCache
             }
         }
         Surveyed = true;
+        float copied = 0;
+        for (int i = 0; i < _regions.Count; i++) copied += _regions[i].Width * _regions[i].Height;
+        CopiedShare = copied / MathF.Max(1f, (float)_width * _height);
     }
+
+    /// <summary>The share of the window's pixels the regions copy.</summary>
+    public float CopiedShare { get; private set; }
 
     /// <summary>Clears the picture and sets the blending for drawing the kept widgets into it; false where no picture can be made.</summary>
     public bool BeginRedraw()

@@ -60,6 +60,9 @@ void main() { finalColor = fragColor * colDiffuse; }";
     public long Redraws { get; private set; }
     public long StraightFrames { get; private set; }
 
+    /// <summary>The share of the window the kept picture's regions cover now.</summary>
+    public float CopiedShare => _cache.CopiedShare;
+
     /// <summary>
     /// Readies this frame's HUD before the window's drawing begins: redraws the kept picture where
     /// what it shows changed, or chooses to draw everything straight where the picture would show
@@ -210,27 +213,38 @@ void main() { finalColor = fragColor * colDiffuse; }";
         _cache.EndSurvey();
     }
 
-    /// <summary>Where a kept widget may put pixels: its rectangle with room for shadows, rims, lifts and a slider's knob, and its text where it runs over.</summary>
+    /// <summary>
+    /// Where a kept widget may put pixels: its rectangle, its text where it runs over, and room for
+    /// what reaches past it (a button's rim and the shadow under it, the lit rim of the Enter
+    /// default, a slider's knob, a border); every pixel of it is copied each frame, so no more.
+    /// </summary>
     private Rectangle Extent(UiElement e)
     {
         var r = Px(e);
         var extent = r;
+        float pad = 3f * _scale + 2f, below = 0f;
         switch (e)
         {
             case UiText t:
                 extent = Union(extent, _text.Bounds(t.Text, r, t.FontSize * _scale, t.Align));
                 break;
-            case UiButton b when !string.IsNullOrEmpty(b.Label):
-                var (box, size) = ButtonLayout.Label(b, r, _scale);
-                extent = Union(extent, _text.Bounds(b.Label, box, size, TextAlign.Center));
+            case UiButton b:
+                if (!string.IsNullOrEmpty(b.Label))
+                {
+                    var (box, size) = ButtonLayout.Label(b, r, _scale);
+                    extent = Union(extent, _text.Bounds(b.Label, box, size, TextAlign.Center));
+                }
+                below = 5f * _scale;
+                if (b == _default) pad += 9f * _scale;
                 break;
             case UiSlider:
                 extent.X -= r.Height * 0.7f;
                 extent.Width += r.Height * 1.4f;
+                pad += r.Height * 0.15f;
+                below = 2f * _scale;
                 break;
         }
-        float pad = 10f * _scale + 4f;
-        return new Rectangle(extent.X - pad, extent.Y - pad, extent.Width + 2 * pad, extent.Height + 2 * pad);
+        return new Rectangle(extent.X - pad, extent.Y - pad, extent.Width + 2 * pad, extent.Height + 2 * pad + below);
     }
 
     private static Rectangle Union(Rectangle a, Rectangle b)
