@@ -27,6 +27,7 @@ public sealed class GameRun : IDisposable, IFrameHost
     // Set by SIGTERM or SIGINT (see Execute); the process has one, whatever runs in it.
     private static volatile string? s_stopSignal;
     private bool _stopTold;
+    private Task _typeChecksFilled = Task.CompletedTask;
 
     public Options Options { get; }
     public GameLog Log => _session.Log;
@@ -131,15 +132,16 @@ public sealed class GameRun : IDisposable, IFrameHost
     /// </summary>
     public static GameRun? Start(Options o, InputScript? script, Func<GameLog, IPlatform> platform, out string? error)
     {
-        // The runtime's table of type checks grown to its most now, not by a check in play.
-        TypeCheckTable.Fill();
+        // The runtime's table of type checks grown to its most while the run is made, not by a check
+        // in play: on a thread of its own, since the types it asks about take a while to load.
+        var filling = TypeCheckTable.FillAside();
         var log = RunSetup.CreateLog(o);
         World? world = null;
         try
         {
             world = RunSetup.CreateWorld(o, log, platform(log));
             int? start = RunSetup.StartIndex(o, world, out error);
-            if (start != null) return new GameRun(world, log, start.Value, o, script, ownsLog: true);
+            if (start != null) return new GameRun(world, log, start.Value, o, script, ownsLog: true) { _typeChecksFilled = filling };
         }
         catch
         {
@@ -157,6 +159,8 @@ public sealed class GameRun : IDisposable, IFrameHost
     {
         string? ownLevel = Options.LevelFile;
         _session.Begin(_startIndex, ownLevel == null ? null : _ => GameApp.ChooseOwnLevel(ownLevel));
+        // Done long before with a window to open; a headless run into a level waits the rest here.
+        _typeChecksFilled.Wait();
     }
 
     /// <summary>Whether the run goes on at <paramref name="runTime"/> seconds: nothing asked to quit and <c>--seconds</c> not reached.</summary>

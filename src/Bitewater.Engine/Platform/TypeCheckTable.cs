@@ -8,8 +8,9 @@ namespace Bitewater.Engine.Platform;
 /// the middle of play, on a kill or a path not taken before, or the compiler's while it optimises
 /// hot code. Which check overflows a row depends on where the types sit in memory, so it came in
 /// some runs and not others. Asked about a few thousand pairs of the runtime's own types at start,
-/// the table reaches its most before the first frame (about a millisecond); past that it only
-/// replaces answers, and play never makes it again.
+/// the table reaches its most before the first frame; past that it only replaces answers, and
+/// play never makes it again. The cost is the table's 96 KB, which a long run reaches anyway,
+/// and loading the types asked about, off the start-up's own threads.
 /// </summary>
 public static class TypeCheckTable
 {
@@ -44,6 +45,9 @@ public static class TypeCheckTable
     };
 
     private static int s_filled;
+
+    /// <summary><see cref="Fill"/> on a pool thread (loading the types costs 10-25 ms); wait for it before play.</summary>
+    public static Task FillAside() => Volatile.Read(ref s_filled) != 0 ? Task.CompletedTask : Task.Run(Fill);
 
     /// <summary>Fills the table to its most, once a process; later calls return at once.</summary>
     public static void Fill()

@@ -362,6 +362,7 @@ public sealed class SettingsStore
     {
         try
         {
+            _files.WriteDurably(probe, "\n"u8); // with a byte to write, unlike the check's empty file
             _files.FileExists(probe);
             _files.Replace(probe, probe);
             _files.SyncFolder(_folder!);
