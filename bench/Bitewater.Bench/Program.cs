@@ -78,6 +78,7 @@ public static class Program
         w.RenderScaleOverride = null;
         w.Scene.Culling = true;
         w.Scene.CoarseFar = true;
+        w.Scene.HandOverEarly = true;
         w.Ui.FlatShapes = true;
         w.UpscaleByCopy = true;
     };
@@ -93,6 +94,7 @@ public static class Program
         new("100, no culling", w => { w.RenderScaleOverride = 100; w.Scene.Culling = false; }),
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
+        new("100, one hand-over", w => { w.RenderScaleOverride = 100; w.Scene.HandOverEarly = false; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, int rounds, string? shot)
@@ -154,9 +156,11 @@ public static class Program
     /// <summary>
     /// The bench's part of a frame the run steps: the window's input, then the same simulated frame drawn
     /// each way, the naive baseline and the empty frame among them, one after the other, so each sees the
-    /// same scene and load. The order turns each frame: the first drawing after the simulation is not the
-    /// same as the last, and no way of drawing may always have that place. Each way's figure is the frame's
-    /// input and simulation, its own drawing, and the frame's end (removals, saving).
+    /// same scene and load. The order is shuffled each frame (from a fixed seed): the first drawing after
+    /// the simulation is not the same as the last, and a drawing right after a light one (the empty frame)
+    /// finds software GL's threads idle and its buffers warm, so no way of drawing may always have a place
+    /// or a neighbour. Each way's figure is the frame's input and simulation, its own drawing, and the
+    /// frame's end (removals, saving).
     /// </summary>
     private sealed class DrawnEachWay : IFrameHost
     {
@@ -166,6 +170,8 @@ public static class Program
         /// <summary>Each variant's, then the baseline's, then the empty frame's.</summary>
         public readonly Figures[] Figures;
         private readonly double[] _present, _presentCpu;
+        private readonly int[] _order;
+        private readonly Random _shuffle = new(26);
         private double _simulate, _simulateCpu, _cpuMark;
         public double FinishCpu() => ProcessCpu.Ms() - _cpuMark;
         public readonly int[] Percents = new int[101];
@@ -185,6 +191,7 @@ public static class Program
             _baseline = baseline;
             Figures = Variants.Select(v => new Figures(v.Name, frames)).Append(new Figures("baseline", frames)).Append(new Figures("empty frame", frames)).ToArray();
             _present = new double[Ways];
+            _order = Enumerable.Range(0, Ways).ToArray();
             _presentCpu = new double[Ways];
         }
 
@@ -204,9 +211,10 @@ public static class Program
             _baseline.Snapshot(world);
             BenchBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             Solids = Math.Max(Solids, _baseline.SolidCount);
+            _shuffle.Shuffle(_order);
             for (int k = 0; k < Ways; k++)
             {
-                int v = (k + Frame) % Ways;
+                int v = _order[k];
                 AsShipped(_window);
                 if (v < Variants.Length) Variants[v].Apply(_window);
                 var camera = v == Variants.Length ? _window.Scene.CameraOf(world) : default;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bitewater.Desktop.Audio;
 using Bitewater.Desktop.Input;
 using Bitewater.Desktop.Rendering;
@@ -121,6 +122,9 @@ public sealed class GameWindow : IDisposable
             string fontPath = UiFont.DefaultPath();
             _font = Task.Run(() => UiFont.Atlas.Rasterise(fontPath));
             _mouse = Task.Run(MouseButtonEvents.Locate);
+            // The input's key table (a name parse per key, and its code compiled on the spot) is made
+            // here rather than on the window's thread once it is open; a thread that needs it first waits.
+            Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(DesktopInput).TypeHandle));
             _audio = withAudio ? Task.Run(RaylibAudioOut.Open) : Task.FromResult<RaylibAudioOut?>(null);
             // Start-up leaves megabytes of garbage (the level's data, the symbol table) that no
             // collection would find for a long while, since the game then allocates almost nothing.

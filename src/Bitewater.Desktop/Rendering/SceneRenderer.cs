@@ -105,6 +105,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Distant moving solids with fewer facets (the bench turns it off to measure it).</summary>
     public bool CoarseFar { get; set; } = true;
 
+    /// <summary>
+    /// Hand the view's finished parts to software GL as they are done, not all at the end (the bench
+    /// turns it off to measure it). Software GL starts to fill pixels only when it is handed the work,
+    /// and meanwhile its raster threads wait; handed over after the scenery and after the sky, they
+    /// fill those while this thread works out the moving solids, the sea and the HUD. It took a quarter
+    /// off the busiest levels' frame time here, for a few per cent more CPU.
+    /// </summary>
+    public bool HandOverEarly { get; set; } = true;
+
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
+
+    private void HandOver()
+    {
+        if (!HandOverEarly || GlFlush == null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush();
+    }
+
     /// <summary>Times the scenery's batches were made, for tests and the bench.</summary>
     public int StaticBuilds { get; private set; }
     private Mesh _skyMesh;
@@ -385,6 +403,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             VerticesDrawn += batch.Count;
         }
         StaticVerticesDrawn = VerticesDrawn;
+        HandOver();
         DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position);
 
         // The sky after the solids: it then only shades the pixels that nothing else covers.
@@ -402,6 +421,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
+        HandOver();
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
         DrawItems(_translucentItems, _translucentCount, _translucent, cam.Position, flush: false);
@@ -420,6 +440,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (backdrop) DrawWater(BackdropColor, 0.35f, cam.Position, waterLevel, waterLight);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        HandOver();
     }
 
     /// <summary>Moving solids whose width on screen is under this many pixels are not drawn.</summary>

@@ -155,9 +155,9 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
     /// <summary>The whole view, drawn off screen, as bytes.</summary>
     private const int PictureWidth = 64, PictureHeight = 36;
 
-    private byte[] Picture()
+    private byte[] Picture(bool step = true)
     {
-        _world.Frame(1f / 60f);
+        if (step) _world.Frame(1f / 60f);
         Renderer.Gather(_world);
         var target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
         Raylib.BeginTextureMode(target);
@@ -233,6 +233,22 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
         var later = Picture();
         Assert.Equal(moving, first);
         Assert.Equal(moving, later);
+    }
+
+    [DisplayFact]
+    public void Handing_the_view_over_in_parts_draws_the_same_picture_as_handing_it_over_at_the_end()
+    {
+        _world.Create("Sea").Add<WaterSurface>();
+        Shape.Create(_world, "Rock", null, ShapeKind.Box, new Vector3(4, 3, 2), new UiColor(220, 30, 30), new Vector3(2, -1, 12)).Static = true;
+        Shape.Create(_world, "Fish", null, ShapeKind.Sphere, new Vector3(1, 1, 2), new UiColor(30, 30, 220), new Vector3(-1, -0.5f, 8));
+        Shape.Create(_world, "Bubble", null, ShapeKind.Sphere, Vector3.One, new UiColor(255, 255, 255, 120), new Vector3(0, 0.5f, 6));
+        _camera.Position = new Vector3(0, 1.5f, 0);
+        _camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        Renderer.HandOverEarly = false;
+        var once = Picture();
+        Renderer.HandOverEarly = true;
+        var inParts = Picture(step: false);
+        Assert.Equal(once, inParts);
     }
 
     [DisplayFact]
