@@ -242,15 +242,25 @@ public sealed class SceneObject
         if (b.Object != null) throw new InvalidOperationException("A behaviour belongs to one object.");
         b.Object = this;
         _behaviours.Add(b);
+        _lookedFor = null; // a kind that was not here may be now; one that was keeps its first
         World.Register(b);
     }
 
     public T? Get<T>() where T : class
     {
+        // The last kind asked for and what was found: the pilots and the prey look ask every person
+        // for its collider every frame, and a kind test through a shared generic is a call each.
+        if (ReferenceEquals(_lookedFor, typeof(T))) return System.Runtime.CompilerServices.Unsafe.As<T?>(_lookedUp);
+        T? found = null;
         foreach (var b in _behaviours)
-            if (b is T t) return t;
-        return null;
+            if (b is T t) { found = t; break; }
+        _lookedFor = typeof(T);
+        _lookedUp = found;
+        return found;
     }
+
+    private Type? _lookedFor;
+    private object? _lookedUp;
 
     public bool Has<T>() where T : class => Get<T>() != null;
 

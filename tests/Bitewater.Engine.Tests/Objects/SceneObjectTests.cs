@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bitewater.Engine.Physics;
 
 namespace Bitewater.Engine.Tests.Objects;
 
@@ -58,6 +59,23 @@ public class SceneObjectTests
         w.FindAllWithTag("people", all);
         Assert.Equal("kept three", string.Join(" ", all));
         Assert.Equal("kept", w.FindWithTag("people")!.Name);
+    }
+
+    [Fact]
+    public void Get_gives_the_first_behaviour_of_a_kind_also_one_attached_after_a_miss()
+    {
+        var w = TestWorld.With(_ => { });
+        var o = w.Create("o");
+        var probe = o.Add<Probe>();
+        Assert.Null(o.Get<Collider>());
+        var ball = o.Add(new SphereVolume());
+        Assert.Same(ball, o.Get<Collider>());
+        Assert.Same(probe, o.Get<Probe>()); // asked in turn, each kind answers its own
+        var box = o.Add(new BoxVolume());
+        Assert.Same(ball, o.Get<Collider>());
+        Assert.Same(box, o.Get<BoxVolume>());
+        Assert.Null(o.Get<CapsuleVolume>());
+        Assert.Same(ball, o.Get<SphereVolume>());
     }
 
     [Fact]
