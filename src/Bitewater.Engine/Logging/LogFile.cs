@@ -51,7 +51,11 @@ internal sealed class LogFile : IDisposable
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new StreamWriter(path, append: false, Utf8) { AutoFlush = true };
+        // The writer's own buffer is the only one: every line is flushed anyway, and a buffered file
+        // stream under it only copied each line once more (and its code, hot minutes into a run,
+        // was optimised then, allocating on the compiler's thread in the middle of play).
+        var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        return new StreamWriter(file, Utf8) { AutoFlush = true };
     }
 
     /// <summary>
