@@ -37,15 +37,21 @@ internal static class Allocation
         {
             string name = level == BuildList.SurvivalScene ? "survival" : level.Replace("level", "mission ");
             // The least of a few fresh processes, as the allocation tests take: the runtime's own first-use
-            // work (its compiler's thread tiering up hot code in the first seconds) lands in some runs, not in all.
+            // work (its compiler's thread tiering up hot code) can land in some runs and not in others. The
+            // most of them is shown too, so a level that allocates only now and then does not go unseen.
             string? row = null, detail = "";
-            long least = long.MaxValue;
-            for (int run = 0; run < Processes && least > 0; run++)
+            long least = long.MaxValue, most = 0;
+            int mostSteady = 0, ran = 0;
+            for (int run = 0; run < Processes; run++)
             {
                 var (r, d) = RunChild(level, frames);
                 detail = d;
                 if (r == null) continue;
-                long b = long.Parse(r.Split('\t')[0], Inv);
+                var parts = r.Split('\t');
+                long b = long.Parse(parts[0], Inv);
+                ran++;
+                most = Math.Max(most, b);
+                mostSteady = Math.Max(mostSteady, int.Parse(parts[3], Inv));
                 if (b < least) { least = b; row = r; }
             }
             if (row == null) { yield return $"{name,-14}  failed: {detail}"; continue; }
@@ -54,6 +60,7 @@ internal static class Allocation
             int played = int.Parse(f[1], Inv), allocating = int.Parse(f[2], Inv), steady = int.Parse(f[3], Inv), loads = int.Parse(f[5], Inv);
             double perFrame = (double)bytes / Math.Max(1, played);
             yield return string.Create(Inv, $"{name,-14}{perFrame,9:0.00}{bytes,11}{played,9}{allocating,12}{steady,16}{loads,9} ({loadBytes,10}) {firstBytes,11}   {f[8]}");
+            yield return string.Create(Inv, $"    the most of the {ran} processes: {most} bytes, {mostSteady} steady frames allocating");
             if (!string.IsNullOrEmpty(f[9])) yield return "    allocating frames (frame of play: bytes, s = steady): " + f[9];
             if (busiest.Contains(level))
                 busy.Add(string.Create(Inv, $"busiest level ({name}): {perFrame:0.00} bytes a frame over {played} frames of play with {f[8]}; {steady} steady frames allocated"));
