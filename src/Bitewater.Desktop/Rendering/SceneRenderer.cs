@@ -73,6 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MeshBatch? Coarse;
         public Vector3 Centre;
         public float Radius;
+        /// <summary>Its scenery is see-through (surf, a lamp's glow): drawn blended, after what it is seen against.</summary>
+        public bool SeeThrough;
     }
 
     private readonly List<Chunk> _static = new();
@@ -292,7 +294,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var cell = Vector2.Max((max - min) / ChunksPerSide, new Vector2(1f));
             const int groundCell = ChunksPerSide * ChunksPerSide;
-            int CellOf(in Item it)
+            // See-through scenery gets pieces of its own, drawn after the solids and the sky it is seen against.
+            int CellOf(in Item it) => it.Color.A < 255 ? groundCell + 1 + PlaceOf(it) : PlaceOf(it);
+            int PlaceOf(in Item it)
             {
                 if (IsGround(it)) return groundCell;
                 int x = Math.Clamp((int)((it.World.Translation.X - min.X) / cell.X), 0, ChunksPerSide - 1);
@@ -323,6 +327,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var coarse = coarseVertices < vertices ? new MeshBatch(coarseVertices, coarseIndices, dynamic: false) : null;
                 var lo = new Vector3(float.MaxValue);
                 var hi = new Vector3(float.MinValue);
+                bool seeThrough = _staticBuild[next].Color.A < 255;
                 for (; next < end; next++)
                 {
                     var it = _staticBuild[next];
@@ -332,7 +337,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     lo = Vector3.Min(lo, it.World.Translation - new Vector3(r));
                     hi = Vector3.Max(hi, it.World.Translation + new Vector3(r));
                 }
-                _static.Add(new Chunk { Batch = batch, Coarse = coarse, Centre = (lo + hi) / 2, Radius = (hi - lo).Length() / 2 });
+                _static.Add(new Chunk { Batch = batch, Coarse = coarse, Centre = (lo + hi) / 2, Radius = (hi - lo).Length() / 2, SeeThrough = seeThrough });
             }
         }
         _staticBuilt = world.StaticVersion;
@@ -393,18 +398,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
-        for (int i = 0; i < _static.Count; i++)
-        {
-            var chunk = _static[i];
-            if (Culling && !_frustum.Sees(chunk.Centre, chunk.Radius)) continue;
-            bool distant = CoarseFar && chunk.Coarse != null && Vector3.Distance(chunk.Centre, _frustumEye) - chunk.Radius > CoarseBeyond;
-            var batch = distant ? chunk.Coarse! : chunk.Batch;
-            DrawCalls += batch.Draw(_lit.Material);
-            VerticesDrawn += batch.Count;
-        }
-        StaticVerticesDrawn = VerticesDrawn;
+        // Solid things cover what is behind them: software GL blends by reading every pixel back,
+        // which they are spared. Whoever drew before may have left it either way.
+        Rlgl.EnableColorBlend();
+        _blending = true;
+        SetBlending(false);
+        DrawScenery(seeThrough: false);
         HandOver();
+        int sceneryVertices = VerticesDrawn;
         DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position);
+        int movingVertices = VerticesDrawn - sceneryVertices;
 
         // The sky after the solids: it then only shades the pixels that nothing else covers.
         if (!IsUnderwater)
@@ -421,6 +424,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
+        SetBlending(true);
+        DrawScenery(seeThrough: true);
+        StaticVerticesDrawn = VerticesDrawn - movingVertices;
         HandOver();
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
@@ -441,6 +447,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         HandOver();
+    }
+
+    private void DrawScenery(bool seeThrough)
+    {
+        for (int i = 0; i < _static.Count; i++)
+        {
+            var chunk = _static[i];
+            if (chunk.SeeThrough != seeThrough || (Culling && !_frustum.Sees(chunk.Centre, chunk.Radius))) continue;
+            bool distant = CoarseFar && chunk.Coarse != null && Vector3.Distance(chunk.Centre, _frustumEye) - chunk.Radius > CoarseBeyond;
+            var batch = distant ? chunk.Coarse! : chunk.Batch;
+            DrawCalls += batch.Draw(_lit.Material);
+            VerticesDrawn += batch.Count;
+        }
+    }
+
+    private bool _blending = true;
+
+    /// <summary>Blending on or off for what is drawn next; the GL hears only of a change.</summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>Moving solids whose width on screen is under this many pixels are not drawn.</summary>

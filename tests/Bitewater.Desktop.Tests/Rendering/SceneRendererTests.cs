@@ -252,6 +252,17 @@ public sealed class SceneRendererTests : IClassFixture<HiddenWindow>, IDisposabl
     }
 
     [DisplayFact]
+    public void See_through_scenery_still_lets_what_is_behind_it_show()
+    {
+        // A red wall with see-through white scenery in front of it: blended, the red shows through.
+        Shape.Create(_world, "Wall", null, ShapeKind.Box, new Vector3(40, 40, 1), new UiColor(220, 30, 30), new Vector3(0, 0, 20));
+        var glow = Shape.Create(_world, "Glow", null, ShapeKind.Box, new Vector3(40, 40, 1), new UiColor(255, 255, 255, 100), new Vector3(0, 0, 10));
+        glow.Static = true;
+        var c = CentrePixel();
+        Assert.True(c.X > c.Y + 0.15f && c.Y > 0.2f, $"the wall behind see-through scenery reads {c}: not pink");
+    }
+
+    [DisplayFact]
     public void The_underside_of_the_sea_takes_the_colour_and_strength_of_the_scenes_light()
     {
         var sea = _world.Create("Sea");
