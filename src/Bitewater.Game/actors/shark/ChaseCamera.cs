@@ -217,10 +217,21 @@ public sealed class ChaseCamera : Behaviour
     {
         float[] ups = { 0f, -0.2f, 0.2f, -0.4f, 0.4f, -0.7f, 0.7f, 1f, -1f, 1.3f };
         float[] asides = { 0f, 0.35f, -0.35f, 0.7f, -0.7f, 1.1f, -1.1f };
-        var all = new List<Vector2>();
+        var all = new Vector2[ups.Length * asides.Length];
+        int n = 0;
         foreach (float a in asides)
             foreach (float u in ups)
-                all.Add(new Vector2(u, a));
-        return all.OrderBy(v => MathF.Abs(v.X) + MathF.Abs(v.Y)).ToArray();
+                all[n++] = new Vector2(u, a);
+        // A stable sort by reach, by hand: a sort of Vector2s by a key compiles a whole family of
+        // methods on the spot (some 9 ms, as the level is built), for 70 entries.
+        for (int i = 1; i < all.Length; i++)
+        {
+            var v = all[i];
+            float reach = MathF.Abs(v.X) + MathF.Abs(v.Y);
+            int j = i - 1;
+            for (; j >= 0 && MathF.Abs(all[j].X) + MathF.Abs(all[j].Y) > reach; j--) all[j + 1] = all[j];
+            all[j + 1] = v;
+        }
+        return all;
     }
 }
