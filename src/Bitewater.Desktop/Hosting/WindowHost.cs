@@ -85,7 +85,9 @@ public static class WindowHost
     {
         var scene = new SceneRenderer();
         renderer.SetResult(scene);
-        var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = new NetworkReachability(forcedOff: o.Ads == "offline") }, out string? error);
+        var network = new NetworkReachability(forcedOff: o.Ads == "offline");
+        network.AskAhead();
+        var run = GameRun.Start(o, script, log => new DesktopPlatform(log) { Network = network }, out string? error);
         if (run == null) return new(null, scene, error);
         try
         {

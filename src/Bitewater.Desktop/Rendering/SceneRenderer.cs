@@ -179,9 +179,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyHorizonLoc = _sky.Loc("horizonColor");
 
         _sea = new SeaGrid();
-        _skyMesh = SkyDome.Make();
+        _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
     }
 
+
+    // The sky's ball covers every pixel that nothing else does, so the frame need not be cleared to a colour first.
+    private const float SkyRadius = 100f;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
@@ -417,7 +420,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_sky.Shader, _skyHorizonLoc, Horizon, ShaderUniformDataType.Vec3);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            float r = far * 0.9f;
+            float r = far * 0.9f / SkyRadius;
             Raylib.DrawMesh(_skyMesh, _sky.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(cam.Position)));
             DrawCalls++;
             Rlgl.EnableDepthMask();

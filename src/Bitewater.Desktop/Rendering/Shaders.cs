@@ -212,47 +212,43 @@ void main()
     public static string WaterVertex(bool underwater) => Head(underwater) + WaterVertexBody;
     public static string WaterFragment(bool underwater) => Head(underwater) + WaterFragmentBody;
 
-    // The sky's colours change slowly across it and are worked out at the dome's corners; a pixel
-    // only adds the sun's disc, which is smaller than a face of the dome.
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
 uniform mat4 mvp;
-uniform vec3 sunDir;
-uniform vec3 zenithColor;
-uniform vec3 horizonColor;
-out vec4 skyColor;
 out vec3 dir;
 void main()
 {
-    vec3 d = normalize(vertexPosition);
-    float up = clamp(d.y, 0.0, 1.0);
-    vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
-    float sun = max(dot(d, -sunDir), 0.0);
-    // The sun's glow, sun^12.
-    float s2 = sun * sun, s4 = s2 * s2;
-    c += vec3(1.0, 0.9, 0.7) * (s4 * s4 * s4 * 0.18);
-    // Soft bands of cloud low over the horizon, puffed by the bearing b: sin(9b) sin(4b + 1.3).
-    float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
-    float b = atan(d.z, d.x);
-    float puffs = 0.5 + 0.5 * sin(9.0 * b) * sin(4.0 * b + 1.3);
-    float cloud = band * puffs * 0.35;
-    // The disc a pixel adds shows through the cloud as much as the sky behind it does.
-    skyColor = vec4(mix(c, vec3(1.0), cloud), 1.0 - cloud);
     dir = vertexPosition;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
     public const string SkyFragment = @"#version 330
-in vec4 skyColor;
 in vec3 dir;
 out vec4 finalColor;
 uniform vec3 sunDir;
+uniform vec3 zenithColor;
+uniform vec3 horizonColor;
 void main()
 {
-    float sun = max(dot(dir, -sunDir), 0.0) * inversesqrt(dot(dir, dir));
-    // The sun's disc, sun^600, by squaring.
+    vec3 d = normalize(dir);
+    float up = clamp(d.y, 0.0, 1.0);
+    vec3 c = mix(horizonColor, zenithColor, pow(up, 0.55));
+    float sun = max(dot(d, -sunDir), 0.0);
+    // The sun's disc and glow, sun^600 and sun^12, by squaring.
     float s2 = sun * sun, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
     float s512 = s64 * s64; s512 *= s512; s512 *= s512;
-    finalColor = vec4(skyColor.rgb + vec3(1.2, 1.08, 0.84) * (s512 * s64 * s16 * s8 * skyColor.a), 1.0);
+    c += vec3(1.0, 0.9, 0.7) * (s512 * s64 * s16 * s8 * 1.2 + s8 * s4 * 0.18);
+    // Soft bands of cloud low over the horizon, puffed by the bearing b: sin(9b) sin(4b + 1.3).
+    // The bearing's sines come from powers of the unit direction (cos b, sin b) taken as a
+    // complex number, which costs a few products where atan() and sin() cost polynomials.
+    float band = smoothstep(0.02, 0.12, d.y) * (1.0 - smoothstep(0.12, 0.35, d.y));
+    vec2 z = d.xz * inversesqrt(max(dot(d.xz, d.xz), 1e-8));
+    vec2 z2 = vec2(z.x * z.x - z.y * z.y, 2.0 * z.x * z.y);
+    vec2 z4 = vec2(z2.x * z2.x - z2.y * z2.y, 2.0 * z2.x * z2.y);
+    vec2 z8 = vec2(z4.x * z4.x - z4.y * z4.y, 2.0 * z4.x * z4.y);
+    float sin9 = z8.x * z.y + z8.y * z.x;
+    float sin4 = z4.y * 0.26749883 + z4.x * 0.96355819;
+    float puffs = 0.5 + 0.5 * sin9 * sin4;
+    finalColor = vec4(mix(c, vec3(1.0), band * puffs * 0.35), 1.0);
 }";
 }

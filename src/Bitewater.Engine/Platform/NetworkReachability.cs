@@ -15,6 +15,16 @@ public sealed class NetworkReachability
     /// <summary>Asks the machine each time: the answer changes as cables and Wi-Fi come and go.</summary>
     public bool IsReachable => !ForcedOff && MachineIsOnline();
 
+    /// <summary>
+    /// Asks once on a pool thread and drops the answer. The first question loads and compiles the
+    /// machine's network code on the spot (about 5 ms, then 1.5 ms), and the ads ask it in the first
+    /// frame; asked ahead while the window opens, that frame does not pay for it.
+    /// </summary>
+    public void AskAhead()
+    {
+        if (!ForcedOff) ThreadPool.QueueUserWorkItem(static _ => MachineIsOnline());
+    }
+
     public static bool MachineIsOnline()
     {
         try
