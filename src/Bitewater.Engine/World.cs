@@ -203,19 +203,19 @@ public sealed class World : IDisposable
         public readonly List<SceneObject> All = new(16);
         public readonly List<SceneObject> Shown = new(16);
         public int Version = -1, ShownVersion = -1;
+        public int Given; // objects given the tag since the scene was loaded
     }
 
     // Each object given a tag makes room for one more in the tag's look, so the first look in play
-    // (every fish of a level at once) finds its list long enough.
+    // (every fish of a level at once) finds its list long enough. Counted anew with each scene, so
+    // replays do not grow the lists for ever.
     internal void TagGiven(string tag)
     {
         var look = LookFor(tag);
-        int given = ++_tagsGiven[tag];
-        look.All.EnsureCapacity(given);
-        look.Shown.EnsureCapacity(given);
+        look.Given++;
+        look.All.EnsureCapacity(look.Given);
+        look.Shown.EnsureCapacity(look.Given);
     }
-
-    private readonly Dictionary<string, int> _tagsGiven = new(32, StringComparer.Ordinal);
 
     private readonly Dictionary<string, TagLook> _tagLooks = new(32, StringComparer.Ordinal);
     private int _treeVersion, _shownVersion;
@@ -234,11 +234,7 @@ public sealed class World : IDisposable
 
     private TagLook LookFor(string tag)
     {
-        if (!_tagLooks.TryGetValue(tag, out var look))
-        {
-            _tagLooks[tag] = look = new TagLook();
-            _tagsGiven[tag] = 0;
-        }
+        if (!_tagLooks.TryGetValue(tag, out var look)) _tagLooks[tag] = look = new TagLook();
         return look;
     }
 
@@ -731,6 +727,7 @@ public sealed class World : IDisposable
         PruneNames();
 
         Scene = new Scene(Catalog.NameOf(index), index);
+        foreach (var look in _tagLooks.Values) look.Given = 0;
         TreeChanged();
         StaticChanged();
         Ui.OrderChanged();
