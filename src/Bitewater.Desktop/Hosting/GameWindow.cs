@@ -143,14 +143,16 @@ public sealed class GameWindow : IDisposable
         /// Puts on the GL what needs nothing of the run: the font's atlas (once rasterised) and the 3D
         /// view's programs and meshes. A mission's first scene is still being built on another thread
         /// when the window is open; done meanwhile, this work no longer waits for it and then holds up
-        /// the first frame. A font that could not be made is left for <see cref="Finish"/> to report.
+        /// the first frame. A font that could not be made or uploaded is left for <see cref="Finish"/> to report.
         /// </summary>
         public void Upload(SceneRenderer scene)
         {
             if (_done || _uploaded != null) return;
             Task.WaitAny(_font);
             if (!_font.IsCompletedSuccessfully) return;
-            _uploaded = new UiFont(_font.Result);
+            // A font the GL would not take fails again in Finish, where the run is in hand to end cleanly.
+            try { _uploaded = new UiFont(_font.Result); }
+            catch (InvalidOperationException) { return; }
             scene.LoadGpu();
         }
 
