@@ -249,8 +249,13 @@ public sealed class SceneObject
     public T? Get<T>() where T : class
     {
         // The last kind asked for and what was found: the pilots and the prey look ask every person
-        // for its collider every frame, and a kind test through a shared generic is a call each.
-        if (ReferenceEquals(_lookedFor, typeof(T))) return System.Runtime.CompilerServices.Unsafe.As<T?>(_lookedUp);
+        // for its collider every frame, and a kind test through a shared generic is a call for each
+        // behaviour passed; a kept answer costs one (which also keeps it of the kind asked, come what may).
+        if (ReferenceEquals(_lookedFor, typeof(T)))
+        {
+            var kept = _lookedUp as T;
+            if (kept != null || _lookedUp == null) return kept;
+        }
         T? found = null;
         foreach (var b in _behaviours)
             if (b is T t) { found = t; break; }

@@ -20,7 +20,9 @@ public class RunScopeTests
             int onNetwork = 0;
             network.After(0, () => onNetwork = GameManager.Instance.currentLevel);
             network.Advance(0);
-            network.Advance(0); // waits for the network's thread to finish what it was handed
+            // The network's thread is a pool thread, which a loaded machine running the whole suite
+            // may start late, later than a frame's own wait for it: wait for the answer itself.
+            SpinWait.SpinUntil(() => Volatile.Read(ref onNetwork) != 0, TimeSpan.FromSeconds(30));
             run.Frames(1);
             return GameManager.Instance.currentLevel * 100 + onNetwork;
         }
