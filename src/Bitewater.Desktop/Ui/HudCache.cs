@@ -139,7 +139,16 @@ public sealed class HudCache
             if (_picture.Id == 0) return false;
         }
         Raylib.BeginTextureMode(_picture);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Only the regions are ever copied, so only they are cleared: software GL pays for every
+        // pixel a clear covers, and the whole window's clear made a redraw frame slower than
+        // drawing the HUD straight.
+        for (int i = 0; i < _regions.Count; i++)
+        {
+            var r = _regions[i];
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.EndScissorMode();
+        }
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         return true;
