@@ -50,12 +50,7 @@ public sealed class TextPainter
         for (int i = 0; i < _layout.LineCount; i++)
         {
             var line = _layout[i];
-            float x = align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - line.Width,
-                _ => box.X + (box.Width - line.Width) / 2f,
-            };
+            float x = LineStart(box, line.Width, align);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x + line.Width);
         }
@@ -63,6 +58,13 @@ public sealed class TextPainter
         float pad = size * 0.2f;
         return new Rectangle(left - pad, y0 - pad, right - left + 2 * pad, y1 - y0 + 2 * pad);
     }
+
+    private static float LineStart(Rectangle box, float width, TextAlign align) => align switch
+    {
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.X + box.Width - width,
+        _ => box.X + (box.Width - width) / 2f,
+    };
 
     private void DrawLines(string text, Rectangle box, float size, TextAlign align, Color color, bool shadow)
     {
@@ -72,12 +74,7 @@ public sealed class TextPainter
         for (int i = 0; i < _layout.LineCount; i++)
         {
             var line = _layout[i];
-            float x = align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - line.Width,
-                _ => box.X + (box.Width - line.Width) / 2f,
-            };
+            float x = LineStart(box, line.Width, align);
             if (shadow)
             {
                 var sc = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
