@@ -80,7 +80,7 @@ public static class Program
         w.Scene.CoarseFar = true;
         w.Scene.HandOverEarly = true;
         w.Ui.FlatShapes = true;
-        w.Ui.Cached = true;
+        w.Ui.Cached = false;
         w.UpscaleByCopy = true;
     };
 
@@ -96,7 +96,7 @@ public static class Program
         new("100, fine far", w => { w.RenderScaleOverride = 100; w.Scene.CoarseFar = false; }),
         new("100, HUD textured", w => { w.RenderScaleOverride = 100; w.Ui.FlatShapes = false; }),
         new("100, one hand-over", w => { w.RenderScaleOverride = 100; w.Scene.HandOverEarly = false; }),
-        new("100, HUD not cached", w => { w.RenderScaleOverride = 100; w.Ui.Cached = false; }),
+        new("100, HUD kept", w => { w.RenderScaleOverride = 100; w.Ui.Cached = true; }),
     };
 
     private static IEnumerable<string> FrameTimes(GameWindow window, Baseline baseline, GameLog log, string level, int warm, int frames, int rounds, string? shot)

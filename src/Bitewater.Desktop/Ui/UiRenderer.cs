@@ -41,8 +41,14 @@ void main() { finalColor = fragColor * colDiffuse; }";
     /// <summary>Shapes in flat colour (the bench turns it off to measure it).</summary>
     public bool FlatShapes { get; set; } = true;
 
-    /// <summary>The HUD's still part kept in a picture between changes (the bench turns it off to measure it).</summary>
-    public bool Cached { get; set; } = true;
+    /// <summary>
+    /// The HUD's still part kept in a picture between changes. Off as the game ships: measured side by
+    /// side it took 1-1.5 ms of CPU off a frame, but a frame that redraws the picture (about one in
+    /// ten: the clock's text each second) costs more than drawing straight, and the busiest level's
+    /// slowest frames (p99) were 0.4-0.6 ms slower with it. A redraw of only the tiles that changed
+    /// would take that away; until then the bench measures it as a lever.
+    /// </summary>
+    public bool Cached { get; set; }
 
     private readonly HudCache _cache = new();
     // This frame's drawing copies the kept picture and draws only the live widgets, at this size.

@@ -82,6 +82,7 @@ public sealed class UiRendererTests : IClassFixture<HiddenWindow>, IDisposable
     private Color[] Frame(bool cached)
     {
         var ui = _window!.Ui;
+        bool was = ui.Cached;
         ui.Cached = cached;
         var target = Raylib.LoadRenderTexture(W, H);
         ui.Prepare(_world, W, H);
@@ -96,7 +97,7 @@ public sealed class UiRendererTests : IClassFixture<HiddenWindow>, IDisposable
             pixels[y * W + x] = Raylib.GetImageColor(image, x, y);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
-        ui.Cached = true;
+        ui.Cached = was;
         return pixels;
     }
 
