@@ -115,7 +115,6 @@ public static class Program
             bool measured = f >= warm;
             var scene = world.Scene;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            drawn.Frame = f;
             drawn.Measured = measured;
             run.Step(Dt, drawn);
             double finish = drawn.Watch.Elapsed.TotalMilliseconds, finishCpu = drawn.FinishCpu();
@@ -183,7 +182,7 @@ public static class Program
         /// <summary>Sums over the measured frames of the game as shipped: simulate, gather, 3D view, HUD, end of drawing (ms).</summary>
         public readonly double[] Split = new double[5];
         private readonly double[] _split = new double[4];
-        public int Frame, Calls, Vertices, StaticVertices, Solids;
+        public int Calls, Vertices, StaticVertices, Solids;
         /// <summary>Bytes the bench itself allocated inside the frame since last taken.</summary>
         public long BenchBytes;
         public bool Measured;

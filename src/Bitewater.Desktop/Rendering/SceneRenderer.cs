@@ -182,8 +182,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyMesh = Raylib.GenMeshSphere(SkyRadius, 12, 18);
     }
 
-
-    // The sky's ball covers every pixel that nothing else does, so the frame need not be cleared to a colour first.
     private const float SkyRadius = 100f;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
@@ -367,7 +365,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         LoadGpu();
         DrawCalls = 0;
-        VerticesDrawn = 0;
+        VerticesDrawn = StaticVerticesDrawn = 0;
         var cam = BuildCamera(out float near, out float far);
         ViewCamera = cam;
         float aspect = Rlgl.GetFramebufferHeight() > 0 ? (float)Rlgl.GetFramebufferWidth() / Rlgl.GetFramebufferHeight() : 16f / 9f;
@@ -396,21 +394,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCommon(_lit, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
         SetCommon(_water, sunDir, fog, fogDensity, cam.Position, waterLevel, deep, time, tint);
 
-        // Above the sea the sky's dome is drawn behind everything else, so every pixel is drawn.
+        // Above the sea the sky's ball covers every pixel that nothing else does, so the colour need not be cleared.
         FrameClear.To(ToColor(Vector3.Lerp(fog, new Vector3(tint.X, tint.Y, tint.Z), tint.W)), covered: !IsUnderwater);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam);
 
         // Solid things cover what is behind them: software GL blends by reading every pixel back,
-        // which they are spared. Whoever drew before may have left it either way.
-        Rlgl.EnableColorBlend();
-        _blending = true;
-        SetBlending(false);
+        // which they are spared.
+        Rlgl.DisableColorBlend();
         DrawScenery(seeThrough: false);
         HandOver();
-        int sceneryVertices = VerticesDrawn;
         DrawItems(_opaqueItems, _opaqueCount, _opaque, cam.Position);
-        int movingVertices = VerticesDrawn - sceneryVertices;
 
         // The sky after the solids: it then only shades the pixels that nothing else covers.
         if (!IsUnderwater)
@@ -427,9 +421,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
-        SetBlending(true);
+        Rlgl.EnableColorBlend();
         DrawScenery(seeThrough: true);
-        StaticVerticesDrawn = VerticesDrawn - movingVertices;
         HandOver();
         // See-through things after the solids, without writing depth, so they blend over each other.
         Rlgl.DisableDepthMask();
@@ -462,18 +455,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var batch = distant ? chunk.Coarse! : chunk.Batch;
             DrawCalls += batch.Draw(_lit.Material);
             VerticesDrawn += batch.Count;
+            StaticVerticesDrawn += batch.Count;
         }
-    }
-
-    private bool _blending = true;
-
-    /// <summary>Blending on or off for what is drawn next; the GL hears only of a change.</summary>
-    private void SetBlending(bool on)
-    {
-        if (on == _blending) return;
-        _blending = on;
-        if (on) Rlgl.EnableColorBlend();
-        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>Moving solids whose width on screen is under this many pixels are not drawn.</summary>

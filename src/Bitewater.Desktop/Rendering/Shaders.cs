@@ -131,7 +131,6 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform float waveHeight;
 uniform vec4 waterColor;
-uniform vec3 waterLight;
 " + Uniforms + @"
 out vec4 fragColor;
 out vec3 fragEye;
