@@ -166,7 +166,11 @@ public sealed class GameWindow : IDisposable
             if (_done) throw new InvalidOperationException("the window was already made");
             _done = true;
             _tidied.Wait();
-            var font = _uploaded ?? new UiFont(_font.GetAwaiter().GetResult());
+            UiFont font;
+            // A font that cannot be had (a file missing from the install) leaves the opening to be freed
+            // as one that was never finished, so the caller can end the run cleanly with the reason.
+            try { font = _uploaded ?? new UiFont(_font.GetAwaiter().GetResult()); }
+            catch (InvalidOperationException) { _done = false; throw; }
             _uploaded = null;
             return new GameWindow(log, scene ?? new SceneRenderer(), font, _mouse.GetAwaiter().GetResult(), _audio.GetAwaiter().GetResult(), targetFps);
         }

@@ -52,7 +52,19 @@ public static class WindowHost
         // A fixed frame time makes the game's clock independent of the wall's: nothing is gained by
         // waiting for the next 60th of a second, unless a person plays at the window to record it.
         bool paced = !o.FrameDtGiven || o.RecordFile != null;
-        using var window = opening.Finish(run.Log, targetFps: paced ? GameWindow.TargetFps : 0, scene: scene);
+        GameWindow finished;
+        try { finished = opening.Finish(run.Log, targetFps: paced ? GameWindow.TargetFps : 0, scene: scene); }
+        catch (InvalidOperationException e)
+        {
+            // The window cannot draw without its font: a broken install, told as such rather than as a crash.
+            // The renderer goes first: its programs are on the window's GL, which closing the window ends.
+            scene!.Dispose();
+            opening.Dispose();
+            run.Log.Write(e.Message);
+            GameRun.Tell(e.Message);
+            return 1;
+        }
+        using var window = finished;
         world.Audio.DeviceAvailable = window.HasAudio;
         window.RestorePlacement(world.Settings);
         using var recorder = o.RecordFile == null ? null : InputRecorder.Create(o.RecordFile, RecordingHeader(o), out error);

@@ -72,6 +72,32 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_game_whose_font_file_is_missing_says_so_and_stops()
+    {
+        // The game as installed, less its font.
+        string game = Path.Combine(_dir, "game");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(game, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        string font = Path.Combine(game, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
+        File.Delete(font);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(game, "Bitewater.dll"));
+        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--seconds", "1" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); Assert.Fail("the game did not stop"); }
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains($"bitewater: font '{font}' could not be loaded", stderr);
+        Assert.DoesNotContain("Unhandled exception", stderr);
+        Assert.Contains($"font '{font}' could not be loaded", File.ReadAllText(Path.Combine(_dir, "data", "bitewater.log")));
+    }
+
+    [DisplayFact]
     public void A_screenshot_that_cannot_be_written_is_one_line_on_standard_error_and_exit_code_2()
     {
         File.WriteAllText(Path.Combine(_dir, "file"), "");
