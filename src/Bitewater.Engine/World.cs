@@ -315,7 +315,6 @@ public sealed class World : IDisposable
         return null;
     }
 
-    /// <summary>Calls the operation on every behaviour of the object that has one by that name.</summary>
     /// <summary>Looks the operation up on the target's behaviours now, for a message sent to it in play.</summary>
     public void PrepareMessage(SceneObject target, string operation)
     {
@@ -323,6 +322,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < behaviours.Count; i++) Operations.Find(behaviours[i].GetType(), operation);
     }
 
+    /// <summary>Calls the operation on every behaviour of the object that has one by that name.</summary>
     public void SendMessage(SceneObject target, string operation)
     {
         var list = RentMessageList(target);

@@ -259,9 +259,6 @@ void main() { finalColor = fragColor * colDiffuse; }";
         return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
-    private static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
     /// <summary>A shown live widget that a kept one drawn after it would cover: drawn over the copy it would lie on top instead.</summary>
     private bool LiveOverKept()
     {
@@ -286,7 +283,7 @@ void main() { finalColor = fragColor * colDiffuse; }";
                     (true, true) => Vector2.Distance(c, kept.Centre) < radius + kept.Radius,
                     (true, false) => Raylib.CheckCollisionCircleRec(c, radius, kept.Extent),
                     (false, true) => Raylib.CheckCollisionCircleRec(kept.Centre, kept.Radius, r),
-                    _ => Overlap(r, kept.Extent),
+                    _ => Raylib.CheckCollisionRecs(r, kept.Extent),
                 };
                 if (covered) return true;
             }

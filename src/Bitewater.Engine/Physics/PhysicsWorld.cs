@@ -423,7 +423,6 @@ public sealed class PhysicsWorld
         max = Vector3.Max(origin, end);
     }
 
-
     private static bool Usable(ref Vector3 direction, float maxDistance)
     {
         float len = direction.Length();

@@ -64,5 +64,4 @@ public static class TypeCheckTable
                 else if (++quiet >= QuietPairs) return;
             }
     }
-
 }
